@@ -1,0 +1,1 @@
+namespace Runeclash.Content; internal static class AssemblyMarker { }

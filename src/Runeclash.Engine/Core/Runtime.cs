@@ -1,0 +1,210 @@
+namespace Runeclash.Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Seed of the game's random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Rethrow exceptions from component callbacks instead of logging them (tests).</summary>
+    public bool ThrowOnComponentException { get; init; }
+    /// <summary>Most fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+    public Input.IInputSource? InputSource { get; init; }
+    public Audio.IAudioBackend? Audio { get; init; }
+}
+
+/// <summary>
+/// One running game: clock, scenes, lifecycle, timers, coroutines, tweens, input and audio.
+/// Components reach it through <see cref="Current"/> (one per thread; the game uses one thread).
+/// Call <see cref="Tick"/> once per rendered frame with the real time that passed.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? _current;
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+    public static Runtime? CurrentOrNull => _current;
+
+    public RuntimeOptions Options { get; }
+    public GameClock Clock { get; } = new();
+    public SceneManager Scenes { get; }
+    public Timers Timers { get; }
+    public Coroutines Coroutines { get; }
+    public Tweens Tweens { get; }
+    public ResourceRegistry Resources { get; } = new();
+    public Rng Random { get; }
+    public MainThreadDispatcher Dispatcher { get; } = new();
+    public Input.InputState Input { get; } = new();
+    public Audio.IAudioBackend Audio { get; set; }
+    internal Lifecycle Lifecycle { get; }
+    internal Instantiator Instantiator { get; }
+
+    readonly List<IEngineSystem> _systems = new();
+    readonly Input.IInputSource? _inputSource;
+    bool _inTick;
+    bool _hasFocus = true;
+
+    /// <summary>Raised at the end of every frame, after removals and before a scene switch (screenshots, draw snapshots).</summary>
+    public event Action? EndOfFrame;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Random = new Rng(Options.Seed ?? Environment.TickCount);
+        Scenes = new SceneManager(this);
+        Lifecycle = new Lifecycle(this);
+        Instantiator = new Instantiator(this);
+        Timers = new Timers(this);
+        Coroutines = new Coroutines(this);
+        Tweens = new Tweens(this);
+        _inputSource = Options.InputSource;
+        Audio = Options.Audio ?? new Audio.SilentAudioBackend(Clock);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this runtime the one components on this thread talk to.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
+    // ----- systems -----
+
+    public T GetOrAddSystem<T>(Func<T> create) where T : class, IEngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        var n = create();
+        _systems.Add(n);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return n;
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    internal void NotifyReparented(Transform t)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Reparented(t);
+    }
+
+    // ----- scenes -----
+
+    /// <summary>Builds the first scene at once (start-up); later changes go through LoadScene.</summary>
+    public void StartWithScene(string name)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(name);
+    }
+
+    // ----- the frame -----
+
+    /// <summary>
+    /// Runs one frame: main-thread work, input, Start, fixed steps (FixedUpdate, physics, contacts),
+    /// Update, delayed calls, coroutines, animation, LateUpdate, tweens, end of frame, removals, scene switch.
+    /// </summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        if (_inTick) throw new InvalidOperationException("Tick is not re-entrant.");
+        MakeCurrent();
+        _inTick = true;
+        try
+        {
+            int steps = Clock.BeginFrame(realDeltaSeconds, Options.MaxFixedStepsPerFrame);
+            Dispatcher.Drain();
+            Input.BeginFrame(_inputSource, Clock.FrameCount);
+            Lifecycle.FlushStarts();
+
+            for (int s = 0; s < steps; s++)
+            {
+                Clock.BeginFixedStep();
+                Lifecycle.FlushStarts();
+                Lifecycle.RunFixedUpdate();
+                float fdt = GameClock.FixedDeltaTime;
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fdt);
+                Coroutines.ResumeAfterFixedStep();
+                Clock.EndFixedStep();
+            }
+
+            Lifecycle.FlushStarts();
+            Lifecycle.RunUpdate();
+            Timers.RunDue();
+            Coroutines.ResumeFrame();
+            float dt = Clock.DeltaTime, udt = Clock.UnscaledDeltaTime;
+            for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate(dt, udt);
+            Lifecycle.RunLateUpdate();
+            Tweens.Update(dt, udt);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(dt);
+            Audio.Update();
+            Coroutines.ResumeEndOfFrame();
+            Lifecycle.ProcessDestroyQueue();
+            EndOfFrame?.Invoke();
+            Scenes.ApplyPendingLoad();
+            Lifecycle.ProcessDestroyQueue();
+        }
+        finally
+        {
+            _inTick = false;
+            Input.EndFrame();
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each (tests and headless runs).</summary>
+    public void RunFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Tick(dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        RunFrames(frames, dt);
+    }
+
+    /// <summary>Window focus changed: every active component hears OnApplicationFocus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (_hasFocus == hasFocus) return;
+        _hasFocus = hasFocus;
+        MakeCurrent();
+        Lifecycle.Broadcast(c => c.OnApplicationFocus(hasFocus));
+    }
+
+    public bool HasFocus => _hasFocus;
+
+    public void SetPaused(bool paused)
+    {
+        MakeCurrent();
+        Lifecycle.Broadcast(c => c.OnApplicationPause(paused));
+    }
+
+    internal void DestroyLater(EngineObject obj) => Lifecycle.DestroyLater(obj);
+
+    /// <summary>Calls a component callback; an exception is logged (or rethrown in tests) and the frame goes on.</summary>
+    internal void Guard<T>(T c, Action<T> call) where T : Component
+    {
+        if (Options.ThrowOnComponentException) { call(c); return; }
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
+    }
+
+    internal void GuardCall(Component c, Action call)
+    {
+        if (Options.ThrowOnComponentException) { call(); return; }
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
+    }
+
+    internal void GuardAction(Action call, string where)
+    {
+        if (Options.ThrowOnComponentException) { call(); return; }
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, where); }
+    }
+
+    static string SafeName(Component c) { try { return c.Name; } catch { return "?"; } }
+}

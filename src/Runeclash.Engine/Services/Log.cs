@@ -1,0 +1,52 @@
+namespace Runeclash.Engine;
+
+public enum LogLevel { Debug, Info, Warn, Error }
+
+/// <summary>The game's log: to standard error and, once <see cref="OpenFile"/> was called, to a file.</summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static readonly Queue<string> _recent = new();
+
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public static LogLevel FileLevel { get; set; } = LogLevel.Debug;
+    /// <summary>Extra listeners (tests, the on-screen console).</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    public static IReadOnlyList<string> Recent { get { lock (Gate) return _recent.ToArray(); } }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warn, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{e.GetType().Name} {where}: {e.Message}\n{e.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {message}";
+        lock (Gate)
+        {
+            _recent.Enqueue(line);
+            while (_recent.Count > 200) _recent.Dequeue();
+            if (level >= ConsoleLevel) Console.Error.WriteLine(line);
+            if (_file is not null && level >= FileLevel) _file.WriteLine(line);
+        }
+        Written?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Collections.Concurrent;
+
+namespace Runeclash.Engine;
+
+/// <summary>Work posted from other threads (service stand-ins), run on the game thread at the start of the next frame.</summary>
+public sealed class MainThreadDispatcher
+{
+    readonly ConcurrentQueue<Action> _queue = new();
+
+    public void Post(Action work) => _queue.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
+
+    public int Pending => _queue.Count;
+
+    internal void Drain()
+    {
+        // Only what was queued before the drain began; work posted meanwhile waits a frame.
+        int n = _queue.Count;
+        for (int i = 0; i < n && _queue.TryDequeue(out var work); i++)
+        {
+            try { work(); }
+            catch (Exception e) { Log.Exception(e, "in main-thread work"); if (Runtime.CurrentOrNull?.Options.ThrowOnComponentException == true) throw; }
+        }
+    }
+}

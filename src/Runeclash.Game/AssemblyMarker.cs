@@ -1,0 +1,1 @@
+namespace Runeclash.Game; internal static class AssemblyMarker { }
