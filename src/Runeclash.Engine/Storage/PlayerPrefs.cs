@@ -1,0 +1,83 @@
+namespace Runeclash.Engine.Storage;
+
+/// <summary>
+/// A key-value store of ints, floats and strings. Keys are exact strings (no case folding, no
+/// Unicode normalisation). A value read with the wrong type reads as absent.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    bool TryGetInt(string key, out int value);
+    bool TryGetFloat(string key, out float value);
+    bool TryGetString(string key, out string value);
+    bool HasKey(string key);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Runs <paramref name="writes"/> so that all of its writes land together or none do.</summary>
+    void Batch(Action writes);
+    /// <summary>Makes every write durable (writes already are; this is a checkpoint).</summary>
+    void Save();
+    IReadOnlyCollection<string> Keys { get; }
+}
+
+/// <summary>A store that lives in memory only (tests, and the fallback when no file can be opened).</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    Dictionary<string, object>? _batchBackup;
+
+    public bool TryGetInt(string key, out int value) { if (_values.TryGetValue(key, out var v) && v is int i) { value = i; return true; } value = 0; return false; }
+    public bool TryGetFloat(string key, out float value) { if (_values.TryGetValue(key, out var v) && v is float f) { value = f; return true; } value = 0; return false; }
+    public bool TryGetString(string key, out string value) { if (_values.TryGetValue(key, out var v) && v is string s) { value = s; return true; } value = ""; return false; }
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetString(string key, string value) => _values[key] = value ?? "";
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteAll() => _values.Clear();
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+    public void Save() { }
+    public void Dispose() { }
+
+    public void Batch(Action writes)
+    {
+        if (_batchBackup is not null) { writes(); return; }
+        _batchBackup = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        try { writes(); }
+        catch
+        {
+            _values.Clear();
+            foreach (var (k, v) in _batchBackup) _values[k] = v;
+            throw;
+        }
+        finally { _batchBackup = null; }
+    }
+}
+
+/// <summary>
+/// The game's preferences. The host opens the real store at start-up (<see cref="Use"/>);
+/// until then an in-memory store stands in.
+/// </summary>
+public static class PlayerPrefs
+{
+    static IPreferenceStore _store = new MemoryPreferenceStore();
+
+    public static IPreferenceStore Store => _store;
+
+    /// <summary>Switches to <paramref name="store"/> (the previous one is not disposed).</summary>
+    public static void Use(IPreferenceStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    public static int GetInt(string key, int defaultValue = 0) => _store.TryGetInt(key, out var v) ? v : defaultValue;
+    public static float GetFloat(string key, float defaultValue = 0f) => _store.TryGetFloat(key, out var v) ? v : defaultValue;
+    public static string GetString(string key, string defaultValue = "") => _store.TryGetString(key, out var v) ? v : defaultValue;
+    public static bool HasKey(string key) => _store.HasKey(key);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => _store.DeleteAll();
+    public static void Save() => _store.Save();
+    public static void Batch(Action writes) => _store.Batch(writes);
+}
