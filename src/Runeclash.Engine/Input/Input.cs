@@ -60,6 +60,7 @@ public sealed class InputState
     readonly HashSet<Key> _up = new();
     readonly bool[] _button = new bool[3], _buttonPrev = new bool[3];
     readonly List<int> _order = new();   // fingers in the order they went down
+    readonly List<int> _lifted = new();
     readonly Queue<Action<InputFrame>> _script = new();
     Action<InputFrame>? _hold;
 
@@ -93,15 +94,15 @@ public sealed class InputState
 
         _touches.Clear();
         // lifted fingers: Ended (or Canceled) once
-        foreach (var id in _order.ToArray())
+        foreach (var id in _order)
         {
             if (_frame.Fingers.ContainsKey(id) && !_frame.Canceled.Contains(id)) continue;
             var last = _prevFingers[id];
             _touches.Add(new Touch(id, _frame.Canceled.Contains(id) ? TouchPhase.Canceled : TouchPhase.Ended, last, Vector2.Zero));
         }
-        var lifted = new List<int>();
-        foreach (var id in _order) if (!_frame.Fingers.ContainsKey(id) || _frame.Canceled.Contains(id)) lifted.Add(id);
-        foreach (var id in lifted) { _order.Remove(id); _prevFingers.Remove(id); }
+        _lifted.Clear();
+        foreach (var id in _order) if (!_frame.Fingers.ContainsKey(id) || _frame.Canceled.Contains(id)) _lifted.Add(id);
+        foreach (var id in _lifted) { _order.Remove(id); _prevFingers.Remove(id); }
 
         foreach (var (id, pos) in _frame.Fingers)
         {
