@@ -1,1 +1,0 @@
-namespace Runeclash.Game; internal static class AssemblyMarker { }

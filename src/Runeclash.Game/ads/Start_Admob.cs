@@ -1,0 +1,61 @@
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Ads;
+
+/// <summary>
+/// The process-wide ad facade. The first one becomes <see cref="Instance"/>, survives scene loads
+/// and installs the provider; a later one stays inert (it is not destroyed, it ends with its
+/// scene, and it forwards nothing). Callers use either the forwarding operations here or
+/// <c>Start_Admob.Instance.CurentManager</c> directly; both are the same.
+/// </summary>
+public sealed class Start_Admob : Component
+{
+    public static Start_Admob? Instance;
+
+    /// <summary>
+    /// Builds the provider on the facade's object. The desktop build shows no ads; a provider for a
+    /// real ad network replaces this before the first scene is built.
+    /// </summary>
+    public static Func<GameObject, ProviderADS> CreateProvider = DefaultProvider;
+
+    static ProviderADS DefaultProvider(GameObject host) => host.AddComponent<NoAdsProvider>();
+
+    /// <summary>The current provider.</summary>
+    public ProviderADS? CurentManager;
+
+    protected override void Awake()
+    {
+        if (Instance) return;   // a later facade stays inert
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        CurentManager = CreateProvider(GameObject);
+    }
+
+    ProviderADS? Live => ReferenceEquals(Instance, this) && CurentManager ? CurentManager : null;
+
+    public string TimerText() => Live?.TimerText() ?? "";
+    public void ShowInter_time() => Live?.ShowInter_time();
+    public void Show_Inter_default() => Live?.Show_Inter_default();
+    public bool RewardVideoIsLoaded_WithTimer() => Live?.RewardVideoIsLoaded_WithTimer() ?? false;
+    public bool RewardVideoIsLoaded() => Live?.RewardVideoIsLoaded() ?? false;
+    public void ShowRewardVideo() => Live?.ShowRewardVideo();
+    public void Show_Small_Banner() => Live?.Show_Small_Banner();
+    /// <summary>Hides the banner (the facade's name for <see cref="ProviderADS.Hide_Small_Banner"/>).</summary>
+    public void Hide_Small_Baner() => Live?.Hide_Small_Banner();
+
+    /// <summary>The live facade's provider, or none (no facade in this run, or it was removed).</summary>
+    public static ProviderADS? CurrentProvider
+    {
+        get
+        {
+            var f = Instance;
+            return f ? f!.Live : null;
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        CreateProvider = DefaultProvider;
+    }
+}

@@ -1,0 +1,125 @@
+using Runeclash.Engine;
+using Runeclash.Game.Ads;
+
+namespace Runeclash.Game.Frame;
+
+/// <summary>
+/// The one scene loader of the run. Every scene change of the game's own flow goes through
+/// <see cref="Load_Scene"/>: it records the target in <see cref="Status_Scene.scene_forLoad"/>, asks
+/// the ad provider for an interstitial where the target calls for one (the provider then loads the
+/// scene itself), and shows or hides the small banner to suit the target.
+/// </summary>
+public sealed class Zelno_ScenesLoader : Component
+{
+    /// <summary>The one live loader.</summary>
+    public static Zelno_ScenesLoader? Instance;
+
+    /// <summary>The last scene loaded through <see cref="Forced_LoadScene"/>.</summary>
+    public string Priv_NameScene = "";
+
+    /// <summary>What a change to a scene asks of the ad provider when it wants an interstitial.</summary>
+    public enum InterstitialRequest { None, Timed, FirstUntimedThenTimed }
+
+    /// <summary>What the loader does with the banner when a scene is entered.</summary>
+    public enum BannerRequest { Unchanged, Show, Hide }
+
+    /// <summary>The scenes whose interstitial-requesting changes ask the provider for an ad.</summary>
+    public static InterstitialRequest InterstitialFor(string sceneName) => sceneName switch
+    {
+        "MainMenu" => InterstitialRequest.FirstUntimedThenTimed,
+        "level1" or "Main" or "Tutorial" or "Brakka_Two_Payer_On_A_One_Screen" or "level0"
+            or "VikingMultiplayer" or "Two_Player_On_A_One_Screen" => InterstitialRequest.Timed,
+        _ => InterstitialRequest.None,
+    };
+
+    public static BannerRequest BannerFor(string sceneName) => sceneName switch
+    {
+        "MainGame_2" or "Main" or "VikingMultiplayer" => BannerRequest.Show,
+        "Tutorial" or "Brakka_Two_Payer_On_A_One_Screen" or "MainMenu" or "level1" or "level0"
+            or "Two_Player_On_A_One_Screen" => BannerRequest.Hide,
+        _ => BannerRequest.Unchanged,
+    };
+
+    protected override void Awake()
+    {
+        if (Instance)
+        {
+            // the first loader stays in charge; this one goes before it ever starts
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>Loads <paramref name="name"/> at once (at the end of this frame), replacing the current scene.</summary>
+    public void Forced_LoadScene(string name)
+    {
+        Priv_NameScene = name;
+        Runtime.Current.Scenes.LoadScene(name);
+    }
+
+    /// <summary>
+    /// The normal way to change scene. With <paramref name="statusShowInter"/> the target's
+    /// interstitial is requested and the provider completes the load; a target that asks for no
+    /// interstitial loads at once. The banner is set for the target either way — and again when the
+    /// provider completes a load after an ad through this same method.
+    /// </summary>
+    public void Load_Scene(string name, bool statusShowInter)
+    {
+        var status = Status_Scene.Inst;
+        status.scene_forLoad = name;
+        var provider = Start_Admob.CurrentProvider;
+
+        if (statusShowInter && provider is not null)
+        {
+            switch (InterstitialFor(name))
+            {
+                case InterstitialRequest.FirstUntimedThenTimed when status.ADS_first_enter:
+                    status.ADS_first_enter = false;
+                    provider.Show_Inter_default();
+                    break;
+                case InterstitialRequest.FirstUntimedThenTimed:
+                case InterstitialRequest.Timed:
+                    provider.ShowInter_time();
+                    break;
+                default:
+                    // a scene without an interstitial of its own (the play-mode screen) loads at once
+                    Forced_LoadScene(status.scene_forLoad);
+                    break;
+            }
+        }
+        else
+        {
+            // no interstitial wanted, or no ad facade in this run: load at once
+            Forced_LoadScene(status.scene_forLoad);
+        }
+
+        if (provider is null) return;
+        switch (BannerFor(name))
+        {
+            case BannerRequest.Show: provider.Show_Small_Banner(); break;
+            case BannerRequest.Hide: provider.Hide_Small_Banner(); break;
+        }
+    }
+
+    /// <summary>
+    /// Asks the live loader for a scene; when the run has no loader (a scene started on its own)
+    /// the scene still loads, without ads.
+    /// </summary>
+    public static void Request(string name, bool statusShowInter)
+    {
+        var loader = Instance;
+        if (loader) loader!.Load_Scene(name, statusShowInter);
+        else LoadWithoutLoader(name);
+    }
+
+    internal static void LoadWithoutLoader(string name)
+    {
+        Log.Warn($"No scene loader in this run; loading \"{name}\" directly.");
+        Status_Scene.Inst.scene_forLoad = name;
+        Runtime.Current.Scenes.LoadScene(name);
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}
