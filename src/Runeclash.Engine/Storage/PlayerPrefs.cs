@@ -69,6 +69,26 @@ public static class PlayerPrefs
     /// <summary>Switches to <paramref name="store"/> (the previous one is not disposed).</summary>
     public static void Use(IPreferenceStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
 
+    /// <summary>
+    /// Opens the store file in the persistent data folder and switches to it; when the folder or the
+    /// file cannot be used, logs why and keeps the preferences in memory. Returns the store in use.
+    /// </summary>
+    public static IPreferenceStore OpenDefault()
+    {
+        IPreferenceStore store;
+        try
+        {
+            store = SqlitePreferenceStore.OpenOrFallback(AppPaths.PreferencesFile);
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"Preferences: no data folder ({e.Message}); keeping preferences in memory only, changes will be lost at exit.");
+            store = new MemoryPreferenceStore();
+        }
+        Use(store);
+        return store;
+    }
+
     public static int GetInt(string key, int defaultValue = 0) => _store.TryGetInt(key, out var v) ? v : defaultValue;
     public static float GetFloat(string key, float defaultValue = 0f) => _store.TryGetFloat(key, out var v) ? v : defaultValue;
     public static string GetString(string key, string defaultValue = "") => _store.TryGetString(key, out var v) ? v : defaultValue;

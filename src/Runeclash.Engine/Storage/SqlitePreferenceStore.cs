@@ -167,6 +167,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// </summary>
     static (SqliteConnection? Db, string Problem) TryOpenExisting(string path)
     {
+        string? notDb = PeekHeader(path);
+        if (notDb is not null) return (null, notDb);
         var db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
@@ -194,6 +196,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// Looks at the file before SQLite does: SQLite treats a file shorter than one page as empty and
+    /// deletes its -wal, which would destroy evidence (or data) next to a damaged file.
+    /// </summary>
+    static string? PeekHeader(string path)
+    {
+        var header = new byte[16];
+        int read;
+        long length;
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            length = f.Length;
+            read = f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        catch (UnauthorizedAccessException e) { throw new IOException($"Cannot read the preference store {path}: {e.Message}", e); }
+        if (length == 0)
+        {
+            var wal = new FileInfo(path + "-wal");
+            return wal.Exists && wal.Length > 0 ? "an empty file with a leftover write-ahead log" : null;
+        }
+        if (read < header.Length || length < 512 || !header.AsSpan().SequenceEqual("SQLite format 3\0"u8))
+            return "not a database file";
+        return null;
+    }
+
     static bool IsDamage(int code) => (code & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;
 
     static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -205,16 +235,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         DefaultTimeout = 5,
     }.ToString();
 
-    /// <summary>Checks integrity and schema; creates the schema in an empty file. Returns a problem or null.</summary>
+    /// <summary>
+    /// Checks integrity and schema, then switches to WAL and creates the schema in an empty file.
+    /// Returns a problem or null. Nothing is written before the checks pass, so a damaged or
+    /// foreign file is moved aside exactly as it was found.
+    /// </summary>
     static string? CheckFile(SqliteConnection db)
     {
         // Reading the header is the first real access: a file that is not a database fails here.
-        string mode = Scalar(db, "PRAGMA journal_mode = WAL")?.ToString() ?? "";
-        if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-            throw new IOException($"write-ahead logging is not available (journal mode {mode})");
-        Exec(db, "PRAGMA synchronous = FULL");
-        Exec(db, "PRAGMA fullfsync = ON");            // macOS: a real flush to the platter
-        Exec(db, "PRAGMA checkpoint_fullfsync = ON");
+        long appId = Convert.ToInt64(Scalar(db, "PRAGMA application_id"), CultureInfo.InvariantCulture);
 
         var check = new List<string>();
         using (var cmd = db.CreateCommand())
@@ -226,7 +255,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (check.Count != 1 || check[0] != "ok")
             return "integrity check failed: " + string.Join("; ", check.Take(3));
 
-        long appId = Convert.ToInt64(Scalar(db, "PRAGMA application_id"), CultureInfo.InvariantCulture);
         var tables = new List<string>();
         using (var cmd = db.CreateCommand())
         {
@@ -235,31 +263,41 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             while (r.Read()) tables.Add(r.GetString(0));
         }
 
-        if (tables.Count == 0 && appId == 0)
+        bool fresh = tables.Count == 0 && appId == 0;
+        if (!fresh)
+        {
+            if (appId != ApplicationId) return $"not a preference store (application id {appId})";
+            if (!tables.Contains("prefs")) return "the preference table is missing";
+            var columns = new Dictionary<string, string>(StringComparer.Ordinal);
+            using (var cmd = db.CreateCommand())
+            {
+                cmd.CommandText = "SELECT name, type FROM pragma_table_info('prefs')";
+                using var r = cmd.ExecuteReader();
+                while (r.Read()) columns[r.GetString(0)] = r.GetString(1);
+            }
+            if (columns.Count != 3 || columns.GetValueOrDefault("key") != "TEXT" ||
+                columns.GetValueOrDefault("kind") != "INTEGER" || columns.GetValueOrDefault("value") != "ANY")
+                return "the preference table has an unknown layout";
+            long version = Convert.ToInt64(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version != SchemaVersion)
+                Log.Info($"Preferences: store format {version}, this build writes format {SchemaVersion}; the table layout matches, using it.");
+        }
+
+        string mode = Scalar(db, "PRAGMA journal_mode = WAL")?.ToString() ?? "";
+        if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+            throw new IOException($"write-ahead logging is not available (journal mode {mode})");
+        Exec(db, "PRAGMA synchronous = FULL");
+        Exec(db, "PRAGMA fullfsync = ON");            // macOS: a real flush to the platter
+        Exec(db, "PRAGMA checkpoint_fullfsync = ON");
+
+        if (fresh)
         {
             using var tx = db.BeginTransaction();
             Exec(db, CreateTableSql, tx);
             Exec(db, $"PRAGMA application_id = {ApplicationId}", tx);
             Exec(db, $"PRAGMA user_version = {SchemaVersion}", tx);
             tx.Commit();
-            return null;
         }
-
-        if (appId != ApplicationId) return $"not a preference store (application id {appId})";
-        if (!tables.Contains("prefs")) return "the preference table is missing";
-        var columns = new Dictionary<string, string>(StringComparer.Ordinal);
-        using (var cmd = db.CreateCommand())
-        {
-            cmd.CommandText = "SELECT name, type FROM pragma_table_info('prefs')";
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) columns[r.GetString(0)] = r.GetString(1);
-        }
-        if (columns.Count != 3 || columns.GetValueOrDefault("key") != "TEXT" ||
-            columns.GetValueOrDefault("kind") != "INTEGER" || columns.GetValueOrDefault("value") != "ANY")
-            return "the preference table has an unknown layout";
-        long version = Convert.ToInt64(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        if (version != SchemaVersion)
-            Log.Info($"Preferences: store format {version}, this build writes format {SchemaVersion}; the table layout matches, using it.");
         return null;
     }
 
