@@ -47,7 +47,7 @@ public static class SafeFile
         string temp = Path.Combine(dir, $".{name}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
