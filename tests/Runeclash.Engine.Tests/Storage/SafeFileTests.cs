@@ -51,6 +51,27 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_folder_fails_the_write_and_keeps_the_old_file()
+    {
+        string folder = Path.Combine(_dir.Path, "data");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "CheckValue.json");
+        File.WriteAllText(path, "{\"old\":true}");
+        if (!ReadOnlyFile.TryMake(folder)) return;   // this machine cannot protect a folder from its user
+        try
+        {
+            var e = Assert.Throws<IOException>(() => SafeFile.WriteAllText(path, "{\"new\":true}"));
+            Assert.Contains(path, e.Message);
+        }
+        finally
+        {
+            ReadOnlyFile.Undo(folder);
+        }
+        Assert.Equal("{\"old\":true}", File.ReadAllText(path));
+        Assert.Equal(new[] { "CheckValue.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_folder_in_the_way_is_an_error_naming_the_path_and_is_left_alone()
     {
         string path = _dir.File("shared img.png");
