@@ -164,3 +164,29 @@ public class InventoryLoadTests
         Assert.Equal([0, 0, 0, 0, 20, 0, 1], PlayerInventory.weapon_counts);
     }
 }
+
+[Collection("GameState")]
+public class FirstSceneTests
+{
+    /// <summary>Notes, when it wakes, how many helmets the record holds.</summary>
+    internal sealed class RecordReader : Component
+    {
+        public static int HelmetsSeen = -1;
+        protected override void Awake() => HelmetsSeen = PlayerInventory.helmets.Count;
+    }
+
+    [Theory]
+    [InlineData("level1", 36)]
+    [InlineData("MainMenu", 36)]
+    [InlineData("InitScene", 0)]   // the start-up scene loads the record itself, at its start
+    [InlineData("GDPR", 0)]
+    public void A_run_opened_straight_into_a_scene_finds_the_record_loaded(string scene, int helmets)
+    {
+        using var w = new GameWorld();
+        RecordReader.HelmetsSeen = -1;
+        w.Scene(scene, _ => new GameObject("Reader").AddComponent<RecordReader>());
+        Frame.GameStart.OpenFirstScene(w.Rt, scene);
+        Assert.Equal(helmets, RecordReader.HelmetsSeen);
+        Assert.Equal(helmets > 0, LoadInventory.IsLoaded);
+    }
+}

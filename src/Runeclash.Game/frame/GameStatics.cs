@@ -12,5 +12,7 @@ internal static class GameStatics
         Inventory.PlayerInventory.ResetForTests();
         Battle.Player_statistics.ResetForTests();
         Platform.GameApplication.ResetForTests();
+        Platform.PlayGames.ResetForTests();
+        Services.My_GoogleAnalytics.ResetForTests();
     }
 }
