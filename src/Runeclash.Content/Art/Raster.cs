@@ -1,0 +1,207 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Runeclash.Content.Art;
+
+/// <summary>One painted sprite before packing: premultiplied RGBA pixels, pivot and outline.</summary>
+internal sealed class PaintedSprite
+{
+    public required string Name { get; init; }
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+    public required byte[] Pixels { get; init; }
+    /// <summary>Pivot 0..1 from the lower left.</summary>
+    public required Vector2 Pivot { get; init; }
+    public required float Ppu { get; init; }
+    public Vector2[]? Outline { get; init; }
+}
+
+/// <summary>Paints sprite definitions into pixel buffers.</summary>
+internal static class Raster
+{
+    public static SKImageInfo Info(int w, int h) => new(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    public static PaintedSprite Paint(SpriteDef def)
+    {
+        int w = def.PixelWidth, h = def.PixelHeight;
+        if (w <= 0 || h <= 0 || w > AtlasPacker.MaxSpriteSide || h > AtlasPacker.MaxSpriteSide)
+            throw new InvalidOperationException($"Sprite '{def.Name}' has an unusable size {w}x{h}.");
+        var pixels = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(Info(w, h), handle.AddrOfPinnedObject(), w * 4)
+                ?? throw new InvalidOperationException($"Could not create a surface for '{def.Name}'.");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            var (px, py) = def.PivotPixels;
+            canvas.Translate(px, py);
+            canvas.Scale(def.Ppu, -def.Ppu);
+            if (def.Mirror) canvas.Scale(-1, 1);
+            var painter = new Painter(canvas, def.Ppu, StableSeed(def.Name)) { Line = 3.6f / 100f };
+            def.Paint(painter);
+            canvas.Flush();
+            surface.Flush();
+        }
+        finally { handle.Free(); }
+
+        var (ppx, ppy) = def.PivotPixels;
+        var pivot = new Vector2(ppx / w, (h - ppy) / h);
+        Vector2[]? outline = def.TraceOutline ? OutlineTracer.Trace(pixels, w, h, pivot, def.Ppu) : null;
+        return new PaintedSprite { Name = def.Name, Width = w, Height = h, Pixels = pixels, Pivot = pivot, Ppu = def.Ppu, Outline = outline };
+    }
+
+    /// <summary>A seed that is the same on every run and machine (string.GetHashCode is not).</summary>
+    public static int StableSeed(string s)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in s) { h ^= c; h *= 16777619; }
+            return (int)(h & 0x7FFFFFFF);
+        }
+    }
+}
+
+/// <summary>
+/// Traces an outline polygon from a sprite's alpha: the outer boundary of the opaque pixels,
+/// simplified to at most 16 points, counter-clockwise, in world units relative to the pivot.
+/// </summary>
+public static class OutlineTracer
+{
+    public const int MaxPoints = 16;
+    private const byte Threshold = 100;
+
+    public static Vector2[]? Trace(byte[] rgba, int w, int h, Vector2 pivot, float ppu)
+    {
+        // Per row: the leftmost and rightmost solid pixel. The polygon that walks down the left
+        // ends and back up the right ends is simple (monotone in y) and wraps the whole shape.
+        var left = new List<Vector2>();
+        var right = new List<Vector2>();
+        int top = -1, bottom = -1;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            int lx = -1, rx = -1;
+            for (int x = 0; x < w; x++) if (rgba[row + x * 4 + 3] >= Threshold) { lx = x; break; }
+            if (lx < 0) continue;
+            for (int x = w - 1; x >= lx; x--) if (rgba[row + x * 4 + 3] >= Threshold) { rx = x; break; }
+            if (top < 0) top = y;
+            bottom = y;
+            left.Add(new Vector2(lx, y + 0.5f));
+            right.Add(new Vector2(rx + 1, y + 0.5f));
+        }
+        if (top < 0) return null;
+        // close the top and bottom edges exactly on the pixel boundary
+        left[0] = left[0] with { Y = top };
+        right[0] = right[0] with { Y = top };
+        left[^1] = left[^1] with { Y = bottom + 1 };
+        right[^1] = right[^1] with { Y = bottom + 1 };
+
+        // Image space is y down: walking left chain top→bottom then right chain bottom→top is
+        // counter-clockwise once y is flipped to point up.
+        var ring = new List<Vector2>(left.Count + right.Count);
+        ring.AddRange(left);
+        for (int i = right.Count - 1; i >= 0; i--) ring.Add(right[i]);
+
+        var world = ToWorld(ring, w, h, pivot, ppu);
+        var simplified = Simplify(world, MaxPoints);
+        if (!IsSimple(simplified) || SignedArea(simplified) <= 0)
+            simplified = Simplify(ConvexHull(world), MaxPoints);
+        return simplified.Length >= 3 ? simplified : null;
+    }
+
+    private static List<Vector2> ToWorld(List<Vector2> img, int w, int h, Vector2 pivot, float ppu)
+    {
+        float ox = pivot.X * w, oy = (1 - pivot.Y) * h;
+        var list = new List<Vector2>(img.Count);
+        foreach (var p in img)
+        {
+            var q = new Vector2((p.X - ox) / ppu, (oy - p.Y) / ppu);
+            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], q) > 1e-10f) list.Add(q);
+        }
+        if (list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) < 1e-10f) list.RemoveAt(list.Count - 1);
+        return list;
+    }
+
+    /// <summary>Visvalingam: drop the point that spans the smallest triangle until few enough remain.</summary>
+    public static Vector2[] Simplify(IReadOnlyList<Vector2> ring, int maxPoints)
+    {
+        var pts = new List<Vector2>(ring);
+        // remove collinear points first (cheap), then by area
+        while (pts.Count > 3)
+        {
+            int best = -1; float bestArea = float.MaxValue;
+            for (int i = 0; i < pts.Count; i++)
+            {
+                var a = pts[(i - 1 + pts.Count) % pts.Count];
+                var b = pts[i];
+                var c = pts[(i + 1) % pts.Count];
+                float area = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y));
+                if (area < bestArea) { bestArea = area; best = i; }
+            }
+            if (pts.Count <= maxPoints && bestArea > 1e-7f) break;
+            pts.RemoveAt(best);
+        }
+        return pts.ToArray();
+    }
+
+    public static float SignedArea(IReadOnlyList<Vector2> p)
+    {
+        float a = 0;
+        for (int i = 0; i < p.Count; i++)
+        {
+            var u = p[i]; var v = p[(i + 1) % p.Count];
+            a += u.X * v.Y - v.X * u.Y;
+        }
+        return a * 0.5f;
+    }
+
+    public static bool IsSimple(IReadOnlyList<Vector2> p)
+    {
+        int n = p.Count;
+        if (n < 3) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var a = p[i]; var b = p[(i + 1) % n];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (j == i || (j + 1) % n == i || j == (i + 1) % n) continue;
+                var c = p[j]; var d = p[(j + 1) % n];
+                if (SegmentsCross(a, b, c, d)) return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Cross(Vector2 o, Vector2 p, Vector2 q) => (p.X - o.X) * (q.Y - o.Y) - (p.Y - o.Y) * (q.X - o.X);
+        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
+    }
+
+    /// <summary>Andrew's monotone chain, counter-clockwise.</summary>
+    public static List<Vector2> ConvexHull(IEnumerable<Vector2> points)
+    {
+        var pts = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        if (pts.Count < 3) return pts;
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var hull = new List<Vector2>();
+        foreach (var p in pts)
+        {
+            while (hull.Count >= 2 && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        int lower = hull.Count + 1;
+        for (int i = pts.Count - 2; i >= 0; i--)
+        {
+            var p = pts[i];
+            while (hull.Count >= lower && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+            hull.Add(p);
+        }
+        hull.RemoveAt(hull.Count - 1);
+        return hull;
+    }
+}
