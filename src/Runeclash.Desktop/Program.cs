@@ -1,10 +1,72 @@
+using System.Runtime.CompilerServices;
+using Runeclash.Engine;
+
 namespace Runeclash.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Runeclash: the window front end is on its way.");
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"Runeclash: {parsed.Error}");
+            Console.Error.WriteLine("Try --help for the list of options.");
+            return ParseResult.UsageExitCode;
+        }
+        var o = parsed.Options;
+        if (o.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText);
+            return 0;
+        }
+        try
+        {
+            return o.Headless ? RunHeadless(o) : RunWindow(o);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "at the top of the program");
+            Console.Error.WriteLine($"Runeclash stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>No window, no GPU, no sound: the engine runs the requested frames at 1/60 s as fast as it can.</summary>
+    static int RunHeadless(DesktopOptions o)
+    {
+        using var session = GameSession.Create(o, input: null, audio: null, out var error);
+        if (session is null) return UsageError(error!);
+        session.Start();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        session.Runtime.RunFrames(o.Frames!.Value, (float)(1.0 / 60.0));
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless: {o.Frames} frames in {sw.Elapsed.TotalMilliseconds:0} ms, scene \"{session.Runtime.Scenes.ActiveSceneName}\"."));
         return 0;
+    }
+
+    // kept apart so that a headless run never loads the window layer
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunWindow(DesktopOptions o)
+    {
+        // keep OpenAL's own console chatter out of the log (one line is ours if there is no sound)
+        NativeEnv.Set("ALSOFT_LOGLEVEL", "0", overwrite: false);
+        var input = new Input.DesktopInput();
+        using var session = GameSession.Create(o, input, Audio.DeviceAudio.Open, out var error);
+        if (session is null) return UsageError(error!);
+        session.Start();
+        using var game = new DesktopGame(o, session, input);
+        game.Run();
+        return game.ExitCode;
+    }
+
+    static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"Runeclash: {message}");
+        return ParseResult.UsageExitCode;
     }
 }

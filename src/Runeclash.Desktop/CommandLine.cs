@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text;
+
+namespace Runeclash.Desktop;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed record DesktopOptions
+{
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>True: windowed, false: fullscreen, null: as remembered.</summary>
+    public bool? Fullscreen { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public bool ShowFps { get; init; }
+    public bool Debug { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>The outcome of reading the command line: options, or an error for standard error.</summary>
+public sealed record ParseResult(DesktopOptions Options, string? Error)
+{
+    public bool Ok => Error is null;
+    /// <summary>The process exit code for a failed parse.</summary>
+    public const int UsageExitCode = 2;
+}
+
+/// <summary>Reads the game's command line. Options take their value as the next word or after '='.</summary>
+public static class CommandLine
+{
+    public const int MaxFrames = 10_000_000;
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
+    public static string HelpText { get; } = BuildHelp();
+
+    static string BuildHelp()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Runeclash — a 2D physics duel game.");
+        sb.AppendLine();
+        sb.AppendLine("Usage: Runeclash [options]");
+        sb.AppendLine();
+        sb.AppendLine("  --help                 show this text and exit");
+        sb.AppendLine("  --scene NAME           open the scene NAME first");
+        sb.AppendLine("  --data-dir DIR         keep saves, preferences, logs in DIR");
+        sb.AppendLine("  --seed N               seed the game's random source with the integer N");
+        sb.AppendLine("  --windowed             start in a window");
+        sb.AppendLine("  --fullscreen           start fullscreen (borderless)");
+        sb.AppendLine("  --size WxH             window size in pixels, e.g. 1280x720");
+        sb.AppendLine("  --screenshot FILE      with --frames N: run N frames, save the window as PNG, exit");
+        sb.AppendLine("  --frames N             number of frames to run, then exit");
+        sb.AppendLine("  --headless             no window, no GPU, no sound: run --frames N frames at 1/60 s");
+        sb.AppendLine("  --fps                  show the frame-time overlay");
+        sb.AppendLine("  --debug                debug log and the physics view (F3)");
+        sb.AppendLine();
+        sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
+        return sb.ToString();
+    }
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? Value(out string? error)
+            {
+                error = null;
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                error = $"option {name} needs a value";
+                return null;
+            }
+
+            string? err = null;
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { Help = true }; break;
+                case "--scene":
+                {
+                    var v = Value(out err);
+                    if (v is not null && v.Trim().Length == 0) err = "option --scene needs a scene name";
+                    else if (v is not null) o = o with { Scene = v };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value(out err);
+                    if (v is not null && v.Trim().Length == 0) err = "option --data-dir needs a folder";
+                    else if (v is not null && v.IndexOf('\0') >= 0) err = "option --data-dir: the folder name is not valid";
+                    else if (v is not null) o = o with { DataDir = v };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) o = o with { Seed = s };
+                    else err = $"option --seed needs an integer, not \"{v}\"";
+                    break;
+                }
+                case "--windowed":
+                    if (o.Fullscreen == true) err = "--windowed and --fullscreen exclude each other";
+                    else o = o with { Fullscreen = false };
+                    break;
+                case "--fullscreen":
+                    if (o.Fullscreen == false) err = "--windowed and --fullscreen exclude each other";
+                    else o = o with { Fullscreen = true };
+                    break;
+                case "--size":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (TryParseSize(v, out int w, out int h, out err)) o = o with { Width = w, Height = h };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value(out err);
+                    if (v is not null && v.Trim().Length == 0) err = "option --screenshot needs a file name";
+                    else if (v is not null) o = o with { ScreenshotFile = v };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= MaxFrames) o = o with { Frames = n };
+                    else err = $"option --frames needs a whole number from 1 to {MaxFrames}, not \"{v}\"";
+                    break;
+                }
+                case "--headless":
+                    o = o with { Headless = true }; break;
+                case "--fps":
+                    o = o with { ShowFps = true }; break;
+                case "--debug":
+                    o = o with { Debug = true }; break;
+                default:
+                    err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
+                    break;
+            }
+            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug")
+                err = $"option {name} takes no value";
+            if (err is not null) return new ParseResult(o, err);
+        }
+
+        if (o.Help) return new ParseResult(o, null);
+        if (o.ScreenshotFile is not null && o.Frames is null) return new ParseResult(o, "--screenshot needs --frames N");
+        if (o.ScreenshotFile is not null && o.Headless) return new ParseResult(o, "--screenshot needs a window; it cannot be combined with --headless");
+        if (o.Headless && o.Frames is null) return new ParseResult(o, "--headless needs --frames N");
+        return new ParseResult(o, null);
+    }
+
+    static bool TryParseSize(string v, out int w, out int h, out string? err)
+    {
+        w = h = 0; err = null;
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h))
+        {
+            if (w >= MinWindowSide && h >= MinWindowSide && w <= MaxWindowSide && h <= MaxWindowSide) return true;
+            err = $"option --size: each side must be {MinWindowSide} to {MaxWindowSide} pixels, not {v}";
+            return false;
+        }
+        err = $"option --size needs WIDTHxHEIGHT, e.g. 1280x720, not \"{v}\"";
+        return false;
+    }
+}

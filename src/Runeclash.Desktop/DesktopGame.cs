@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Runeclash.Desktop.Input;
+using Runeclash.Desktop.Rendering;
+using Runeclash.Desktop.Text;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Runeclash.Desktop;
+
+/// <summary>
+/// The game's window: runs the engine one frame per update (60 per second), draws what the
+/// scene holds into a 16:9 view letterboxed in the window, and handles the keys that belong to
+/// the program (F11 / Alt+Enter fullscreen, F12 screenshot, F3 physics view).
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    readonly DesktopOptions _o;
+    readonly GameSession _session;
+    readonly DesktopInput _input;
+    readonly GraphicsDeviceManager _gdm;
+    readonly FrameStats _stats = new();
+    readonly bool _scripted;
+    SpriteBatch? _batch;
+    TextRenderer? _text;
+    SceneRenderer? _renderer;
+    KeyboardState _prevKeys;
+    int _windowedWidth, _windowedHeight;
+    bool _focus = true, _firstPresented, _debugView, _userChangedWindow, _exitAfterDraw;
+    int _ticks;
+    double _updateMs, _sizeSavedAt = -1;
+    string? _overlayText;
+    int _overlayAge;
+    readonly List<(string Path, bool WholeWindow)> _captures = new();
+
+    /// <summary>Exit code for Program (screenshot failures end with 1).</summary>
+    public int ExitCode { get; private set; }
+
+    public DesktopGame(DesktopOptions o, GameSession session, DesktopInput input)
+    {
+        _o = o; _session = session; _input = input;
+        _scripted = o.Frames is not null;
+        _debugView = o.Debug;
+        _gdm = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,           // fullscreen is borderless: no video mode switch
+            SynchronizeWithVerticalRetrace = !_scripted,
+            PreferMultiSampling = false,
+        };
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var place = WindowPrefs.Resolve(o, display.Width, display.Height);
+        _windowedWidth = place.Width; _windowedHeight = place.Height;
+        _gdm.PreferredBackBufferWidth = place.Width;
+        _gdm.PreferredBackBufferHeight = place.Height;
+        if (place.Fullscreen) SetFullscreenSize(true);
+        _gdm.IsFullScreen = place.Fullscreen;
+
+        Window.Title = "Runeclash";
+        Window.AllowUserResizing = true;
+        Window.AllowAltF4 = true;
+        IsMouseVisible = true;
+        // the game's per-frame logic is made for 60 frames a second; scripted runs go as fast as they can
+        IsFixedTimeStep = !_scripted;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        InactiveSleepTime = TimeSpan.FromMilliseconds(15);
+
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        Runeclash.Game.Platform.GameApplication.QuitRequested += Exit;
+        ScreenCapture.Handler = path => _captures.Add((path, false));
+    }
+
+    void SetFocus(bool focus)
+    {
+        if (_focus == focus) return;
+        _focus = focus;
+        _input.Active = focus;
+        _session.Runtime.SetFocus(focus);
+    }
+
+    void SetFullscreenSize(bool full)
+    {
+        if (full)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _gdm.PreferredBackBufferWidth = mode.Width;
+            _gdm.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _gdm.PreferredBackBufferWidth = _windowedWidth;
+            _gdm.PreferredBackBufferHeight = _windowedHeight;
+        }
+    }
+
+    void ToggleFullscreen()
+    {
+        bool full = !_gdm.IsFullScreen;
+        if (full)
+        {
+            var b = Window.ClientBounds;
+            _windowedWidth = b.Width; _windowedHeight = b.Height;
+        }
+        SetFullscreenSize(full);
+        _gdm.IsFullScreen = full;
+        _gdm.ApplyChanges();
+        Log.Info(full ? "Fullscreen (borderless)." : $"Windowed {_windowedWidth}x{_windowedHeight}.");
+        if (!_scripted) WindowPrefs.RememberFullscreen(full);
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (!_gdm.IsFullScreen)
+        {
+            _windowedWidth = b.Width; _windowedHeight = b.Height;
+            _userChangedWindow = true;
+            _sizeSavedAt = -1;
+        }
+        // keep the back buffer the size of the window (a resize by dragging does not do it by itself)
+        if (_gdm.PreferredBackBufferWidth != b.Width || _gdm.PreferredBackBufferHeight != b.Height)
+        {
+            _gdm.PreferredBackBufferWidth = b.Width;
+            _gdm.PreferredBackBufferHeight = b.Height;
+            _gdm.ApplyChanges();
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _text = new TextRenderer(GraphicsDevice);
+        _renderer = new SceneRenderer(GraphicsDevice, _batch, _text);
+        Log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, " +
+                 $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
+    }
+
+    /// <summary>The drawable size in pixels (can differ from the window size on high-density screens).</summary>
+    Point Drawable => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    protected override void Update(GameTime gameTime)
+    {
+        long t0 = FrameStats.Stamp();
+        var drawable = Drawable;
+        var view = Letterbox.Fit(drawable.X, drawable.Y);
+        var client = Window.ClientBounds;
+        // mouse and touch come in window points; the view is in drawable pixels
+        float sx = client.Width > 0 ? drawable.X / (float)client.Width : 1f, sy = client.Height > 0 ? drawable.Y / (float)client.Height : 1f;
+        _input.View = sx == 1f && sy == 1f ? view : new PixelRect((int)(view.X / sx), (int)(view.Y / sy), (int)(view.Width / sx), (int)(view.Height / sy));
+        _input.WindowSize = new Point(client.Width, client.Height);
+        _input.WorldUnitPixels = _renderer is null ? null : () => _renderer.WorldUnitPixels(_session.Runtime, _input.View);
+
+        _session.Runtime.Tick((float)FrameSeconds);
+        _ticks++;
+        HandleProgramKeys(_input.Keyboard);
+        if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen)
+        {
+            // remember the size once the player has stopped dragging for a moment
+            double now = gameTime.TotalGameTime.TotalSeconds;
+            if (_sizeSavedAt < 0) _sizeSavedAt = now + 0.75;
+            else if (now >= _sizeSavedAt) { WindowPrefs.RememberSize(_windowedWidth, _windowedHeight); _userChangedWindow = false; _sizeSavedAt = -1; }
+        }
+        if (_o.Frames is int n && _ticks >= n)
+        {
+            if (_o.ScreenshotFile is not null) _captures.Add((_o.ScreenshotFile, true));
+            _exitAfterDraw = true;
+        }
+        _updateMs = FrameStats.Ms(t0, FrameStats.Stamp());
+        base.Update(gameTime);
+    }
+
+    void HandleProgramKeys(KeyboardState k)
+    {
+        bool Pressed(Keys key) => k.IsKeyDown(key) && !_prevKeys.IsKeyDown(key);
+        bool alt = k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
+        if (Pressed(Keys.F12))
+        {
+            string folder = Folders.PicturesDir(_session.DataDir);
+            _captures.Add((Folders.NewScreenshotPath(folder, DateTime.Now), true));
+        }
+        if (Pressed(Keys.F3)) _debugView = !_debugView;
+        _prevKeys = k;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long t0 = FrameStats.Stamp();
+        var drawable = Drawable;
+        var window = new PixelRect(0, 0, drawable.X, drawable.Y);
+        var view = Letterbox.Fit(drawable.X, drawable.Y);
+        var before = GraphicsDevice.Metrics;
+        _renderer!.Draw(_session.Runtime, window, view, _debugView);
+        var after = GraphicsDevice.Metrics;
+        long drawCalls = after.DrawCount - before.DrawCount;
+        double drawMs = FrameStats.Ms(t0, FrameStats.Stamp());
+        _stats.Add(_updateMs, drawMs, drawCalls);
+
+        if (_o.ShowFps) DrawOverlay(window);
+        if (_captures.Count > 0) Capture(window, view);
+        base.Draw(gameTime);
+    }
+
+    void DrawOverlay(PixelRect window)
+    {
+        if (_overlayText is null || ++_overlayAge >= 15) { _overlayText = _stats.Overlay(); _overlayAge = 0; }
+        GraphicsDevice.Viewport = new Viewport(0, 0, window.Width, window.Height);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        float size = Math.Max(14f, window.Height / 45f);
+        var m = _text!.Measure(_overlayText, size);
+        _batch.Draw(_renderer!.White, new Rectangle(6, 6, (int)m.X + 12, (int)m.Y + 8), new XColor(0, 0, 0, 160));
+        _text.Draw(_batch, _overlayText, new Vector2(12, 10), size, XColor.White);
+        _batch.End();
+    }
+
+    void Capture(PixelRect window, PixelRect view)
+    {
+        var pixels = new XColor[window.Width * window.Height];
+        try
+        {
+            GraphicsDevice.GetBackBufferData(pixels);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Screenshot failed: the screen could not be read ({e.Message}).");
+            _captures.Clear();
+            ExitCode = 1;
+            return;
+        }
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+        foreach (var (path, whole) in _captures)
+        {
+            try
+            {
+                if (whole) PngWriter.SaveRgb(path, bytes, window.Width, window.Height);
+                else PngWriter.SaveRgb(path, Crop(bytes, window.Width, view), view.Width, view.Height);
+                Log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"Screenshot {path} could not be written ({e.Message}).");
+                if (_exitAfterDraw) ExitCode = 1;
+            }
+        }
+        _captures.Clear();
+    }
+
+    static byte[] Crop(ReadOnlySpan<byte> rgba, int stride, PixelRect r)
+    {
+        var o = new byte[r.Width * r.Height * 4];
+        for (int y = 0; y < r.Height; y++)
+            rgba.Slice(((r.Y + y) * stride + r.X) * 4, r.Width * 4).CopyTo(o.AsSpan(y * r.Width * 4));
+        return o;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_firstPresented)
+        {
+            _firstPresented = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {since.TotalMilliseconds:0} ms after start."));
+        }
+        if (_exitAfterDraw) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen) WindowPrefs.RememberSize(_windowedWidth, _windowedHeight);
+        ScreenCapture.Handler = null;
+        Runeclash.Game.Platform.GameApplication.QuitRequested -= Exit;
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _text?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,93 @@
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Input;
+using Runeclash.Engine.Storage;
+
+namespace Runeclash.Desktop;
+
+/// <summary>
+/// What every run needs before its first frame, with or without a window: the data folder, the
+/// log file, the preference store, the runtime with its scenes, and the first scene.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string PlaceholderSceneName = PlaceholderScene.Name;
+    /// <summary>The game's own first scene (its consent screen); used when it is registered.</summary>
+    public const string GameFirstScene = "GDPR";
+
+    public Runtime Runtime { get; }
+    public string DataDir { get; }
+    public string FirstScene { get; }
+
+    GameSession(Runtime rt, string dataDir, string firstScene)
+    {
+        Runtime = rt; DataDir = dataDir; FirstScene = firstScene;
+    }
+
+    /// <summary>
+    /// Prepares a run. Returns null with <paramref name="error"/> set when the options name
+    /// something that does not exist (an unknown scene).
+    /// </summary>
+    public static GameSession? Create(DesktopOptions o, IInputSource? input, Func<GameClock, IAudioBackend>? audio, out string? error)
+    {
+        error = null;
+        if (o.Debug) Log.ConsoleLevel = LogLevel.Debug;
+        if (o.DataDir is not null) AppPaths.UseDataDir(o.DataDir);
+
+        string dataDir;
+        try { dataDir = AppPaths.PersistentDataPath; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            dataDir = Path.Combine(Path.GetTempPath(), "Runeclash-" + Environment.UserName);
+            Log.Warn($"The data folder cannot be used ({e.Message}); using {dataDir} for this run.");
+            AppPaths.UseDataDir(dataDir);
+        }
+
+        try { Log.OpenFile(Path.Combine(dataDir, "logs", "runeclash.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No log file ({e.Message})."); }
+
+        PlayerPrefs.Use(SqlitePreferenceStore.OpenOrFallback(AppPaths.PreferencesFile));
+
+        var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, InputSource = input });
+        if (audio is not null) rt.Audio = audio(rt.Clock);
+
+        PlaceholderScene.Register(rt);
+        GameScenes.Register(rt);
+
+        string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene : PlaceholderSceneName);
+        if (!rt.Scenes.IsRegistered(first))
+        {
+            var known = string.Join(", ", rt.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
+            error = $"unknown scene \"{first}\" (known scenes: {known})";
+            rt.Dispose();
+            return null;
+        }
+
+        var session = new GameSession(rt, dataDir, first);
+        Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
+        return session;
+    }
+
+    /// <summary>Builds the first scene. A run that skips the start-up scenes loads the inventory record first.</summary>
+    public void Start()
+    {
+        if (FirstScene == PlaceholderSceneName) Runtime.StartWithScene(FirstScene);
+        else Runeclash.Game.Frame.GameStart.OpenFirstScene(Runtime, FirstScene);
+    }
+
+    public void Dispose()
+    {
+        try { PlayerPrefs.Save(); } catch (Exception e) when (e is not OutOfMemoryException) { Log.Warn($"Preferences not saved at exit: {e.Message}"); }
+        (Runtime.Audio as IDisposable)?.Dispose();
+        Runtime.Dispose();
+    }
+}
+
+/// <summary>The game's own scenes, as the content project provides them.</summary>
+public static class GameScenes
+{
+    public static void Register(Runtime rt)
+    {
+        // The content project registers its scenes here once it has them.
+    }
+}

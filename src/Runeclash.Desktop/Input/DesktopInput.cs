@@ -1,0 +1,154 @@
+using System.Numerics;
+using Microsoft.Xna.Framework;
+using Vector2 = System.Numerics.Vector2;
+using Microsoft.Xna.Framework.Input;
+using Runeclash.Engine.Input;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Runeclash.Desktop.Input;
+
+/// <summary>
+/// The window's input as the engine reads it: the left mouse button, every finger on a touch
+/// screen and each gamepad's aiming stick become touches with small finger ids; the right
+/// button is the secondary button; Escape and a pad's Back or B are the back key. Screen points
+/// are pixels of the game view from its lower-left corner, y up.
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    /// <summary>Full stick deflection drags this far, in world units (turned into pixels by <see cref="WorldUnitPixels"/>).</summary>
+    public const float FullDragWorldUnits = 6f;
+    /// <summary>Without a camera: the game view shows about 36 world units from bottom to top.</summary>
+    public const float DefaultViewHeightWorldUnits = 36f;
+
+    static readonly (XKeys From, Key To)[] KeyMap = BuildKeyMap();
+
+    readonly FingerIds _ids = new();
+    readonly List<PointerKey> _downKeys = new();
+    readonly List<(Vector2 Position, bool Canceled)> _downAt = new();
+    int[] _idBuffer = new int[8];
+    readonly PadAimer[] _pads = [new PadAimer(), new PadAimer()];
+    readonly Action<long, SdlTouch.Finger> _onFinger;
+    bool _touchSeen;
+
+    /// <summary>The game view inside the window (window pixels).</summary>
+    public PixelRect View { get; set; } = new(0, 0, 1280, 720);
+    /// <summary>The window's client size in pixels.</summary>
+    public Microsoft.Xna.Framework.Point WindowSize { get; set; } = new(1280, 720);
+    /// <summary>Whether the window has focus; without it the keyboard and pads are not read.</summary>
+    public bool Active { get; set; } = true;
+    /// <summary>Pixels per world unit in the game view, when a camera knows it (null: a share of the view height).</summary>
+    public Func<float?>? WorldUnitPixels { get; set; }
+    /// <summary>Keys the front end keeps for itself this frame (F11, F12…) are still reported to the game.</summary>
+    public KeyboardState Keyboard { get; private set; }
+
+    public DesktopInput()
+    {
+        _onFinger = OnFinger;
+        SdlTouch.Install();
+        SdlTouch.StopTouchAsMouse();
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        var view = View;
+        frame.ScreenSize = new Vector2(view.Width, view.Height);
+        _downKeys.Clear();
+        _downAt.Clear();
+
+        var mouse = Mouse.GetState();
+        var mpos = Letterbox.WindowToScreen(view, mouse.X, mouse.Y);
+        frame.MousePosition = mpos;
+        bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < WindowSize.X && mouse.Y < WindowSize.Y;
+        bool left = mouse.LeftButton == ButtonState.Pressed;
+        // a press that starts outside the window is not ours; one that started inside may leave it
+        if (left && (inWindow || _ids.TryGet(PointerKey.Mouse, out _)))
+        {
+            frame.MouseLeft = true;
+            Report(PointerKey.Mouse, mpos);
+        }
+        frame.MouseRight = mouse.RightButton == ButtonState.Pressed && inWindow;
+        frame.MouseMiddle = mouse.MiddleButton == ButtonState.Pressed && inWindow;
+
+        SdlTouch.ForEachFinger(_onFinger);
+
+        if (Active)
+        {
+            var kb = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+            Keyboard = kb;
+            foreach (var (from, to) in KeyMap) if (kb.IsKeyDown(from)) frame.Key(to);
+        }
+        else Keyboard = default;
+
+        float unit = WorldUnitPixels?.Invoke() ?? view.Height / DefaultViewHeightWorldUnits;
+        if (!(unit > 0) || float.IsInfinity(unit)) unit = view.Height / DefaultViewHeightWorldUnits;
+        for (int p = 0; p < _pads.Length; p++) PollPad(frame, p, view, unit * FullDragWorldUnits);
+
+        if (_idBuffer.Length < _downKeys.Count) _idBuffer = new int[_downKeys.Count * 2];
+        _ids.Assign(_downKeys, _idBuffer);
+        for (int i = 0; i < _downKeys.Count; i++)
+        {
+            frame.Finger(_idBuffer[i], _downAt[i].Position);
+            if (_downAt[i].Canceled) frame.CancelFinger(_idBuffer[i]);
+        }
+
+    }
+
+    void PollPad(InputFrame frame, int player, PixelRect view, float fullDrag)
+    {
+        var index = player == 0 ? PlayerIndex.One : PlayerIndex.Two;
+        GamePadState s = default;
+        bool connected = false;
+        try
+        {
+            s = GamePad.GetState(index, GamePadDeadZone.Circular);
+            connected = s.IsConnected;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { connected = false; }
+
+        // player one aims from the left half, player two from the right half
+        var anchor = new Vector2(view.Width * (player == 0 ? 0.25f : 0.75f), view.Height * 0.5f);
+        var aimer = _pads[player];
+        var stick = new Vector2(s.ThumbSticks.Left.X, s.ThumbSticks.Left.Y);
+        aimer.Update(connected && Active, stick, s.Triggers.Right, anchor, fullDrag);
+        var key = PointerKey.Pad(player + 1);
+        if (aimer.Down) Report(key, aimer.Position);
+        else if (aimer.Canceled && _ids.TryGet(key, out _)) Report(key, aimer.Position, canceled: true);
+
+        if (connected && Active && (s.Buttons.Back == ButtonState.Pressed || s.Buttons.B == ButtonState.Pressed)) frame.Key(Key.Escape);
+    }
+
+    void OnFinger(long device, SdlTouch.Finger f)
+    {
+        if (!_touchSeen) { _touchSeen = true; Runeclash.Engine.Log.Info("Touch screen in use."); }
+        float wx = f.X * WindowSize.X, wy = f.Y * WindowSize.Y;
+        Report(PointerKey.Touch(device, f.Id), Letterbox.WindowToScreen(View, wx, wy));
+    }
+
+    void Report(PointerKey key, Vector2 position, bool canceled = false)
+    {
+        _downKeys.Add(key);
+        _downAt.Add((position, canceled));
+    }
+
+    /// <summary>Maps the window layer's key to the engine's (Key.None when the game has no such key).</summary>
+    public static Key Map(XKeys k)
+    {
+        foreach (var (from, to) in KeyMap) if (from == k) return to;
+        return Key.None;
+    }
+
+    static (XKeys, Key)[] BuildKeyMap()
+    {
+        var list = new List<(XKeys, Key)>
+        {
+            (XKeys.Escape, Key.Escape), (XKeys.Enter, Key.Enter), (XKeys.Space, Key.Space), (XKeys.Back, Key.Backspace),
+            (XKeys.Tab, Key.Tab), (XKeys.Left, Key.Left), (XKeys.Right, Key.Right), (XKeys.Up, Key.Up), (XKeys.Down, Key.Down),
+            (XKeys.LeftAlt, Key.LeftAlt), (XKeys.RightAlt, Key.RightAlt), (XKeys.LeftShift, Key.LeftShift),
+            (XKeys.RightShift, Key.RightShift), (XKeys.LeftControl, Key.LeftControl), (XKeys.RightControl, Key.RightControl),
+        };
+        for (int i = 0; i < 26; i++) list.Add((XKeys.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((XKeys.D0 + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) list.Add((XKeys.F1 + i, Key.F1 + i));
+        return list.ToArray();
+    }
+}

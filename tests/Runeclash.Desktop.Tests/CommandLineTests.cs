@@ -1,0 +1,82 @@
+namespace Runeclash.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, DesktopOptions> ValidSets => new()
+    {
+        { "", new DesktopOptions() },
+        { "--help", new DesktopOptions { Help = true } },
+        { "-h", new DesktopOptions { Help = true } },
+        { "--scene MainGame_2", new DesktopOptions { Scene = "MainGame_2" } },
+        { "--scene=level1 --seed 42", new DesktopOptions { Scene = "level1", Seed = 42 } },
+        { "--seed -7", new DesktopOptions { Seed = -7 } },
+        { "--data-dir /tmp/rc --windowed", new DesktopOptions { DataDir = "/tmp/rc", Fullscreen = false } },
+        { "--fullscreen", new DesktopOptions { Fullscreen = true } },
+        { "--size 1280x720", new DesktopOptions { Width = 1280, Height = 720 } },
+        { "--size 800X600 --fps --debug", new DesktopOptions { Width = 800, Height = 600, ShowFps = true, Debug = true } },
+        { "--screenshot out.png --frames 30 --size 1280x720", new DesktopOptions { ScreenshotFile = "out.png", Frames = 30, Width = 1280, Height = 720 } },
+        { "--headless --frames 120", new DesktopOptions { Headless = true, Frames = 120 } },
+        { "--frames 5", new DesktopOptions { Frames = 5 } },
+        // help wins over options that would need partners
+        { "--screenshot x.png --help", new DesktopOptions { ScreenshotFile = "x.png", Help = true } },
+    };
+
+    [Theory, MemberData(nameof(ValidSets))]
+    public void Valid_command_lines_give_their_options(string line, DesktopOptions expected)
+    {
+        var r = CommandLine.Parse(Split(line));
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--scene", "option --scene needs a value")]
+    [InlineData("--scene --fps", "option --scene needs a value")]
+    [InlineData("--seed abc", "integer")]
+    [InlineData("--seed 99999999999", "integer")]
+    [InlineData("--size 1280", "WIDTHxHEIGHT")]
+    [InlineData("--size 1280x", "WIDTHxHEIGHT")]
+    [InlineData("--size -5x100", "WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "64 to 16384")]
+    [InlineData("--size 20000x720", "64 to 16384")]
+    [InlineData("--frames 0", "1 to")]
+    [InlineData("--frames -3", "1 to")]
+    [InlineData("--frames many", "1 to")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "cannot be combined")]
+    [InlineData("--windowed --fullscreen", "exclude each other")]
+    [InlineData("--fps=1", "takes no value")]
+    [InlineData("stray", "unexpected argument")]
+    [InlineData("--scene=", "needs a scene name")]
+    public void Bad_command_lines_name_the_problem(string line, string expectedPart)
+    {
+        var r = CommandLine.Parse(Split(line));
+        Assert.False(r.Ok);
+        Assert.Contains(expectedPart, r.Error);
+    }
+
+    [Fact]
+    public void Unknown_option_ends_the_program_with_code_2_and_a_message()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(["--frobnicate"]); }
+        finally { Console.SetError(old); }
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option --frobnicate", err.ToString());
+        Assert.Contains("--help", err.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        foreach (var opt in new[] { "--help", "--scene", "--data-dir", "--seed", "--windowed", "--fullscreen", "--size", "--screenshot", "--frames", "--headless", "--fps", "--debug" })
+            Assert.Contains(opt, CommandLine.HelpText);
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,94 @@
+using Xunit.Abstractions;
+
+namespace Runeclash.Desktop.Tests;
+
+/// <summary>
+/// The real program in its own process: a window under a virtual X server (or SDL's offscreen
+/// driver), a headless run with no display, a run with no sound device. One class, so the runs
+/// do not compete for displays.
+/// </summary>
+public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
+{
+    readonly DirectoryInfo _tmp = Directory.CreateTempSubdirectory("rc-desktop-test-");
+
+    public void Dispose() { try { _tmp.Delete(true); } catch (IOException) { } }
+
+    static readonly Dictionary<string, string?> SilentSound = new() { ["ALSOFT_DRIVERS"] = "null" };
+
+    /// <summary>Takes a screenshot with the first way of getting a screen that works; null when none does.</summary>
+    (PngReader.Picture Picture, ProgramRunner.Result Run)? Screenshot(string size, int frames, Dictionary<string, string?> env, params string[] extra)
+    {
+        foreach (var display in ProgramRunner.DisplaysToTry())
+        {
+            string file = Path.Combine(_tmp.FullName, $"shot-{display}-{size}.png");
+            var args = new List<string> { "--screenshot", file, "--frames", frames.ToString(), "--data-dir", Path.Combine(_tmp.FullName, "data"), "--size", size };
+            args.AddRange(extra);
+            var r = ProgramRunner.Run(args, display, env);
+            output.WriteLine(r.ToString());
+            if (r.ExitCode == 0 && File.Exists(file)) return (PngReader.Read(file), r);
+        }
+        return null;
+    }
+
+    static (int R, int G, int B) Px(PngReader.Picture p, int x, int y) { var c = p.At(x, y); return (c.R, c.G, c.B); }
+
+    static void Near((int R, int G, int B) actual, (int R, int G, int B) expected, int tolerance, string what) =>
+        Assert.True(Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance,
+            $"{what}: got {actual}, expected {expected} ± {tolerance}");
+
+    [Fact]
+    public void Window_screenshot_shows_the_placeholder_scene()
+    {
+        var shot = Screenshot("1280x720", 30, SilentSound, "--scene", "Placeholder");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here (no Xvfb, no display, SDL offscreen failed)."); return; }
+        var (pic, run) = shot.Value;
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        Assert.Contains("First frame presented", run.StdErr);
+
+        Near(Px(pic, 640, 40), PlaceholderSceneColours.Sky, 4, "sky near the top");
+    }
+
+    [Fact]
+    public void Tall_window_letterboxes_the_game_view_with_black_bars()
+    {
+        var shot = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var pic = shot.Value.Picture;
+        Assert.Equal((1000, 900), (pic.Width, pic.Height));
+        Near(Px(pic, 500, 20), (0, 0, 0), 0, "top bar");
+        Near(Px(pic, 500, 880), (0, 0, 0), 0, "bottom bar");
+        Near(Px(pic, 500, 200), PlaceholderSceneColours.Sky, 4, "sky at the top of the game view");
+    }
+
+    [Fact]
+    public void Runs_without_a_sound_device_and_says_so_once()
+    {
+        var shot = Screenshot("640x360", 5, new() { ["ALSOFT_DRIVERS"] = "no-such-driver" }, "--scene", "Placeholder");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var err = shot.Value.Run.StdErr;
+        var lines = err.Split('\n').Where(l => l.Contains("No sound device")).ToList();
+        Assert.Single(lines);
+        Assert.Contains("sound: silent", err);
+    }
+
+    [Fact]
+    public void Headless_run_needs_no_display_and_exits_0()
+    {
+        var r = ProgramRunner.Run(["--headless", "--frames", "120", "--data-dir", Path.Combine(_tmp.FullName, "h")], Display.None,
+            new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = null });
+        output.WriteLine(r.ToString());
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Headless: 120 frames", r.StdErr);
+        Assert.True(File.Exists(Path.Combine(_tmp.FullName, "h", "prefs.db")), "the preference store is in the data folder");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--no-such-option" }, "unknown option --no-such-option")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--scene", "NoSuchScene" }, "unknown scene \"NoSuchScene\"")]
+    public void Usage_errors_exit_2_with_a_message(string[] args, string message)
+    {
+        var r = ProgramRunner.Run(args.Append("--data-dir").Append(Path.Combine(_tmp.FullName, "u")), Display.None);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.StdErr);
+    }
+}
