@@ -54,3 +54,40 @@ public class ServicesTests
         Assert.False(first.Is_SendWhatSceneSend());
     }
 }
+
+[Collection("GameState")]
+public class ConsentScreenTests
+{
+    [Theory]
+    [InlineData(true, 1, "InitScene")]
+    [InlineData(false, 0, "Zelno_Advertising")]
+    public void Accepting_goes_on_to_start_up_and_declining_reloads_the_screen(bool accept, int stored, string next)
+    {
+        using var w = new GameWorld();
+        int builds = 0;
+        Ads.Zelno_AdvertisingController? c = null;
+        w.Scene("Zelno_Advertising", _ => { builds++; c = new GameObject("Consent").AddComponent<Ads.Zelno_AdvertisingController>(); });
+        w.EmptyScenes("InitScene");
+        w.Start("Zelno_Advertising");
+        w.Frames(1);
+        c!.Accept_Consent(accept);
+        w.Frames(1);
+        Assert.Equal(stored, Engine.Storage.PlayerPrefs.GetInt("StatusAdvEU", -1));
+        Assert.Equal(next, w.ActiveScene);
+        Assert.Equal(accept ? 1 : 2, builds);   // declining builds the screen afresh
+    }
+
+    [Theory]
+    [InlineData("https://runeclash.example/privacy", true)]
+    [InlineData("market://details?id=com.example.game", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("not a url", false)]
+    public void Only_web_and_store_links_leave_the_game(string url, bool opened)
+    {
+        using var w = new GameWorld();
+        string? seen = null;
+        GameApplication.OpenUrlRequested += u => seen = u;
+        GameApplication.OpenURL(url);
+        Assert.Equal(opened ? url : null, seen);
+    }
+}

@@ -16,6 +16,24 @@ public static class GameApplication
     /// <summary>The game wants the screen never to dim or sleep while it runs.</summary>
     public static bool KeepScreenOn { get; set; }
 
+    /// <summary>Raised when the game wants a web page or store page opened in the system's browser.</summary>
+    public static event Action<string>? OpenUrlRequested;
+
+    /// <summary>The last address the game asked to open.</summary>
+    public static string? LastOpenedUrl { get; private set; }
+
+    /// <summary>Opens an address outside the game (only http, https and market links are passed on).</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
+        {
+            Log.Warn($"Not opening \"{url}\": only web and store links are opened.");
+            return;
+        }
+        LastOpenedUrl = url;
+        OpenUrlRequested?.Invoke(url);
+    }
+
     public static void Quit()
     {
         QuitWasRequested = true;
@@ -26,6 +44,8 @@ public static class GameApplication
     internal static void ResetForTests()
     {
         QuitRequested = null;
+        OpenUrlRequested = null;
+        LastOpenedUrl = null;
         QuitWasRequested = false;
         KeepScreenOn = false;
     }

@@ -1,0 +1,21 @@
+using Runeclash.Engine;
+using Runeclash.Engine.Storage;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Platform;
+
+namespace Runeclash.Game.Ads;
+
+/// <summary>The advertising-consent screen ("Zelno_Advertising"): accept goes on to start-up, decline keeps the screen.</summary>
+public sealed class Zelno_AdvertisingController : Component
+{
+    /// <summary>The maker's privacy-policy page.</summary>
+    public string privacy_policy_url = "https://runeclash.example/privacy";
+
+    public void Accept_Consent(bool accepted)
+    {
+        PlayerPrefs.SetInt(PreferenceKeys.StatusAdvEU, accepted ? 1 : 0);
+        Runtime.Current.Scenes.LoadScene(accepted ? "InitScene" : "Zelno_Advertising");
+    }
+
+    public void Zelno_PrivacyPolicy() => GameApplication.OpenURL(privacy_policy_url);
+}
