@@ -9,6 +9,8 @@ public interface IEngineSystem
     int Order => 0;
     /// <summary>After every FixedUpdate of one fixed step (physics steps and dispatches contacts here).</summary>
     void FixedStep(float dt) { }
+    /// <summary>After the fixed steps, before Start and Update of the frame (UI pointer events, animators).</summary>
+    void BeforeUpdate(float dt, float unscaledDt) { }
     /// <summary>After Update, timers and coroutines, before LateUpdate (animators, particles).</summary>
     void AfterUpdate(float dt, float unscaledDt) { }
     /// <summary>After LateUpdate and tweens (final pose of the frame).</summary>

@@ -129,6 +129,7 @@ public sealed class Runtime : IDisposable
                 Clock.EndFixedStep();
             }
 
+            for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Lifecycle.FlushStarts();
             Lifecycle.RunUpdate();
             Timers.RunDue();

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.UI;
+
+namespace Runeclash.Engine.Rendering;
+
+/// <summary>
+/// The presentation side of one runtime: which renderers, cameras, canvases, particle systems
+/// and animators are live, the sorting layers, the UI pointer pass, and the draw list.
+/// Frame phases: before Update — canvases fit the screen, UI pointer events, animators;
+/// after Update — particles; the front end builds the draw list after the frame.
+/// </summary>
+public sealed class Presentation : IEngineSystem
+{
+    readonly Runtime _rt;
+    readonly List<Renderer> _renderers = new(1024);
+    readonly List<Camera> _cameras = new();
+    readonly List<Canvas> _canvases = new();
+    internal readonly List<ParticleSystem> particleSystems = new();
+    internal readonly List<Animator> animators = new();
+    readonly List<Animator> _animatorScratch = new();
+    readonly List<ParticleSystem> _particleScratch = new();
+    SortEntry[] _sort = new SortEntry[1024];
+    readonly List<Canvas> _canvasOrder = new();
+
+    public SortingLayers SortingLayers { get; } = new();
+    public UIInput UI { get; }
+    int IEngineSystem.Order => -100;
+
+    Presentation(Runtime rt)
+    {
+        _rt = rt;
+        UI = new UIInput(this, rt);
+    }
+
+    public static Presentation Of(Runtime rt) => rt.GetOrAddSystem(() => new Presentation(rt));
+    public static Presentation Current => Of(Runtime.Current);
+
+    internal Runtime Runtime => _rt;
+
+    // ----- registry -----
+
+    internal void AddRenderer(Renderer r)
+    {
+        if (r.registryIndex >= 0 && r.registryIndex < _renderers.Count && ReferenceEquals(_renderers[r.registryIndex], r)) return;
+        r.registryIndex = _renderers.Count;
+        _renderers.Add(r);
+        if (r is ParticleSystem ps) particleSystems.Add(ps);
+    }
+
+    internal void RemoveRenderer(Renderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r)) return;
+        int last = _renderers.Count - 1;
+        _renderers[i] = _renderers[last];
+        _renderers[i].registryIndex = i;
+        _renderers.RemoveAt(last);
+        r.registryIndex = -1;
+        if (r is ParticleSystem ps) particleSystems.Remove(ps);
+    }
+
+    internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddAnimator(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
+    internal void RemoveAnimator(Animator a) => animators.Remove(a);
+
+    public int RendererCount => _renderers.Count;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The active camera tagged "MainCamera", else the first active camera by depth then creation.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? tagged = null, first = null;
+            foreach (var c in _cameras)
+            {
+                if (c.GameObject.Tag == Camera.MainCameraTag && (tagged is null || Before(c, tagged))) tagged = c;
+                if (first is null || Before(c, first)) first = c;
+            }
+            return tagged ?? first;
+
+            static bool Before(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth > b.Depth : a.sequence < b.sequence;
+        }
+    }
+
+    // ----- frame -----
+
+    void IEngineSystem.BeforeUpdate(float dt, float unscaledDt)
+    {
+        FitCanvases(_rt.Input.ScreenSize);
+        UI.Process();
+        _animatorScratch.Clear();
+        _animatorScratch.AddRange(animators);
+        foreach (var a in _animatorScratch)
+            if (a.IsActiveAndEnabled) _rt.GuardCall(a, () => a.Evaluate(dt));
+        _animatorScratch.Clear();
+    }
+
+    void IEngineSystem.AfterUpdate(float dt, float unscaledDt)
+    {
+        if (particleSystems.Count == 0) return;
+        _particleScratch.Clear();
+        _particleScratch.AddRange(particleSystems);
+        for (int i = 0; i < _particleScratch.Count; i++) _particleScratch[i].Simulate(dt);
+        _particleScratch.Clear();
+    }
+
+    /// <summary>Fits every canvas to the screen (each one only does work when the screen or its scale changed).</summary>
+    internal void FitCanvases(Vector2 screen)
+    {
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout(screen);
+    }
+
+    // ----- draw list -----
+
+    struct SortEntry
+    {
+        public int Layer, Order;
+        public float Depth;
+        public long Sequence;
+        public Renderer Renderer;
+    }
+
+    struct SortComparer : IComparer<SortEntry>
+    {
+        public readonly int Compare(SortEntry a, SortEntry b)
+        {
+            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;   // farther first
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="list"/> with what <paramref name="camera"/> (default: the main camera)
+    /// shows on a screen of <paramref name="screenSize"/> pixels (default: the input's screen size).
+    /// </summary>
+    public void BuildDrawList(DrawList list, Vector2? screenSize = null, Camera? camera = null)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var screen = screenSize ?? _rt.Input.ScreenSize;
+        var cam = camera ?? MainCamera;
+        list.Clear();
+        list.ScreenSize = screen;
+        list.Camera = cam;
+        list.WorldToScreen = cam is not null ? cam.WorldToScreenMatrix(screen) : Matrix3x2.Identity;
+        list.BackgroundColor = cam?.BackgroundColor ?? Color.Black;
+
+        // world: sort the renderers, then let each write its items
+        float forwardSign = 1f, camZ = 0f;
+        if (cam is not null) { forwardSign = cam.Forward3D.Z < 0 ? -1f : 1f; camZ = cam.Transform.Position.Z; }
+        int n = _renderers.Count;
+        if (_sort.Length < n) _sort = new SortEntry[Math.Max(n, _sort.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var r = _renderers[i];
+            ref var e = ref _sort[i];
+            e.Layer = r.LayerRank(SortingLayers);
+            e.Order = r.SortingOrder;
+            e.Depth = (r.Transform.Position.Z - camZ) * forwardSign;
+            e.Sequence = r.CreationOrder;
+            e.Renderer = r;
+        }
+        _sort.AsSpan(0, n).Sort(new SortComparer());
+        for (int i = 0; i < n; i++)
+        {
+            var r = _sort[i].Renderer;
+            int before = list.itemCount;
+            r.Emit(list, this);
+            for (int k = before; k < list.itemCount; k++)
+            {
+                ref var it = ref list.items[k];
+                it.SortingLayer = _sort[i].Layer;
+                it.SortingOrder = _sort[i].Order;
+                it.Z = r.Transform.Position.Z;
+            }
+            _sort[i].Renderer = null!;
+        }
+        list.FirstScreenItem = list.itemCount;
+
+        // screen: canvases in order, each walked in hierarchy order
+        FitCanvases(screen);
+        var v = new EmitVisitor(list);
+        foreach (var c in OrderedCanvases()) WalkCanvas(c, ref v);
+    }
+
+    /// <summary>Enabled root canvases in draw order: camera-mode first, then by sort order, then creation.</summary>
+    internal List<Canvas> OrderedCanvases()
+    {
+        _canvasOrder.Clear();
+        foreach (var c in _canvases) if (c.IsRootCanvas) _canvasOrder.Add(c);
+        if (_canvasOrder.Count > 1)
+            _canvasOrder.Sort(static (a, b) =>
+            {
+                int ma = a.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1, mb = b.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1;
+                if (ma != mb) return ma.CompareTo(mb);
+                if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+                return a.sequence.CompareTo(b.sequence);
+            });
+        return _canvasOrder;
+    }
+
+    internal interface IUIVisitor
+    {
+        void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip);
+    }
+
+    struct EmitVisitor(DrawList list) : IUIVisitor
+    {
+        public readonly void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip)
+        {
+            int ci = clipped ? list.AddClip(clip) : -1;
+            g.Emit(list, ci, canvas.SortingOrder);
+        }
+    }
+
+    /// <summary>Visits every enabled graphic of the canvas in draw order (parents before children).</summary>
+    internal void WalkCanvas<TV>(Canvas c, ref TV visitor) where TV : struct, IUIVisitor
+    {
+        if (!c.IsActiveAndEnabled) return;
+        Walk(c.Transform, c, false, default, ref visitor);
+    }
+
+    static void Walk<TV>(Transform t, Canvas canvas, bool clipped, Vector4 clip, ref TV visitor) where TV : struct, IUIVisitor
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var comps = go.Components;
+        RectTransform? rt = null;
+        bool mask = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp is RectTransform r) rt = r;
+            else if (comp is Canvas nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
+            else if (comp is RectMask m && m.Enabled) mask = true;
+        }
+        rt?.Sync();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.Enabled) visitor.Visit(g, canvas, clipped, clip);
+        if (mask && rt is not null)
+        {
+            var wr = rt.WorldRect;
+            var mr = new Vector4(wr.X, wr.Y, wr.X + wr.Width, wr.Y + wr.Height);
+            if (clipped) mr = new Vector4(MathF.Max(mr.X, clip.X), MathF.Max(mr.Y, clip.Y), MathF.Min(mr.Z, clip.Z), MathF.Min(mr.W, clip.W));
+            clipped = true; clip = mr;
+        }
+        var ch = t.Children;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], canvas, clipped, clip, ref visitor);
+    }
+}

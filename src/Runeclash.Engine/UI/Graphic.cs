@@ -1,0 +1,107 @@
+using System.Numerics;
+using Runeclash.Engine.Rendering;
+
+namespace Runeclash.Engine.UI;
+
+/// <summary>
+/// Something drawn on a canvas inside its object's <see cref="RectTransform"/>. Drawn colour =
+/// <see cref="Color"/> × <see cref="Tint"/> (the tint is what buttons change for their pressed
+/// and hover looks, so game code owning <see cref="Color"/> is never overwritten).
+/// A raycast target takes pointer events and blocks what lies below it, even when transparent.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public Color Tint { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+
+    protected internal override void Awake()
+    {
+        if (GameObject.GetComponent<RectTransform>() is null) GameObject.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Colour as drawn (colour × tint).</summary>
+    public Color DrawColor => Color * Tint;
+
+    internal abstract void Emit(DrawList list, int clip, int canvasOrder);
+
+    /// <summary>Starts a screen item for this graphic.</summary>
+    internal ref DrawItem BeginItem(DrawList list, DrawItemKind kind, int clip, int canvasOrder)
+    {
+        ref var it = ref list.AddItem();
+        it.Kind = kind;
+        it.Space = DrawSpace.Screen;
+        it.SortingLayer = canvasOrder;
+        it.ClipIndex = clip;
+        it.Source = this;
+        it.Color = DrawColor;
+        return ref it;
+    }
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// A text in its rectangle. Lines break at "\n" only (no wrapping); the front end shapes and
+/// draws the glyphs. <see cref="FontSize"/> is in canvas units (the canvas scale applies).
+/// </summary>
+public sealed class Text : Graphic
+{
+    string _value = "";
+    public string Value { get => _value; set => _value = value ?? ""; }
+    public float FontSize { get; set; } = 32f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Bold { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+    public float LineSpacing { get; set; } = 1f;
+
+    public Text() => RaycastTarget = false;
+
+    internal override void Emit(DrawList list, int clip, int canvasOrder)
+    {
+        if (_value.Length == 0 || !(DrawColor.A > 0f)) return;
+        var rt = RectTransform;
+        var m = Transform.LocalToWorld;
+        float det = m.GetDeterminant();
+        if (MathF.Abs(det) < 1e-9f) return;
+        var r = rt.Rect;
+        ref var it = ref BeginItem(list, DrawItemKind.UIText, clip, canvasOrder);
+        it.Texture = BuiltinTextures.White;
+        it.SourceRect = BuiltinTextures.WhiteRect;
+        it.Matrix = m;
+        Corners4 c;
+        c.BottomLeft = Vector2.Transform(r.Min, m);
+        c.BottomRight = Vector2.Transform(new Vector2(r.Max.X, r.Min.Y), m);
+        c.TopRight = Vector2.Transform(r.Max, m);
+        c.TopLeft = Vector2.Transform(new Vector2(r.Min.X, r.Max.Y), m);
+        it.Corners = c;
+        it.Min = Vector2.Min(Vector2.Min(c.BottomLeft, c.BottomRight), Vector2.Min(c.TopRight, c.TopLeft));
+        it.Max = Vector2.Max(Vector2.Max(c.BottomLeft, c.BottomRight), Vector2.Max(c.TopRight, c.TopLeft));
+        it.TextIndex = list.AddText(new DrawText
+        {
+            Value = _value,
+            FontSize = FontSize,
+            Scale = MathF.Sqrt(MathF.Abs(det)),
+            Color = DrawColor,
+            Alignment = Alignment,
+            Bold = Bold,
+            OutlineColor = OutlineColor,
+            OutlineWidth = OutlineWidth,
+            LineSpacing = LineSpacing,
+            RectMin = r.Min,
+            RectMax = r.Max,
+            ToScreen = m,
+        });
+    }
+}
