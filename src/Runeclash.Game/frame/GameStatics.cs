@@ -14,5 +14,6 @@ internal static class GameStatics
         Platform.GameApplication.ResetForTests();
         Platform.PlayGames.ResetForTests();
         Services.My_GoogleAnalytics.ResetForTests();
+        Battle.ScoreController.ResetForTests();
     }
 }
