@@ -373,4 +373,38 @@ public class ScoreTests
         Assert.Equal(1, PlayerPrefs.GetInt("total_deaths"));
         Assert.True(sc.ok_is_pressed);
     }
+
+    [Fact]
+    public void A_paid_out_video_doubles_the_battles_coins_after_0_3_s_of_real_time_even_while_paused()
+    {
+        using var b = new Battle(coins: 12);
+        Time.TimeScale = 0f;   // the ad left the game paused
+        Assert.True(b.Ads.PayReward());
+        b.W.Seconds(0.25f);
+        Assert.Equal(0, b.Purse.Doublings);
+        b.W.Seconds(0.1f);
+        Assert.Equal(1, b.Purse.Doublings);
+        Assert.True(b.Sc.Panel_double_coins!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_paid_out_video_outside_a_battle_reaches_no_score_controller()
+    {
+        using var b = new Battle(coins: 12);
+        b.W.EmptyScenes("MainMenu");
+        b.W.Rt.Scenes.LoadScene("MainMenu");
+        b.W.Frames(1);
+        Assert.False(b.Ads.PayReward());
+    }
+
+    [Fact]
+    public void A_battle_left_before_the_delay_ends_gets_nothing()
+    {
+        using var b = new Battle(coins: 12);
+        b.W.EmptyScenes("MainMenu");
+        Assert.True(b.Ads.PayReward());
+        b.W.Rt.Scenes.LoadScene("MainMenu");
+        b.W.Seconds(0.5f);
+        Assert.Equal(0, b.Purse.Doublings);
+    }
 }

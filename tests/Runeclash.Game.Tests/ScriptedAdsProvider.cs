@@ -33,6 +33,8 @@ internal sealed class ScriptedAdsProvider : ProviderADS
 
     public void CloseAd() { AdOnScreen = false; FinishAfterAdClosed(); }
 
+    public bool PayReward() => GiveBattleRewardSoon();
+
     public void FailAd() { AdOnScreen = false; LoadPendingSceneNow(); }
 
     public override bool RewardVideoIsLoaded_WithTimer() => RewardReady;

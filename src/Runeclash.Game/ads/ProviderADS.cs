@@ -1,4 +1,5 @@
 using Runeclash.Engine;
+using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Ads;
@@ -43,6 +44,25 @@ public abstract class ProviderADS : Component
         var loader = Zelno_ScenesLoader.Instance;
         if (loader) loader!.Forced_LoadScene(name);
         else Zelno_ScenesLoader.LoadWithoutLoader(name);
+    }
+
+    /// <summary>Real seconds between a rewarded video paying out and the battle doubling its coins.</summary>
+    public const float BattleRewardDelay = 0.3f;
+
+    /// <summary>
+    /// A rewarded video paid out: when a battle's score controller is live it doubles the battle's
+    /// coins <see cref="BattleRewardDelay"/> seconds of real time later (the ad may have left the
+    /// game paused). Returns whether a battle was there to receive it.
+    /// </summary>
+    protected static bool GiveBattleRewardSoon()
+    {
+        var score = ScoreController.instance;
+        if (!score) return false;
+        Runtime.Current.Tweens.DelayedCall(BattleRewardDelay, () =>
+        {
+            if (score) score!.GiveRewardToPlayer();
+        }, realTime: true, target: score);
+        return true;
     }
 
     /// <summary>The player closed the ad: the pending (last requested) scene loads and its banner is set.</summary>
