@@ -1,0 +1,80 @@
+using Runeclash.Engine;
+
+namespace Runeclash.Content.Rigs;
+
+/// <summary>
+/// Every warrior template, built in its rest pose and registered as a resource under
+/// "Rigs/" + name. The game's components are added through <see cref="RigBuilder.Built"/>.
+/// </summary>
+public static class RigCatalog
+{
+    public const string PathPrefix = "Rigs/";
+
+    public static readonly WarriorRigs.Look PlayerLook = new("player");
+    public static readonly WarriorRigs.Look ArcherLook = new("archer");
+    public static readonly WarriorRigs.Look SwordsmanLook = new("swordsman");
+    public static readonly WarriorRigs.Look MageLook = new("mage");
+    public static readonly WarriorRigs.Look DuelOneLook = new("player");
+    public static readonly WarriorRigs.Look DuelTwoLook = new("rival");
+
+    /// <summary>Resource names of the rig templates, by kind.</summary>
+    public static readonly IReadOnlyDictionary<RigKind, string> Names = new Dictionary<RigKind, string>
+    {
+        [RigKind.PlayerArcher] = "player_archer",
+        [RigKind.EnemyArcher] = "enemy_archer",
+        [RigKind.Swordsman] = "swordsman",
+        [RigKind.SwordsmanWithShield] = "swordsman_with_shield",
+        [RigKind.SwordsmanWithShieldInHelmet] = "swordsman_with_shield_in_helmet",
+        [RigKind.SwordsmanWithMetalShield] = "swordsman_with_metal_shield",
+        [RigKind.Mage] = "mage",
+        [RigKind.DuelAxeOne] = "duel_axe_one",
+        [RigKind.DuelAxeTwo] = "duel_axe_two",
+        [RigKind.BowDuelOne] = "bow_duel_one",
+        [RigKind.BowDuelTwo] = "bow_duel_two",
+    };
+
+    public static string PathOf(RigKind kind) => PathPrefix + Names[kind];
+
+    /// <summary>Builds the template of one warrior (with its animator and clips).</summary>
+    public static GameObject Build(RigKind kind)
+    {
+        string name = Names[kind];
+        var root = kind switch
+        {
+            RigKind.PlayerArcher => RigBuilder.Build(kind, name,
+                WarriorRigs.PlayerArcher(PlayerLook, "bow_0", "arrow_0", "axe_0"), false),
+            RigKind.EnemyArcher => RigBuilder.Build(kind, name,
+                WarriorRigs.BowArcher(ArcherLook, "Enemy", "e_arms", KitLayers.Enemy2, "enemy_bow", "arrow_0"), true),
+            RigKind.Swordsman => RigBuilder.Build(kind, name,
+                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", null, false, null), true),
+            RigKind.SwordsmanWithShield => RigBuilder.Build(kind, name,
+                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", "enemy_shield_wood", false, null), true),
+            RigKind.SwordsmanWithShieldInHelmet => RigBuilder.Build(kind, name,
+                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", "enemy_shield_wood", false, "enemy_helmet"), true),
+            RigKind.SwordsmanWithMetalShield => RigBuilder.Build(kind, name,
+                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", "enemy_shield_metal", true, null), true),
+            RigKind.Mage => RigBuilder.Build(kind, name, WarriorRigs.Mage(MageLook, "mage_staff"), true),
+            RigKind.DuelAxeOne => RigBuilder.Build(kind, name,
+                WarriorRigs.AxeThrower(DuelOneLook, "axe_0", "Player", "p_arms", KitLayers.Enemy2), false),
+            RigKind.DuelAxeTwo => RigBuilder.Build(kind, name,
+                WarriorRigs.AxeThrower(DuelTwoLook, "axe_0", "Player", "p_arms", KitLayers.Enemy2), true, "R_arm_throw"),
+            RigKind.BowDuelOne => RigBuilder.Build(kind, name,
+                WarriorRigs.BowArcher(DuelOneLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_0"), false),
+            RigKind.BowDuelTwo => RigBuilder.Build(kind, name,
+                WarriorRigs.BowArcher(DuelTwoLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_0"), true),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+        Animations.RigClips.Attach(kind, root);
+        RigBuilder.RaiseBuilt(kind, root);
+        return root;
+    }
+
+    public static void Register(Runtime rt)
+    {
+        foreach (var kind in Names.Keys)
+        {
+            var k = kind;
+            rt.Resources.Register(PathOf(k), () => Build(k));
+        }
+    }
+}
