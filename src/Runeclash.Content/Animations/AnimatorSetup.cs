@@ -79,7 +79,10 @@ public sealed record AnimatorSetup(
         var resolved = setup.Resolve(root);
         var holder = root.AddComponent<RigAnimations>();
         holder.Setup = resolved;
-        EngineAnimator.Add(root, resolved);
+        var animator = EngineAnimator.Add(root, resolved);
+        // the single-player warrior's animator runs only while the thrown weapon is in hand:
+        // with the bow the aim code poses the arms, and the weapon switch turns it on
+        if (root.GetComponent<RigParts>()?.Kind == RigKind.PlayerArcher) animator.Enabled = false;
     }
 }
 

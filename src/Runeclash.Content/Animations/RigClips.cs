@@ -111,7 +111,7 @@ public static class RigClips
 
     // ---------------------------------------------------------------- swordsman
 
-    const float GuardRArm = 60, GuardRFore = 20, GuardLArm = 40, GuardLFore = 50;
+    const float GuardRArm = 30, GuardRFore = 110, GuardLArm = 40, GuardLFore = 50;
 
     static IEnumerable<CurveDef> Legs(float length, float swing, float lean, float bob)
     {

@@ -151,8 +151,8 @@ public static class WarriorRigs
         const string tag = "Enemy", arms = "e_arms";
         int layer = KitLayers.Enemy2;
         var parts = new List<PartDef>(Trunk(look, tag, layer));
-        parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 60, look, arms, layer, KitOrder.NearArm, true, UpperArm));
-        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 20, look, arms, layer, KitOrder.NearArm, false, 0.9f));
+        parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 30, look, arms, layer, KitOrder.NearArm, true, UpperArm));
+        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 110, look, arms, layer, KitOrder.NearArm, false, 0.9f));
         parts.Add(new PartDef("sword", "R_arm_part", new(0, -0.85f), -90)
         {
             Sprite = swordSprite, Order = KitOrder.NearArm - 1, Mass = 1.2f, Trigger = true, AlongX = true,
