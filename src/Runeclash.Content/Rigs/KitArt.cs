@@ -1,3 +1,4 @@
+using Runeclash.Content.Art;
 using Runeclash.Engine.Rendering;
 
 namespace Runeclash.Content.Rigs;
@@ -7,8 +8,8 @@ public static class KitArt
 {
     static readonly HashSet<string> Reported = new();
 
-    /// <summary>The library lookup (set once the art library exists).</summary>
-    public static Func<string, Sprite?> Library { get; set; } = _ => null;
+    /// <summary>The library lookup (the shared, disk-cached art library).</summary>
+    public static Func<string, Sprite?> Library { get; set; } = name => ArtLibrary.Shared.TryGet(name, out var s) ? s : null;
 
     public static Sprite? Find(string name)
     {

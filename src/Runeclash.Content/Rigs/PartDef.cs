@@ -45,5 +45,7 @@ public sealed record PartDef(string Name, string? Parent, Vector2 Pos, float Rot
     public Vector2 Scale { get; init; } = Vector2.One;
     /// <summary>The picture is mirrored left-right / top-bottom (set when a rig is mirrored).</summary>
     public bool FlipX { get; init; }
+    /// <summary>The picture belongs to a warrior look, which the art paints already facing the rig's way.</summary>
+    public bool LookArt { get; init; }
     public bool FlipY { get; init; }
 }

@@ -161,7 +161,7 @@ public static class RigBuilder
                 Pos = Clean(local),
                 Rot = Wrap(rot - parentM.Rot),
                 Shape = shape,
-                FlipX = d.AlongX ? d.FlipX : !d.FlipX,
+                FlipX = d.AlongX || d.LookArt ? d.FlipX : !d.FlipX,
                 FlipY = d.AlongX ? !d.FlipY : d.FlipY,
                 Hinge = d.Hinge is { } h ? h with { Min = -h.Max, Max = -h.Min } : null,
             });

@@ -10,12 +10,12 @@ public static class RigCatalog
 {
     public const string PathPrefix = "Rigs/";
 
-    public static readonly WarriorRigs.Look PlayerLook = new("player");
+    public static readonly WarriorRigs.Look PlayerLook = new("viking");
     public static readonly WarriorRigs.Look ArcherLook = new("archer");
     public static readonly WarriorRigs.Look SwordsmanLook = new("swordsman");
     public static readonly WarriorRigs.Look MageLook = new("mage");
-    public static readonly WarriorRigs.Look DuelOneLook = new("player");
-    public static readonly WarriorRigs.Look DuelTwoLook = new("rival");
+    public static readonly WarriorRigs.Look DuelOneLook = new("duel1");
+    public static readonly WarriorRigs.Look DuelTwoLook = new("duel2");
 
     /// <summary>Resource names of the rig templates, by kind.</summary>
     public static readonly IReadOnlyDictionary<RigKind, string> Names = new Dictionary<RigKind, string>
@@ -42,26 +42,26 @@ public static class RigCatalog
         var root = kind switch
         {
             RigKind.PlayerArcher => RigBuilder.Build(kind, name,
-                WarriorRigs.PlayerArcher(PlayerLook, "bow_0", "arrow_0", "axe_0"), false),
+                WarriorRigs.PlayerArcher(PlayerLook, "bow_0", "arrow_kind_0", "axe_0"), false),
             RigKind.EnemyArcher => RigBuilder.Build(kind, name,
-                WarriorRigs.BowArcher(ArcherLook, "Enemy", "e_arms", KitLayers.Enemy2, "enemy_bow", "arrow_0"), true),
+                WarriorRigs.BowArcher(ArcherLook, "Enemy", "e_arms", KitLayers.Enemy2, "bow_0", "arrow_kind_0"), true),
             RigKind.Swordsman => RigBuilder.Build(kind, name,
-                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", null, false, null), true),
+                WarriorRigs.Swordsman(SwordsmanLook, "sword", null, false, null), true),
             RigKind.SwordsmanWithShield => RigBuilder.Build(kind, name,
-                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", "enemy_shield_wood", false, null), true),
+                WarriorRigs.Swordsman(SwordsmanLook, "sword", "shield", false, null), true),
             RigKind.SwordsmanWithShieldInHelmet => RigBuilder.Build(kind, name,
-                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", "enemy_shield_wood", false, "enemy_helmet"), true),
+                WarriorRigs.Swordsman(SwordsmanLook, "sword", "shield", false, "helmet_3"), true),
             RigKind.SwordsmanWithMetalShield => RigBuilder.Build(kind, name,
-                WarriorRigs.Swordsman(SwordsmanLook, "enemy_sword", "enemy_shield_metal", true, null), true),
-            RigKind.Mage => RigBuilder.Build(kind, name, WarriorRigs.Mage(MageLook, "mage_staff"), true),
+                WarriorRigs.Swordsman(SwordsmanLook, "sword", "shield_indestructible", true, null), true),
+            RigKind.Mage => RigBuilder.Build(kind, name, WarriorRigs.Mage(MageLook, "staff"), true),
             RigKind.DuelAxeOne => RigBuilder.Build(kind, name,
                 WarriorRigs.AxeThrower(DuelOneLook, "axe_0", "Player", "p_arms", KitLayers.Enemy2), false),
             RigKind.DuelAxeTwo => RigBuilder.Build(kind, name,
                 WarriorRigs.AxeThrower(DuelTwoLook, "axe_0", "Player", "p_arms", KitLayers.Enemy2), true, "R_arm_throw"),
             RigKind.BowDuelOne => RigBuilder.Build(kind, name,
-                WarriorRigs.BowArcher(DuelOneLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_0"), false),
+                WarriorRigs.BowArcher(DuelOneLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_kind_0"), false),
             RigKind.BowDuelTwo => RigBuilder.Build(kind, name,
-                WarriorRigs.BowArcher(DuelTwoLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_0"), true),
+                WarriorRigs.BowArcher(DuelTwoLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_kind_0"), true),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
         Animations.RigClips.Attach(kind, root);

@@ -15,51 +15,61 @@ public static class WarriorRigs
     const float Shoulder = ShoulderHeight - HipHeight; // 1.3
     const float HalfSpan = ShoulderSpan / 2;           // 0.325
 
-    /// <summary>The picture set a warrior is dressed in (art-library name prefixes).</summary>
-    public sealed record Look(string Prefix)
+    /// <summary>The picture set a warrior is dressed in: the art library's look id ("viking", "archer", …).</summary>
+    public sealed record Look(string Id)
     {
-        public string Head => Prefix + "_head";
-        public string Torso => Prefix + "_torso";
-        public string UpperArm => Prefix + "_upper_arm";
-        public string Forearm => Prefix + "_forearm";
-        public string Leg => Prefix + "_leg";
+        public string Part(string part) => Id + "_" + part;
     }
+
+    /// <summary>A picture-only child of a part (shin, foot, hand): no physics, follows its part.</summary>
+    static PartDef Art(string name, string parent, Vector2 pos, Look look, string part, int order, Vector2? scale = null) =>
+        new(name, parent, pos) { Sprite = look.Part(part), Order = order, LookArt = true, Scale = scale ?? Vector2.One };
 
     /// <summary>Torso, head and legs, shared by every warrior.</summary>
     static IEnumerable<PartDef> Trunk(Look look, string zoneTag, int layer, float torsoMass = 6, float headMass = 2)
     {
         yield return new PartDef("body", null, new(0, HipHeight))
         {
-            Tag = zoneTag, Layer = layer, Sprite = look.Torso, Order = KitOrder.Torso,
+            Tag = zoneTag, Layer = layer, Sprite = look.Part("torso"), Order = KitOrder.Torso, LookArt = true,
             Shape = Shape.Box(0, 0.78f, 1.1f, 1.56f), Mass = torsoMass, Zone = true,
         };
         yield return new PartDef("head", "body", new(0, Neck))
         {
-            Tag = zoneTag, Layer = layer, Sprite = look.Head, Order = KitOrder.Head,
+            Tag = zoneTag, Layer = layer, Sprite = look.Part("head"), Order = KitOrder.Head, LookArt = true,
             Shape = Shape.Circle(0.05f, 0.6f, 0.62f), Mass = headMass, Zone = true,
             Hinge = new HingeDef(true, -30, 30, true),
         };
-        yield return new PartDef("leg_back", "body", new(-0.15f, 0.05f))
+        yield return new PartDef("leg_back", "body", new(-0.15f, 0))
         {
-            Tag = zoneTag, Layer = layer, Sprite = look.Leg, Order = KitOrder.Legs - 1,
-            Shape = Shape.Capsule(0, -1.0f, 0.42f, 2.05f), Mass = 1.5f, Zone = true,
+            Tag = zoneTag, Layer = layer, Sprite = look.Part("thigh"), Order = KitOrder.Legs - 1, LookArt = true,
+            Shape = Shape.Capsule(0, -1.0f, 0.42f, 2.0f), Mass = 1.5f, Zone = true,
             Hinge = new HingeDef(true, -40, 60, true),
         };
-        yield return new PartDef("leg_front", "body", new(0.15f, 0.05f))
+        // thigh to the knee (1.0), shin to the ankle (0.9), foot to the sole (0.1): the sole rests on the ground
+        yield return Art("shin_back", "leg_back", new(0, -1.0f), look, "shin", KitOrder.Legs - 1);
+        yield return Art("foot_back", "shin_back", new(0, -0.9f), look, "foot", KitOrder.Legs - 1);
+        yield return new PartDef("leg_front", "body", new(0.15f, 0))
         {
-            Tag = zoneTag, Layer = layer, Sprite = look.Leg, Order = KitOrder.Legs,
-            Shape = Shape.Capsule(0, -1.0f, 0.42f, 2.05f), Mass = 1.5f, Zone = true,
+            Tag = zoneTag, Layer = layer, Sprite = look.Part("thigh"), Order = KitOrder.Legs, LookArt = true,
+            Shape = Shape.Capsule(0, -1.0f, 0.42f, 2.0f), Mass = 1.5f, Zone = true,
             Hinge = new HingeDef(true, -40, 60, true),
         };
+        // thigh to the knee (1.0), shin to the ankle (0.9), foot to the sole (0.1): the sole rests on the ground
+        yield return Art("shin_front", "leg_front", new(0, -1.0f), look, "shin", KitOrder.Legs);
+        yield return Art("foot_front", "shin_front", new(0, -0.9f), look, "foot", KitOrder.Legs);
     }
 
     static PartDef Arm(string name, string parent, Vector2 pos, float rot, Look look, string tag, int layer, int order, bool upper, float length) =>
         new(name, parent, pos, rot)
         {
-            Tag = tag, Layer = layer, Sprite = upper ? look.UpperArm : look.Forearm, Order = order,
+            Tag = tag, Layer = layer, Sprite = upper ? look.Part("upper_arm") : look.Part("forearm"), Order = order, LookArt = true,
             Shape = Shape.Capsule(0, -length / 2, 0.3f, length), Mass = upper ? 1f : 0.8f, Zone = true,
             Hinge = new HingeDef(true),
         };
+
+    /// <summary>The hand at the wrist of a forearm (0.62 below the elbow; the fist 0.12 further).</summary>
+    static PartDef Hand(string forearm, Look look, int order, float wrist = 0.62f) =>
+        Art("hand_" + forearm, forearm, new(0, -wrist), look, "hand", order);
 
     /// <summary>
     /// A bow archer in the rest pose the aim code needs: both arms point forward (world 90° for a
@@ -75,7 +85,12 @@ public static class WarriorRigs
         float offset = -(ShoulderSpan + BowArmReach) + ForearmRestAdd;
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 90, look, armTag, layer, KitOrder.NearArm, true, UpperArm));
         parts.Add(Arm("R_arm_part", "R_arm", new(0, offset), 0, look, armTag, layer, KitOrder.NearArm, false, DrawForearm)
-            with { Hinge = new HingeDef(false) });
+            with { Hinge = new HingeDef(false), Sprite = null });
+        // the drawing forearm reaches 1.207 from the elbow to the fingers on the string: its
+        // picture is the forearm drawn longer, with the hand at its end
+        const float drawWrist = DrawForearm - 0.12f;
+        parts.Add(Art("forearm_R_art", "R_arm_part", Vector2.Zero, look, "forearm", KitOrder.NearArm, new Vector2(1, drawWrist / 0.62f)));
+        parts.Add(Art("hand_R_arm_part", "R_arm_part", new(0, -drawWrist), look, "hand", KitOrder.NearArm));
         parts.Add(new PartDef("arrow", "R_arm_part", new(0, -DrawForearm), -90)
         {
             Sprite = arrowSprite, Order = KitOrder.NockedArrow, Mass = 0.2f, AlongX = true,
@@ -83,6 +98,7 @@ public static class WarriorRigs
         });
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 90, look, armTag, layer, KitOrder.FarArm, true, UpperArm));
         parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 0, look, armTag, layer, KitOrder.FarArm, false, BowForearm));
+        parts.Add(Hand("L_arm_part", look, KitOrder.String));   // the fist closes round the grip, in front of the bow
         parts.Add(new PartDef("bow", "L_arm_part", new(0, -BowForearm), -90)
         {
             Sprite = bowSprite, Order = KitOrder.Bow, Mass = 1f, AlongX = true,
@@ -128,15 +144,17 @@ public static class WarriorRigs
         {
             Tag = armTag, Layer = layer, Shape = Shape.Circle(0, 0, 0.16f), Mass = 0.5f, Hinge = new HingeDef(true),
         });
-        parts.Add(Arm("R_arm_part", "R_arm_throw", new(0, -0.66f), 0, look, armTag, layer, KitOrder.NearArm, false, 1.0f));
-        parts.Add(new PartDef("hand_axe", "R_arm_throw", new(0, -1.66f), -60)
+        parts.Add(Arm("R_arm_part", "R_arm_throw", new(0, -0.66f), 0, look, armTag, layer, KitOrder.NearArm, false, 0.74f));
+        parts.Add(Hand("R_arm_part", look, KitOrder.NearArm));
+        parts.Add(new PartDef("hand_axe", "R_arm_throw", new(0, -1.38f), -60)
         {
             Sprite = axeSprite, Order = KitOrder.NearArm, Mass = 1f, AlongX = true,
             Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
         });
         parts.Add(new PartDef("throw_point", "hand_axe", new(1.45f, 0)) { AlongX = true });
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 35, look, armTag, layer, KitOrder.FarArm, true, UpperArm));
-        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 15, look, armTag, layer, KitOrder.FarArm, false, 0.9f));
+        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 15, look, armTag, layer, KitOrder.FarArm, false, 0.74f));
+        parts.Add(Hand("L_arm_part", look, KitOrder.FarArm));
         parts.Add(new PartDef("ShieldMount", "body", new(1.9f, 0.1f)));
         return parts;
     }
@@ -152,16 +170,18 @@ public static class WarriorRigs
         int layer = KitLayers.Enemy2;
         var parts = new List<PartDef>(Trunk(look, tag, layer));
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 30, look, arms, layer, KitOrder.NearArm, true, UpperArm));
-        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 110, look, arms, layer, KitOrder.NearArm, false, 0.9f));
-        parts.Add(new PartDef("sword", "R_arm_part", new(0, -0.85f), -90)
+        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 110, look, arms, layer, KitOrder.NearArm, false, 0.74f));
+        parts.Add(Hand("R_arm_part", look, KitOrder.NearArm));
+        parts.Add(new PartDef("sword", "R_arm_part", new(0, -0.72f), -90)
         {
             Sprite = swordSprite, Order = KitOrder.NearArm - 1, Mass = 1.2f, Trigger = true, AlongX = true,
             Layer = KitLayers.Default, Shape = Shape.Box(1.05f, 0, 1.7f, 0.22f),
         });
         parts.Add(new PartDef("point", "sword", new(2.0f, 0)) { AlongX = true });
-        parts.Add(new PartDef("blood", "sword", new(1.3f, 0)) { Sprite = "sword_blood", Order = KitOrder.NearArm, Active = false, AlongX = true });
+        parts.Add(new PartDef("blood", "sword", Vector2.Zero) { Sprite = "sword_bloody", Order = KitOrder.NearArm, Active = false, AlongX = true });
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 40, look, arms, layer, KitOrder.FarArm, true, UpperArm));
-        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 50, look, arms, layer, KitOrder.FarArm, false, 0.8f));
+        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 50, look, arms, layer, KitOrder.FarArm, false, 0.74f));
+        parts.Add(Hand("L_arm_part", look, KitOrder.FarArm));
         if (shieldSprite is not null)
             parts.Add(new PartDef("shield", "L_arm_part", new(0, -0.55f), -90)
             {
@@ -185,14 +205,16 @@ public static class WarriorRigs
         int layer = KitLayers.Enemy2;
         var parts = new List<PartDef>(Trunk(look, tag, layer, 5, 2));
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 20, look, arms, layer, KitOrder.NearArm, true, UpperArm));
-        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 25, look, arms, layer, KitOrder.NearArm, false, 0.9f));
+        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 25, look, arms, layer, KitOrder.NearArm, false, 0.74f));
+        parts.Add(Hand("R_arm_part", look, KitOrder.NearArm));
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 70, look, arms, layer, KitOrder.FarArm, true, UpperArm));
-        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 20, look, arms, layer, KitOrder.FarArm, false, 0.8f));
+        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 20, look, arms, layer, KitOrder.FarArm, false, 0.74f));
+        parts.Add(Hand("L_arm_part", look, KitOrder.FarArm + 2));
         // the staff stands upright in the hand; its tip is ~1.2 ahead of the shoulder at head height
-        parts.Add(new PartDef("staff", "L_arm_part", new(0, -0.75f), -40)
+        parts.Add(new PartDef("staff", "L_arm_part", new(0, -0.72f), -40)
         {
             Sprite = staffSprite, Order = KitOrder.FarArm + 1, Mass = 1f, AlongX = true,
-            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.15f, 0, 3.5f, 0.18f),
+            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 2.8f, 0.18f),
         });
         parts.Add(new PartDef("fireball_spawn_point", "staff", new(1.75f, 0)) { AlongX = true });
         return parts;
