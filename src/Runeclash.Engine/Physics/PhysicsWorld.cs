@@ -50,9 +50,6 @@ internal sealed class PhysicsWorld : IEngineSystem
     readonly Stack<ContactPair> _pairPool = new();
     readonly Dictionary<Type, int> _typeMasks = new();
 
-    // overlap pass state (cached delegates: no allocation per step)
-    readonly QueryReportFixtureDelegate _overlapCallback;
-    Fixture? _qFixture; Collider2D? _qCollider; Body? _qBody; ATransform _qXf;
 
     // query state
     readonly QueryReportFixtureDelegate _pointCallback, _circleCallback;
@@ -65,12 +62,12 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal readonly List<Vector2> ContactPoints = new();
 
     public int StepCount { get; private set; }
+    internal int PairCount => _pairs.Count;
 
     PhysicsWorld(Runtime rt)
     {
         _rt = rt;
         World = new World(new AVec(GravityVector.X, GravityVector.Y));
-        _overlapCallback = OverlapCallback;
         _pointCallback = PointCallback;
         _circleCallback = CircleCallback;
         _rayCallback = RayCallback;
@@ -101,6 +98,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (rb.live) return;
         rb.world = this;
         rb.live = true;
+        rb.bodyId = ++_nextId;
         rb.teleport = true;
         Bodies.Add(rb);
         _orderDirty = _structureDirty = true;
@@ -316,7 +314,16 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
         int version = t.Version;
         int layer = PhysicsLayers.Effective(c.GameObject.Layer);
-        if (!c.shapeDirty && version == c.seenTransformVersion && layer == c.seenLayer) return;
+        if (!c.shapeDirty && layer == c.seenLayer && c.builtOnce)
+        {
+            if (version == c.seenTransformVersion) return;
+            // the pose our own write-back gave a body's object moves the shape with the body: nothing to rebuild
+            if (c.attached is { } own && ReferenceEquals(own.Transform, t) && version == own.writtenVersion)
+            {
+                c.seenTransformVersion = version;
+                return;
+            }
+        }
         if (c.attached is null && version != c.seenTransformVersion)
             c.ownStatic!.SetTransform(ToA(t.Position2), t.Rotation * Mathf.Deg2Rad);
         c.seenTransformVersion = version;
@@ -587,44 +594,101 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    void KinematicOverlapPass()
+    /// <summary>A kinematic or static fixture taking part in the overlap pass.</summary>
+    struct Candidate
     {
-        for (int i = 0; i < Bodies.Count; i++)
-        {
-            var rb = Bodies[i];
-            var b = rb.body;
-            if (b is null || !rb.Simulated || rb.BodyType != RigidbodyType2D.Kinematic || !b.Enabled) continue;
-            _qBody = b;
-            b.GetTransform(out _qXf);
-            for (int k = 0; k < rb.colliders.Count; k++)
-            {
-                var c = rb.colliders[k];
-                _qCollider = c;
-                for (int m = 0; m < c.fixtures.Count; m++)
-                {
-                    var f = c.fixtures[m];
-                    if (f.ProxyCount == 0) continue;
-                    _qFixture = f;
-                    f.Shape.ComputeAABB(out AABB box, ref _qXf, 0);
-                    World.QueryAABB(_overlapCallback, ref box);
-                }
-            }
-        }
-        _qFixture = null; _qCollider = null; _qBody = null;
+        public Fixture Fixture;
+        public Collider2D Collider;
+        public Body Body;
+        public AABB Box;
+        public bool Kinematic, Sensor;
     }
 
-    bool OverlapCallback(Fixture g)
+    sealed class ByMinX : IComparer<Candidate>
     {
-        var f = _qFixture!;
-        var gb = g.Body;
-        if (gb == _qBody || gb.BodyType == BodyType.Dynamic || !gb.Enabled) return true;
-        if (!f.IsSensor && !g.IsSensor) return true;
-        if (g.Tag is not Collider2D gc) return true;
-        if ((f.CollisionCategories & g.CollidesWith) == 0 || (g.CollisionCategories & f.CollidesWith) == 0) return true;
-        ATransform gx = default;
-        gb.GetTransform(out gx);
-        if (Collision.TestOverlap(f.Shape, 0, g.Shape, 0, ref _qXf, ref gx)) Touch(_qCollider!, gc, true, null);
-        return true;
+        public static readonly ByMinX Instance = new();
+        public int Compare(Candidate a, Candidate b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+    }
+
+    Candidate[] _cand = new Candidate[64];
+    int _candCount;
+
+    /// <summary>
+    /// The solver pairs nothing unless one body is dynamic. Kinematic triggers (and kinematic
+    /// bodies against static triggers) are found here: every kinematic and static fixture,
+    /// sorted along x and swept, bounds first, then an exact overlap test.
+    /// </summary>
+    void KinematicOverlapPass()
+    {
+        _candCount = 0;
+        bool anyKinematicSensor = false, anyKinematic = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            var b = c.attached is { } rb ? rb.body : c.ownStatic;
+            if (b is null || !b.Enabled || b.BodyType == BodyType.Dynamic || c.fixtures.Count == 0) continue;
+            bool kin = b.BodyType == BodyType.Kinematic;
+            anyKinematic |= kin;
+            anyKinematicSensor |= kin && c.IsTrigger;
+        }
+        if (!anyKinematic) return;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            var b = c.attached is { } rb ? rb.body : c.ownStatic;
+            if (b is null || !b.Enabled || b.BodyType == BodyType.Dynamic) continue;
+            bool kin = b.BodyType == BodyType.Kinematic;
+            bool sensor = c.IsTrigger;
+            // a static solid matters only against a kinematic trigger; a kinematic solid only against triggers
+            if (!kin && !sensor && !anyKinematicSensor) continue;
+            b.GetTransform(out ATransform xf);
+            for (int k = 0; k < c.fixtures.Count; k++)
+            {
+                var f = c.fixtures[k];
+                if (_candCount == _cand.Length) Array.Resize(ref _cand, _cand.Length * 2);
+                ref var cd = ref _cand[_candCount++];
+                cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Kinematic = kin; cd.Sensor = sensor;
+                f.Shape.ComputeAABB(out cd.Box, ref xf, 0);
+            }
+        }
+        if (_candCount < 2) { ClearCandidates(); return; }
+        Array.Sort(_cand, 0, _candCount, ByMinX.Instance);
+        for (int i = 0; i < _candCount; i++)
+        {
+            ref var a = ref _cand[i];
+            float maxX = a.Box.UpperBound.X;
+            for (int j = i + 1; j < _candCount; j++)
+            {
+                ref var o = ref _cand[j];
+                if (o.Box.LowerBound.X > maxX) break;
+                if (!a.Kinematic && !o.Kinematic) continue;
+                if (!a.Sensor && !o.Sensor) continue;
+                if (ReferenceEquals(a.Body, o.Body)) continue;
+                if (o.Box.LowerBound.Y > a.Box.UpperBound.Y || o.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
+                var fa = a.Fixture; var fb = o.Fixture;
+                if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) continue;
+                if (Jointed(a.Body, o.Body)) continue;
+                a.Body.GetTransform(out ATransform xa);
+                o.Body.GetTransform(out ATransform xb);
+                if (Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xa, ref xb)) Touch(a.Collider, o.Collider, true, null);
+            }
+        }
+        ClearCandidates();
+    }
+
+    void ClearCandidates()
+    {
+        // drop references so removed colliders can be collected
+        Array.Clear(_cand, 0, _candCount);
+        _candCount = 0;
+    }
+
+    /// <summary>Hinged bodies never touch (as in the solver's own pairs).</summary>
+    static bool Jointed(Body a, Body b)
+    {
+        for (var je = a.JointList; je is not null; je = je.Next)
+            if (je.Other == b && !je.Joint.CollideConnected) return true;
+        return false;
     }
 
     void Dispatch()
@@ -680,6 +744,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is Transform or Collider2D or Rigidbody2D or HingeJoint2D) continue;
             if ((TypeMask(c.GetType()) & need) == 0) continue;
             if (c.destroyed || c.destroyPending || !c.IsActiveAndEnabled) continue;
             if (_rt.Options.ThrowOnComponentException) Call(c, need, other, col);
