@@ -25,7 +25,7 @@ public sealed class AnimationClip
     internal readonly List<FloatCurve> floatCurves = new();
     internal readonly List<StepCurve<bool>> activeCurves = new();
     internal readonly List<StepCurve<Sprite?>> spriteCurves = new();
-    readonly List<AnimationEvent> _events = new();
+    internal readonly List<AnimationEvent> events = new();
     float? _length;
 
     public string Name { get; }
@@ -37,7 +37,7 @@ public sealed class AnimationClip
         Name = name; Loop = loop;
     }
 
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public IReadOnlyList<AnimationEvent> Events => events;
 
     public float Length
     {
@@ -48,7 +48,7 @@ public sealed class AnimationClip
             foreach (var c in floatCurves) if (c.Keys.Length > 0) m = MathF.Max(m, c.Keys[^1].Time);
             foreach (var c in activeCurves) if (c.Times.Length > 0) m = MathF.Max(m, c.Times[^1]);
             foreach (var c in spriteCurves) if (c.Times.Length > 0) m = MathF.Max(m, c.Times[^1]);
-            foreach (var e in _events) m = MathF.Max(m, e.Time);
+            foreach (var e in events) m = MathF.Max(m, e.Time);
             return m;
         }
         set
@@ -126,8 +126,8 @@ public sealed class AnimationClip
     {
         CheckTime(time);
         ArgumentException.ThrowIfNullOrEmpty(functionName);
-        _events.Add(new AnimationEvent(time, functionName));
-        _events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+        events.Add(new AnimationEvent(time, functionName));
+        events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         return this;
     }
 

@@ -57,7 +57,7 @@ public sealed class AnimatorTransition
 public sealed class AnimatorController
 {
     readonly List<AnimatorState> _states = new();
-    readonly List<AnimatorTransition> _transitions = new();
+    internal readonly List<AnimatorTransition> transitions = new();
     readonly List<(string Name, AnimatorParameterKind Kind, bool Default)> _parameters = new();
     readonly Dictionary<string, int> _paramIndex = new(StringComparer.Ordinal);
     AnimatorState? _default;
@@ -66,7 +66,7 @@ public sealed class AnimatorController
     public AnimatorController(string name = "controller") => Name = name;
 
     public IReadOnlyList<AnimatorState> States => _states;
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    public IReadOnlyList<AnimatorTransition> Transitions => transitions;
     public int ParameterCount => _parameters.Count;
 
     public AnimatorState? DefaultState
@@ -120,7 +120,7 @@ public sealed class AnimatorController
             f = FindState(from) ?? throw new ArgumentException($"No state \"{from}\".", nameof(from));
         var t = FindState(to) ?? throw new ArgumentException($"No state \"{to}\".", nameof(to));
         var tr = new AnimatorTransition(f, t);
-        _transitions.Add(tr);
+        transitions.Add(tr);
         return tr;
     }
 
@@ -128,7 +128,7 @@ public sealed class AnimatorController
 
     internal void Validate()
     {
-        foreach (var t in _transitions)
+        foreach (var t in transitions)
         {
             if (t.conditions.Count == 0 && !t.HasExitTime)
                 throw new InvalidOperationException($"The transition to \"{t.to.Name}\" has neither a condition nor an exit time.");
@@ -321,10 +321,10 @@ public sealed class Animator : Component
         var c = _controller!;
         var current = State!;
         AnimatorTransition? chosen = null;
-        foreach (var t in c.Transitions)   // transitions from any state first, then the state's own
+        foreach (var t in c.transitions)   // transitions from any state first, then the state's own
             if (t.from is null && (t.to != current || t.CanTransitionToSelf) && Holds(t, current)) { chosen = t; break; }
         if (chosen is null)
-            foreach (var t in c.Transitions)
+            foreach (var t in c.transitions)
                 if (t.from == current && Holds(t, current)) { chosen = t; break; }
         if (chosen is null) return false;
         foreach (var cond in chosen.conditions)
@@ -357,7 +357,7 @@ public sealed class Animator : Component
     /// <summary>Events in (prev, now] of the state's time, pass by pass; false when an event stopped the evaluation.</summary>
     bool FireEvents(AnimatorState state, AnimationClip clip, float prev, float now, int version)
     {
-        var events = clip.Events;
+        var events = clip.events;
         if (events.Count == 0) { _freshPass = false; return true; }
         float len = clip.Length;
         bool fresh = _freshPass;

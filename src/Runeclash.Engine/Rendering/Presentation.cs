@@ -96,8 +96,14 @@ public sealed class Presentation : IEngineSystem
         UI.Process();
         _animatorScratch.Clear();
         _animatorScratch.AddRange(animators);
-        foreach (var a in _animatorScratch)
-            if (a.IsActiveAndEnabled) _rt.GuardCall(a, () => a.Evaluate(dt));
+        for (int i = 0; i < _animatorScratch.Count; i++)
+        {
+            var a = _animatorScratch[i];
+            if (!a.IsActiveAndEnabled) continue;
+            if (_rt.Options.ThrowOnComponentException) { a.Evaluate(dt); continue; }
+            try { a.Evaluate(dt); }
+            catch (Exception e) { Log.Exception(e, $"in the animator on \"{a.GameObject.Name}\""); }
+        }
         _animatorScratch.Clear();
     }
 
@@ -195,15 +201,20 @@ public sealed class Presentation : IEngineSystem
     {
         _canvasOrder.Clear();
         foreach (var c in _canvases) if (c.IsRootCanvas) _canvasOrder.Add(c);
-        if (_canvasOrder.Count > 1)
-            _canvasOrder.Sort(static (a, b) =>
-            {
-                int ma = a.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1, mb = b.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1;
-                if (ma != mb) return ma.CompareTo(mb);
-                if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-                return a.sequence.CompareTo(b.sequence);
-            });
+        if (_canvasOrder.Count > 1) _canvasOrder.Sort(CanvasComparer.Instance);
         return _canvasOrder;
+    }
+
+    sealed class CanvasComparer : IComparer<Canvas>
+    {
+        public static readonly CanvasComparer Instance = new();
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            int ma = a!.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1, mb = b!.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? 0 : 1;
+            if (ma != mb) return ma.CompareTo(mb);
+            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+            return a.sequence.CompareTo(b.sequence);
+        }
     }
 
     internal interface IUIVisitor
