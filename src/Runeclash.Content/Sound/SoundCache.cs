@@ -1,0 +1,90 @@
+using System.Text;
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+
+namespace Runeclash.Content.Sound;
+
+/// <summary>
+/// Synthesised PCM kept on disk between starts, one file per clip. A file is used only when
+/// everything matches: the format, the synth build (the content assembly's version id), the
+/// clip's name, channels, rate and length, and a checksum over the samples. Anything else
+/// (an old build, a damaged or cut-short file) is ignored and the clip is made again.
+/// </summary>
+public sealed class SoundCache
+{
+    const uint Magic = 0x4E534352; // "RCSN"
+    const int Format = 1;
+    readonly string _dir;
+
+    /// <summary>Identifies the synthesis code: it changes whenever the content assembly does.</summary>
+    public static readonly Guid SynthVersion = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId;
+
+    public SoundCache(string directory) { _dir = directory; }
+
+    public string PathFor(string name) => Path.Combine(_dir, "sound_" + name + ".pcm");
+
+    public bool TryRead(SoundDefinition def, out AudioClip clip)
+    {
+        clip = null!;
+        string path = PathFor(def.Name);
+        try
+        {
+            if (!File.Exists(path)) return false;
+            using var fs = File.OpenRead(path);
+            using var r = new BinaryReader(fs, Encoding.UTF8);
+            if (r.ReadUInt32() != Magic || r.ReadInt32() != Format) return false;
+            if (new Guid(r.ReadBytes(16)) != SynthVersion) return false;
+            if (r.ReadString() != def.Name) return false;
+            int channels = r.ReadInt32(), rate = r.ReadInt32(), count = r.ReadInt32();
+            if (channels != def.Channels || rate != def.Rate || count <= 0 || count % channels != 0) return false;
+            if (fs.Length - fs.Position != (long)count * 4 + 8) return false;
+            var bytes = r.ReadBytes(count * 4);
+            if (bytes.Length != count * 4 || r.ReadUInt64() != Checksum(bytes)) return false;
+            var samples = new float[count];
+            Buffer.BlockCopy(bytes, 0, samples, 0, bytes.Length);
+            foreach (var x in samples) if (!float.IsFinite(x) || MathF.Abs(x) > 1f) return false;
+            clip = new AudioClip(def.Name, samples, channels, rate);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException)
+        {
+            Log.Warn($"Sound cache file \"{path}\" unreadable ({e.Message}); synthesising the clip again.");
+            return false;
+        }
+    }
+
+    /// <summary>Stores a clip (temp file, flushed, renamed over the old one). Failures only cost the cache.</summary>
+    public void Write(AudioClip clip)
+    {
+        string path = PathFor(clip.Name), tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_dir);
+            var bytes = new byte[clip.Samples.Length * 4];
+            Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new BinaryWriter(fs, Encoding.UTF8))
+            {
+                w.Write(Magic); w.Write(Format); w.Write(SynthVersion.ToByteArray());
+                w.Write(clip.Name); w.Write(clip.Channels); w.Write(clip.SampleRate); w.Write(clip.Samples.Length);
+                w.Write(bytes); w.Write(Checksum(bytes));
+                w.Flush();
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Could not store sound cache file \"{path}\": {e.Message}");
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>FNV-1a over the bytes, 64-bit.</summary>
+    static ulong Checksum(byte[] bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes) { h ^= b; h *= 1099511628211UL; }
+        return h;
+    }
+}
