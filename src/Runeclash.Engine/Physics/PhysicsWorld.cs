@@ -604,13 +604,8 @@ internal sealed class PhysicsWorld : IEngineSystem
         public bool Kinematic, Sensor;
     }
 
-    sealed class ByMinX : IComparer<Candidate>
-    {
-        public static readonly ByMinX Instance = new();
-        public int Compare(Candidate a, Candidate b) => a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
-    }
-
     Candidate[] _cand = new Candidate[64];
+    float[] _candKeys = new float[64];
     int _candCount;
 
     /// <summary>
@@ -652,7 +647,9 @@ internal sealed class PhysicsWorld : IEngineSystem
             }
         }
         if (_candCount < 2) { ClearCandidates(); return; }
-        Array.Sort(_cand, 0, _candCount, ByMinX.Instance);
+        if (_candKeys.Length < _cand.Length) _candKeys = new float[_cand.Length];
+        for (int i = 0; i < _candCount; i++) _candKeys[i] = _cand[i].Box.LowerBound.X;
+        Array.Sort(_candKeys, _cand, 0, _candCount);   // float keys: no comparer, no allocation
         for (int i = 0; i < _candCount; i++)
         {
             ref var a = ref _cand[i];
@@ -670,7 +667,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                 if (Jointed(a.Body, o.Body)) continue;
                 a.Body.GetTransform(out ATransform xa);
                 o.Body.GetTransform(out ATransform xb);
-                if (Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xa, ref xb)) Touch(a.Collider, o.Collider, true, null);
+                if (Overlap.Test(fa.Shape, ref xa, fb.Shape, ref xb)) Touch(a.Collider, o.Collider, true, null);
             }
         }
         ClearCandidates();
@@ -884,7 +881,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (c.queryStamp == _queryStamp) return true;
         ATransform xf = default;
         f.Body.GetTransform(out xf);
-        if (!Collision.TestOverlap(_queryCircle, 0, f.Shape, 0, ref _qCircleXf, ref xf)) return true;
+        if (!Overlap.Test(_queryCircle, ref _qCircleXf, f.Shape, ref xf)) return true;
         c.queryStamp = _queryStamp;
         _found!.Add(c);
         return true;
