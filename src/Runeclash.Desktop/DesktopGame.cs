@@ -26,7 +26,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _gdm;
     readonly FrameStats _stats = new();
     readonly bool _scripted;
-    SpriteBatch? _batch;
     TextRenderer? _text;
     SceneRenderer? _renderer;
     KeyboardState _prevKeys;
@@ -136,9 +135,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _batch = new SpriteBatch(GraphicsDevice);
         _text = new TextRenderer(GraphicsDevice);
-        _renderer = new SceneRenderer(GraphicsDevice, _batch, _text);
+        _renderer = new SceneRenderer(GraphicsDevice, _text);
         Log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, " +
                  $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
     }
@@ -203,6 +201,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long drawCalls = after.DrawCount - before.DrawCount;
         double drawMs = FrameStats.Ms(t0, FrameStats.Stamp());
         _stats.Add(_updateMs, drawMs, drawCalls);
+        if (_o.Debug && _ticks % 300 == 1)
+            Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame {_ticks}: {_renderer.LastItemCount} items, build {_renderer.LastBuildMs:0.00} ms, submit {_renderer.LastSubmitMs:0.00} ms, {drawCalls} draw calls, {_renderer.TextureCount} textures"));
 
         if (_o.ShowFps) DrawOverlay(window);
         if (_captures.Count > 0) Capture(window, view);
@@ -212,13 +213,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     void DrawOverlay(PixelRect window)
     {
         if (_overlayText is null || ++_overlayAge >= 15) { _overlayText = _stats.Overlay(); _overlayAge = 0; }
-        GraphicsDevice.Viewport = new Viewport(0, 0, window.Width, window.Height);
-        _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var b = _renderer!.Batcher;
+        b.Begin(window.Width, window.Height);
         float size = Math.Max(14f, window.Height / 45f);
         var m = _text!.Measure(_overlayText, size);
-        _batch.Draw(_renderer!.White, new Rectangle(6, 6, (int)m.X + 12, (int)m.Y + 8), new XColor(0, 0, 0, 160));
-        _text.Draw(_batch, _overlayText, new Vector2(12, 10), size, XColor.White);
-        _batch.End();
+        b.Rect(_renderer.White, 6, 6, m.X + 12, m.Y + 8, new XColor(0, 0, 0, 170));
+        b.GlyphTransform = System.Numerics.Matrix3x2.CreateTranslation(12, 10);
+        _text.Emit(b, _overlayText, size, XColor.White);
+        b.GlyphTransform = System.Numerics.Matrix3x2.Identity;
+        b.End();
     }
 
     void Capture(PixelRect window, PixelRect view)
@@ -285,7 +288,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _renderer?.Dispose();
         _text?.Dispose();
-        _batch?.Dispose();
         base.UnloadContent();
     }
 }

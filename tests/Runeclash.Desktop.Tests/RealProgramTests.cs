@@ -36,16 +36,53 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Assert.True(Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance,
             $"{what}: got {actual}, expected {expected} ± {tolerance}");
 
-    [Fact]
-    public void Window_screenshot_shows_the_placeholder_scene()
+    /// <summary>Whether some pixel within <paramref name="radius"/> of (x, y) is within <paramref name="tolerance"/> of <paramref name="colour"/>.</summary>
+    static bool Somewhere(PngReader.Picture p, int x0, int y0, int x1, int y1, (int R, int G, int B) colour, int tolerance)
     {
-        var shot = Screenshot("1280x720", 30, SilentSound, "--scene", "Placeholder");
+        for (int y = Math.Max(0, y0); y <= Math.Min(p.Height - 1, y1); y++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(p.Width - 1, x1); x++)
+            {
+                var c = p.At(x, y);
+                if (Math.Abs(c.R - colour.R) <= tolerance && Math.Abs(c.G - colour.G) <= tolerance && Math.Abs(c.B - colour.B) <= tolerance) return true;
+            }
+        return false;
+    }
+
+    [Theory]
+    [InlineData(PlaceholderScene.Name, false)]
+    [InlineData(PlaceholderScene.MirroredName, true)]
+    public void Window_screenshot_shows_the_placeholder_scene(string scene, bool mirrored)
+    {
+        var shot = Screenshot("1280x720", 30, SilentSound, "--scene", scene, "--seed", "5");
         if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here (no Xvfb, no display, SDL offscreen failed)."); return; }
         var (pic, run) = shot.Value;
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
         Assert.Contains("First frame presented", run.StdErr);
 
-        Near(Px(pic, 640, 40), PlaceholderSceneColours.Sky, 4, "sky near the top");
+        var colours = new HashSet<int>();
+        for (int y = 0; y < pic.Height; y += 4)
+            for (int x = 0; x < pic.Width; x += 4) { var c = pic.At(x, y); colours.Add(c.R << 16 | c.G << 8 | c.B); }
+        Assert.True(colours.Count > 20, $"the picture has only {colours.Count} colours");
+
+        Near(Px(pic, 640, 300), PlaceholderSceneColours.Sky, 3, "sky in the middle");
+        Near(Px(pic, 640, 700), PlaceholderSceneColours.Rgb(PlaceholderScene.GroundColour), 3, "ground at the bottom");
+        var (sx, sy) = PlaceholderSceneColours.ToPixel(PlaceholderScene.SunCentre, mirrored);
+        Near(Px(pic, sx, sy), PlaceholderSceneColours.Rgb(PlaceholderScene.SunColour), 3, "the sun");
+        var (wx, wy) = PlaceholderSceneColours.ToPixel(PlaceholderScene.WarriorFeet + new System.Numerics.Vector2(0, 1.45f), mirrored);
+        Near(Px(pic, wx, wy), PlaceholderSceneColours.Rgb(PlaceholderScene.WarriorColour), 3, "the warrior's body");
+        // the sky beside the warrior on the side it faces away from shows no bleeding from the atlas
+        Near(Px(pic, wx + (mirrored ? 80 : -80), wy), PlaceholderSceneColours.Sky, 3, "sky behind the warrior");
+
+        // UI is not mirrored: the button stays at the lower right, the title at the top centre
+        Near(Px(pic, 1070, 632), PlaceholderSceneColours.Rgb(PlaceholderScene.ButtonColour), 3, "the button");
+        Assert.True(Somewhere(pic, 1100, 640, 1200, 672, (255, 255, 255), 12), "the button's label is white text");
+        Assert.True(Somewhere(pic, 440, 40, 840, 125, PlaceholderSceneColours.Rgb(PlaceholderScene.TitleColour), 10), "the title is drawn");
+
+        // the bowstring (a line) and the sparks (particles)
+        var (lx, ly) = PlaceholderSceneColours.ToPixel(PlaceholderScene.WarriorFeet + new System.Numerics.Vector2(1.075f, 2.3f), mirrored);
+        Assert.True(Somewhere(pic, lx - 3, ly - 3, lx + 3, ly + 3, PlaceholderSceneColours.Rgb(PlaceholderScene.StringColour), 24), $"the bowstring near ({lx}, {ly})");
+        var (px, py) = PlaceholderSceneColours.ToPixel(PlaceholderScene.SparksAt, mirrored);
+        Assert.True(Somewhere(pic, px - 80, py - 220, px + 80, py + 10, PlaceholderSceneColours.Rgb(PlaceholderScene.SparkColour), 40), "sparks above the emitter");
     }
 
     [Fact]

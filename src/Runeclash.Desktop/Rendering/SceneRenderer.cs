@@ -1,39 +1,309 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Runeclash.Desktop.Text;
 using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
+using EngineTexture = Runeclash.Engine.Rendering.Texture;
+using NVector2 = System.Numerics.Vector2;
+using NMatrix = System.Numerics.Matrix3x2;
 using XColor = Microsoft.Xna.Framework.Color;
+using Color = Runeclash.Engine.Color;
 
 namespace Runeclash.Desktop.Rendering;
 
-/// <summary>Draws the running scene into the game view of the window.</summary>
+/// <summary>
+/// Draws the running scene into the game view of the window: the presentation layer's draw
+/// list (world items through the main camera, mirrored or not, then the canvases), in list
+/// order, one draw call per run of one texture and clip. Lines are drawn as quads with soft
+/// one-pixel edges; texts are shaped here with the system font.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    /// <summary>A texture not drawn for this many frames is released from the GPU.</summary>
+    public const int EvictAfterFrames = 600;
+
     readonly GraphicsDevice _device;
-    readonly SpriteBatch _batch;
     readonly TextRenderer _text;
+    readonly QuadBatcher _batch;
+    readonly DrawList _list = new();
+    readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineTexture> _evict = new();
+    readonly PhysicsView _physics = new();
+    Texture2D _white = null!;
+    int _frame;
 
-    /// <summary>A 1×1 white texture (bars, quads, overlays).</summary>
-    public Texture2D White { get; }
-
-    public SceneRenderer(GraphicsDevice device, SpriteBatch batch, TextRenderer text)
+    sealed class GpuTexture
     {
-        _device = device; _batch = batch; _text = text;
-        White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData([XColor.White]);
+        public Texture2D Gpu = null!;
+        public int Version;
+        public int LastUsed;
     }
 
-    /// <summary>Pixels per world unit of the main camera in the game view, when there is a camera.</summary>
-    public float? WorldUnitPixels(Runtime rt, PixelRect view) => null;
+    /// <summary>Opaque white (engine's built-in white texture, on the GPU).</summary>
+    public Texture2D White => _white;
+    public QuadBatcher Batcher => _batch;
+    public TextRenderer Text => _text;
+    /// <summary>Items in the last drawn list.</summary>
+    public int LastItemCount { get; private set; }
+    /// <summary>CPU time of building the last draw list, and of turning it into GPU batches.</summary>
+    public double LastBuildMs { get; private set; }
+    public double LastSubmitMs { get; private set; }
+    public int TextureCount => _textures.Count;
 
-    public void Draw(Runtime rt, PixelRect window, PixelRect view, bool debugView)
+    public SceneRenderer(GraphicsDevice device, TextRenderer text)
     {
+        _device = device;
+        _text = text;
+        _batch = new QuadBatcher(device);
+        _white = Upload(BuiltinTextures.White);
+    }
+
+    /// <summary>Pixels per world unit of the main camera in a game view of <paramref name="view"/>'s size, when there is a camera.</summary>
+    public float? WorldUnitPixels(Runtime rt, PixelRect view)
+    {
+        var cam = Presentation.Of(rt).MainCamera;
+        if (cam is null || !(cam.OrthographicSize > 0)) return null;
+        return view.Height / (2f * cam.OrthographicSize);
+    }
+
+    Texture2D Upload(EngineTexture t)
+    {
+        if (_textures.TryGetValue(t, out var g))
+        {
+            if (g.Version != t.Version)
+            {
+                if (g.Gpu.Width == t.Width && g.Gpu.Height == t.Height) g.Gpu.SetData(t.Pixels);
+                else { g.Gpu.Dispose(); g.Gpu = Make(t); }
+                g.Version = t.Version;
+            }
+            g.LastUsed = _frame;
+            return g.Gpu;
+        }
+        g = new GpuTexture { Gpu = Make(t), Version = t.Version, LastUsed = _frame };
+        _textures[t] = g;
+        return g.Gpu;
+    }
+
+    Texture2D Make(EngineTexture t)
+    {
+        var tex = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+        tex.SetData(t.Pixels);
+        return tex;
+    }
+
+    /// <summary>Builds the draw list of <paramref name="rt"/> for the game view and draws it (and the physics view when asked).</summary>
+    public void Draw(Runtime rt, PixelRect window, PixelRect view, bool physicsView)
+    {
+        _frame++;
+        long t0 = FrameStats.Stamp();
+        Presentation.Of(rt).BuildDrawList(_list, new NVector2(view.Width, view.Height));
+        long t1 = FrameStats.Stamp();
+        LastBuildMs = FrameStats.Ms(t0, t1);
+
         _device.Viewport = new Viewport(0, 0, window.Width, window.Height);
         _device.Clear(XColor.Black);
-        // Clear ignores the viewport: the view's background is a filled rectangle
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-        _batch.Draw(White, new Microsoft.Xna.Framework.Rectangle(view.X, view.Y, view.Width, view.Height), new XColor(PlaceholderScene.SkyColour.R, PlaceholderScene.SkyColour.G, PlaceholderScene.SkyColour.B));
+        _batch.Begin(window.Width, window.Height);
+        Submit(_list, view);
+        if (physicsView) _physics.Draw(rt, _batch, _white, _list.WorldToScreen * ScreenToWindow(view), ViewClip(view));
         _batch.End();
+        LastSubmitMs = FrameStats.Ms(t1, FrameStats.Stamp());
+        LastItemCount = _list.Count;
+        if ((_frame & 63) == 0) EvictUnused();
     }
 
-    public void Dispose() => White.Dispose();
+    /// <summary>Screen pixels (origin lower left of the view, y up) to window pixels (y down).</summary>
+    public static NMatrix ScreenToWindow(PixelRect view) => new(1, 0, 0, -1, view.X, view.Bottom);
+
+    static Rectangle ViewClip(PixelRect view) => new(view.X, view.Y, view.Width, view.Height);
+
+    /// <summary>Turns the list into batches (no GPU work until a batch is full or the texture changes).</summary>
+    public void Submit(DrawList list, PixelRect view)
+    {
+        var s2w = ScreenToWindow(view);
+        var w2w = list.WorldToScreen * s2w;
+        var viewClip = ViewClip(view);
+
+        _batch.Rect(_white, view.X, view.Y, view.Width, view.Height, Premultiply(list.BackgroundColor), viewClip);
+
+        var verts = list.Vertices;
+        var idx = list.Indices;
+        var clips = list.ClipRects;
+        foreach (ref readonly var it in list.Items)
+        {
+            var clip = it.ClipIndex >= 0 ? ClipToWindow(clips[it.ClipIndex], view, viewClip) : viewClip;
+            if (it.Kind == DrawItemKind.UIText)
+            {
+                if (it.TextIndex >= 0) DrawText(list.Texts[it.TextIndex], s2w, clip);
+                continue;
+            }
+            var m = it.Space == DrawSpace.World ? w2w : s2w;
+            if (it.Kind == DrawItemKind.Line && it.Source is LineRenderer lr && lr.PositionCount >= 2)
+            {
+                DrawLine(lr, m, clip);
+                continue;
+            }
+            if (it.IndexCount == 0) continue;
+            _batch.Use(Upload(it.Texture), clip);
+            int b = _batch.Reserve(it.VertexCount, it.IndexCount, out var v, out var ix);
+            for (int k = 0; k < it.VertexCount; k++)
+            {
+                ref readonly var dv = ref verts[it.VertexStart + k];
+                var p = NVector2.Transform(dv.Position, m);
+                v[k] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0), new XColor(dv.Color), new Vector2(dv.Uv.X, dv.Uv.Y));
+            }
+            int shift = b - it.VertexStart;
+            for (int k = 0; k < it.IndexCount; k++) ix[k] = idx[it.IndexStart + k] + shift;
+        }
+    }
+
+    static Rectangle ClipToWindow(System.Numerics.Vector4 c, PixelRect view, Rectangle viewClip)
+    {
+        int x0 = (int)MathF.Floor(view.X + c.X), x1 = (int)MathF.Ceiling(view.X + c.Z);
+        int y0 = (int)MathF.Floor(view.Bottom - c.W), y1 = (int)MathF.Ceiling(view.Bottom - c.Y);
+        var r = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        return Rectangle.Intersect(r, viewClip);
+    }
+
+    static XColor Premultiply(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    // ----- lines: a core as wide as the line less one pixel, and a one-pixel fringe that fades out -----
+
+    NVector2[] _pts = new NVector2[16];
+    float[] _halfWidths = new float[16];
+    XColor[] _cols = new XColor[16];
+
+    void DrawLine(LineRenderer lr, in NMatrix toWindow, Rectangle clip)
+    {
+        int n = lr.PositionCount;
+        if (_pts.Length < n) { _pts = new NVector2[n * 2]; _halfWidths = new float[n * 2]; _cols = new XColor[n * 2]; }
+        // world units per window pixel, from the matrix's scale
+        float pxPerUnit = MathF.Sqrt(MathF.Abs(toWindow.GetDeterminant()));
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = NVector2.Transform(lr.WorldPoint(i), toWindow);
+            if (m > 0 && NVector2.DistanceSquared(p, _pts[m - 1]) < 1e-6f) continue;
+            float t = n == 1 ? 0 : i / (float)(n - 1);
+            _pts[m] = p;
+            _halfWidths[m] = 0.5f * (lr.StartWidth + (lr.EndWidth - lr.StartWidth) * t) * pxPerUnit;
+            _cols[m] = Premultiply(Color.Lerp(lr.StartColor, lr.EndColor, t));
+            m++;
+        }
+        if (m < 2) return;
+        _batch.Use(_white, clip);
+        var uv = new Vector2(0.5f, 0.5f);
+        // four vertices per point: outer left, inner left, inner right, outer right
+        int b = _batch.Reserve(m * 4, (m - 1) * 18, out var v, out var ix);
+        for (int i = 0; i < m; i++)
+        {
+            NVector2 dir;
+            if (i == 0) dir = _pts[1] - _pts[0];
+            else if (i == m - 1) dir = _pts[i] - _pts[i - 1];
+            else
+            {
+                var d0 = NVector2.Normalize(_pts[i] - _pts[i - 1]);
+                var d1 = NVector2.Normalize(_pts[i + 1] - _pts[i]);
+                dir = d0 + d1;
+                if (dir.LengthSquared() < 1e-6f) dir = d0;
+            }
+            dir = NVector2.Normalize(dir);
+            var normal = new NVector2(-dir.Y, dir.X);
+            // miter length at a bend, limited so sharp bends do not spike
+            float miter = 1f;
+            if (i > 0 && i < m - 1)
+            {
+                var seg = NVector2.Normalize(_pts[i] - _pts[i - 1]);
+                float cos = NVector2.Dot(normal, new NVector2(-seg.Y, seg.X));
+                miter = Math.Clamp(1f / MathF.Max(cos, 0.25f), 1f, 4f);
+            }
+            float hw = _halfWidths[i];
+            float inner = MathF.Max(hw - 0.5f, 0f) * miter, outer = (hw + 0.5f) * miter;
+            var c = _cols[i];
+            // a line thinner than a pixel fades instead of shrinking
+            var core = hw < 0.5f ? c * (hw * 2f) : c;
+            var p = _pts[i];
+            v[i * 4] = V(p + normal * outer, XColor.Transparent, uv);
+            v[i * 4 + 1] = V(p + normal * inner, core, uv);
+            v[i * 4 + 2] = V(p - normal * inner, core, uv);
+            v[i * 4 + 3] = V(p - normal * outer, XColor.Transparent, uv);
+        }
+        int q = 0;
+        for (int i = 0; i + 1 < m; i++)
+        {
+            int a = b + i * 4, c = a + 4;
+            for (int s = 0; s < 3; s++)
+            {
+                ix[q++] = a + s; ix[q++] = c + s; ix[q++] = c + s + 1;
+                ix[q++] = a + s; ix[q++] = c + s + 1; ix[q++] = a + s + 1;
+            }
+        }
+    }
+
+    static VertexPositionColorTexture V(NVector2 p, XColor c, Vector2 uv) => new(new Vector3(p.X, p.Y, 0), c, uv);
+
+    // ----- text -----
+
+    void DrawText(in Runeclash.Engine.Rendering.DrawText t, in NMatrix screenToWindow, Rectangle clip)
+    {
+        if (string.IsNullOrEmpty(t.Value) || !(t.Scale > 0)) return;
+        float px = t.FontSize * t.Scale;                  // glyph size in screen pixels
+        if (!(px >= 1f)) return;
+        var size = _text.Measure(t.Value, px, t.LineSpacing);
+        float bw = size.X / t.Scale, bh = size.Y / t.Scale; // block size in rect-local units
+        var (ax, ay) = Align(t.Alignment);
+        float rw = t.RectMax.X - t.RectMin.X;
+        float x0 = t.RectMin.X + (rw - bw) * ax;
+        float top = ay switch
+        {
+            0f => t.RectMax.Y,
+            0.5f => (t.RectMin.Y + t.RectMax.Y) / 2f + bh / 2f,
+            _ => t.RectMin.Y + bh,
+        };
+        // layout pixels (y down from the block's top left) → rect-local units → screen → window
+        var layoutToLocal = new NMatrix(1f / t.Scale, 0, 0, -1f / t.Scale, x0, top);
+        var toWindow = layoutToLocal * t.ToScreen * screenToWindow;
+        _batch.GlyphClip = clip;
+        if (t.OutlineWidth > 0 && t.OutlineColor.A > 0)
+        {
+            float o = t.OutlineWidth * t.Scale;
+            var oc = Premultiply(t.OutlineColor with { A = t.OutlineColor.A * t.Color.A });
+            for (int k = 0; k < 8; k++)
+            {
+                float ang = k * MathF.PI / 4f;
+                _batch.GlyphTransform = NMatrix.CreateTranslation(MathF.Cos(ang) * o, MathF.Sin(ang) * o) * toWindow;
+                _text.Emit(_batch, t.Value, px, oc, ax, size.X, t.LineSpacing);
+            }
+        }
+        _batch.GlyphTransform = toWindow;
+        _text.Emit(_batch, t.Value, px, Premultiply(t.Color), ax, size.X, t.LineSpacing);
+        _batch.GlyphTransform = NMatrix.Identity;
+        _batch.GlyphClip = null;
+    }
+
+    static (float X, float Y) Align(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f), TextAnchor.MiddleCenter => (0.5f, 0.5f), TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
+    };
+
+    void EvictUnused()
+    {
+        _evict.Clear();
+        foreach (var (t, g) in _textures)
+            if (_frame - g.LastUsed > EvictAfterFrames && !ReferenceEquals(t, BuiltinTextures.White)) _evict.Add(t);
+        foreach (var t in _evict) { _textures[t].Gpu.Dispose(); _textures.Remove(t); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _textures.Values) g.Gpu.Dispose();
+        _textures.Clear();
+        _batch.Dispose();
+    }
 }

@@ -1,34 +1,37 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Runeclash.Desktop.Rendering;
 using Runeclash.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Runeclash.Desktop.Text;
 
 /// <summary>
-/// Draws text: with a system TrueType font through the glyph cache when one was found and
-/// loads, else with the built-in bitmap font. Colours are premultiplied.
+/// Lays out and draws text: with a system TrueType font through the glyph cache when one was
+/// found and loads, else with the built-in bitmap font. Glyphs go to the quad batcher in
+/// layout pixels (origin at the top left of the text block, y down); the batcher's glyph
+/// transform puts them on the screen. Colours are premultiplied.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
     readonly FontSystem? _system;
     readonly Texture2D _bitmap;
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
+    readonly List<(int Start, int Length)> _lines = new();
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontFile { get; }
     public bool UsesBuiltInFont => _system is null;
 
-    public TextRenderer(GraphicsDevice device, IEnumerable<string>? searchList = null, bool askFontconfig = true)
+    /// <param name="searchList">Font files to try (null: fontconfig and the system's known places).</param>
+    public TextRenderer(GraphicsDevice device, IEnumerable<string>? searchList = null)
     {
         var px = BuiltInFont.Atlas(out int w, out int h);
         _bitmap = new Texture2D(device, w, h, false, SurfaceFormat.Color);
         _bitmap.SetData(px);
 
-        string? file = searchList is null && askFontconfig
-            ? FontFinder.FindSystemFont()
-            : FontFinder.Find(searchList ?? FontFinder.KnownPaths(), askFontconfig ? () => FontFinder.AskFontconfig(FontFinder.Pattern) : null);
+        string? file = searchList is null ? FontFinder.FindSystemFont() : FontFinder.Find(searchList);
         if (file is not null)
         {
             try
@@ -45,84 +48,115 @@ public sealed class TextRenderer : IDisposable
                 Log.Warn($"Font {file} could not be used ({e.GetType().Name}: {e.Message}); using the built-in font.");
             }
         }
-        if (_system is null && file is null) Log.Warn("No TrueType font found on this system; using the built-in font.");
-        else if (_system is not null) Log.Debug($"Text font: {file}");
+        else Log.Warn("No TrueType font found on this system; using the built-in font.");
     }
 
-    static int SizeKey(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 400);
+    static int SizeKey(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 300);
 
-    DynamicSpriteFont Font(float pixelSize)
+    DynamicSpriteFont Font(int key)
     {
-        int key = SizeKey(pixelSize);
         if (!_sizes.TryGetValue(key, out var f)) _sizes[key] = f = _system!.GetFont(key);
         return f;
     }
 
-    /// <summary>Size of <paramref name="text"/> at <paramref name="pixelSize"/> (line height in pixels).</summary>
-    public Vector2 Measure(string text, float pixelSize)
+    /// <summary>Height of one line at <paramref name="pixelSize"/>.</summary>
+    public float LineHeight(float pixelSize)
+    {
+        if (_system is null) return pixelSize;
+        int key = SizeKey(pixelSize);
+        return Font(key).LineHeight * (pixelSize / key);
+    }
+
+    /// <summary>Width of the line text[start..start+length] (no '\n' inside) at <paramref name="pixelSize"/>.</summary>
+    public float LineWidth(string text, int start, int length, float pixelSize)
+    {
+        if (length <= 0) return 0;
+        if (_system is null) return length * BuiltInFont.CellWidth * (pixelSize / BuiltInFont.CellHeight);
+        int key = SizeKey(pixelSize);
+        var line = start == 0 && length == text.Length ? text : text.Substring(start, length);
+        return Font(key).MeasureString(line).X * (pixelSize / key);
+    }
+
+    /// <summary>Size of a block of text (lines split at '\n') at <paramref name="pixelSize"/>, with <paramref name="lineSpacing"/> (1 = normal).</summary>
+    public Vector2 Measure(string text, float pixelSize, float lineSpacing = 1f)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        if (_system is not null)
+        SplitLines(text);
+        float w = 0;
+        foreach (var (s, l) in _lines) w = Math.Max(w, LineWidth(text, s, l, pixelSize));
+        return new Vector2(w, LineHeight(pixelSize) * (1 + (_lines.Count - 1) * lineSpacing));
+    }
+
+    void SplitLines(string text)
+    {
+        _lines.Clear();
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
         {
-            var f = Font(pixelSize);
-            var m = f.MeasureString(text);
-            int lines = 1;
-            foreach (char c in text) if (c == '\n') lines++;
-            return new Vector2(m.X, Math.Max(m.Y, lines * f.LineHeight)) * (pixelSize / SizeKey(pixelSize));
+            if (i == text.Length || text[i] == '\n')
+            {
+                int len = i - start;
+                if (len > 0 && text[start + len - 1] == '\r') len--;
+                _lines.Add((start, len));
+                start = i + 1;
+            }
         }
-        var (w, h) = BuiltInFont.Measure(text);
-        float s = pixelSize / BuiltInFont.CellHeight;
-        return new Vector2(w * s, h * s);
     }
 
     /// <summary>
-    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (window
-    /// pixels), turned by <paramref name="rotation"/> radians about <paramref name="pivot"/> and
-    /// scaled by <paramref name="scale"/> (negative mirrors).
+    /// Emits the glyphs of <paramref name="text"/> as quads into <paramref name="sink"/>, in layout pixels:
+    /// the block's top left at (0, 0), each line placed across <paramref name="blockWidth"/> by
+    /// <paramref name="alignX"/> (0 left, 0.5 centre, 1 right). The sink's glyph transform maps them.
     /// </summary>
-    public void Draw(SpriteBatch batch, string text, Vector2 topLeft, float pixelSize, Color premultiplied,
-                     float rotation = 0f, Vector2? pivot = null, Vector2? scale = null)
+    public void Emit(QuadBatcher sink, string text, float pixelSize, Color premultiplied, float alignX = 0f, float blockWidth = 0f, float lineSpacing = 1f)
     {
-        if (string.IsNullOrEmpty(text) || premultiplied.A == 0 && premultiplied.R == 0 && premultiplied.G == 0 && premultiplied.B == 0) return;
-        var sc = scale ?? Vector2.One;
-        var origin = pivot ?? topLeft;
-        if (_system is not null)
+        if (string.IsNullOrEmpty(text) || premultiplied.PackedValue == 0) return;
+        SplitLines(text);
+        float lineStep = LineHeight(pixelSize) * lineSpacing;
+        var baseTransform = sink.GlyphTransform;
+        try
         {
-            var f = Font(pixelSize);
-            float k = pixelSize / SizeKey(pixelSize);
-            // the glyph cache draws about its position; turn the offset to the pivot ourselves
-            var local = (topLeft - origin) * sc;
-            var pos = origin + Rotate(local, rotation);
-            f.DrawText(batch, text, pos, premultiplied, rotation, Vector2.Zero, sc * k);
-            return;
+            for (int n = 0; n < _lines.Count; n++)
+            {
+                var (s, l) = _lines[n];
+                if (l == 0) continue;
+                float x = alignX == 0 ? 0 : (blockWidth - LineWidth(text, s, l, pixelSize)) * alignX;
+                float y = n * lineStep;
+                if (_system is not null)
+                {
+                    int key = SizeKey(pixelSize);
+                    float k = pixelSize / key;
+                    // lay the line out at the cached size, then scale it to the wanted size
+                    sink.GlyphTransform = System.Numerics.Matrix3x2.CreateScale(k) * System.Numerics.Matrix3x2.CreateTranslation(x, y) * baseTransform;
+                    Font(key).DrawText(sink, new StringSegment(text, s, l), Vector2.Zero, premultiplied);
+                }
+                else
+                {
+                    sink.GlyphTransform = baseTransform;
+                    EmitBitmapLine(sink, text.AsSpan(s, l), x, y, pixelSize, premultiplied);
+                }
+            }
         }
-        DrawBitmap(batch, text, topLeft, pixelSize, premultiplied, rotation, origin, sc);
+        finally { sink.GlyphTransform = baseTransform; }
     }
 
-    void DrawBitmap(SpriteBatch batch, string text, Vector2 topLeft, float pixelSize, Color color, float rotation, Vector2 origin, Vector2 scale)
+    void EmitBitmapLine(QuadBatcher sink, ReadOnlySpan<char> line, float x, float y, float pixelSize, Color color)
     {
         float s = pixelSize / BuiltInFont.CellHeight;
-        int line = 0, col = 0;
-        foreach (char c in text)
+        float tw = _bitmap.Width, th = _bitmap.Height;
+        for (int i = 0; i < line.Length; i++)
         {
-            if (c == '\n') { line++; col = 0; continue; }
-            if (c == '\r') continue;
-            if (c != ' ')
-            {
-                int g = BuiltInFont.IndexOf(c);
-                var src = new Rectangle(g * BuiltInFont.CellWidth, 0, BuiltInFont.CellWidth, BuiltInFont.CellHeight);
-                var local = (topLeft + new Vector2(col * BuiltInFont.CellWidth * s, line * BuiltInFont.CellHeight * s) - origin) * scale;
-                batch.Draw(_bitmap, origin + Rotate(local, rotation), src, color, rotation, Vector2.Zero, scale * s, SpriteEffects.None, 0f);
-            }
-            col++;
+            char c = line[i];
+            if (c == ' ') continue;
+            int g = BuiltInFont.IndexOf(c);
+            float u0 = g * BuiltInFont.CellWidth / tw, u1 = (g * BuiltInFont.CellWidth + BuiltInFont.CellWidth) / tw;
+            float x0 = x + i * BuiltInFont.CellWidth * s, x1 = x0 + BuiltInFont.CellWidth * s, y1 = y + BuiltInFont.CellHeight * s;
+            var tl = new VertexPositionColorTexture(new Vector3(x0, y, 0), color, new Vector2(u0, 0));
+            var tr = new VertexPositionColorTexture(new Vector3(x1, y, 0), color, new Vector2(u1, 0));
+            var bl = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, new Vector2(u0, 1));
+            var br = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, new Vector2(u1, 1));
+            sink.DrawQuad(_bitmap, ref tl, ref tr, ref bl, ref br);
         }
-    }
-
-    static Vector2 Rotate(Vector2 v, float r)
-    {
-        if (r == 0) return v;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
     public void Dispose()
