@@ -78,8 +78,11 @@ internal static class MusicTrack
     public static float[] Render()
     {
         var loop = RenderLoop();
-        return Rotate(loop, QuietestFrame(loop));
+        Rotate(loop, QuietestFrame(loop));
+        return loop;
     }
+
+    const float DroneGain = 0.16f, DroneSend = 0.05f, WindGain = 0.05f, ReverbReturn = 0.9f;
 
     /// <summary>The loop (interleaved stereo) beginning at the first beat of the first bar.</summary>
     internal static float[] RenderLoop()
@@ -88,55 +91,64 @@ internal static class MusicTrack
         int total = loop + (int)(TailSeconds * Rate);
         var notes = Score();
 
+        // the drones go straight into the two sides while the notes are being rendered
         var left = new float[total]; var right = new float[total]; var send = new float[total];
-        float[]? droneL = null, droneR = null, wind = null;
+        float[]? wind = null;
         var continuous = Task.Run(() => Parallel.Invoke(
-            () => droneL = Drone(loop, -4f, 1),
-            () => droneR = Drone(loop, 4f, 2),
+            () => Drone(loop, -4f, 1, left, DroneGain),
+            () => Drone(loop, 4f, 2, right, DroneGain),
             () => wind = Wind(loop)));
 
-        // every distinct sound is rendered once, in parallel; then the notes are mixed in score
-        // order, so the sum is the same on every run
+        // every distinct sound is rendered once, in parallel
         var keys = notes.Select(n => n.Key).Distinct().ToList();
         var first = notes.GroupBy(n => n.Key).ToDictionary(g => g.Key, g => g.First());
         var rendered = new float[keys.Count][];
         Parallel.For(0, keys.Count, k => rendered[k] = first[keys[k]].Render(SynthRandom.FromName(keys[k])));
         var byKey = new Dictionary<string, float[]>();
         for (int k = 0; k < keys.Count; k++) byKey[keys[k]] = rendered[k];
-        // mixing runs in parallel over slices of time; within a slice the notes are added in
-        // score order, so every sample's sum is made in the same order on every run
+        continuous.Wait();
+
+        // mixing runs in parallel over slices of time; within a slice everything is added in
+        // the same order (drone send, wind, then the notes in score order), so every sample's
+        // sum is made the same way on every run
         int slices = Math.Max(1, Math.Min(32, Environment.ProcessorCount * 2)), sliceLen = (total + slices - 1) / slices;
         Parallel.For(0, slices, sl =>
         {
             int from = sl * sliceLen, to = Math.Min(total, from + sliceLen);
+            for (int i = from; i < Math.Min(to, loop); i++)
+            {
+                send[i] = DroneSend / DroneGain * (left[i] + right[i]);
+                left[i] += WindGain * wind![i];
+                right[i] += WindGain * wind[(i + Rate / 3) % loop];
+            }
             foreach (var n in notes) MixNote(n, byKey[n.Key], left, right, send, from, to);
         });
-        continuous.Wait();
+        wind = null; byKey.Clear(); Array.Clear(rendered);
 
-        for (int i = 0; i < loop; i++)
-        {
-            left[i] += 0.16f * droneL![i] + 0.05f * wind![i];
-            right[i] += 0.16f * droneR![i] + 0.05f * wind[(i + Rate / 3) % loop];
-            send[i] += 0.05f * (droneL[i] + droneR[i]);
-        }
-
-        // reverb of one period, its tail folded back (what it would be after looping a while)
-        float[] wetL = new float[total], wetR = new float[total];
+        // the reverb of one period, with its tail folded back below: what it would be after
+        // the track has looped a while
         Array.Clear(send, loop, total - loop);
-        Parallel.Invoke(
-            () => new Reverb(Rate, 0.82f, 0.45f).ProcessBlock(send, wetL),
-            () => new Reverb(Rate, 0.82f, 0.45f, 23).ProcessBlock(send, wetR));
-        for (int i = 0; i < total; i++) { left[i] += 0.9f * wetL[i]; right[i] += 0.9f * wetR[i]; }
-
-        float[] outL = null!, outR = null!;
-        Parallel.Invoke(() => { outL = Fold(left, loop); Master(outL); }, () => { outR = Fold(right, loop); Master(outR); });
+        Parallel.Invoke(() => AddReverb(send, left, 0), () => AddReverb(send, right, 23));
+        Parallel.Invoke(() => { Fold(left, loop); Master(left, loop); }, () => { Fold(right, loop); Master(right, loop); });
 
         // level: the music sits under the effects
-        float peak = MathF.Max(Mix.Peak(outL), Mix.Peak(outR));
+        float peak = MathF.Max(Mix.Peak(left.AsSpan(0, loop)), Mix.Peak(right.AsSpan(0, loop)));
         float gain = peak > 0 ? Mix.DbToGain(-3f) / peak : 1f;
-        var stereo = Mix.Interleave(outL, outR);
-        Mix.Scale(stereo, gain);
+        var stereo = new float[2 * loop];
+        for (int i = 0; i < loop; i++) { stereo[2 * i] = gain * left[i]; stereo[2 * i + 1] = gain * right[i]; }
         return stereo;
+    }
+
+    static void AddReverb(float[] send, float[] into, int spread)
+    {
+        var r = new Reverb(Rate, 0.82f, 0.45f, spread);
+        var wet = new float[8192];
+        for (int pos = 0; pos < send.Length; pos += wet.Length)
+        {
+            int len = Math.Min(wet.Length, send.Length - pos);
+            r.ProcessBlock(send.AsSpan(pos, len), wet.AsSpan(0, len));
+            for (int k = 0; k < len; k++) into[pos + k] += ReverbReturn * wet[k];
+        }
     }
 
     /// <summary>Adds the part of a note that falls into samples [from, to) of the mix.</summary>
@@ -154,24 +166,21 @@ internal static class MusicTrack
         for (int i = s0; i < s1; i++) right[i] += gr * b[i - at - haas];
     }
 
-    /// <summary>Folds everything that rang past the loop's end back onto its start.</summary>
-    static float[] Fold(float[] buffer, int loop)
+    /// <summary>Folds everything that rang past the loop's end back onto its start (in place).</summary>
+    static void Fold(float[] buffer, int loop)
     {
-        var o = new float[loop];
-        Array.Copy(buffer, o, loop);
-        for (int i = loop; i < buffer.Length; i++) o[(i - loop) % loop] += buffer[i];
-        return o;
+        for (int i = loop; i < buffer.Length; i++) buffer[(i - loop) % loop] += buffer[i];
     }
 
-    /// <summary>DC removal primed with the loop's own end, so the start continues the end.</summary>
-    static void Master(float[] x)
+    /// <summary>DC removal over the first <paramref name="n"/> samples, primed with the loop's own end so the start continues the end.</summary>
+    static void Master(float[] x, int n)
     {
-        float mean = Mix.Mean(x);
-        for (int i = 0; i < x.Length; i++) x[i] -= mean;
+        float mean = Mix.Mean(x.AsSpan(0, n));
+        for (int i = 0; i < n; i++) x[i] -= mean;
         var hp = Biquad.Create(FilterKind.HighPass, 28, 0.707f, Rate);
-        int prime = Math.Min(x.Length, 2 * Rate);
-        for (int i = x.Length - prime; i < x.Length; i++) hp.Process(x[i]);
-        for (int i = 0; i < x.Length; i++) x[i] = hp.Process(x[i]);
+        int prime = Math.Min(n, 2 * Rate);
+        for (int i = n - prime; i < n; i++) hp.Process(x[i]);
+        for (int i = 0; i < n; i++) x[i] = hp.Process(x[i]);
     }
 
     /// <summary>The quietest frame of the loop's first 40 ms.</summary>
@@ -187,16 +196,15 @@ internal static class MusicTrack
     }
 
     /// <summary>
-    /// The same loop begun at frame <paramref name="start"/> (a quiet one), so that the very
-    /// first play starts without a click.
+    /// Turns the loop in place so that it begins at frame <paramref name="start"/> (a quiet
+    /// one): the very first play then starts without a click. Still the same loop.
     /// </summary>
-    internal static float[] Rotate(float[] stereo, int start)
+    internal static void Rotate(float[] stereo, int start)
     {
-        var o = new float[stereo.Length];
         int cut = 2 * start;
-        Array.Copy(stereo, cut, o, 0, stereo.Length - cut);
-        Array.Copy(stereo, 0, o, stereo.Length - cut, cut);
-        return o;
+        if (cut <= 0 || cut >= stereo.Length) return;
+        var s = stereo.AsSpan();
+        s[..cut].Reverse(); s[cut..].Reverse(); s.Reverse();
     }
 
     // ------------------------------------------------------------------ the score
@@ -404,7 +412,7 @@ internal static class MusicTrack
     }
 
     /// <summary>The drone: detuned saw pairs on D and A, filtered, with slow swells. Every frequency makes whole cycles in the loop.</summary>
-    static float[] Drone(int loop, float cents, int seed)
+    static void Drone(int loop, float cents, int seed, float[] into, float gain)
     {
         float L = loop / (float)Rate;
         float Whole(float f) => MathF.Round(f * L) / L; // a frequency with whole cycles per loop
@@ -416,7 +424,6 @@ internal static class MusicTrack
         float[] gains = { 0.5f, 0.4f, 0.35f, 0.18f };
         float lfo1 = 3 / L, lfo2 = 7 / L, lfo3 = 17 / L; // whole cycles per loop too
         int pre = 2 * Rate;
-        var b = new float[loop];
         var rng = new SynthRandom((ulong)(7919 * seed));
         double[] phase = new double[freqs.Length];
         double[] inc = new double[freqs.Length];
@@ -450,9 +457,8 @@ internal static class MusicTrack
                 lp.Set(FilterKind.LowPass, cutoff, 1.3f, Rate);
             }
             float y = body.Process(lp.Process(x)) * swell;
-            if (j >= 0) b[i] = y;
+            if (j >= 0) into[i] = gain * y;
         }
-        return b;
     }
 
     /// <summary>Wind: pink noise through a slowly wandering band pass, cross-faded over the loop's join.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
@@ -38,10 +39,9 @@ public sealed class SoundCache
             int channels = r.ReadInt32(), rate = r.ReadInt32(), count = r.ReadInt32();
             if (channels != def.Channels || rate != def.Rate || count <= 0 || count % channels != 0) return false;
             if (fs.Length - fs.Position != (long)count * 4 + 8) return false;
-            var bytes = r.ReadBytes(count * 4);
-            if (bytes.Length != count * 4 || r.ReadUInt64() != Checksum(bytes)) return false;
             var samples = new float[count];
-            Buffer.BlockCopy(bytes, 0, samples, 0, bytes.Length);
+            fs.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            if (r.ReadUInt64() != Checksum(samples)) return false;
             foreach (var x in samples) if (!float.IsFinite(x) || MathF.Abs(x) > 1f) return false;
             clip = new AudioClip(def.Name, samples, channels, rate);
             return true;
@@ -60,14 +60,14 @@ public sealed class SoundCache
         try
         {
             Directory.CreateDirectory(_dir);
-            var bytes = new byte[clip.Samples.Length * 4];
-            Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var w = new BinaryWriter(fs, Encoding.UTF8))
             {
                 w.Write(Magic); w.Write(Format); w.Write(SynthVersion.ToByteArray());
                 w.Write(clip.Name); w.Write(clip.Channels); w.Write(clip.SampleRate); w.Write(clip.Samples.Length);
-                w.Write(bytes); w.Write(Checksum(bytes));
+                w.Flush();
+                fs.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                w.Write(Checksum(clip.Samples));
                 w.Flush();
                 fs.Flush(true);
             }
@@ -80,11 +80,13 @@ public sealed class SoundCache
         }
     }
 
-    /// <summary>FNV-1a over the bytes, 64-bit.</summary>
-    static ulong Checksum(byte[] bytes)
+    /// <summary>A 64-bit FNV-style hash over the samples' bits, a word at a time.</summary>
+    static ulong Checksum(float[] samples)
     {
-        ulong h = 14695981039346656037UL;
-        foreach (byte b in bytes) { h ^= b; h *= 1099511628211UL; }
+        ulong h = 14695981039346656037UL ^ (ulong)samples.Length;
+        var words = MemoryMarshal.Cast<float, ulong>(samples.AsSpan());
+        foreach (ulong w in words) { h ^= w; h *= 1099511628211UL; h ^= h >> 29; }
+        if ((samples.Length & 1) != 0) { h ^= BitConverter.SingleToUInt32Bits(samples[^1]); h *= 1099511628211UL; }
         return h;
     }
 }

@@ -211,7 +211,11 @@ public class MusicTests
         int start = MusicTrack.QuietestFrame(loop);
         Assert.InRange(start, 0, 44100 / 25);
         Assert.Equal(loop.Length, Music.Samples.Length);
-        Assert.True(MusicTrack.Rotate(loop, start).AsSpan().SequenceEqual(Music.Samples), "the track differs from its loop (or between renders)");
+        var turned = loop.ToArray();
+        MusicTrack.Rotate(turned, start);
+        Assert.True(turned.AsSpan().SequenceEqual(Music.Samples), "the track differs from its loop (or between renders)");
+        Assert.Equal(loop[2 * start], turned[0]);
+        Assert.Equal(loop[(2 * start - 1 + loop.Length) % loop.Length], turned[^1]);
         // the very first play starts without a click
         Assert.True(MathF.Abs(Music.Samples[0]) < 0.02f && MathF.Abs(Music.Samples[1]) < 0.02f);
     }
