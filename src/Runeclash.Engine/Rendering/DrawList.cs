@@ -132,13 +132,23 @@ public sealed class DrawList
     /// <summary>Index of the first screen item (the world items come before it).</summary>
     public int FirstScreenItem { get; internal set; }
 
+    int _usedItems, _usedTexts;   // high-water marks of the last build, to drop stale references
+
     public void Clear()
     {
-        // drop references so destroyed objects are not kept alive by an idle list
-        Array.Clear(items, 0, itemCount);
-        Array.Clear(texts, 0, textCount);
+        _usedItems = Math.Max(_usedItems, itemCount);
+        _usedTexts = Math.Max(_usedTexts, textCount);
         itemCount = vertexCount = indexCount = textCount = clipCount = 0;
         Camera = null;
+    }
+
+    /// <summary>Drops references left past the end by a longer earlier frame (destroyed objects are not kept alive).</summary>
+    internal void TrimStale()
+    {
+        if (_usedItems > itemCount) Array.Clear(items, itemCount, _usedItems - itemCount);
+        if (_usedTexts > textCount) Array.Clear(texts, textCount, _usedTexts - textCount);
+        _usedItems = itemCount;
+        _usedTexts = textCount;
     }
 
     // ----- writing (builder) -----
@@ -198,7 +208,8 @@ public sealed class DrawList
         it.VertexStart = v; it.VertexCount = 4; it.IndexStart = i; it.IndexCount = 6;
         it.IsQuad = true;
         it.Corners = c;
-        SetBounds(ref it);
+        it.Min = Vector2.Min(Vector2.Min(c.BottomLeft, c.BottomRight), Vector2.Min(c.TopRight, c.TopLeft));
+        it.Max = Vector2.Max(Vector2.Max(c.BottomLeft, c.BottomRight), Vector2.Max(c.TopRight, c.TopLeft));
     }
 
     internal void SetBounds(ref DrawItem it)

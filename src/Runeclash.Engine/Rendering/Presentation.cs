@@ -45,6 +45,7 @@ public sealed class Presentation : IEngineSystem
         if (r.registryIndex >= 0 && r.registryIndex < _renderers.Count && ReferenceEquals(_renderers[r.registryIndex], r)) return;
         r.registryIndex = _renderers.Count;
         _renderers.Add(r);
+        _registryVersion++;
         if (r is ParticleSystem ps) particleSystems.Add(ps);
     }
 
@@ -57,6 +58,9 @@ public sealed class Presentation : IEngineSystem
         _renderers[i].registryIndex = i;
         _renderers.RemoveAt(last);
         r.registryIndex = -1;
+        _registryVersion++;
+        // the sorted array may still name the removed renderer: drop it now so it is not kept alive
+        for (int k = 0; k < _sortedCount; k++) if (ReferenceEquals(_sort[k].Renderer, r)) { _sort[k].Renderer = null!; break; }
         if (r is ParticleSystem ps) particleSystems.Remove(ps);
     }
 
@@ -124,23 +128,70 @@ public sealed class Presentation : IEngineSystem
 
     // ----- draw list -----
 
-    struct SortEntry
+    struct SortEntry : IComparable<SortEntry>
     {
         public int Layer, Order;
         public float Depth;
         public long Sequence;
         public Renderer Renderer;
+
+        public readonly int CompareTo(SortEntry b)
+        {
+            if (Layer != b.Layer) return Layer < b.Layer ? -1 : 1;
+            if (Order != b.Order) return Order < b.Order ? -1 : 1;
+            if (Depth != b.Depth) return Depth > b.Depth ? -1 : 1;   // farther first
+            return Sequence.CompareTo(b.Sequence);
+        }
     }
 
-    struct SortComparer : IComparer<SortEntry>
+    int _sortedCount;
+    int _registryVersion, _sortedVersion = -1;
+
+    /// <summary>
+    /// Puts the renderers in draw order. The order of the last frame is kept and repaired by
+    /// insertion (almost nothing moves between frames); a changed set of renderers, or too
+    /// much movement, falls back to a full sort. Allocation-free either way.
+    /// </summary>
+    int SortRenderers(float camZ, float forwardSign)
     {
-        public readonly int Compare(SortEntry a, SortEntry b)
+        int n = _renderers.Count;
+        if (_sort.Length < n) { Array.Resize(ref _sort, Math.Max(n, _sort.Length * 2)); _sortedVersion = -1; }
+        bool rebuild = _sortedVersion != _registryVersion || _sortedCount != n;
+        if (rebuild)
+            for (int i = 0; i < n; i++) _sort[i].Renderer = _renderers[i];
+        for (int i = 0; i < n; i++)
         {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1;   // farther first
-            return a.Sequence.CompareTo(b.Sequence);
+            ref var e = ref _sort[i];
+            var r = e.Renderer;
+            e.Layer = r.LayerRank(SortingLayers);
+            e.Order = r.SortingOrder;
+            e.Depth = (r.Transform.Position.Z - camZ) * forwardSign;
+            e.Sequence = r.CreationOrder;
         }
+        var span = _sort.AsSpan(0, n);
+        if (rebuild || !InsertionSort(span, 4 * n + 64)) span.Sort();
+        _sortedCount = n;
+        _sortedVersion = _registryVersion;
+        return n;
+    }
+
+    /// <summary>Insertion sort that gives up after <paramref name="budget"/> moves (the caller then sorts fully).</summary>
+    static bool InsertionSort(Span<SortEntry> a, int budget)
+    {
+        for (int i = 1; i < a.Length; i++)
+        {
+            if (a[i - 1].CompareTo(a[i]) <= 0) continue;
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].CompareTo(x) > 0)
+            {
+                a[j + 1] = a[j];
+                j--;
+                if (--budget < 0) return false;
+            }
+            a[j + 1] = x;
+        }
+        return true;
     }
 
     /// <summary>
@@ -161,22 +212,11 @@ public sealed class Presentation : IEngineSystem
         // world: sort the renderers, then let each write its items
         float forwardSign = 1f, camZ = 0f;
         if (cam is not null) { forwardSign = cam.Forward3D.Z < 0 ? -1f : 1f; camZ = cam.Transform.Position.Z; }
-        int n = _renderers.Count;
-        if (_sort.Length < n) _sort = new SortEntry[Math.Max(n, _sort.Length * 2)];
-        for (int i = 0; i < n; i++)
-        {
-            var r = _renderers[i];
-            ref var e = ref _sort[i];
-            e.Layer = r.LayerRank(SortingLayers);
-            e.Order = r.SortingOrder;
-            e.Depth = (r.Transform.Position.Z - camZ) * forwardSign;
-            e.Sequence = r.CreationOrder;
-            e.Renderer = r;
-        }
-        _sort.AsSpan(0, n).Sort(new SortComparer());
+        int n = SortRenderers(camZ, forwardSign);
         for (int i = 0; i < n; i++)
         {
             var r = _sort[i].Renderer;
+            float z = r.Transform.Position.Z;
             int before = list.itemCount;
             r.Emit(list, this);
             for (int k = before; k < list.itemCount; k++)
@@ -184,9 +224,8 @@ public sealed class Presentation : IEngineSystem
                 ref var it = ref list.items[k];
                 it.SortingLayer = _sort[i].Layer;
                 it.SortingOrder = _sort[i].Order;
-                it.Z = r.Transform.Position.Z;
+                it.Z = z;
             }
-            _sort[i].Renderer = null!;
         }
         list.FirstScreenItem = list.itemCount;
 
@@ -194,6 +233,7 @@ public sealed class Presentation : IEngineSystem
         FitCanvases(screen);
         var v = new EmitVisitor(list);
         foreach (var c in OrderedCanvases()) WalkCanvas(c, ref v);
+        list.TrimStale();
     }
 
     /// <summary>Enabled root canvases in draw order: camera-mode first, then by sort order, then creation.</summary>
@@ -201,7 +241,14 @@ public sealed class Presentation : IEngineSystem
     {
         _canvasOrder.Clear();
         foreach (var c in _canvases) if (c.IsRootCanvas) _canvasOrder.Add(c);
-        if (_canvasOrder.Count > 1) _canvasOrder.Sort(CanvasComparer.Instance);
+        // insertion sort: few canvases, and List.Sort with a comparer would allocate
+        for (int i = 1; i < _canvasOrder.Count; i++)
+        {
+            var x = _canvasOrder[i];
+            int j = i - 1;
+            while (j >= 0 && CanvasComparer.Instance.Compare(_canvasOrder[j], x) > 0) { _canvasOrder[j + 1] = _canvasOrder[j]; j--; }
+            _canvasOrder[j + 1] = x;
+        }
         return _canvasOrder;
     }
 

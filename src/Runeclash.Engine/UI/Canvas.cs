@@ -63,6 +63,12 @@ public sealed class Canvas : Component
         float s = ScaleFactorFor(screen);
         if (screen == _laidOutFor && s == _laidOutScale && Transform.LocalScale == new Vector3(s, s, 1f)) return;
         _laidOutFor = screen; _laidOutScale = s;
+        Refit(screen, s);
+    }
+
+    // kept apart from Layout so the closure is only made when the canvas really changes
+    void Refit(Vector2 screen, float s)
+    {
         var rt = RectTransform;
         rt.ChangeRect(() =>
         {

@@ -129,7 +129,8 @@ public sealed class Image : Graphic
         angles[n++] = 0f;
         // corners of the rectangle, as angles relative to the start, in sweep order
         float cornerAngle = MathF.Atan2(half.Y, half.X);
-        Span<float> corners = [cornerAngle, MathF.PI - cornerAngle, MathF.PI + cornerAngle, 2 * MathF.PI - cornerAngle];
+        Span<float> corners = stackalloc float[4];
+        corners[0] = cornerAngle; corners[1] = MathF.PI - cornerAngle; corners[2] = MathF.PI + cornerAngle; corners[3] = 2 * MathF.PI - cornerAngle;
         for (int turn = 0; turn < 2; turn++)
             foreach (var ca in corners)
             {
@@ -169,11 +170,12 @@ public sealed class Image : Graphic
         // borders wider than the rectangle shrink together
         if (l + ri > r.Width && l + ri > 0) { float s = r.Width / (l + ri); l *= s; ri *= s; }
         if (bo + to > r.Height && bo + to > 0) { float s = r.Height / (bo + to); bo *= s; to *= s; }
-        Span<float> xs = [r.X, r.X + l, r.Max.X - ri, r.Max.X];
-        Span<float> ys = [r.Y, r.Y + bo, r.Max.Y - to, r.Max.Y];
+        Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
+        xs[0] = r.X; xs[1] = r.X + l; xs[2] = r.Max.X - ri; xs[3] = r.Max.X;
+        ys[0] = r.Y; ys[1] = r.Y + bo; ys[2] = r.Max.Y - to; ys[3] = r.Max.Y;
         float du = uvMax.X - uvMin.X, dv = uvMax.Y - uvMin.Y;
-        Span<float> us = [uvMin.X, uvMin.X + du * (b.X / src.Width), uvMax.X - du * (b.Z / src.Width), uvMax.X];
-        Span<float> vs = [uvMax.Y, uvMax.Y - dv * (b.Y / src.Height), uvMin.Y + dv * (b.W / src.Height), uvMin.Y];
+        us[0] = uvMin.X; us[1] = uvMin.X + du * (b.X / src.Width); us[2] = uvMax.X - du * (b.Z / src.Width); us[3] = uvMax.X;
+        vs[0] = uvMax.Y; vs[1] = uvMax.Y - dv * (b.Y / src.Height); vs[2] = uvMin.Y + dv * (b.W / src.Height); vs[3] = uvMin.Y;
         int v0 = list.ReserveVertices(16);
         for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++)

@@ -61,6 +61,32 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Order_follows_changes_between_frames()
+    {
+        using var f = new PresentationFixture();
+        f.Camera();
+        var a = f.Sprite("a", Vector3.Zero, order: 1);
+        var b = f.Sprite("b", Vector3.Zero, order: 2);
+        var c = f.Sprite("c", Vector3.Zero, order: 3);
+        Assert.Equal(new[] { "a", "b", "c" }, Order(f));
+        a.SortingOrder = 8;                      // a projectile sticks in a shield
+        Assert.Equal(new[] { "b", "c", "a" }, Order(f));
+        c.Transform.LocalPosition = new Vector3(0, 0, -5);
+        c.SortingOrder = 2;                      // same order as b, nearer the camera
+        Assert.Equal(new[] { "b", "c", "a" }, Order(f));
+        b.Transform.LocalPosition = new Vector3(0, 0, -6);
+        Assert.Equal(new[] { "c", "b", "a" }, Order(f));
+        EngineObject.Destroy(b.GameObject);
+        f.Rt.RunFrames(1);
+        var d = f.Sprite("d", Vector3.Zero, order: -1);
+        Assert.Equal(new[] { "d", "c", "a" }, Order(f));
+        for (int i = 0; i < 50; i++) f.Sprite($"n{i}", Vector3.Zero, order: 50 - i);
+        var names = Order(f);
+        Assert.Equal(new[] { "d", "n49", "n48", "c" }, names[..4]);   // n48 shares order 2 with c but lies farther
+        Assert.Equal("n0", names[^1]);
+    }
+
+    [Fact]
     public void Unknown_sorting_layer_is_refused()
     {
         using var f = new PresentationFixture();
