@@ -1,0 +1,211 @@
+using System.Numerics;
+using Runeclash.Content.Art;
+using Runeclash.Content.Effects;
+using Runeclash.Content.Rigs;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+
+namespace Runeclash.Content.Templates;
+
+/// <summary>What a projectile template is.</summary>
+public enum ProjectileFamily { Arrow, PowerArrow, Axe, Spear, PowerSpear, EnemyArrow, Fireball, TutorialArrow, MenuArrow }
+
+/// <summary>
+/// The values a projectile's controller needs that the template decides: which kind of weapon,
+/// its damage kind and damage, and the blast it turns into (a resource path, for kind 4).
+/// </summary>
+public sealed record ProjectileInfo(string Path, ProjectileFamily Family, int Id, float Mass, string Tag, int DamageType, float Damage, string? Explosion)
+{
+    public bool IsAxe => Family == ProjectileFamily.Axe;
+    public bool IsSpear => Family is ProjectileFamily.Spear or ProjectileFamily.PowerSpear;
+    /// <summary>Launch speed per unit of one-step force: step ÷ mass (a force of 202 gives an arrow 1 unit/s).</summary>
+    public float SpeedPerForce => 0.02f / Mass;
+}
+
+/// <summary>The named pieces of a projectile template, on its "Body" object, for the game's controllers.</summary>
+public sealed class ProjectileParts : Component
+{
+    public ProjectileFamily Family;
+    public int Id;
+    public int damage_type;
+    public float damage;
+    public string? explosionPath;
+    public Rigidbody2D? body;
+    public Collider2D? collider;
+    public Transform? blade, point, handle, smoke, flame, shaftSensor, child;
+    public SpriteRenderer? blade_spr_rnd, sprite;
+}
+
+/// <summary>
+/// The base projectile templates (structure only; the game adds its controllers through
+/// <see cref="Built"/>): a plain root; under it "Body" with the dynamic body, the shaft picture
+/// and the parts; "Collider" (a trigger on the front of the weapon), "blade" (the tip), "point"
+/// (0.3 ahead of the tip), trails, and for thrown weapons "handle" and "ShaftSensor". Masses make
+/// a one-step force F give the launch speed the aim code expects: F ÷ 202 for the player's
+/// weapons (m = 4.04), ÷ 195 for enemy arrows (3.9), ÷ 90 for fireballs (1.8).
+/// </summary>
+public static class ProjectileTemplates
+{
+    public const float PlayerMass = 0.02f * 202f;   // 4.04
+    public const float EnemyArrowMass = 0.02f * 195f; // 3.9
+    public const float FireballMass = 0.02f * 90f;  // 1.8
+
+    /// <summary>Raised for every projectile template right after it is built (root, then its "Body").</summary>
+    public static event Action<ProjectileInfo, GameObject, ProjectileParts>? Built;
+
+    public static string ArrowPath(int kind) => "Prefabs/Arrows/arrow_" + kind;
+    public static string PowerArrowPath(int bow) => "Prefabs/Arrows/PowerArrows/power_arrow_" + bow;
+    public static string AxePath(int id) => "Prefabs/Axe/axe_" + id;
+    public static string SpearPath(int id) => "Prefabs/Spears/spear_" + id;
+    public static string PowerSpearPath(int id) => "Prefabs/Spears/PowerSpears/p_spear_" + id;
+    public const string EnemyArrowPath = "Prefabs/Arrows/EnemyArrow", FireballPath = "Prefabs/Enemy/Fireball",
+        TutorialArrowPath = "Prefabs/Arrows/TutorialArrow", MenuArrowPath = "Prefabs/Arrows/MenuArrow";
+
+    // blasts by resource path (their behaviour is the game's)
+    public const string BlastPlain = "Prefabs/Blasts/Blast_Plain", BlastLightning = "Prefabs/Blasts/Blast_Lightning", BlastFire = "Prefabs/Blasts/Blast_Fire",
+        BlastIce = "Prefabs/Blasts/Blast_Ice", BlastPoison = "Prefabs/Blasts/Blast_Poison", BlastBlackHole = "Prefabs/Blasts/Blast_BlackHole";
+
+    static readonly float[] AxeDamage = [5, 5.5f, 6, 6.5f, 7, 7.5f, 8, 8.5f, 9, 9.5f, 10];
+    static readonly float[] SpearDamage = [6, 6.5f, 7, 7.5f, 8, 8.5f, 9, 9.5f, 10, 11, 10, 10];
+    // damage kind, damage, blast by bow 1..6
+    static readonly (int Type, float Damage, string? Blast)[] PowerArrows =
+        [(0, 5, null), (1, 5, null), (4, 4, BlastIce), (4, 4, BlastLightning), (3, 3, null), (4, 4, BlastBlackHole)];
+
+    /// <summary>Every projectile template, in gallery order.</summary>
+    public static IReadOnlyList<ProjectileInfo> All { get; } = List();
+
+    static List<ProjectileInfo> List()
+    {
+        var l = new List<ProjectileInfo>();
+        for (int k = 0; k <= 6; k++)
+            l.Add(new(ArrowPath(k), ProjectileFamily.Arrow, k, PlayerMass, "Arrow", k, k == 3 ? 2 : 3, k == 4 ? BlastPlain : null));
+        for (int b = 1; b <= 6; b++)
+            l.Add(new(PowerArrowPath(b), ProjectileFamily.PowerArrow, b, PlayerMass, "Arrow", PowerArrows[b - 1].Type, PowerArrows[b - 1].Damage, PowerArrows[b - 1].Blast));
+        for (int a = 0; a <= 10; a++)
+            l.Add(new(AxePath(a), ProjectileFamily.Axe, a, PlayerMass, "Arrow", 0, AxeDamage[a], null));
+        for (int s = 0; s <= 11; s++)
+            l.Add(new(SpearPath(s), ProjectileFamily.Spear, s, PlayerMass, "Arrow", 0, SpearDamage[s], null));
+        l.Add(new(PowerSpearPath(10), ProjectileFamily.PowerSpear, 10, PlayerMass, "Arrow", 4, 10, BlastPoison));
+        l.Add(new(PowerSpearPath(11), ProjectileFamily.PowerSpear, 11, PlayerMass, "Arrow", 6, 10, null));
+        l.Add(new(EnemyArrowPath, ProjectileFamily.EnemyArrow, 0, EnemyArrowMass, "e_arrow", 0, 2, null));
+        l.Add(new(FireballPath, ProjectileFamily.Fireball, 0, FireballMass, "e_arrow", 1, 0, BlastFire));
+        l.Add(new(TutorialArrowPath, ProjectileFamily.TutorialArrow, 0, PlayerMass, "Arrow", 0, 2, null));
+        l.Add(new(MenuArrowPath, ProjectileFamily.MenuArrow, 0, EnemyArrowMass, "Arrow", 0, 0, null));
+        return l;
+    }
+
+    public static ProjectileInfo Info(string path) => All.FirstOrDefault(i => i.Path == path)
+        ?? throw new KeyNotFoundException($"No projectile template at \"{path}\".");
+
+    static GameObject Child(string name, Transform parent, Vector2 pos, string tag = "Untagged", int layer = KitLayers.Projectile)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(pos, 0);
+        go.Tag = tag;
+        go.Layer = layer;
+        return go;
+    }
+
+    static void AddEffect(Transform parent, string name, string effectPath, Vector2 at)
+    {
+        var fx = EffectCatalog.BuildAt(effectPath);
+        fx.Name = name;
+        fx.Transform.SetParent(parent, false);
+        fx.Transform.LocalPosition = new Vector3(at, 0);
+    }
+
+    /// <summary>Builds the template at <paramref name="path"/>.</summary>
+    public static GameObject Build(string path) => Build(Info(path));
+
+    public static GameObject Build(ProjectileInfo info)
+    {
+        var root = GameObject.CreateTemplate(System.IO.Path.GetFileName(info.Path));
+        GameObject bodyGo;
+        var parts = default(ProjectileParts);
+        if (info.Family == ProjectileFamily.Fireball)
+        {
+            // the fireball is one body: a circle that meets the warrior, a wider one that meets arrows
+            bodyGo = root;
+            root.Tag = info.Tag;
+            root.Layer = KitLayers.Projectile;
+            parts = root.AddComponent<ProjectileParts>();
+            parts.body = KitParts.AddBody(root, RigidbodyType2D.Dynamic, info.Mass);
+            parts.collider = KitParts.AddShape(root, Shape.Circle(0, 0, 0.45f), true);
+            var child = Child("Fireball_child", root.Transform, Vector2.Zero, info.Tag);
+            KitParts.AddShape(child, Shape.Circle(0, 0, 0.65f), true);
+            parts.child = child.Transform;
+            AddEffect(root.Transform, "flame", EffectCatalog.FireballFlame, Vector2.Zero);
+            parts.flame = root.Transform.Find("flame");
+        }
+        else
+        {
+            bodyGo = Child("Body", root.Transform, Vector2.Zero, info.Tag);
+            parts = bodyGo.AddComponent<ProjectileParts>();
+            parts.body = KitParts.AddBody(bodyGo, RigidbodyType2D.Dynamic, info.Mass);
+            var (shaft, tip, tipAt, front, frontSize, pointAt) = Look(info);
+            parts.sprite = KitParts.AddSprite(bodyGo, shaft, KitOrder.Projectile);
+            var collider = Child(info.Family == ProjectileFamily.PowerSpear ? "p_s_blade" : "Collider", bodyGo.Transform, Vector2.Zero, info.Tag);
+            parts.collider = KitParts.AddShape(collider, Shape.Capsule(front, 0, frontSize, 0.2f), true);
+            var blade = Child("blade", bodyGo.Transform, new(tipAt, 0));
+            parts.blade = blade.Transform;
+            parts.blade_spr_rnd = KitParts.AddSprite(blade, tip, KitOrder.Projectile);
+            parts.point = Child("point", bodyGo.Transform, new(pointAt, 0)).Transform;
+            if (info.IsAxe || info.IsSpear)
+            {
+                float haftEnd = info.IsAxe ? 1.1f : 2.5f;
+                parts.handle = Child("handle", bodyGo.Transform, new(haftEnd / 2, 0)).Transform;
+                var sensor = Child("ShaftSensor", bodyGo.Transform, Vector2.Zero);
+                KitParts.AddShape(sensor, Shape.Capsule(haftEnd * 0.45f, 0, haftEnd * 0.9f, 0.14f), true);
+                parts.shaftSensor = sensor.Transform;
+            }
+            string? trail = info.DamageType switch
+            {
+                1 => EffectCatalog.TrailFire, 2 => EffectCatalog.TrailIce, 3 => EffectCatalog.TrailPoison,
+                4 => EffectCatalog.TrailFuse, 6 => EffectCatalog.TrailLethal, _ => null,
+            };
+            if (trail is not null && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.PowerSpear)
+            {
+                AddEffect(bodyGo.Transform, "smoke", trail, new(info.Family == ProjectileFamily.PowerSpear ? 2.6f : 1.9f, 0));
+                parts.smoke = bodyGo.Transform.Find("smoke");
+            }
+            if (info.DamageType == 1 && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow)
+            {
+                AddEffect(bodyGo.Transform, "flame", EffectCatalog.ArrowFlame, new(tipAt, 0));
+                var flame = bodyGo.Transform.Find("flame")!;
+                // it burns once the arrow sticks; the game starts it
+                foreach (var ps in flame.GameObject.GetComponentsInChildren<ParticleSystem>(true)) ps.PlayOnAwake = false;
+                parts.flame = flame;
+            }
+        }
+        parts.Family = info.Family;
+        parts.Id = info.Id;
+        parts.damage_type = info.DamageType;
+        parts.damage = info.Damage;
+        parts.explosionPath = info.Explosion;
+        parts.body!.Drag = 0;
+        parts.body.AngularDrag = 0;
+        parts.body.GravityScale = 1;
+        Built?.Invoke(info, root, parts);
+        return root;
+    }
+
+    /// <summary>Pictures and lengths: shaft sprite, tip sprite, tip position, front collider centre and length, far point.</summary>
+    static (string? Shaft, string? Tip, float TipAt, float Front, float FrontLength, float PointAt) Look(ProjectileInfo i) => i.Family switch
+    {
+        ProjectileFamily.Arrow => (ArtCatalog.ArrowShaft(i.Id), ArtCatalog.ArrowTip(i.Id), WeaponArt.ArrowHeadOffset, 1.95f, 0.9f, 2.72f),
+        ProjectileFamily.PowerArrow => (ArtCatalog.PowerArrow(i.Id), null, 2.3f, 1.95f, 0.9f, 2.92f),
+        ProjectileFamily.Axe => (ArtCatalog.AxeHaft(i.Id), ArtCatalog.AxeHead(i.Id), WeaponArt.AxeHeadOffset, 1.05f, 1.1f, 1.92f),
+        ProjectileFamily.Spear or ProjectileFamily.PowerSpear => (ArtCatalog.SpearShaft(i.Id), ArtCatalog.SpearBlade(i.Id), WeaponArt.SpearBladeOffset, 3.0f, 1.1f, 3.85f),
+        _ => (ArtCatalog.ArrowShaft(0), ArtCatalog.ArrowTip(0), WeaponArt.ArrowHeadOffset, 1.95f, 0.9f, 2.72f),
+    };
+
+    public static void Register(Runtime rt)
+    {
+        foreach (var info in All)
+        {
+            var i = info;
+            rt.Resources.Register(i.Path, () => Build(i));
+        }
+    }
+}

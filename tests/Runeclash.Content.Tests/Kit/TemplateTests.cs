@@ -1,0 +1,241 @@
+using System.Numerics;
+using Runeclash.Content.Effects;
+using Runeclash.Content.Rigs;
+using Runeclash.Content.Templates;
+using Runeclash.Engine;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
+
+namespace Runeclash.Content.Tests.Kit;
+
+public sealed class KitRuntime : IDisposable
+{
+    public Runtime Rt { get; }
+
+    public KitRuntime()
+    {
+        Rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
+        ContentKit.RegisterAll(Rt);
+        Rt.Scenes.Register("empty", _ => { });
+        Rt.StartWithScene("empty");
+    }
+
+    public void Dispose() => Rt.Dispose();
+}
+
+public class TemplateTests
+{
+    public static TheoryData<string> EffectPaths() => new(EffectCatalog.Paths);
+    public static TheoryData<string> ProjectilePaths() => new(ProjectileTemplates.All.Select(p => p.Path));
+    public static TheoryData<string> TextPaths() => new(FloatingTextTemplates.Styles.Keys);
+
+    [Theory]
+    [MemberData(nameof(EffectPaths))]
+    public void Every_effect_path_resolves_instantiates_and_plays(string path)
+    {
+        using var k = new KitRuntime();
+        var template = k.Rt.Resources.LoadRequired<GameObject>(path);
+        Assert.Same(template, k.Rt.Resources.Load<GameObject>(path));
+        var go = EngineObject.Instantiate(template, new Vector3(1, 2, 0), 0);
+        var systems = go.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(systems);
+        k.Rt.RunFrames(3, 1 / 60f);
+        Assert.Contains(systems, s => s.IsPlaying || s.ParticleCount > 0);
+        // a one-shot effect finishes by itself, so whatever removes finished effects can
+        if (!systems.Any(s => s.Looping))
+        {
+            k.Rt.RunFrames(60 * 5, 1 / 60f);
+            Assert.All(systems, s => Assert.True(s.IsStopped));
+        }
+    }
+
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    public void Each_power_bow_has_a_round_glow_at_its_resource_path(int bow)
+    {
+        using var k = new KitRuntime();
+        var glow = k.Rt.Resources.Load<GameObject>("Prefabs/PowerArrowEffects/BowEffects/PAAE_" + bow);
+        Assert.NotNull(glow);
+        // radially symmetric: nothing emits along a direction, so the 90° tilt the bow gives it changes nothing
+        Assert.All(glow!.GetComponentsInChildren<ParticleSystem>(), s => Assert.NotEqual(ParticleShape.Cone, s.Shape));
+        Assert.All(glow.GetComponentsInChildren<ParticleSystem>(), s => Assert.True(s.Looping));
+    }
+
+    [Theory]
+    [InlineData("Prefabs/Spears/Effects/PAAE_10")]
+    [InlineData("Prefabs/Spears/Effects/PAAE_11")]
+    [InlineData(EffectCatalog.BloodHead)]
+    [InlineData(EffectCatalog.BloodSpear)]
+    public void Named_effect_paths_exist(string path)
+    {
+        using var k = new KitRuntime();
+        Assert.NotNull(k.Rt.Resources.Load<GameObject>(path));
+    }
+
+    [Theory]
+    [InlineData(EffectCatalog.BloodBody, 90f, false)]
+    [InlineData(EffectCatalog.BloodHead, 30f, false)]
+    [InlineData(EffectCatalog.BloodHead, 160f, false)]
+    [InlineData(EffectCatalog.BloodSpear, -45f, true)]
+    [InlineData(EffectCatalog.BloodSpear, 20f, true)]
+    public void Blood_sprays_the_way_the_zones_turn_it(string path, float angle, bool spear)
+    {
+        using var k = new KitRuntime();
+        // arrow wounds turn blood to (angle about x, −90 about y): it sprays back along angle + 180;
+        // spear wounds to (−angle about x, +90 about y): it sprays on along the spear
+        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(path));
+        go.Transform.LocalEulerAngles = spear ? new Vector3(-angle, 90, 0) : new Vector3(angle, -90, 0);
+        float arrowAngle = spear ? angle - 180f : angle;
+        k.Rt.RunFrames(6, 1 / 60f);
+        var ps = go.GetComponent<ParticleSystem>()!;
+        Assert.True(ps.ParticleCount > 0);
+        var mean = Vector2.Zero;
+        for (int i = 0; i < ps.ParticleCount; i++) mean += ps.ParticleWorldPosition(i) - go.Transform.Position2;
+        var want = Vec.FromAngle(arrowAngle + 180f);
+        Assert.True(Vector2.Dot(Vector2.Normalize(mean), want) > 0.7f, $"mean spray {mean}, wanted along {want}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ProjectilePaths))]
+    public void Every_projectile_path_resolves_into_the_structure_the_controllers_expect(string path)
+    {
+        using var k = new KitRuntime();
+        var info = ProjectileTemplates.Info(path);
+        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(path), Vector3.Zero, 0);
+        var parts = go.GetComponentInChildren<ProjectileParts>()!;
+        Assert.NotNull(parts);
+        var bodyGo = parts.GameObject;
+        Assert.Equal(info.Tag, bodyGo.Tag);
+        Assert.Equal(KitLayers.Projectile, bodyGo.Layer);
+        var body = bodyGo.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
+        Assert.Equal(1f, body.GravityScale);
+        Assert.Equal(0f, body.AngularDrag);
+        Assert.Equal(info.Mass, body.Mass, 4);
+        Assert.True(parts.collider!.IsTrigger);
+        Assert.Equal(info.Tag, parts.collider.GameObject.Tag);
+        if (info.Family == ProjectileFamily.Fireball)
+        {
+            Assert.Same(go, bodyGo);
+            Assert.NotNull(go.Transform.Find("Fireball_child")!.GetComponent<CircleCollider2D>());
+            return;
+        }
+        Assert.Equal("Body", bodyGo.Name);
+        Assert.Equal(go.Transform, bodyGo.Transform.Parent);
+        Assert.Equal(info.Family == ProjectileFamily.PowerSpear ? "p_s_blade" : "Collider", parts.collider.GameObject.Name);
+        Assert.NotNull(parts.blade);
+        Assert.NotNull(parts.blade_spr_rnd);
+        Assert.True(parts.point!.LocalPosition.X > parts.blade!.LocalPosition.X, "the line cast reaches past the tip");
+        Assert.Equal(info.IsAxe || info.IsSpear, parts.handle is not null);
+        Assert.Equal(info.IsAxe || info.IsSpear, bodyGo.Transform.Find("ShaftSensor") is not null);
+        Assert.Equal(info.DamageType, parts.damage_type);
+        Assert.Equal(info.DamageType == 4, info.Explosion is not null || info.Family == ProjectileFamily.Fireball);
+    }
+
+    [Theory]
+    [InlineData("Prefabs/Arrows/arrow_0", 202f)]
+    [InlineData("Prefabs/Arrows/arrow_5", 202f)]
+    [InlineData("Prefabs/Arrows/PowerArrows/power_arrow_4", 202f)]
+    [InlineData("Prefabs/Axe/axe_4", 202f)]
+    [InlineData("Prefabs/Axe/axe_10", 202f)]
+    [InlineData("Prefabs/Spears/spear_7", 202f)]
+    [InlineData("Prefabs/Spears/PowerSpears/p_spear_10", 202f)]
+    [InlineData("Prefabs/Spears/PowerSpears/p_spear_11", 202f)]
+    [InlineData("Prefabs/Arrows/TutorialArrow", 202f)]
+    [InlineData("Prefabs/Arrows/EnemyArrow", 195f)]
+    [InlineData("Prefabs/Arrows/MenuArrow", 195f)]
+    [InlineData("Prefabs/Enemy/Fireball", 90f)]
+    public void A_one_step_force_gives_the_launch_speed_the_aim_code_predicts(string path, float ratio)
+    {
+        using var k = new KitRuntime();
+        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(path), new Vector3(0, 50, 0), 30);
+        var body = go.GetComponentInChildren<Rigidbody2D>()!;
+        k.Rt.RunFrames(1, 0.02f);
+        var force = new Vector2(3000f, 1200f);
+        var before = body.Velocity;
+        body.AddForce(force);
+        k.Rt.RunFrames(1, 0.02f);
+        // gravity adds its own −9.81 × 0.02 in that step
+        var dv = body.Velocity - before - new Vector2(0, -9.81f * 0.02f);
+        Assert.Equal(force.X / ratio, dv.X, 2);
+        Assert.Equal(force.Y / ratio, dv.Y, 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(TextPaths))]
+    public void Floating_texts_know_their_life_from_the_clip_on_layer_zero_at_creation(string path)
+    {
+        using var k = new KitRuntime();
+        var style = FloatingTextTemplates.Styles[path];
+        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(path));
+        var animator = go.GetComponent<Animator>()!;
+        // readable before the first frame
+        Assert.Equal(style.Length, animator.CurrentClipLength, 4);
+        Assert.False(animator.CurrentClip!.Loop);
+        var text = go.GetComponentInChildren<Text>()!;
+        Assert.NotNull(go.GetComponent<RectTransform>());
+        k.Rt.RunFrames((int)(style.Length * 60) + 4, 1 / 60f);
+        // risen and faded out by the end
+        Assert.True(text.Transform.LocalPosition.Y > style.Rise * 0.9f);
+        Assert.True(text.Color.A < 0.05f);
+    }
+
+    [Fact]
+    public void The_hooks_let_the_game_add_its_components_before_anything_is_copied()
+    {
+        var seen = new List<string>();
+        void OnRig(RigKind kind, GameObject root, RigParts parts) => seen.Add("rig:" + kind);
+        void OnProjectile(ProjectileInfo info, GameObject root, ProjectileParts parts) => seen.Add("projectile:" + info.Path);
+        RigBuilder.Built += OnRig;
+        ProjectileTemplates.Built += OnProjectile;
+        try
+        {
+            using var k = new KitRuntime();
+            k.Rt.Resources.LoadRequired<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher));
+            k.Rt.Resources.LoadRequired<GameObject>(ProjectileTemplates.AxePath(3));
+        }
+        finally
+        {
+            RigBuilder.Built -= OnRig;
+            ProjectileTemplates.Built -= OnProjectile;
+        }
+        Assert.Contains("rig:PlayerArcher", seen);
+        Assert.Contains("projectile:Prefabs/Axe/axe_3", seen);
+    }
+
+    [Theory]
+    [InlineData(KitLayers.Projectile, KitLayers.Enemy2, true)]
+    [InlineData(KitLayers.Projectile, KitLayers.Player, true)]
+    [InlineData(KitLayers.Projectile, KitLayers.Ground, true)]
+    [InlineData(KitLayers.Projectile, KitLayers.Sensor, true)]
+    [InlineData(KitLayers.Projectile, KitLayers.DroppedWeapon, false)]
+    [InlineData(KitLayers.Sensor, KitLayers.Enemy2, false)]     // the void rift swallows projectiles only
+    [InlineData(KitLayers.Default, KitLayers.Player, true)]      // the sword meets the warrior
+    [InlineData(KitLayers.Enemy2, KitLayers.Enemy2, false)]      // ragdoll parts do not push each other
+    [InlineData(KitLayers.Enemy2, KitLayers.Ground, true)]
+    [InlineData(KitLayers.DroppedWeapon, KitLayers.Ground, true)]
+    [InlineData(KitLayers.DroppedWeapon, KitLayers.Player, false)]
+    [InlineData(KitLayers.KillZone, KitLayers.Projectile, true)]
+    [InlineData(KitLayers.NoCollide, KitLayers.Ground, true)]
+    [InlineData(KitLayers.NoCollide, KitLayers.Projectile, false)]
+    public void The_collision_matrix_lets_only_the_right_layers_meet(int a, int b, bool meet)
+    {
+        using var k = new KitRuntime();
+        Assert.Equal(meet, PhysicsLayers.GetCollision(a, b));
+        Assert.Equal(meet, PhysicsLayers.GetCollision(b, a));
+        Assert.Equal("Projectile", PhysicsLayers.LayerToName(KitLayers.Projectile));
+    }
+
+    [Fact]
+    public void Every_rig_resource_resolves_and_instantiates_in_a_scene()
+    {
+        using var k = new KitRuntime();
+        foreach (var kind in Enum.GetValues<RigKind>())
+        {
+            var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(RigCatalog.PathOf(kind)), new Vector3(0, -9.75f, 0), 0);
+            Assert.NotNull(go.GetComponent<RigParts>()!.body);
+        }
+        k.Rt.RunFrames(10, 1 / 60f);
+    }
+}
