@@ -221,7 +221,7 @@ internal static class EffectRecipes
                 break;
         }
         s.Saturate(0.8f);
-        s.Filter(FilterKind.LowPass, 4500);
+        s.Filter(FilterKind.LowPass, 3500);
     }
 
     /// <summary>Swordsman's attack: a battle cry and the swish of the blade.</summary>

@@ -82,7 +82,7 @@ internal static class MusicTrack
         return loop;
     }
 
-    const float DroneGain = 0.16f, DroneSend = 0.05f, WindGain = 0.05f, ReverbReturn = 0.9f;
+    const float DroneGain = 0.13f, DroneSend = 0.04f, WindGain = 0.05f, ReverbReturn = 0.9f;
 
     /// <summary>The loop (interleaved stereo) beginning at the first beat of the first bar.</summary>
     internal static float[] RenderLoop()
@@ -254,8 +254,8 @@ internal static class MusicTrack
 
         // lyre: intro motif, the tune twice (second time with the fiddle below), outro
         AddLyre(list, Intro, 0, 0.32f);
-        AddLyre(list, TuneA, 4 * Bar, 0.4f);
-        AddLyre(list, TuneA, 20 * Bar, 0.4f);
+        AddLyre(list, TuneA, 4 * Bar, 0.55f);
+        AddLyre(list, TuneA, 20 * Bar, 0.5f);
         AddLyre(list, Outro, 28 * Bar, 0.3f);
         // lyre strums on each chord change of the tune parts, arpeggios in the middle part
         for (int c = 2; c < 14; c++)

@@ -29,18 +29,21 @@ public sealed class SoundLibrary
     public static SoundLibrary Shared => SharedLazy.Value;
 
     readonly Dictionary<string, SoundDefinition> _defs;
+    readonly List<string> _order;
     readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
     readonly SoundCache? _cache;
 
     public SoundLibrary(string? cacheDirectory = null)
     {
-        _defs = Definitions().ToDictionary(d => d.Name, StringComparer.Ordinal);
+        var all = Definitions().ToList();
+        _defs = all.ToDictionary(d => d.Name, StringComparer.Ordinal);
+        _order = all.Select(d => d.Name).ToList();
         if (cacheDirectory is not null) _cache = new SoundCache(cacheDirectory);
     }
 
     /// <summary>All clip names (effects first, the music last).</summary>
-    public IReadOnlyList<string> Names => _defs.Keys.ToList();
-    public IEnumerable<SoundDefinition> All => _defs.Values;
+    public IReadOnlyList<string> Names => _order;
+    public IEnumerable<SoundDefinition> All => _order.Select(n => _defs[n]);
     public bool Contains(string name) => _defs.ContainsKey(name);
     public SoundDefinition Definition(string name) =>
         _defs.TryGetValue(name, out var d) ? d : throw new KeyNotFoundException($"No sound named \"{name}\".");
@@ -69,7 +72,7 @@ public sealed class SoundLibrary
     /// </summary>
     public void RegisterAll(ResourceRegistry registry)
     {
-        foreach (var name in _defs.Keys)
+        foreach (var name in _order)
         {
             string n = name;
             registry.Register<AudioClip>(SoundNames.PathOf(n), () => Get(n));
@@ -83,14 +86,14 @@ public sealed class SoundLibrary
 
     /// <summary>Every resource path that <see cref="RegisterAll"/> registers.</summary>
     public IEnumerable<string> ResourcePaths =>
-        _defs.Keys.Select(SoundNames.PathOf).Concat(Enumerable.Range(1, SoundNames.PowerShots.Length).Select(SoundNames.PowerShotPath));
+        _order.Select(SoundNames.PathOf).Concat(Enumerable.Range(1, SoundNames.PowerShots.Length).Select(SoundNames.PowerShotPath));
 
     /// <summary>Writes every clip (or the named ones) as 16-bit WAV files into a folder, for listening; returns the files.</summary>
     public IReadOnlyList<string> WriteWavFiles(string folder, IEnumerable<string>? names = null)
     {
         Directory.CreateDirectory(folder);
         var files = new List<string>();
-        foreach (var n in names ?? _defs.Keys)
+        foreach (var n in names ?? _order)
         {
             string path = Path.Combine(folder, n + ".wav");
             WavFile.Write(path, Get(n));
@@ -126,7 +129,7 @@ public sealed class SoundLibrary
     /// <summary>The whole table of clips.</summary>
     public static IEnumerable<SoundDefinition> Definitions()
     {
-        for (int v = 0; v < SoundNames.BowReleases.Length; v++) { int k = v; yield return Fx(SoundNames.BowReleases[v], 0.55f, -3f, s => EffectRecipes.BowRelease(s, k)); }
+        for (int v = 0; v < SoundNames.BowReleases.Length; v++) { int k = v; yield return Fx(SoundNames.BowReleases[v], 0.55f, -2f, s => EffectRecipes.BowRelease(s, k)); }
 
         yield return Fx("PAS_1", 0.9f, -1.5f, EffectRecipes.PowerVolley);
         yield return Fx("PAS_2", 1.3f, -1.5f, EffectRecipes.PowerEmber);
@@ -136,7 +139,7 @@ public sealed class SoundLibrary
         yield return Fx("PAS_6", 1.8f, -1.5f, EffectRecipes.PowerVoid, LowRate, 80);
 
         for (int v = 0; v < SoundNames.AxeThrows.Length; v++) { int k = v; yield return Fx(SoundNames.AxeThrows[v], 0.42f + 0.06f * v, -4f, s => EffectRecipes.AxeThrow(s, k)); }
-        for (int v = 0; v < SoundNames.FleshImpacts.Length; v++) { int k = v; yield return Fx(SoundNames.FleshImpacts[v], 0.35f, -2f, s => EffectRecipes.FleshImpact(s, k), LowRate); }
+        for (int v = 0; v < SoundNames.FleshImpacts.Length; v++) { int k = v; yield return Fx(SoundNames.FleshImpacts[v], 0.35f, -4f, s => EffectRecipes.FleshImpact(s, k), LowRate); }
 
         yield return Fx(SoundNames.HeadShot, 1.0f, -1.5f, EffectRecipes.HeadShot, fadeOutMs: 60);
         yield return Fx(SoundNames.PlayerHeadShot, 0.45f, -1.5f, EffectRecipes.PlayerHeadShot);
