@@ -1,0 +1,126 @@
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>An enemy hit zone as a blast sees it (the enemy side implements it).</summary>
+public interface IEnemyBlastTarget
+{
+    void TakeExplosionDamage();
+    /// <summary>The second kind of blast damage (ice and black-hole blasts).</summary>
+    void TakeExplosionDamage2();
+    void BurnEnemy();
+    void FreezeEnemy();
+    void PoisonEnemy();
+}
+
+/// <summary>A hit zone of the player's warrior as a blast sees it: any plain blast in reach kills.</summary>
+public interface IPlayerBlastTarget
+{
+    void TakeExplosionDamage();
+}
+
+/// <summary>
+/// What an explosive projectile or spell turns into: its picture, then damage by kind within a
+/// circle around it; the blast object itself is gone 0.1 s later.
+/// </summary>
+public sealed class Explosion : Component
+{
+    public GameObject? explosion_particle;
+    public bool is_lightning, is_fire_explosion, is_ice_explosion, is_poison_explosion, is_black_hole_explosion;
+
+    public const float PlainRadius = 3f, InnerRadius = 1f, StatusRadius = 5f, FreezeRadius = 8f, BlackHoleRadius = 6f;
+
+    readonly List<Collider2D> _hits = new();
+
+    protected override void Start()
+    {
+        if (explosion_particle) Instantiate(explosion_particle!, Transform.Position, Transform.Rotation);
+        Destroy(GameObject, 0.1f);
+        var sounds = SoundEffects.instance;
+        if (is_fire_explosion)
+        {
+            PlainDamage(InnerRadius);
+            ForEachEnemy(StatusRadius, e => e.BurnEnemy());
+            sounds?.PlayFireballSound();
+        }
+        else if (is_ice_explosion)
+        {
+            ForEachEnemy(FreezeRadius, e => e.FreezeEnemy());
+            sounds?.PlayFreezeAreaSound();
+            SecondDamage(InnerRadius);
+        }
+        else if (is_poison_explosion)
+        {
+            PlainDamage(InnerRadius);
+            ForEachEnemy(StatusRadius, e => e.PoisonEnemy());
+            sounds?.PlayPoisonSound();
+        }
+        else if (is_black_hole_explosion)
+        {
+            SecondDamage(BlackHoleRadius);
+        }
+        else
+        {
+            PlainDamage(PlainRadius);
+            if (is_lightning) sounds?.PlayExplosionSound_lightning();
+            else sounds?.PlayExplosionSound();
+        }
+    }
+
+    static bool IsEnemyZone(Collider2D c) => c.CompareTag("Enemy") || c.CompareTag("e_arms");
+    static bool IsPlayerZone(Collider2D c) => c.CompareTag("Player") || c.CompareTag("p_arms");
+
+    void Gather(float radius) => Physics2D.OverlapCircleNonAlloc(Transform.Position2, radius, _hits);
+
+    void ForEachEnemy(float radius, Action<IEnemyBlastTarget> act)
+    {
+        Gather(radius);
+        foreach (var c in _hits)
+            if (c && IsEnemyZone(c) && c.GetComponent<IEnemyBlastTarget>() is { } e) act(e);
+    }
+
+    /// <summary>Plain damage: enemy zones take it, and a player zone in reach kills the warrior.</summary>
+    void PlainDamage(float radius)
+    {
+        Gather(radius);
+        foreach (var c in _hits)
+        {
+            if (!c) continue;
+            if (IsEnemyZone(c)) c.GetComponent<IEnemyBlastTarget>()?.TakeExplosionDamage();
+            else if (IsPlayerZone(c)) c.GetComponent<IPlayerBlastTarget>()?.TakeExplosionDamage();
+        }
+    }
+
+    /// <summary>The second kind of damage: enemy zones only, with the black-hole sound.</summary>
+    void SecondDamage(float radius)
+    {
+        ForEachEnemy(radius, e => e.TakeExplosionDamage2());
+        SoundEffects.instance?.BlackHoleSound();
+    }
+}
+
+/// <summary>Swallows whatever enters it except the player's warrior, for 0.3 s.</summary>
+public sealed class Black_hole : Component
+{
+    protected override void Start() => Destroy(GameObject, 0.3f);
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag("Player") || other.CompareTag("p_arms")) return;
+        Destroy(other.GameObject);
+    }
+}
+
+/// <summary>Removes a finished particle effect once its particle system has stopped.</summary>
+public sealed class ParticleController : Component
+{
+    ParticleSystem? _ps;
+
+    protected override void Awake() => _ps = GetComponent<ParticleSystem>();
+
+    protected override void FixedUpdate()
+    {
+        if (_ps && _ps!.IsStopped) Destroy(GameObject);
+    }
+}

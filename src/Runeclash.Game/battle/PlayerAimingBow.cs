@@ -1,0 +1,323 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Tutorial;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// The warrior's bow. The drag vector (from the finger back to where it went down) sets the aim
+/// angle and, by its length, the power; every aim update poses head, arms, bow and string and
+/// draws the aim tips. Holding the finger down with an upgraded bow charges a power shot. The aim
+/// update allocates nothing.
+/// </summary>
+public sealed class PlayerAimingBow : Component
+{
+    /// <summary>Power per unit of drag.</summary>
+    public const float PowerPerUnit = 142f;
+    /// <summary>Longest drag that counts.</summary>
+    public const float MaxDrag = 6f;
+    /// <summary>Below this power (a drag shorter than 0.5) the bow is not drawn and does not shoot.</summary>
+    public const float MinPower = 71f;
+    public const float MinAngle = -60f, MaxAngle = 65f;
+    /// <summary>The head turns no further than this either way.</summary>
+    public const float HeadLimit = 25f;
+    /// <summary>Added to the grip's y in the drawing arm's space to place the drawing forearm.</summary>
+    public const float ForearmRest = 1.607f;
+    /// <summary>Forearm and string slide per unit of drag.</summary>
+    public const float DrawPerUnit = 0.25f;
+    /// <summary>The drawing arm's sprite hides while the forearm's local y exceeds this.</summary>
+    public const float ArmSpriteHideAbove = 0.029f;
+    /// <summary>The string lies this far behind the grip.</summary>
+    public const float StringX = -0.4f;
+    /// <summary>Extra projectiles fly with the force's y changed by these.</summary>
+    public const float SpreadForce = 400f, ViperNear = 250f, ViperFar = 450f;
+
+    public const string PowerEffectPath = "Prefabs/PowerArrowEffects/BowEffects/PAAE_";
+    public const string PowerSoundPath = "Prefabs/PowerArrowEffects/Sounds/PAS_";
+
+    // rig (set in the scene)
+    public Transform? R_arm, L_arm, R_arm_part, L_arm_part, head, bow, bow_point;
+    public SpriteRenderer? R_arm_spr_rnd;
+    public LineRenderer? bowstring;
+    public GameObject? arrow;
+
+    // templates and sounds (set in the scene)
+    /// <summary>Projectile templates by arrow kind 0..6.</summary>
+    public List<GameObject> bullets = new();
+    /// <summary>Power-shot templates by bow id − 1 (bows 1..6).</summary>
+    public List<GameObject> power_bullets = new();
+    public List<AudioClip> lunching_arrow_sound = new();
+
+    // aim state
+    public Vector2 fingerVector;
+    public Vector2 vDistance;
+    public float power;
+    public float distance;
+    public float angle;
+    public Vector2 directionVector;
+    public Vector2 force;
+    public float k;
+    public float offset;
+    public float D, deg, required_angle;
+    public bool arrow_is_active = true;
+    public GameObject? bulletInstance;
+    public bool is_Dead;
+
+    // power-shot charge
+    public float base_arrow_holding_time = 1f;
+    public float second_base_arrow_holding_time = 1f;
+    public float current_arrow_holding_time;
+    public float second_current_arrow_holding_time;
+    public bool power_arrow_activated;
+    public ParticleSystem? power_arrow_activate_effect;
+    public AudioClip? power_arrow_sound;
+
+    /// <summary>The equipped bow (0 = the default bow, which has no power shot).</summary>
+    public static int BowId => PlayerInventory.current_bow_id;
+
+    static bool BowHasPowerShot(int bowId) => bowId is >= 1 and <= 6;
+
+    /// <summary>Start-up, before any input: the string, the rig ratio, the charge and the bow's power resources.</summary>
+    public void Init()
+    {
+        if (bowstring)
+        {
+            bowstring!.UseWorldSpace = false;
+            bowstring.PositionCount = 3;
+            bowstring.SortingOrder = 3;
+            SetStringRest(-0.1f);
+        }
+        if (R_arm && L_arm && bow_point)
+        {
+            // the ratio of the arm triangle, taken from the rest pose the rig is built in
+            var tl = Transform.TransformPoint(L_arm!.Position);
+            var tb = Transform.TransformPoint(bow_point!.Position);
+            k = MathF.Abs((R_arm!.Position.X - L_arm.Position.X) / (tl.X - tb.X));
+        }
+        current_arrow_holding_time = base_arrow_holding_time;
+        second_current_arrow_holding_time = second_base_arrow_holding_time;
+
+        int id = BowId;
+        if (BowHasPowerShot(id))
+        {
+            string n = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var effect = Resources.Load<GameObject>(PowerEffectPath + n);
+            if (effect && bow_point)
+            {
+                var e = Instantiate(effect!, bow_point!, false);
+                e.Transform.LocalPosition = Vector3.Zero;
+                // the glow is round, so its quarter turn out of the picture plane changes nothing
+                e.Transform.LocalEulerAngles = Vector3.Zero;
+                power_arrow_activate_effect = e.GetComponentInChildren<ParticleSystem>();
+                power_arrow_activate_effect?.Stop(true);
+            }
+            power_arrow_sound = Resources.Load<AudioClip>(PowerSoundPath + n);
+        }
+    }
+
+    void SetStringRest(float middleY)
+    {
+        if (!bowstring) return;
+        bowstring!.SetPosition(0, new Vector3(StringX, 1.38f, 0));
+        bowstring.SetPosition(1, new Vector3(StringX, middleY, 0));
+        bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
+    }
+
+    /// <summary>One aim update from the start point and the current finger point.</summary>
+    public void RotateAimingBlog(Vector2 pos1, Vector2 pos2)
+    {
+        var v = pos1 - pos2;
+        float len = v.Length();
+        fingerVector = len > 0.00001f ? v / len : Vector2.Zero;
+        vDistance = v.LengthSquared() > MaxDrag * MaxDrag ? v / len * MaxDrag : v;
+        power = vDistance.Length() * PowerPerUnit;
+        if (power < MinPower) return;
+        if (!arrow_is_active)
+        {
+            if (arrow) arrow!.SetActive(true);
+            arrow_is_active = true;
+        }
+        Moving(len);
+        Rotating(pos2);
+    }
+
+    /// <summary>Draws the string: the forearm slides back with the drag.</summary>
+    void Moving(float dragLength)
+    {
+        distance = MathF.Min(dragLength, MaxDrag);
+        if (!R_arm || !bow_point || !R_arm_part) return;
+        offset = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
+        float y = offset + DrawPerUnit * distance;
+        R_arm_part!.LocalPosition = new Vector3(0, y, 0);
+        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = !(y > ArmSpriteHideAbove);
+        if (bowstring) bowstring!.SetPosition(1, new Vector3(StringX - DrawPerUnit * distance, -0.1f, 0));
+    }
+
+    /// <summary>Turns head, arms and bow to the aim angle (the bow arm by the law of sines on the arm triangle).</summary>
+    void Rotating(Vector2 fingerPoint)
+    {
+        angle = Math.Clamp(MathF.Atan2(fingerVector.Y, fingerVector.X) * Mathf.Rad2Deg, MinAngle, MaxAngle);
+        if (head) head!.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
+        if (R_arm) R_arm!.Rotation = angle + 90f;
+        float rad = angle * Mathf.Deg2Rad;
+        D = k * MathF.Sin(rad);
+        deg = MathF.Asin(D) * Mathf.Rad2Deg;
+        required_angle = 270f - deg - angle;
+        if (L_arm) L_arm!.Rotation = -required_angle;
+        if (bow) bow!.LocalRotation = -(deg + 90f);
+        directionVector = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var tips = AimTips.instance;
+        if (tips && arrow) tips!.ShowAimingTip(fingerPoint, distance, directionVector, arrow!.Transform.Position);
+    }
+
+    /// <summary>
+    /// One tick of the power-shot charge (every aim update while the finger is down). The two
+    /// stages count down only while a finger is down and carry over to the next drag; a shot resets them.
+    /// </summary>
+    public void PowerArrorTimer()
+    {
+        if (power_arrow_activated || !BowHasPowerShot(BowId) || CurrentWeapon.SelectedKind != 0) return;
+        float dt = Runtime.Current.Clock.DeltaTime;
+        if (current_arrow_holding_time > 0f) current_arrow_holding_time -= dt;
+        else if (second_current_arrow_holding_time > 0f) second_current_arrow_holding_time -= dt;
+        else
+        {
+            power_arrow_activated = true;
+            if (power_arrow_activate_effect && !power_arrow_activate_effect!.IsPlaying) power_arrow_activate_effect.Play();
+        }
+    }
+
+    /// <summary>Release: looses the shot unless the drag was too short.</summary>
+    public void LunchArrow()
+    {
+        if (power < MinPower) return;
+        if (bowstring) bowstring!.SetPosition(1, new Vector3(StringX, -0.1f, 0));
+        if (arrow) arrow!.SetActive(false);
+        arrow_is_active = false;
+        if (power_arrow_activated) PowerShot();
+        else OrdinaryShot();
+    }
+
+    Vector3 NockPosition => arrow ? arrow!.Transform.Position : Transform.Position;
+    float NockRotation => arrow ? arrow!.Transform.Rotation : angle;
+
+    GameObject Launch(GameObject template, Vector2 f)
+    {
+        var shot = Instantiate(template, NockPosition, NockRotation);
+        var body = shot.GetComponentInChildren<Rigidbody2D>();
+        body?.AddForce(f);
+        return shot;
+    }
+
+    void OrdinaryShot()
+    {
+        int kind = CurrentWeapon.SelectedKind;
+        var template = bullets[kind];
+        force = directionVector * vDistance.Length() * power;
+        bulletInstance = Launch(template, force);
+        if (GlobalVariables.sound && lunching_arrow_sound.Count > 0)
+            AudioSource.PlayClipAtPoint(lunching_arrow_sound[Runtime.Current.Random.Range(0, lunching_arrow_sound.Count - 1)], Vector3.Zero);
+        if (kind == 5)
+        {
+            // the triple arrow: two more, one above and one below
+            Launch(template, new Vector2(force.X, force.Y + SpreadForce));
+            Launch(template, new Vector2(force.X, force.Y - SpreadForce));
+        }
+        Player_statistics.arrows_count += kind == 5 ? 3 : 1;
+        FindObjectOfType<IBattleInventory>()?.SpendArrow(kind);
+        RestoreCharge();
+    }
+
+    void PowerShot()
+    {
+        int id = BowId;
+        var template = power_bullets[id - 1];
+        force = directionVector * vDistance.Length() * power;
+        bulletInstance = Launch(template, force);
+        if (GlobalVariables.sound && power_arrow_sound is not null) AudioSource.PlayClipAtPoint(power_arrow_sound, Vector3.Zero);
+        switch (id)
+        {
+            case 1:
+                Launch(template, new Vector2(force.X, force.Y + SpreadForce));
+                Launch(template, new Vector2(force.X, force.Y - SpreadForce));
+                break;
+            case 2:
+            case 3:
+                Launch(template, new Vector2(force.X, force.Y + (Runtime.Current.Random.Value() > 0.5f ? SpreadForce : -SpreadForce)));
+                break;
+            case 5:
+                Launch(template, new Vector2(force.X, force.Y + ViperNear));
+                Launch(template, new Vector2(force.X, force.Y - ViperNear));
+                Launch(template, new Vector2(force.X, force.Y + ViperFar));
+                Launch(template, new Vector2(force.X, force.Y - ViperFar));
+                break;
+        }
+        Player_statistics.arrows_count += 1;
+        RestoreCharge();
+        DeactivatePowerEffects();
+    }
+
+    void RestoreCharge()
+    {
+        power_arrow_activated = false;
+        current_arrow_holding_time = base_arrow_holding_time;
+        second_current_arrow_holding_time = second_base_arrow_holding_time;
+    }
+
+    /// <summary>The string back to rest (weapon switching and death).</summary>
+    public void ResetBowString() => SetStringRest(0.1f);
+
+    /// <summary>Animation event: the drawing forearm back at the grip, the arm's sprite shown.</summary>
+    public void Reset_R_arm_part()
+    {
+        if (R_arm && bow_point && R_arm_part)
+            R_arm_part!.LocalPosition = new Vector3(0, R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest, 0);
+        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+    }
+
+    /// <summary>Animation event: the charge is dropped and both stages start again.</summary>
+    public void DeactivatePowerArrow() => RestoreCharge();
+
+    /// <summary>Animation event: the glow on the bow stops.</summary>
+    public void DeactivatePowerEffects()
+    {
+        if (power_arrow_activate_effect) power_arrow_activate_effect!.Stop();
+    }
+
+    /// <summary>The warrior died with the bow in hand: the drawing arm hangs loose, bow and arrow drop.</summary>
+    public void KillPlayer()
+    {
+        is_Dead = true;
+        if (R_arm_part)
+        {
+            var body = R_arm_part!.GetComponent<Rigidbody2D>();
+            if (body) body!.BodyType = RigidbodyType2D.Dynamic;
+            var hinge = R_arm_part.GetComponent<HingeJoint2D>();
+            if (hinge) hinge!.Enabled = true;
+        }
+        ResetBowString();
+        if (R_arm_part) R_arm_part!.LocalPosition = new Vector3(0, -0.76f, 0);
+        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+
+        var rng = Runtime.Current.Random;
+        var timers = Runtime.Current.Timers;
+        timers.After(rng.Range(0.1f, 0.3f), () => Drop(bow, L_arm_part), this);
+        timers.After(rng.Range(0.1f, 0.3f), () => Drop(arrow ? arrow!.Transform : null, R_arm_part), this);
+    }
+
+    /// <summary>Detaches a held item, lets it fall and gives it the velocity of the hand that held it.</summary>
+    static void Drop(Transform? item, Transform? hand)
+    {
+        if (!item) return;
+        item!.SetParent(null, true);
+        var body = item.GetComponent<Rigidbody2D>();
+        if (!body) return;
+        body!.BodyType = RigidbodyType2D.Dynamic;
+        var handBody = hand ? hand!.GetComponent<Rigidbody2D>() : null;
+        if (handBody) body.Velocity = handBody!.Velocity;
+    }
+}
