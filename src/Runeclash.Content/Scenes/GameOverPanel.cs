@@ -1,0 +1,87 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// The battle's game-over panel, a root of its own: final score, best score, the record banner,
+/// the short statistics list, the coin line with the doubling offer, and the two ways out. Both
+/// buttons mark the battle as being left before the scene changes.
+/// </summary>
+public sealed class GameOverPanel
+{
+    public GameObject Root { get; private set; } = null!;
+    Text _score = null!, _best = null!, _headshots = null!, _apples = null!, _arrows = null!, _coins = null!, _accuracy = null!, _doubleCount = null!;
+    RectTransform _shareRight = null!, _newRecord = null!, _money = null!, _rewarded = null!, _double = null!, _confirm = null!;
+    GameObject _share = null!;
+
+    public static GameOverPanel Build()
+    {
+        var p = new GameOverPanel();
+        var root = SceneKit.Canvas("GameOverCanvas", 20);
+        p.Root = root;
+        var t = root.Transform;
+        var shade = SceneKit.Stretched("Shading", t).GameObject.AddComponent<Image>();
+        shade.Color = new Color(0.05f, 0.06f, 0.09f, 0.55f);
+        var box = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 760)).Transform;
+        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 130), true);
+        p._score = SceneKit.Label("ScoreText", box, "Score: 0", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(800, 80), true);
+        p._best = SceneKit.Label("BestScoreText", box, "best: 0", 40, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(800, 60));
+        p._newRecord = SceneKit.Label("NewHighScore", box, "NEW RECORD!", 44, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(600, 60), true).RectTransform;
+        p._newRecord.Transform.LocalScale = new Vector3(0, 0, 1);
+
+        string[] names = ["Headshots", "Apples", "Arrows", "Coins", "Accuracy"];
+        var rows = new Text[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = -380 - i * 56;
+            SceneKit.Label(names[i] + "Caption", box, names[i], 34, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(-120, y), new Vector2(320, 50));
+            rows[i] = SceneKit.Label(names[i] + "Value", box, "", 34, Color.White, new Vector2(0.5f, 1f), new Vector2(140, y), new Vector2(240, 50), true);
+        }
+        p._headshots = rows[0]; p._apples = rows[1]; p._arrows = rows[2]; p._coins = rows[3]; p._accuracy = rows[4];
+
+        // the coin line and the doubling offer (shown only with a rewarded video ready)
+        p._money = SceneKit.Element("Money", box, new Vector2(1f, 1f), new Vector2(400, -43.2f), new Vector2(160, 50));
+        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.Gold, new Vector2(1f, 1f), new Vector2(-90, -140), new Vector2(140, 70)).RectTransform;
+        p._rewarded.Transform.LocalScale = new Vector3(0, 0, 1);
+        p._rewarded.GameObject.AddComponent<Button>();
+        p._double = SceneKit.Element("DoubleMoney", box, new Vector2(1f, 1f), new Vector2(-12, -43.2f), new Vector2(160, 50));
+        p._double.Transform.LocalScale = new Vector3(0, 0, 1);
+        p._doubleCount = SceneKit.Label("DoubleMoneyText", p._double.Transform, "", 30, Palette.Gold, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50), true);
+        p._confirm = SceneKit.Panel("Panel_double_coins", t, new Color(0.16f, 0.18f, 0.24f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(500, 260)).RectTransform;
+        p._confirm.GameObject.SetActive(false);
+
+        p._share = SceneKit.Panel("ShareButton", box, Palette.ButtonDark, new Vector2(0f, 1f), new Vector2(90, -140), new Vector2(140, 70)).GameObject;
+        SceneKit.Label("Label", p._share.Transform, "SHARE", 28, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 70), true);
+        p._shareRight = SceneKit.Element("ShareRight", t, new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(160, 80));
+
+        static void Leaving() => GlobalVariables.is_exit_or_reload = true;
+        SceneKit.SceneButton("PlayAgainButton", box, "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-200, 80), new Vector2(360, 100), Palette.Button, "level1", Leaving);
+        SceneKit.SceneButton("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 80), new Vector2(360, 100), Palette.ButtonDark, "MainMenu", Leaving);
+        return p;
+    }
+
+    /// <summary>Hands the panel's parts to the score keeper.</summary>
+    public void Fill(ScoreController s)
+    {
+        s.GameOverCanvas = Root;
+        s.score_text_in_game_over_panel = _score;
+        s.best_score_text = _best;
+        s.headshots_count_text = _headshots;
+        s.shot_down_apples_count_text = _apples;
+        s.released_arrows_count_text = _arrows;
+        s.money_count_text = _coins;
+        s.accuracy_text = _accuracy;
+        s.share_button = _share;
+        s.share_right = _shareRight;
+        s.new_high_score = _newRecord;
+        s.money = _money;
+        s.rewarted_button = _rewarded;
+        s.Double_Money = _double;
+        s.double_money_count_text = _doubleCount;
+        s.Panel_double_coins = _confirm;
+    }
+}

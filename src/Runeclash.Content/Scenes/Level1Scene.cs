@@ -1,0 +1,152 @@
+using System.Numerics;
+using Runeclash.Content.Rigs;
+using Runeclash.Engine;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
+using Runeclash.Game.Services;
+using Runeclash.Game.Tutorial;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// The single-player battle: the warrior on his cliff at the left, the gorge to the right, the
+/// battle's services, the running score and the game-over panel (its own root, so hiding the
+/// battle canvas at game over leaves it up).
+/// </summary>
+public static class Level1Scene
+{
+    public const string Name = "level1";
+    /// <summary>Where the warrior stands on screens of aspect 1.37 or narrower.</summary>
+    public static readonly Vector2 PlayerScenePosition = new(-14.3f, -9.74f);
+    public const float PowerHoldStage1 = 0.6f, PowerHoldStage2 = 0.6f;
+
+    public static void Build(Scene scene)
+    {
+        RunServices.Ensure();
+
+        // camera first: the warrior's alignment reads the view
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
+        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); });
+        cc.ChangeOrientation();
+
+        Backdrop.Build(withGorge: true);
+        KillZones();
+
+        var effects = new GameObject("Effects").AddComponent<Effects>();
+        var sounds = new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
+        new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
+        new GameObject("AimTips").AddComponent<AimTips>(a =>
+        {
+            a.numOfTrajectoryPoints = 200;
+            a.TrajectoryPointPrefeb = Resources.Load<GameObject>(BattleTemplates.DotPath);
+            a.TrajectoryPointPrefeb_red = Resources.Load<GameObject>(BattleTemplates.RedDotPath);
+            a.use_red_line = false;
+            a.isMultiplayer = false;
+        });
+
+        var player = BuildPlayer();
+
+        // interface: the battle canvas with the running score, then the game-over panel as its own root
+        var canvas = SceneKit.Canvas("Canvas", 10);
+        var scoreText = SceneKit.Label("ScoreText", canvas.Transform, "0", 72, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(400, 100), true);
+        var gameOver = GameOverPanel.Build();
+
+        var leaderboard = new GameObject("Leaderboard").AddComponent<Leaderboard>();
+        new GameObject("Score").AddComponent<ScoreController>(s =>
+        {
+            s.score_text_in_game = scoreText;
+            s.leader_board = leaderboard;
+            gameOver.Fill(s);
+        });
+        new GameObject("BattleController").AddComponent<SingleGameController_1>(b =>
+        {
+            b.Canvas = canvas;
+            b.ScoreText = scoreText.GameObject;
+            b.player = player;
+            b.camera_trs = camGo.Transform;
+        });
+        new GameObject("BattleDebug").AddComponent<BattleDebug>();
+        _ = effects; _ = sounds;
+    }
+
+    static void FillSounds(SoundEffects s)
+    {
+        AudioClip? C(string name) => Resources.Load<AudioClip>("Sounds/" + name);
+        List<AudioClip> L(params string[] names) => names.Select(C).Where(c => c is not null).Select(c => c!).ToList();
+        s.head_shot_sound = C("HeadShot");
+        s.impact_sounds = L("FleshImpact_1", "FleshImpact_2", "FleshImpact_3");
+        s.dead_sounds = L("Death_1", "Death_2", "Death_3");
+        s.ice_dead_sounds = L("IceDeath_1", "IceDeath_2");
+        s.freeze_sound = C("Freeze");
+        s.bonus_hp_sound = C("BonusHP");
+        s.Explode_10 = C("Explode_10");
+        s.Explode_07 = C("Explode_07");
+        s.FireHit_01 = C("FireHit_01");
+        s.freeze_area_sound = C("FreezeArea");
+        s.black_hole_sound = C("BlackHole");
+        s.WindHit_01 = C("WindHit_01");
+        s.EarthMagic_01 = C("EarthMagic_01");
+        s.fireball = C("Fireball");
+        s.teleport = C("Teleport");
+        s.helmet_sound = C("HelmetSound");
+        s.metal_impact_sounds = L("MetalImpact_1", "MetalImpact_2", "MetalImpact_3");
+    }
+
+    /// <summary>Trigger frames beyond the field that remove stray arrows and whatever falls off.</summary>
+    static void KillZones()
+    {
+        static void Zone(string name, Vector2 center, Vector2 size)
+        {
+            var z = new GameObject(name) { Layer = KitLayers.KillZone };
+            z.Transform.Position = new Vector3(center, 0);
+            z.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
+            z.AddComponent<ObjectDestroyer>();
+        }
+        var e = new GameObject("EnemyDestroyer") { Layer = KitLayers.KillZone };
+        e.Transform.Position = new Vector3(15, -22, 0);
+        e.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(50, 2); b.IsTrigger = true; });
+        Zone("ObjectDestroyer_Left", new Vector2(-45, 0), new Vector2(2, 80));
+        Zone("ObjectDestroyer_Right", new Vector2(50, 0), new Vector2(2, 80));
+        Zone("ObjectDestroyer_Bottom", new Vector2(2, -32), new Vector2(100, 2));
+    }
+
+    /// <summary>The warrior from the kit's rig, with the bow aimer, the weapon controller and its owner marks.</summary>
+    static GameObject BuildPlayer()
+    {
+        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher))
+            ?? throw new InvalidOperationException("The player's rig is not registered.");
+        var player = EngineObject.Instantiate(template, new Vector3(PlayerScenePosition, 0), 0f);
+        player.Name = "Player";
+        var rig = player.GetComponent<RigParts>()!;
+        // the switch clips drive the body only while the thrown weapon changes hands
+        var anim = player.GetComponent<Animator>();
+        if (anim) anim!.Enabled = false;
+
+        foreach (var c in player.GetComponentsInChildren<Collider2D>(true))
+            if (!c.GameObject.GetComponent<DetectPlayer>()) c.GameObject.AddComponent<DetectPlayer>(d => d.IdPlayer = 1);
+
+        player.AddComponent<PlayerAlignment>();
+        player.AddComponent<PlayerAimingBow>(b =>
+        {
+            b.R_arm = rig.R_arm; b.L_arm = rig.L_arm; b.R_arm_part = rig.R_arm_part; b.L_arm_part = rig.L_arm_part;
+            b.head = rig.head; b.bow = rig.bow; b.bow_point = rig.bow_point;
+            b.R_arm_spr_rnd = rig.R_arm?.GetComponent<SpriteRenderer>();
+            b.bowstring = rig.bowstring?.GetComponent<LineRenderer>();
+            b.arrow = rig.arrow?.GameObject;
+            for (int k = 0; k <= 6; k++) b.bullets.Add(Resources.Load<GameObject>(BattleTemplates.Arrow(k))!);
+            for (int bow = 1; bow <= 6; bow++) b.power_bullets.Add(Resources.Load<GameObject>(BattleTemplates.PowerArrow(bow))!);
+            foreach (var n in new[] { "BowRelease_1", "BowRelease_2", "BowRelease_3" })
+                if (Resources.Load<AudioClip>("Sounds/" + n) is { } clip) b.lunching_arrow_sound.Add(clip);
+            b.base_arrow_holding_time = PowerHoldStage1;
+            b.second_base_arrow_holding_time = PowerHoldStage2;
+        });
+        player.AddComponent<PlayerWeaponController>();
+        return player;
+    }
+}

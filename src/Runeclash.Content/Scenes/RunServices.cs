@@ -1,0 +1,22 @@
+using Runeclash.Engine;
+using Runeclash.Game.Ads;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Services;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// The one-per-run services, each on its own root that survives every scene load: the scene
+/// loader, the ad facade with its provider and the analytics hooks. Every scene a run can start
+/// in creates them while it is built, so they exist before the first scene change; a later
+/// scene's copies remove themselves.
+/// </summary>
+public static class RunServices
+{
+    public static void Ensure()
+    {
+        if (!Zelno_ScenesLoader.Instance) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
+        if (!Start_Admob.Instance) new GameObject("Start_Admob").AddComponent<Start_Admob>();
+        if (!My_GoogleAnalytics.Instance) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
+    }
+}

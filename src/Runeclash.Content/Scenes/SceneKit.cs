@@ -1,0 +1,115 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>Small builders the scenes share: flat-coloured quads, canvases, texts, panels and buttons.</summary>
+public static class SceneKit
+{
+    public const string ClickSoundPath = "Sounds/ButtonClick";
+
+    static Sprite? _white;
+
+    /// <summary>A 1×1 unit white square (pivot in the middle) that quads tint and scale.</summary>
+    public static Sprite WhiteSquare => _white ??= new Sprite("white_square", BuiltinTextures.White, BuiltinTextures.WhiteRect, new Vector2(0.5f), 2f);
+
+    /// <summary>A flat-coloured rectangle in the world, centred at <paramref name="center"/>.</summary>
+    public static GameObject Quad(string name, Color color, Vector2 center, Vector2 size, int order, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.Position = new Vector3(center, 0);
+        go.Transform.LocalScale = new Vector3(size, 1);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = WhiteSquare;
+        r.Color = color;
+        r.SortingOrder = order;
+        return go;
+    }
+
+    /// <summary>A screen canvas laid out for 1920×1080 and scaled to the window.</summary>
+    public static GameObject Canvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>(c =>
+        {
+            c.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            c.ReferenceResolution = new Vector2(1920, 1080);
+            c.MatchWidthOrHeight = 0.5f;
+            c.SortingOrder = order;
+        });
+        return go;
+    }
+
+    /// <summary>A UI element under <paramref name="parent"/>: anchored at <paramref name="anchor"/> (0..1 of the parent), offset by <paramref name="pos"/>.</summary>
+    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = pos;
+        return rt;
+    }
+
+    /// <summary>A rectangle stretched over its whole parent.</summary>
+    public static RectTransform Stretched(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
+    public static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box, bool bold = false)
+    {
+        var rt = Element(name, parent, anchor, pos, box);
+        var t = rt.GameObject.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Bold = bold;
+        t.OutlineColor = new Color(0.08f, 0.07f, 0.1f, 0.9f);
+        t.OutlineWidth = size >= 40 ? 3f : 1.5f;
+        return t;
+    }
+
+    public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var rt = Element(name, parent, anchor, pos, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = color;
+        return img;
+    }
+
+    /// <summary>
+    /// A button with a label whose click plays the button sound and then asks the loader for
+    /// <paramref name="scene"/> (after the click's length); <paramref name="before"/> runs first.
+    /// </summary>
+    public static Button SceneButton(string name, Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string scene, Action? before = null)
+    {
+        var img = Panel(name, parent, color, anchor, pos, size);
+        var go = img.GameObject;
+        var audio = go.AddComponent<AudioSource>();
+        audio.Clip = Resources.Load<AudioClip>(ClickSoundPath);
+        var sound = go.AddComponent<ButtonSound>(b => b.audio = audio);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.OnClick.AddListener(() =>
+        {
+            before?.Invoke();
+            sound.PlaySoundAndLoadScene(scene);
+        });
+        Label("Label", go.Transform, label, size.Y * 0.5f, Color.White, new Vector2(0.5f), Vector2.Zero, size, true);
+        return button;
+    }
+}
