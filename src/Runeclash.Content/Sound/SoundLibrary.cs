@@ -28,6 +28,10 @@ public sealed class SoundLibrary
     /// <summary>The process-wide library without a disk cache.</summary>
     public static SoundLibrary Shared => SharedLazy.Value;
 
+    /// <summary>A library that keeps its PCM in the game's cache folder ("sounds" under <see cref="Runeclash.Engine.Storage.AppPaths.TemporaryCachePath"/>).</summary>
+    public static SoundLibrary CreateCached() =>
+        new(Path.Combine(Runeclash.Engine.Storage.AppPaths.TemporaryCachePath, "sounds"));
+
     readonly Dictionary<string, SoundDefinition> _defs;
     readonly List<string> _order;
     readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);

@@ -277,6 +277,18 @@ public class SoundRegistryTests
     }
 
     [Fact]
+    public async Task Loading_while_the_warm_up_runs_gives_the_one_clip()
+    {
+        var lib = new SoundLibrary();
+        var warm = lib.Prewarm();
+        var early = lib.Get("Fireworks");          // may wait for the warm-up's own synthesis
+        await warm;
+        Assert.All(lib.Names, n => Assert.True(lib.IsReady(n), n));
+        Assert.Same(early, lib.Get("Fireworks"));
+        Assert.Equal(SoundLibrary.Shared.Get("Fireworks").Samples, early.Samples);
+    }
+
+    [Fact]
     public void Clips_load_through_the_engine_and_play()
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
