@@ -38,7 +38,7 @@ public static class Level1Scene
         Backdrop.Build(withGorge: true);
         KillZones();
 
-        var effects = new GameObject("Effects").AddComponent<Effects>();
+        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>();
         var sounds = new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
         new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         new GameObject("AimTips").AddComponent<AimTips>(a =>
