@@ -27,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly FrameStats _stats = new();
     readonly bool _scripted;
     TextRenderer? _text;
+    SharedAtlas? _atlas;
     SceneRenderer? _renderer;
     KeyboardState _prevKeys;
     int _windowedWidth, _windowedHeight;
@@ -135,11 +136,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _text = new TextRenderer(GraphicsDevice);
-        _renderer = new SceneRenderer(GraphicsDevice, _text);
+        _atlas = new SharedAtlas(GraphicsDevice);
+        _text = new TextRenderer(_atlas, FontChoice(Environment.GetEnvironmentVariable(FontVariable)));
+        _renderer = new SceneRenderer(GraphicsDevice, _atlas, _text);
         Log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, " +
                  $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
     }
+
+    /// <summary>RUNECLASH_FONT: a TrueType file to use, or "builtin" for the built-in bitmap font.</summary>
+    public const string FontVariable = "RUNECLASH_FONT";
+
+    /// <summary>The font search list for the RUNECLASH_FONT value (null: ask the system).</summary>
+    public static IEnumerable<string>? FontChoice(string? value) =>
+        string.IsNullOrWhiteSpace(value) ? null
+        : value.Equals("builtin", StringComparison.OrdinalIgnoreCase) ? []
+        : [value, .. Text.FontFinder.KnownPaths()];
 
     /// <summary>The drawable size in pixels (can differ from the window size on high-density screens).</summary>
     Point Drawable => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -288,6 +299,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _renderer?.Dispose();
         _text?.Dispose();
+        _atlas?.Dispose();
         base.UnloadContent();
     }
 }

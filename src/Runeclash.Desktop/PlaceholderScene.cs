@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runeclash.Engine;
+using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using UIText = Runeclash.Engine.UI.Text;
@@ -71,6 +72,8 @@ public static class PlaceholderScene
         var w = new GameObject("Warrior");
         w.Transform.LocalPosition = new Vector3(WarriorFeet, 0);
         w.AddComponent<SpriteRenderer>(r => r.Sprite = warrior);
+        // the bowstring twangs when the scene opens and when the button is pressed
+        var twang = w.AddComponent<AudioSource>(a => { a.Clip = Twang(); a.PlayOnAwake = true; });
 
         // the bow: a drawn string whose middle point is pulled back to the warrior's hand
         var bow = new GameObject("Bowstring");
@@ -122,7 +125,27 @@ public static class PlaceholderScene
         {
             Log.Info("Placeholder: the button was pressed.");
             sparks.GetComponent<ParticleSystem>()?.Emit(40);
+            twang.Play();
         });
+    }
+
+    /// <summary>A plucked string (Karplus–Strong), 0.6 s at 22.05 kHz.</summary>
+    public static AudioClip Twang()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 6 / 10];
+        int period = rate / 147;
+        var ring = new float[period];
+        var rng = new System.Random(7);
+        for (int i = 0; i < period; i++) ring[i] = (float)(rng.NextDouble() * 2 - 1);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            int k = i % period;
+            float next = 0.5f * (ring[k] + ring[(k + 1) % period]) * 0.996f;
+            samples[i] = ring[k] * 0.6f;
+            ring[k] = next;
+        }
+        return new AudioClip("placeholder/twang", samples, 1, rate);
     }
 
     static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)

@@ -73,7 +73,12 @@ public class PictureAndFontTests
         Assert.Equal(BuiltInFont.IndexOf('?'), BuiltInFont.IndexOf('Ж'));
         Assert.Equal((3 * 6, 2 * 8), BuiltInFont.Measure("ab\nbcd"));
         var atlas = BuiltInFont.Atlas(out int w, out int h);
-        Assert.Equal((95 * 6, 8), (w, h));
+        Assert.Equal((95 * BuiltInFont.AtlasStride, 8), (w, h));
+        // every slot's first and last two columns are clear, so neighbours never bleed
+        for (int g = 0; g < 95; g++)
+            for (int y = 0; y < h; y++)
+                foreach (int x in new[] { 0, 6, 7 })
+                    Assert.Equal(0, atlas[(y * w + g * BuiltInFont.AtlasStride + x) * 4 + 3]);
         Assert.Equal(w * h * 4, atlas.Length);
     }
 

@@ -86,6 +86,18 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Texts_show_with_the_built_in_font_when_no_font_file_is_used()
+    {
+        var shot = Screenshot("1280x720", 10, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_FONT"] = "builtin" }, "--scene", "Placeholder");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var (pic, run) = shot.Value;
+        Assert.Contains("font: built-in", run.StdErr);
+        Assert.True(Somewhere(pic, 380, 40, 900, 115, PlaceholderSceneColours.Rgb(PlaceholderScene.TitleColour), 10), "the title is drawn");
+        Assert.True(Somewhere(pic, 1090, 635, 1220, 675, (255, 255, 255), 12), "the button's label is drawn");
+        Near(Px(pic, 640, 20), PlaceholderSceneColours.Sky, 3, "sky above the title");
+    }
+
+    [Fact]
     public void Tall_window_letterboxes_the_game_view_with_black_bars()
     {
         var shot = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder");
@@ -106,6 +118,43 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         var lines = err.Split('\n').Where(l => l.Contains("No sound device")).ToList();
         Assert.Single(lines);
         Assert.Contains("sound: silent", err);
+    }
+
+    [Fact]
+    public void Sound_reaches_the_device_mix()
+    {
+        // OpenAL's wave driver writes what the device plays into a WAV file
+        string wav = Path.Combine(_tmp.FullName, "mix.wav"), conf = Path.Combine(_tmp.FullName, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
+        var shot = Screenshot("640x360", 45, new() { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = null }, "--scene", "Placeholder");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        Assert.Contains("sound: on", shot.Value.Run.StdErr);
+        Assert.True(File.Exists(wav), "the wave driver wrote no file");
+        float peak = WavPeak(File.ReadAllBytes(wav));
+        output.WriteLine($"peak of the mix: {peak}");
+        Assert.True(peak > 0.05f, $"the scene's opening twang is not in the mix (peak {peak})");
+    }
+
+    /// <summary>Largest absolute sample (0..1) of a 16-bit integer or 32-bit float WAV.</summary>
+    static float WavPeak(byte[] b)
+    {
+        int bits = 16, pos = 12;
+        float peak = 0;
+        while (pos + 8 <= b.Length)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(b, pos, 4);
+            int size = BitConverter.ToInt32(b, pos + 4);
+            if (id == "fmt ") bits = BitConverter.ToInt16(b, pos + 22);
+            if (id == "data")
+            {
+                int end = Math.Min(b.Length, pos + 8 + (size > 0 ? size : int.MaxValue - pos - 8));
+                for (int i = pos + 8; i + bits / 8 <= end; i += bits / 8)
+                    peak = Math.Max(peak, bits == 32 ? Math.Abs(BitConverter.ToSingle(b, i)) : Math.Abs(BitConverter.ToInt16(b, i) / 32768f));
+                break;
+            }
+            pos += 8 + size;
+        }
+        return peak;
     }
 
     [Fact]

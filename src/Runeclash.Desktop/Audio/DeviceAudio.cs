@@ -106,6 +106,8 @@ public sealed class DeviceAudio : IAudioBackend, IDisposable
         if (_silent is not null) { _silent.Update(); return; }
         try
         {
+            // streams learn which buffers finished here (the window loop calls it too; twice is harmless)
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
             for (int i = _voices.Count - 1; i >= 0; i--)
             {
                 var v = _voices[i];

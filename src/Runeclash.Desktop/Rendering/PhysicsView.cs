@@ -101,7 +101,7 @@ internal sealed class PhysicsView
         var d = b - a;
         if (d.LengthSquared() < 1e-6f) return;
         var n = NVector2.Normalize(new NVector2(-d.Y, d.X)) * halfWidth;
-        var uv = new Vector2(0.5f, 0.5f);
+        var uv = batch.WhiteUv;
         batch.Quad(new VertexPositionColorTexture(new Vector3(a.X + n.X, a.Y + n.Y, 0), c, uv),
                    new VertexPositionColorTexture(new Vector3(b.X + n.X, b.Y + n.Y, 0), c, uv),
                    new VertexPositionColorTexture(new Vector3(a.X - n.X, a.Y - n.Y, 0), c, uv),

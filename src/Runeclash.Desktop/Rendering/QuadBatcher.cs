@@ -85,11 +85,14 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         i[0] = b; i[1] = b + 1; i[2] = b + 2; i[3] = b; i[4] = b + 2; i[5] = b + 3;
     }
 
-    /// <summary>A filled axis-aligned rectangle (sampling the given white texture).</summary>
+    /// <summary>Texture coordinates of a white texel in the textures given to <see cref="Rect"/>.</summary>
+    public Vector2 WhiteUv { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>A filled axis-aligned rectangle (sampling the white texel of <paramref name="white"/>).</summary>
     public void Rect(Texture2D white, float x, float y, float w, float h, Color premultiplied, Rectangle? clip = null)
     {
         Use(white, clip);
-        var uv = new Vector2(0.5f, 0.5f);
+        var uv = WhiteUv;
         Quad(new VertexPositionColorTexture(new Vector3(x, y, 0), premultiplied, uv),
              new VertexPositionColorTexture(new Vector3(x + w, y, 0), premultiplied, uv),
              new VertexPositionColorTexture(new Vector3(x, y + h, 0), premultiplied, uv),

@@ -30,7 +30,8 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineTexture> _evict = new();
     readonly PhysicsView _physics = new();
-    Texture2D _white = null!;
+    readonly SharedAtlas _atlas;
+    readonly Texture2D _white;
     int _frame;
 
     sealed class GpuTexture
@@ -40,8 +41,9 @@ public sealed class SceneRenderer : IDisposable
         public int LastUsed;
     }
 
-    /// <summary>Opaque white (engine's built-in white texture, on the GPU).</summary>
+    /// <summary>The shared texture, whose white block draws flat colours (sample <see cref="WhiteUv"/>).</summary>
     public Texture2D White => _white;
+    public Vector2 WhiteUv => _atlas.WhiteUv;
     public QuadBatcher Batcher => _batch;
     public TextRenderer Text => _text;
     /// <summary>Items in the last drawn list.</summary>
@@ -51,12 +53,13 @@ public sealed class SceneRenderer : IDisposable
     public double LastSubmitMs { get; private set; }
     public int TextureCount => _textures.Count;
 
-    public SceneRenderer(GraphicsDevice device, TextRenderer text)
+    public SceneRenderer(GraphicsDevice device, SharedAtlas atlas, TextRenderer text)
     {
         _device = device;
+        _atlas = atlas;
         _text = text;
-        _batch = new QuadBatcher(device);
-        _white = Upload(BuiltinTextures.White);
+        _batch = new QuadBatcher(device) { WhiteUv = atlas.WhiteUv };
+        _white = atlas.Texture;
     }
 
     /// <summary>Pixels per world unit of the main camera in a game view of <paramref name="view"/>'s size, when there is a camera.</summary>
@@ -65,6 +68,13 @@ public sealed class SceneRenderer : IDisposable
         var cam = Presentation.Of(rt).MainCamera;
         if (cam is null || !(cam.OrthographicSize > 0)) return null;
         return view.Height / (2f * cam.OrthographicSize);
+    }
+
+    /// <summary>The GPU texture for <paramref name="t"/> and how its texture coordinates map into it.</summary>
+    Texture2D Resolve(EngineTexture t, out NVector2 uvScale, out NVector2 uvOffset)
+    {
+        if (_atlas.TryMap(t, out uvScale, out uvOffset)) return _atlas.Texture;
+        return Upload(t);
     }
 
     Texture2D Upload(EngineTexture t)
@@ -144,13 +154,14 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (it.IndexCount == 0) continue;
-            _batch.Use(Upload(it.Texture), clip);
+            _batch.Use(Resolve(it.Texture, out var uvScale, out var uvOffset), clip);
             int b = _batch.Reserve(it.VertexCount, it.IndexCount, out var v, out var ix);
             for (int k = 0; k < it.VertexCount; k++)
             {
                 ref readonly var dv = ref verts[it.VertexStart + k];
                 var p = NVector2.Transform(dv.Position, m);
-                v[k] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0), new XColor(dv.Color), new Vector2(dv.Uv.X, dv.Uv.Y));
+                var uv = dv.Uv * uvScale + uvOffset;
+                v[k] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0), new XColor(dv.Color), new Vector2(uv.X, uv.Y));
             }
             int shift = b - it.VertexStart;
             for (int k = 0; k < it.IndexCount; k++) ix[k] = idx[it.IndexStart + k] + shift;
@@ -196,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (m < 2) return;
         _batch.Use(_white, clip);
-        var uv = new Vector2(0.5f, 0.5f);
+        var uv = _atlas.WhiteUv;
         // four vertices per point: outer left, inner left, inner right, outer right
         int b = _batch.Reserve(m * 4, (m - 1) * 18, out var v, out var ix);
         for (int i = 0; i < m; i++)
@@ -296,7 +307,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _evict.Clear();
         foreach (var (t, g) in _textures)
-            if (_frame - g.LastUsed > EvictAfterFrames && !ReferenceEquals(t, BuiltinTextures.White)) _evict.Add(t);
+            if (_frame - g.LastUsed > EvictAfterFrames) _evict.Add(t);
         foreach (var t in _evict) { _textures[t].Gpu.Dispose(); _textures.Remove(t); }
     }
 

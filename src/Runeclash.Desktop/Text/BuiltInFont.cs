@@ -10,6 +10,8 @@ public static class BuiltInFont
     /// <summary>Cell size including one pixel of spacing to the right and below.</summary>
     public const int CellWidth = 6, CellHeight = 8;
     public const char First = ' ', Last = '~';
+    /// <summary>Glyph spacing in <see cref="Atlas"/>: each glyph sits one column in from the left of its slot, so filtering never reaches a neighbour.</summary>
+    public const int AtlasStride = 8;
 
     static readonly byte[] Columns =
     [
@@ -49,12 +51,13 @@ public static class BuiltInFont
         x is >= 0 and < GlyphWidth && y is >= 0 and < GlyphHeight && (Columns[index * GlyphWidth + x] >> y & 1) != 0;
 
     /// <summary>
-    /// The whole font as one strip of premultiplied RGBA pixels (white glyphs on clear), one
-    /// <see cref="CellWidth"/>×<see cref="CellHeight"/> cell per glyph, left to right.
+    /// The whole font as one strip of premultiplied RGBA pixels (white glyphs on clear), glyph g in
+    /// the slot starting at x = g·<see cref="AtlasStride"/>, drawn from column 1; a cell to draw is
+    /// the <see cref="CellWidth"/>×<see cref="CellHeight"/> rectangle starting at the slot.
     /// </summary>
     public static byte[] Atlas(out int width, out int height)
     {
-        width = GlyphCount * CellWidth;
+        width = GlyphCount * AtlasStride;
         height = CellHeight;
         var px = new byte[width * height * 4];
         for (int g = 0; g < GlyphCount; g++)
@@ -62,7 +65,7 @@ public static class BuiltInFont
                 for (int x = 0; x < GlyphWidth; x++)
                     if (Pixel(g, x, y))
                     {
-                        int o = (y * width + g * CellWidth + x) * 4;
+                        int o = (y * width + g * AtlasStride + 1 + x) * 4;
                         px[o] = px[o + 1] = px[o + 2] = px[o + 3] = 255;
                     }
         return px;

@@ -16,7 +16,7 @@ namespace Runeclash.Desktop.Text;
 public sealed class TextRenderer : IDisposable
 {
     readonly FontSystem? _system;
-    readonly Texture2D _bitmap;
+    readonly SharedAtlas _atlas;
     readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
     readonly List<(int Start, int Length)> _lines = new();
 
@@ -24,19 +24,25 @@ public sealed class TextRenderer : IDisposable
     public string? FontFile { get; }
     public bool UsesBuiltInFont => _system is null;
 
+    /// <param name="atlas">The shared texture; the glyph cache starts in its free part.</param>
     /// <param name="searchList">Font files to try (null: fontconfig and the system's known places).</param>
-    public TextRenderer(GraphicsDevice device, IEnumerable<string>? searchList = null)
+    public TextRenderer(SharedAtlas atlas, IEnumerable<string>? searchList = null)
     {
-        var px = BuiltInFont.Atlas(out int w, out int h);
-        _bitmap = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        _bitmap.SetData(px);
+        _atlas = atlas;
 
         string? file = searchList is null ? FontFinder.FindSystemFont() : FontFinder.Find(searchList);
         if (file is not null)
         {
             try
             {
-                var sys = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+                var sys = new FontSystem(new FontSystemSettings
+                {
+                    PremultiplyAlpha = true,
+                    TextureWidth = SharedAtlas.Size,
+                    TextureHeight = SharedAtlas.Size,
+                    ExistingTexture = atlas.Texture,
+                    ExistingTextureUsedSpace = atlas.UsedSpace,
+                });
                 sys.AddFont(File.ReadAllBytes(file));
                 // a font that cannot make a glyph is no use to us
                 _ = sys.GetFont(24).MeasureString("Runeclash");
@@ -143,25 +149,23 @@ public sealed class TextRenderer : IDisposable
     void EmitBitmapLine(QuadBatcher sink, ReadOnlySpan<char> line, float x, float y, float pixelSize, Color color)
     {
         float s = pixelSize / BuiltInFont.CellHeight;
-        float tw = _bitmap.Width, th = _bitmap.Height;
+        float size = SharedAtlas.Size;
+        var o = _atlas.BitmapFontOrigin;
         for (int i = 0; i < line.Length; i++)
         {
             char c = line[i];
             if (c == ' ') continue;
             int g = BuiltInFont.IndexOf(c);
-            float u0 = g * BuiltInFont.CellWidth / tw, u1 = (g * BuiltInFont.CellWidth + BuiltInFont.CellWidth) / tw;
+            float u0 = (o.X + g * BuiltInFont.AtlasStride) / size, u1 = (o.X + g * BuiltInFont.AtlasStride + BuiltInFont.CellWidth) / size;
+            float v0 = o.Y / size, v1 = (o.Y + BuiltInFont.CellHeight) / size;
             float x0 = x + i * BuiltInFont.CellWidth * s, x1 = x0 + BuiltInFont.CellWidth * s, y1 = y + BuiltInFont.CellHeight * s;
-            var tl = new VertexPositionColorTexture(new Vector3(x0, y, 0), color, new Vector2(u0, 0));
-            var tr = new VertexPositionColorTexture(new Vector3(x1, y, 0), color, new Vector2(u1, 0));
-            var bl = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, new Vector2(u0, 1));
-            var br = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, new Vector2(u1, 1));
-            sink.DrawQuad(_bitmap, ref tl, ref tr, ref bl, ref br);
+            var tl = new VertexPositionColorTexture(new Vector3(x0, y, 0), color, new Vector2(u0, v0));
+            var tr = new VertexPositionColorTexture(new Vector3(x1, y, 0), color, new Vector2(u1, v0));
+            var bl = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, new Vector2(u0, v1));
+            var br = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, new Vector2(u1, v1));
+            sink.DrawQuad(_atlas.Texture, ref tl, ref tr, ref bl, ref br);
         }
     }
 
-    public void Dispose()
-    {
-        _system?.Dispose();
-        _bitmap.Dispose();
-    }
+    public void Dispose() => _system?.Dispose();
 }
