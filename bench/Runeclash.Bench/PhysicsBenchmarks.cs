@@ -174,4 +174,12 @@ public class PhysicsBenchmarks
         }
         _world.FixedStep(0.02f);
     }
+
+    /// <summary>Contact collection, the kinematic trigger pass and delivery alone, on the current state (no solver step).</summary>
+    [Benchmark(Description = "OursContactsOnly")]
+    public void OurContactsAndDispatch()
+    {
+        _world.CollectContacts();
+        _world.Dispatch();
+    }
 }

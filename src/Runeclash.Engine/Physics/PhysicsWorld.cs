@@ -511,7 +511,7 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    void CollectContacts()
+    internal void CollectContacts()
     {
         _stamp++;
         _events.Clear();
@@ -688,7 +688,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         return false;
     }
 
-    void Dispatch()
+    internal void Dispatch()
     {
         for (int i = 0; i < _events.Count; i++)
         {

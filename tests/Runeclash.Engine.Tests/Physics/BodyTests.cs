@@ -256,4 +256,79 @@ public class BodyTests
         Assert.Equal(0f, b.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
         Assert.Equal(5f, b.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_collider_moved_under_another_body_joins_it_and_its_contacts_go_there()
+    {
+        using var rt = Kit.NewRuntime();
+        var log = new List<string>();
+        var a = new GameObject("bodyA"); a.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Kinematic); a.Listen(log);
+        var b = new GameObject("bodyB"); b.AddComponent<Rigidbody2D>(r => r.BodyType = RigidbodyType2D.Kinematic); b.Listen(log);
+        b.Transform.Position = new Vector3(10, 0, 0);
+        var part = Kit.Box("part", Vector2.Zero, Vector2.One, trigger: true);
+        part.Transform.SetParent(a.Transform, true);
+        Kit.Box("zone", new Vector2(10, 0), new Vector2(3, 3));
+        Assert.Same(a.GetComponent<Rigidbody2D>(), part.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        rt.Step();
+        Assert.Empty(log);
+        part.Transform.SetParent(b.Transform, false);
+        Assert.Same(b.GetComponent<Rigidbody2D>(), part.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        rt.Step();
+        Assert.Equal(["bodyB:TriggerEnter:zone"], log);
+        part.Transform.SetParent(null, true);
+        Assert.Null(part.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void A_deactivated_body_leaves_the_world_and_comes_back_with_its_pose_and_velocity()
+    {
+        using var rt = Kit.NewRuntime();
+        var go = Kit.Box("b", Vector2.Zero, Vector2.One, RigidbodyType2D.Dynamic, gravityScale: 0f);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rb.Velocity = new Vector2(3, 0);
+        rt.Step(10);
+        go.SetActive(false);
+        Assert.Empty(Physics2D.OverlapCircleAll(go.Transform.Position2, 2f));
+        var x = go.Transform.Position.X;
+        rt.Step(10);
+        Assert.Equal(x, go.Transform.Position.X);
+        go.SetActive(true);
+        rt.Step();
+        Assert.Equal(3f, rb.Velocity.X, 3);
+        Assert.Equal(x + 0.06f, go.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, RigidbodyType2D.Static)]
+    [InlineData(RigidbodyType2D.Static, RigidbodyType2D.Dynamic)]
+    [InlineData(RigidbodyType2D.Dynamic, RigidbodyType2D.Kinematic)]
+    public void Body_types_switch_at_run_time(RigidbodyType2D from, RigidbodyType2D to)
+    {
+        using var rt = Kit.NewRuntime();
+        var go = Kit.Box("b", new Vector2(0, 5), Vector2.One, from, gravityScale: 1f);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rt.Step(5);
+        var y0 = go.Transform.Position.Y;
+        rb.BodyType = to;
+        rb.Velocity = Vector2.Zero;
+        rt.Step(10);
+        if (to == RigidbodyType2D.Dynamic) Assert.True(go.Transform.Position.Y < y0 - 0.1f, "falls");
+        else Assert.Equal(y0, go.Transform.Position.Y, 4);
+        Assert.Equal(to, rb.BodyType);
+    }
+
+    [Fact]
+    public void A_force_at_a_point_off_the_centre_also_turns_the_body()
+    {
+        using var rt = Kit.NewRuntime();
+        var rb = Kit.Box("helmet", Vector2.Zero, new Vector2(1, 1), RigidbodyType2D.Dynamic, gravityScale: 0f).GetComponent<Rigidbody2D>()!;
+        rb.AngularDrag = 0;
+        rt.Step();
+        rb.AddForceAtPosition(new Vector2(400, 400), new Vector2(1, 0));
+        rt.Step();
+        Assert.Equal(8f, rb.Velocity.X, 2);
+        Assert.Equal(8f, rb.Velocity.Y, 2);
+        // torque = r × F = 1 · 400; Δω = 400 · 0.02 / (1/6)
+        Assert.Equal(400f * 0.02f / (1f / 6f) * Mathf.Rad2Deg, rb.AngularVelocity, 0);
+    }
 }
