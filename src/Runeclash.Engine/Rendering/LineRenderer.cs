@@ -68,8 +68,8 @@ public sealed class LineRenderer : Renderer
         if (n < 2) return;
         var c0 = StartColor; var c1 = EndColor;
         if (!(c0.A > 0f) && !(c1.A > 0f)) return;
-        var m = Transform.LocalToWorld;
         bool local = !UseWorldSpace;
+        var m = local ? p.DrawMatrix(this) : Matrix3x2.Identity;
         if (local && Degenerate(m)) return;
 
         ref var it = ref list.AddItem();

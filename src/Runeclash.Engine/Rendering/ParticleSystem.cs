@@ -362,7 +362,7 @@ public sealed class ParticleSystem : Renderer
         if (_count == 0) return;
         var t = Transform;
         bool local = SimulationSpace == ParticleSpace.Local;
-        var m = t.LocalToWorld;
+        var m = local ? pr.DrawMatrix(this) : t.LocalToWorld;
         if (local && Degenerate(m)) return;
         var s = t.LossyScale;
         float scale = local ? 0.5f * (MathF.Abs(s.X) + MathF.Abs(s.Y)) : 1f;

@@ -24,6 +24,18 @@ public sealed class Presentation : IEngineSystem
     readonly List<Canvas> _canvasOrder = new();
 
     public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>
+    /// Draw things carried by dynamic bodies between their last two physics poses, so 50 Hz
+    /// physics looks smooth at any frame rate (the desktop front end turns this on). Only the
+    /// drawing moves: transforms keep the newest pose. Off by default, so tests see exact poses.
+    /// </summary>
+    public bool InterpolateBodies { get; set; }
+
+    readonly Dictionary<Rigidbody2D, Matrix3x2> _corrections = new();
+    float _alpha;
+    bool _interpolating;
+    int _hierarchyStamp;
     public UIInput UI { get; }
     int IEngineSystem.Order => -100;
 
@@ -94,8 +106,11 @@ public sealed class Presentation : IEngineSystem
 
     // ----- frame -----
 
+    void IEngineSystem.Reparented(Transform t) => _hierarchyStamp++;
+
     void IEngineSystem.BeforeUpdate(float dt, float unscaledDt)
     {
+        if (_rt.Clock.FrameCount % 60 == 0) _hierarchyStamp++;   // bodies added to existing objects are found within a second
         FitCanvases(_rt.Input.ScreenSize);
         UI.Process();
         _animatorScratch.Clear();
@@ -209,6 +224,15 @@ public sealed class Presentation : IEngineSystem
         list.WorldToScreen = cam is not null ? cam.WorldToScreenMatrix(screen) : Matrix3x2.Identity;
         list.BackgroundColor = cam?.BackgroundColor ?? Color.Black;
 
+        // between the last two physics steps: how far the frame is past the newest one
+        _interpolating = InterpolateBodies;
+        if (_interpolating)
+        {
+            _corrections.Clear();
+            double lead = _rt.Clock.TimeAsDouble - _rt.Clock.FixedTime;
+            _alpha = Math.Clamp((float)(lead / GameClock.FixedDeltaTime), 0f, 1f);
+        }
+
         // world: sort the renderers, then let each write its items
         float forwardSign = 1f, camZ = 0f;
         if (cam is not null) { forwardSign = cam.Forward3D.Z < 0 ? -1f : 1f; camZ = cam.Transform.Position.Z; }
@@ -234,6 +258,45 @@ public sealed class Presentation : IEngineSystem
         var v = new EmitVisitor(list);
         foreach (var c in OrderedCanvases()) WalkCanvas(c, ref v);
         list.TrimStale();
+    }
+
+    /// <summary>The matrix a renderer draws with: its transform, moved back along its body's last step when interpolating.</summary>
+    internal Matrix3x2 DrawMatrix(Renderer r)
+    {
+        var m = r.Transform.LocalToWorld;
+        if (!_interpolating) return m;
+        var body = BodyOf(r);
+        if (body is null) return m;
+        if (!_corrections.TryGetValue(body, out var c))
+        {
+            c = Correction(body, _alpha);
+            _corrections[body] = c;
+        }
+        return c.IsIdentity ? m : m * c;
+    }
+
+    Rigidbody2D? BodyOf(Renderer r)
+    {
+        if (r.drawBodyStamp != _hierarchyStamp)
+        {
+            r.drawBodyStamp = _hierarchyStamp;
+            r.drawBody = r.GameObject.GetComponentInParent<Rigidbody2D>();
+        }
+        var b = r.drawBody;
+        return b is not null && !b.destroyed ? b : null;
+    }
+
+    /// <summary>World → drawn world for everything a dynamic body carries: undo the body's last step by 1 − alpha.</summary>
+    static Matrix3x2 Correction(Rigidbody2D b, float alpha)
+    {
+        if (b.BodyType != RigidbodyType2D.Dynamic || !b.Simulated || !b.IsActiveAndEnabled) return Matrix3x2.Identity;
+        var t = b.Transform;
+        if (t.Version != b.writtenVersion) return Matrix3x2.Identity;   // moved by code since the step: draw it where it is
+        var (pos, rot) = b.InterpolatedPose(alpha);
+        var cur = t.Position2;
+        float dr = (rot - t.Rotation) * MathF.PI / 180f;
+        if (pos == cur && dr == 0f) return Matrix3x2.Identity;
+        return Matrix3x2.CreateTranslation(-cur) * Matrix3x2.CreateRotation(dr) * Matrix3x2.CreateTranslation(pos);
     }
 
     /// <summary>Enabled root canvases in draw order: camera-mode first, then by sort order, then creation.</summary>

@@ -12,6 +12,8 @@ public abstract class Renderer : Component
     string _sortingLayerName = SortingLayers.DefaultName;
     int _layerVersion = -1, _layerRank;
     internal int registryIndex = -1;
+    internal Rigidbody2D? drawBody;   // nearest body above, for interpolated drawing
+    internal int drawBodyStamp = -1;
 
     /// <summary>Name of the sorting layer; must be one the game defined in <see cref="SortingLayers"/>.</summary>
     public string SortingLayerName
@@ -46,6 +48,8 @@ public abstract class Renderer : Component
     {
         registryIndex = -1;
         _layerVersion = -1;
+        drawBody = null;
+        drawBodyStamp = -1;
     }
 
     /// <summary>Appends this renderer's items to the list (world space).</summary>

@@ -67,7 +67,7 @@ public sealed class SpriteRenderer : Renderer
         var sprite = Sprite;
         var color = Color;
         if (sprite is null || !(color.A > 0f)) return;
-        var world = Transform.LocalToWorld;
+        var world = p.DrawMatrix(this);
         if (Degenerate(world)) return;
         var m = FlipX || FlipY ? LocalMatrix() * world : world;
         var tex = sprite.Texture;
