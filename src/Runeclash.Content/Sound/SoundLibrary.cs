@@ -24,9 +24,29 @@ public sealed class SoundLibrary
     public const int EffectRate = 44100;
     public const int LowRate = 22050;
 
-    static readonly Lazy<SoundLibrary> SharedLazy = new(() => new SoundLibrary());
-    /// <summary>The process-wide library without a disk cache.</summary>
-    public static SoundLibrary Shared => SharedLazy.Value;
+    static readonly object SharedGate = new();
+    static SoundLibrary? _shared;
+
+    /// <summary>The process-wide library (without a disk cache unless <see cref="UseSharedCache"/> came first).</summary>
+    public static SoundLibrary Shared
+    {
+        get { lock (SharedGate) return _shared ??= new SoundLibrary(); }
+    }
+
+    /// <summary>
+    /// Gives the process-wide library a cache folder. Only possible before <see cref="Shared"/>
+    /// is first used; returns false (and changes nothing) after that.
+    /// </summary>
+    public static bool UseSharedCache(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        lock (SharedGate)
+        {
+            if (_shared is not null) return false;
+            _shared = new SoundLibrary(directory);
+            return true;
+        }
+    }
 
     /// <summary>A library that keeps its PCM in the game's cache folder ("sounds" under <see cref="Runeclash.Engine.Storage.AppPaths.TemporaryCachePath"/>).</summary>
     public static SoundLibrary CreateCached() =>

@@ -74,6 +74,15 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_shared_library_keeps_the_cache_it_started_with()
+    {
+        var shared = SoundLibrary.Shared;
+        Assert.False(SoundLibrary.UseSharedCache(_dir));
+        Assert.Same(shared, SoundLibrary.Shared);
+        Assert.Throws<ArgumentException>(() => SoundLibrary.UseSharedCache(" "));
+    }
+
+    [Fact]
     public void Wav_export_writes_playable_16_bit_files()
     {
         var files = SoundLibrary.Shared.WriteWavFiles(_dir, new[] { "ButtonClick", "Music" });
