@@ -1,4 +1,4 @@
-using Runeclash.Content.Rigs;
+using Runeclash.Content.Sound;
 using Runeclash.Content.Scenes;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
@@ -24,13 +24,16 @@ public static class GameContent
 {
     public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, Level1Scene.Name];
 
+    /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
+    static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
+
     public static void Install(Runtime rt, GameContentOptions? options = null)
     {
         options ??= new GameContentOptions();
         rt.MakeCurrent();
-        KitLayers.Configure();
-        RegisterKit(rt);
-        RigCatalog.Register(rt);
+        BattleTemplates.Hook();
+        ContentKit.RegisterAll(rt);
+        Sounds.Value.RegisterAll(rt.Resources);
         BattleTemplates.Register(rt);
 
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
@@ -44,16 +47,5 @@ public static class GameContent
             Level1Scene.Build(s);
             if (options.DemoDrag) DemoDrag.Add();
         });
-    }
-
-    /// <summary>The sound library and the content kit, when this build has them (found by name, so either may arrive later).</summary>
-    static void RegisterKit(Runtime rt)
-    {
-        var asm = typeof(GameContent).Assembly;
-        var sounds = asm.GetType("Runeclash.Content.Sound.SoundLibrary");
-        if (sounds?.GetProperty("Shared")?.GetValue(null) is { } lib)
-            sounds.GetMethod("RegisterAll")?.Invoke(lib, [rt.Resources]);
-        var kit = asm.GetType("Runeclash.Content.ContentKit");
-        kit?.GetMethod("RegisterAll", [typeof(Runtime)])?.Invoke(null, [rt]);
     }
 }

@@ -51,7 +51,7 @@ public class BowTests
         }
         var a = Assert.Single(arrows);
         Assert.Equal(force, b.Bow.force.Length(), 1);
-        Assert.Equal(force, LaunchForce(a).X, 0);
+        Assert.InRange(LaunchForce(a).X, force - 0.05f, force + 0.05f);
         Assert.Equal(0f, LaunchForce(a).Y, 0);
         Assert.Equal(force / 202f, a.GetComponent<Rigidbody2D>()!.Velocity.X, 2);
         Assert.Equal(1, Player_statistics.arrows_count);
@@ -151,7 +151,7 @@ public class BowTests
         var ys = b.Arrows().Select(a => LaunchForce(a).Y - f0.Y).OrderBy(y => y).ToArray();
         Assert.Equal(offsets.Length, ys.Length);
         for (int i = 0; i < ys.Length; i++) Assert.Equal(offsets[i], ys[i], 0);
-        Assert.All(b.Arrows(), a => Assert.StartsWith("PowerArrow_" + bow, a.Transform.Parent!.Name));
+        Assert.All(b.Arrows(), a => Assert.StartsWith("power_arrow_" + bow, a.Transform.Parent!.Name));
         Assert.Equal(1, Player_statistics.arrows_count);
         Assert.False(b.Bow.power_arrow_activated);
         Assert.False(b.Bow.power_arrow_activate_effect.IsPlaying);

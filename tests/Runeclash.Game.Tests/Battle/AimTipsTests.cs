@@ -1,0 +1,75 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Tutorial;
+
+namespace Runeclash.Game.Tests.Battle;
+
+[Collection("GameState")]
+public class AimTipsTests
+{
+    static BattleWorld Battle(int aimingTip)
+    {
+        var b = new BattleWorld();
+        GlobalVariables.aiming_tip = aimingTip;
+        b.Open("level1");
+        return b;
+    }
+
+    [Fact]
+    public void A_length_6_drag_along_x_puts_the_first_dot_just_ahead_of_the_arrow()
+    {
+        using var b = Battle(1);
+        var tips = AimTips.instance!;
+        Assert.Equal(200, tips.trajectoryPoints.Count);
+        tips.ShowAimingTip(Vector2.Zero, 6f, new Vector2(1, 0), Vector3.Zero);
+        var first = tips.trajectoryPoints[0].Transform.Position;
+        Assert.Equal(0.2531f, first.X, 4);
+        Assert.Equal(-0.0005f, first.Y, 4);
+        Assert.Equal(2f, first.Z);
+        Assert.Equal(2.01f, tips.timeFlyAxe, 4);
+        Assert.Equal(2.01f * 0.5f - 0.05f, tips.TimeAxeFlying(), 4);
+        var last = tips.trajectoryPoints[199].Transform.Position;
+        Assert.Equal(25.307f * 2f, last.X, 1);
+    }
+
+    [Fact]
+    public void The_bow_draws_the_preview_from_the_nocked_arrow_and_the_release_hides_it()
+    {
+        using var b = Battle(1);
+        var tips = AimTips.instance!;
+        Assert.All(tips.trajectoryPoints, d => Assert.False(d.ActiveSelf));
+        b.Press(Vector2.Zero, new Vector2(-6f, 0));
+        var nock = b.Rig.arrow!.Transform.Position;
+        var first = tips.trajectoryPoints[0].Transform.Position;
+        Assert.True(tips.is_TrajectoryPoints_active);
+        Assert.Equal(nock.X + 0.2531f, first.X, 3);
+        Assert.Equal(nock.Y - 0.0005f, first.Y, 3);
+        Assert.Equal(Color.White, tips.trajectoryPoints[0].GetComponent<SpriteRenderer>()!.Color);
+        b.Lift();
+        Assert.False(tips.is_TrajectoryPoints_active);
+        Assert.All(tips.trajectoryPoints, d => Assert.False(d.ActiveSelf));
+    }
+
+    [Fact]
+    public void With_the_setting_off_the_dots_are_laid_out_but_invisible()
+    {
+        using var b = Battle(0);
+        var tips = AimTips.instance!;
+        b.Press(Vector2.Zero, new Vector2(-4f, -2f));
+        Assert.True(tips.trajectoryPoints[10].ActiveSelf);
+        Assert.All(tips.trajectoryPoints, d => Assert.Equal(0f, d.GetComponent<SpriteRenderer>()!.Color.A));
+    }
+
+    [Fact]
+    public void An_unchanged_aim_moves_no_dot()
+    {
+        using var b = Battle(1);
+        var tips = AimTips.instance!;
+        tips.ShowAimingTip(Vector2.Zero, 3f, new Vector2(0.6f, 0.8f), Vector3.Zero);
+        var v = tips.trajectoryPoints[5].Transform.Version;
+        tips.ShowAimingTip(Vector2.Zero, 3f, new Vector2(0.6f, 0.8f), new Vector3(5, 5, 0));
+        Assert.Equal(v, tips.trajectoryPoints[5].Transform.Version);
+    }
+}
