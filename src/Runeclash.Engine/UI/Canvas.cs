@@ -25,12 +25,23 @@ public sealed class Canvas : Component
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
     public Camera? WorldCamera { get; set; }
     public int SortingOrder { get; set; }
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    CanvasScaleMode _scaleMode = CanvasScaleMode.ConstantPixelSize;
+    Vector2 _reference = new(1920, 1080);
+    float _match = 0.5f, _constant = 1f;
+
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set { _scaleMode = value; Relayout(); } }
+    public Vector2 ReferenceResolution { get => _reference; set { _reference = value; Relayout(); } }
     /// <summary>0 matches the width, 1 the height, between blends them (logarithmically).</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight { get => _match; set { _match = value; Relayout(); } }
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/> mode.</summary>
-    public float ConstantScale { get; set; } = 1f;
+    public float ConstantScale { get => _constant; set { _constant = value; Relayout(); } }
+
+    /// <summary>A scale setting changed: fit again now, so positions set right after see the new scale.</summary>
+    void Relayout()
+    {
+        if (!awoken || GameObject.IsTemplate || GameObject.GetComponent<RectTransform>() is null) return;
+        Layout(Camera.CurrentScreenSize);
+    }
 
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -39,11 +50,11 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit for a screen of <paramref name="screen"/> pixels.</summary>
     public float ScaleFactorFor(Vector2 screen)
     {
-        if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScale > 0 ? ConstantScale : 1f;
-        var r = ReferenceResolution;
+        if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constant > 0 ? _constant : 1f;
+        var r = _reference;
         if (r.X <= 0 || r.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
         float lw = MathF.Log2(screen.X / r.X), lh = MathF.Log2(screen.Y / r.Y);
-        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        float m = Math.Clamp(_match, 0f, 1f);
         return MathF.Pow(2f, lw + (lh - lw) * m);
     }
 

@@ -74,6 +74,19 @@ public class ParticleTests
     }
 
     [Fact]
+    public void Start_delay_holds_the_first_particles_back()
+    {
+        using var f = new PresentationFixture();
+        var ps = Effect(f, p => { p.StartDelay = 0.5f; p.Looping = false; p.Duration = 1f; p.RateOverTime = 0; p.Bursts.Add(new(0.1f, 3)); p.StartLifetime = 0.2f; });
+        f.Rt.RunFor(0.55f);
+        Assert.Equal(0, ps.ParticleCount);
+        f.Rt.RunFor(0.1f);
+        Assert.Equal(3, ps.ParticleCount);
+        f.Rt.RunFor(1.2f);
+        Assert.True(ps.IsStopped);
+    }
+
+    [Fact]
     public void Rate_emits_per_second_and_play_while_playing_does_not_restart()
     {
         using var f = new PresentationFixture();

@@ -317,6 +317,61 @@ public class UITests
         public void CountButton(Button b) => LastButton = b;
     }
 
+    [Theory]
+    [InlineData(false, 1920, 1080)]
+    [InlineData(true, 1920, 1080)]
+    [InlineData(true, 1024, 768)]
+    public void Floating_text_sits_where_the_world_point_is_seen(bool mirrored, float w, float h)
+    {
+        using var f = new PresentationFixture();
+        f.Screen(w, h);
+        f.Rt.RunFrames(1);
+        var cam = f.Camera(size: 15, mirrored: mirrored);
+        var canvas = f.Canvas();
+        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        var text = f.Element("+1", canvas.Transform, Vector2.Zero, new Vector2(200, 80));
+        text.GameObject.AddComponent<Text>(t => t.Value = "+1");
+        var world = new Vector3(6, -3, 0);
+        UIUtility.PlaceAtWorldPoint(text, world);
+        var seen = f.Snapshot().WithText("+1").Single();
+        var expected = cam.WorldToScreenPoint(world);
+        AssertNear(new Vector2(expected.X, expected.Y), seen.Center, 0.01f);
+        Assert.Equal(mirrored, seen.Center.X < w / 2);
+        // and the same through the screen point of the world point back to the world
+        var back = cam.ScreenToWorldPoint(new Vector3(seen.Center, 0));
+        AssertNear(new Vector2(6, -3), new Vector2(back.X, back.Y), 0.01f);
+    }
+
+    [Fact]
+    public void Canceled_touch_releases_without_a_click()
+    {
+        using var f = new PresentationFixture();
+        var log = new List<string>();
+        var canvas = f.Canvas();
+        var b = f.Button("b", canvas.Transform, Vector2.Zero, new Vector2(100, 100), log);
+        f.Rt.Input.Hold(null);
+        f.Rt.Input.ScriptFrame(fr => fr.Finger(0, Centre));
+        f.Rt.Input.ScriptFrame(fr => { fr.Finger(0, Centre); fr.CancelFinger(0); });
+        f.Rt.RunFrames(2);
+        Assert.Empty(log);
+        Assert.False(b.IsPressed);
+    }
+
+    [Fact]
+    public void Anchored_position_and_fill_tweens_run_on_real_time_during_a_pause()
+    {
+        using var f = new PresentationFixture();
+        var canvas = f.Canvas();
+        var img = f.Panel("reward", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
+        Time.TimeScale = 0;
+        img.RectTransform.TweenAnchorPosY(300, 0.5f).SetEase(Ease.Linear).SetRealTime();
+        img.TweenFillAmount(0f, 0.5f).SetEase(Ease.Linear);   // game time: frozen
+        f.Rt.RunFor(1f);
+        Assert.Equal(300f, img.RectTransform.AnchoredPosition.Y, 3);
+        Assert.Equal(1f, img.FillAmount);
+        Assert.Equal(540f + 300f, f.Snapshot().Find("reward")!.Center.Y, 2);
+    }
+
     static void AssertNear(Vector2 expected, Vector2 actual, float eps = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 }
