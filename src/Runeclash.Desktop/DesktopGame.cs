@@ -37,6 +37,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     string? _overlayText;
     int _overlayAge;
     readonly List<(string Path, bool WholeWindow)> _captures = new();
+    // per-frame costs of a scripted run, summarised in the log at its end (first frames are warm-up)
+    const int WarmUpFrames = 30;
+    readonly List<(double Build, double Submit, double Driver, long Calls, double Update, long Bytes)> _costs = new();
+    long _allocBefore;
 
     /// <summary>Exit code for Program (screenshot failures end with 1).</summary>
     public int ExitCode { get; private set; }
@@ -203,6 +207,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         long t0 = FrameStats.Stamp();
+        _allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var drawable = Drawable;
         var window = new PixelRect(0, 0, drawable.X, drawable.Y);
         var view = Letterbox.Fit(drawable.X, drawable.Y);
@@ -212,6 +217,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long drawCalls = after.DrawCount - before.DrawCount;
         double drawMs = FrameStats.Ms(t0, FrameStats.Stamp());
         _stats.Add(_updateMs, drawMs, drawCalls);
+        if (_scripted && _ticks > WarmUpFrames && _costs.Count < 100_000) _costs.Add((_renderer.LastBuildMs, _renderer.LastSubmitMs, _renderer.LastDriverMs, drawCalls, _updateMs, GC.GetAllocatedBytesForCurrentThread() - _allocBefore));
         if (_o.Debug && _ticks % 300 == 1)
             Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame {_ticks}: {_renderer.LastItemCount} items, build {_renderer.LastBuildMs:0.00} ms, submit {_renderer.LastSubmitMs:0.00} ms, {drawCalls} draw calls, {_renderer.TextureCount} textures"));
@@ -287,8 +293,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_exitAfterDraw) Exit();
     }
 
+    void LogCosts()
+    {
+        if (_costs.Count == 0) return;
+        static double Pct(List<double> v, double p) { v.Sort(); return v[Math.Clamp((int)Math.Ceiling(p * v.Count) - 1, 0, v.Count - 1)]; }
+        var build = _costs.Select(c => c.Build).ToList();
+        var submit = _costs.Select(c => c.Submit).ToList();
+        var total = _costs.Select(c => c.Build + c.Submit).ToList();
+        var update = _costs.Select(c => c.Update).ToList();
+        var driver = _costs.Select(c => c.Driver).ToList();
+        var ours = _costs.Select(c => c.Build + c.Submit - c.Driver).ToList();
+        var calls = _costs.Select(c => (double)c.Calls).ToList();
+        var bytes = _costs.Select(c => (double)c.Bytes).ToList();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Frame costs over {_costs.Count} frames ({_renderer!.LastItemCount} items): draw-list build median {Pct(build, 0.5):0.000} ms, " +
+            $"submission median {Pct(submit, 0.5):0.000} ms, build+submission median {Pct(total, 0.5):0.000} ms (p95 {Pct(total, 0.95):0.000}), " +
+            $"of which in the graphics driver median {Pct(driver, 0.5):0.000} ms; our CPU work (build + batching) median {Pct(ours, 0.5):0.000} ms (p95 {Pct(ours, 0.95):0.000}); " +
+            $"update median {Pct(update, 0.5):0.000} ms, draw calls median {Pct(calls, 0.5):0} (max {calls.Max():0}), allocated while drawing median {Pct(bytes, 0.5):0} bytes a frame."));
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        LogCosts();
         if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen) WindowPrefs.RememberSize(_windowedWidth, _windowedHeight);
         ScreenCapture.Handler = null;
         Runeclash.Game.Platform.GameApplication.QuitRequested -= Exit;

@@ -52,6 +52,7 @@ public sealed class GameSession : IDisposable
         if (audio is not null) rt.Audio = audio(rt.Clock);
 
         PlaceholderScene.Register(rt);
+        StressScene.Register(rt);
         GameScenes.Register(rt);
 
         string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene : PlaceholderSceneName);

@@ -157,14 +157,18 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         return peak;
     }
 
-    [Fact]
-    public void Headless_run_needs_no_display_and_exits_0()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(StressScene.Name)]
+    public void Headless_run_needs_no_display_and_exits_0(string? scene)
     {
-        var r = ProgramRunner.Run(["--headless", "--frames", "120", "--data-dir", Path.Combine(_tmp.FullName, "h")], Display.None,
-            new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = null });
+        var args = new List<string> { "--headless", "--frames", "120", "--data-dir", Path.Combine(_tmp.FullName, "h") };
+        if (scene is not null) args.AddRange(["--scene", scene]);
+        var r = ProgramRunner.Run(args, Display.None, new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = null });
         output.WriteLine(r.ToString());
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("Headless: 120 frames", r.StdErr);
+        if (scene is not null) Assert.Contains($"scene \"{scene}\"", r.StdErr);
         Assert.True(File.Exists(Path.Combine(_tmp.FullName, "h", "prefs.db")), "the preference store is in the data folder");
     }
 

@@ -25,6 +25,8 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     public GraphicsDevice GraphicsDevice => _device;
     /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Time spent handing batches to the graphics driver since <see cref="Begin"/> (ms).</summary>
+    public double DriverMs { get; private set; }
 
     public QuadBatcher(GraphicsDevice device)
     {
@@ -40,6 +42,7 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         _texture = null;
         _clip = null;
         DrawCalls = 0;
+        DriverMs = 0;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
@@ -123,6 +126,7 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_iCount == 0 || _texture is null) { _vCount = _iCount = 0; return; }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _device.BlendState = BlendState.AlphaBlend;          // premultiplied: One, InverseSourceAlpha
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -143,6 +147,7 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         }
         DrawCalls++;
         _vCount = _iCount = 0;
+        DriverMs += (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     public void End() => Flush();

@@ -51,6 +51,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>CPU time of building the last draw list, and of turning it into GPU batches.</summary>
     public double LastBuildMs { get; private set; }
     public double LastSubmitMs { get; private set; }
+    /// <summary>Part of <see cref="LastSubmitMs"/> spent inside the graphics driver's draw calls.</summary>
+    public double LastDriverMs { get; private set; }
     public int TextureCount => _textures.Count;
 
     public SceneRenderer(GraphicsDevice device, SharedAtlas atlas, TextRenderer text)
@@ -118,6 +120,7 @@ public sealed class SceneRenderer : IDisposable
         if (physicsView) _physics.Draw(rt, _batch, _white, _list.WorldToScreen * ScreenToWindow(view), ViewClip(view));
         _batch.End();
         LastSubmitMs = FrameStats.Ms(t1, FrameStats.Stamp());
+        LastDriverMs = _batch.DriverMs;
         LastItemCount = _list.Count;
         if ((_frame & 63) == 0) EvictUnused();
     }
