@@ -58,6 +58,8 @@ public sealed class ParticleSystem : Renderer
     int _count;
     bool _playing, _emitting, _cycleDone;
     float _time;          // seconds since Play (includes the start delay)
+    float _delayLeft;     // start delay still to wait
+    float _cycleTime;     // seconds into the current cycle
     float _emitDebt;
     uint _rng;
     bool _seeded;
@@ -134,9 +136,11 @@ public sealed class ParticleSystem : Renderer
         _playing = _emitting = true;
         _cycleDone = false;
         _time = 0f;
+        _cycleTime = 0f;
         _emitDebt = 0f;
+        _delayLeft = MathF.Max(0f, StartDelay);
         EnsureCapacity();
-        FireBursts(-1f, 0f);
+        if (_delayLeft <= 0f) FireBursts(-1f, 0f);
     }
 
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
@@ -168,7 +172,7 @@ public sealed class ParticleSystem : Renderer
         _count = 0;
         _playing = _emitting = false;
         _seeded = false;
-        _time = 0;
+        _time = _cycleTime = _delayLeft = 0;
     }
 
     void EnsureCapacity()
@@ -208,33 +212,29 @@ public sealed class ParticleSystem : Renderer
 
         if (_emitting)
         {
-            float before = _time;
             _time += dt;
-            float dur = Duration > 0 ? Duration : 0.0001f;
-            float t0 = before - StartDelay, t1 = _time - StartDelay;
-            if (t1 > 0f)
+            float remaining = dt;
+            if (_delayLeft > 0f)
             {
-                t0 = MathF.Max(t0, 0f);
-                if (!Looping)
+                float d = MathF.Min(_delayLeft, remaining);
+                _delayLeft -= d;
+                remaining -= d;
+                if (_delayLeft <= 0f) FireBursts(-1f, 0f);   // the first cycle starts now
+            }
+            float dur = Duration > 0 ? Duration : 0.0001f;
+            // cycle by cycle, so every burst fires once per cycle even with a long frame
+            int guard = 0;
+            while (remaining > 0f && _emitting && guard++ < 64)
+            {
+                float step = MathF.Min(remaining, dur - _cycleTime);
+                EmitBetween(_cycleTime, _cycleTime + step);
+                _cycleTime += step;
+                remaining -= step;
+                if (_cycleTime >= dur - 1e-6f)
                 {
-                    float end = MathF.Min(t1, dur);
-                    EmitBetween(t0, end);
-                    if (t1 >= dur) { _emitting = false; _cycleDone = true; }
-                }
-                else
-                {
-                    // cycle by cycle, so every burst fires once per cycle even with a long frame
-                    int guard = 0;
-                    while (t0 < t1 && guard++ < 64)
-                    {
-                        float cycleStart = MathF.Floor(t0 / dur) * dur;
-                        float cycleEnd = cycleStart + dur;
-                        float a = t0 - cycleStart, b = MathF.Min(t1, cycleEnd) - cycleStart;
-                        EmitBetween(a, b);
-                        t0 = cycleStart + b;
-                        if (t0 >= cycleEnd - 1e-6f && t0 < t1) { t0 = cycleEnd; FireBursts(-1f, 0f); }
-                        else if (t0 >= cycleEnd - 1e-6f) { t0 = cycleEnd; FireBursts(-1f, 0f); }
-                    }
+                    if (!Looping) { _emitting = false; _cycleDone = true; break; }
+                    _cycleTime = 0f;
+                    FireBursts(-1f, 0f);
                 }
             }
         }

@@ -55,6 +55,7 @@ public abstract class Renderer : Component
     /// <summary>Appends this renderer's items to the list (world space).</summary>
     internal abstract void Emit(DrawList list, Presentation p);
 
-    /// <summary>A matrix whose plane part has no area draws nothing (zero scale).</summary>
-    internal static bool Degenerate(in Matrix3x2 m) => MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) < 1e-12f;
+    /// <summary>A matrix whose plane part has no area (zero scale) or that is not finite (a NaN pose) draws nothing.</summary>
+    internal static bool Degenerate(in Matrix3x2 m) =>
+        !(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) >= 1e-12f) || !float.IsFinite(m.M31) || !float.IsFinite(m.M32) || !float.IsFinite(m.M11 + m.M12 + m.M21 + m.M22);
 }

@@ -46,6 +46,7 @@ public class DrawOrderTests
         f.Sprite("disabled", Vector3.Zero).Enabled = false;
         f.Sprite("clear", Vector3.Zero).Color = new Color(0, 0, 0, 0);
         f.Sprite("flat", Vector3.Zero).Transform.LocalScale = new Vector3(0, 1, 1);
+        f.Sprite("lost", new Vector3(float.NaN, 0, 0));   // a broken pose must not reach the screen
         var parent = new GameObject("hidden_parent");
         f.Sprite("child_of_hidden", Vector3.Zero).Transform.SetParent(parent.Transform);
         parent.SetActive(false);

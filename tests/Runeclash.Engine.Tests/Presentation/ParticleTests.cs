@@ -73,6 +73,21 @@ public class ParticleTests
         Assert.True(ps.IsStopped);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    public void Looping_bursts_fire_once_per_cycle_whatever_the_frame_length(float dt)
+    {
+        using var f = new PresentationFixture();
+        var ps = Effect(f, p => { p.Duration = 0.1f; p.RateOverTime = 0; p.Bursts.Add(new(0, 1)); p.Bursts.Add(new(0.05f, 2)); p.StartLifetime = 100f; });
+        f.Rt.RunFor(1.0f, dt);
+        float t = ps.Time;   // the clock may shorten long frames
+        int cycles = (int)MathF.Floor(t / 0.1f + 1e-3f);
+        float into = t - cycles * 0.1f;
+        int expected = (cycles + 1) * 1 + (cycles + (into >= 0.05f - 1e-4f ? 1 : 0)) * 2;
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
     [Fact]
     public void Start_delay_holds_the_first_particles_back()
     {
