@@ -91,7 +91,7 @@ internal static class EffectRecipes
     /// <summary>Thrown axe: a spinning "whup-whup" whoosh.</summary>
     public static void AxeThrow(Synth s, int v)
     {
-        float spin = 14 + 3 * v, len = s.Seconds - 0.02f;
+        float spin = 14 + 3 * v, len = s.Seconds - 0.06f;
         s.Noise(0, len, NoiseColor.Pink, FilterKind.BandPass, t => 700 + 900 * Swell(t, 0.2f, len), 1.8f,
             t => Swell(t, 0.18f + 0.04f * v, len) * (0.45f + 0.55f * Sq(MathF.Sin(MathF.PI * spin * t))), 1.2f);
         s.Noise(0, len * 0.9f, NoiseColor.White, FilterKind.HighPass, _ => 3500, 0.7f, t => Swell(t, 0.15f, len * 0.9f), 0.2f);
@@ -102,8 +102,10 @@ internal static class EffectRecipes
     /// <summary>A flesh hit: a falling low thud, a muffled slap and a wet squelch.</summary>
     public static void FleshImpact(Synth s, int v)
     {
-        s.Tone(0, 0.25f, Wave.Sine, t => Sweep.Toward(150 + 20 * v, 55, t, 0.03f), t => Exp(t, 0.001f, 0.06f), 1.0f);
-        s.Noise(0, 0.2f, NoiseColor.Brown, FilterKind.LowPass, _ => 900, 0.7f, t => Exp(t, 0.0008f, 0.035f), 1.2f);
+        float tau = v switch { 0 => 0.06f, 1 => 0.045f, _ => 0.075f }, body = v switch { 0 => 900f, 1 => 1300f, _ => 700f };
+        s.Tone(0, 0.25f, Wave.Sine, t => Sweep.Toward(150 + 20 * v, 55 + 8 * v, t, 0.03f), t => Exp(t, 0.001f, tau), 1.0f);
+        s.Noise(0, 0.2f, NoiseColor.Brown, FilterKind.LowPass, _ => body, 0.7f, t => Exp(t, 0.0008f, 0.035f), 1.2f);
+        if (v == 1) s.Crackle(0, 0.03f, _ => 3000, t => Exp(t, 0.0005f, 0.01f), 1800, 0.8f, 0.35f); // a bony crunch
         s.Noise(0.005f, 0.12f, NoiseColor.White, FilterKind.BandPass, t => Sweep.Exp(1400 - 200 * v, 500, t, 0.1f), 3f, t => Exp(t, 0.002f, 0.03f), 0.5f);
         s.Saturate(1.2f);
     }
@@ -133,7 +135,7 @@ internal static class EffectRecipes
     public static void HelmetImpact(Synth s, int v)
     {
         float f = v switch { 0 => 980f, 1 => 1240f, _ => 820f };
-        s.Metal(0, f, Physical.PlateRatios, 0.25f, 0.9f, 0.6f, 0.3f);
+        s.Metal(0, f, Physical.PlateRatios, 0.2f, 0.9f, 0.6f, 0.3f);
         s.Tone(0, 0.1f, Wave.Sine, t => Sweep.Toward(300, 120, t, 0.02f), t => Exp(t, 0.0005f, 0.025f), 0.6f);
         s.Noise(0, 0.03f, NoiseColor.White, FilterKind.BandPass, _ => 2500, 1f, t => Exp(t, 0.0003f, 0.005f), 0.6f);
     }
@@ -142,7 +144,7 @@ internal static class EffectRecipes
     public static void MetalImpact(Synth s, int v)
     {
         float f = v switch { 0 => 410f, 1 => 520f, _ => 360f };
-        s.Metal(0, f, Physical.PlateRatios, 0.45f, 1.0f, 0.7f, 0.5f);
+        s.Metal(0, f, Physical.PlateRatios, 0.35f, 1.0f, 0.7f, 0.5f);
         s.Metal(0, f * 2.71f, Physical.BarRatios, 0.2f, 0.4f, 0.5f, 0);
         s.Noise(0, 0.02f, NoiseColor.White, FilterKind.HighPass, _ => 5000, 0.7f, t => Exp(t, 0.0002f, 0.003f), 0.6f);
     }
@@ -150,7 +152,7 @@ internal static class EffectRecipes
     /// <summary>A single helmet clang.</summary>
     public static void HelmetClang(Synth s)
     {
-        s.Metal(0, 620, Physical.PlateRatios, 0.5f, 1.0f, 0.65f, 0.4f);
+        s.Metal(0, 620, Physical.PlateRatios, 0.4f, 1.0f, 0.65f, 0.4f);
         s.Tone(0, 0.12f, Wave.Sine, t => Sweep.Toward(260, 110, t, 0.02f), t => Exp(t, 0.0005f, 0.03f), 0.5f);
     }
 

@@ -153,9 +153,9 @@ public sealed class SoundLibrary
     /// <summary>The whole table of clips.</summary>
     public static IEnumerable<SoundDefinition> Definitions()
     {
-        for (int v = 0; v < SoundNames.BowReleases.Length; v++) { int k = v; yield return Fx(SoundNames.BowReleases[v], 0.55f, -2f, s => EffectRecipes.BowRelease(s, k)); }
+        for (int v = 0; v < SoundNames.BowReleases.Length; v++) { int k = v; yield return Fx(SoundNames.BowReleases[v], 0.45f, -2f, s => EffectRecipes.BowRelease(s, k)); }
 
-        yield return Fx("PAS_1", 0.9f, -1.5f, EffectRecipes.PowerVolley);
+        yield return Fx("PAS_1", 1.4f, -1.5f, EffectRecipes.PowerVolley);
         yield return Fx("PAS_2", 1.3f, -1.5f, EffectRecipes.PowerEmber);
         yield return Fx("PAS_3", 2.0f, -2f, EffectRecipes.PowerFrost, fadeOutMs: 80);
         yield return Fx("PAS_4", 2.0f, -1.5f, EffectRecipes.PowerThunder, fadeOutMs: 80);
@@ -165,18 +165,18 @@ public sealed class SoundLibrary
         for (int v = 0; v < SoundNames.AxeThrows.Length; v++) { int k = v; yield return Fx(SoundNames.AxeThrows[v], 0.42f + 0.06f * v, -4f, s => EffectRecipes.AxeThrow(s, k)); }
         for (int v = 0; v < SoundNames.FleshImpacts.Length; v++) { int k = v; yield return Fx(SoundNames.FleshImpacts[v], 0.35f, -4f, s => EffectRecipes.FleshImpact(s, k), LowRate); }
 
-        yield return Fx(SoundNames.HeadShot, 1.0f, -1.5f, EffectRecipes.HeadShot, fadeOutMs: 60);
+        yield return Fx(SoundNames.HeadShot, 1.5f, -1.5f, EffectRecipes.HeadShot, fadeOutMs: 100);
         yield return Fx(SoundNames.PlayerHeadShot, 0.45f, -1.5f, EffectRecipes.PlayerHeadShot);
-        yield return Fx(SoundNames.Heal, 1.8f, -4f, EffectRecipes.HarpArpeggio, fadeOutMs: 120);
+        yield return Fx(SoundNames.Heal, 1.5f, -4f, EffectRecipes.HarpArpeggio, fadeOutMs: 120);
 
         yield return Fx(SoundNames.Deaths[0], 0.55f, -2f, s => EffectRecipes.Death(s, 0), LowRate);
         yield return Fx(SoundNames.Deaths[1], 1.1f, -2f, s => EffectRecipes.Death(s, 1), LowRate);
         yield return Fx(SoundNames.Deaths[2], 0.95f, -2f, s => EffectRecipes.Death(s, 2), LowRate);
-        for (int v = 0; v < SoundNames.IceDeaths.Length; v++) { int k = v; yield return Fx(SoundNames.IceDeaths[v], 1.2f, -2f, s => EffectRecipes.IceDeath(s, k), fadeOutMs: 80); }
+        for (int v = 0; v < SoundNames.IceDeaths.Length; v++) { int k = v; yield return Fx(SoundNames.IceDeaths[v], 1.4f, -2f, s => EffectRecipes.IceDeath(s, k), fadeOutMs: 80); }
 
-        yield return Fx(SoundNames.Freeze, 0.9f, -3f, EffectRecipes.Freeze);
-        yield return Fx(SoundNames.FreezeArea, 2.1f, -2f, EffectRecipes.FreezeArea, fadeOutMs: 120);
-        yield return Fx(SoundNames.BonusHp, 1.0f, -4f, EffectRecipes.BrightChime, fadeOutMs: 80);
+        yield return Fx(SoundNames.Freeze, 1.2f, -3f, EffectRecipes.Freeze);
+        yield return Fx(SoundNames.FreezeArea, 2.6f, -2f, EffectRecipes.FreezeArea, fadeOutMs: 120);
+        yield return Fx(SoundNames.BonusHp, 1.6f, -4f, EffectRecipes.BrightChime, fadeOutMs: 120);
 
         // the blast trio plays at once, so their peaks add: together they stay under −1 dBFS
         yield return Fx(SoundNames.Explode10, 2.2f, -2.5f, EffectRecipes.ExplodeBoom, LowRate, 150);
@@ -187,11 +187,11 @@ public sealed class SoundLibrary
         yield return Fx(SoundNames.EarthMagic01, 1.6f, -2f, EffectRecipes.BubblingRumble, LowRate, 80);
         yield return Fx(SoundNames.Fireball, 0.9f, -3f, s => EffectRecipes.FireWhoosh(s, 0.22f));
         yield return Fx(SoundNames.Teleport, 0.8f, -5f, EffectRecipes.Teleport, fadeOutMs: 60);
-        yield return Fx(SoundNames.BlackHole, 1.9f, -1.5f, EffectRecipes.Implosion, LowRate, 100);
+        yield return Fx(SoundNames.BlackHole, 2.1f, -1.5f, EffectRecipes.Implosion, LowRate, 100);
 
-        yield return Fx(SoundNames.HelmetSound, 1.1f, -4f, EffectRecipes.HelmetClang, fadeOutMs: 80);
-        for (int v = 0; v < 3; v++) { int k = v; yield return Fx(SoundNames.MetalImpacts[v], 1.0f, -4f, s => EffectRecipes.MetalImpact(s, k), fadeOutMs: 80); }
-        for (int v = 0; v < 3; v++) { int k = v; yield return Fx(SoundNames.HelmetImpacts[v], 0.7f, -4f, s => EffectRecipes.HelmetImpact(s, k), fadeOutMs: 60); }
+        yield return Fx(SoundNames.HelmetSound, 1.6f, -4f, EffectRecipes.HelmetClang, fadeOutMs: 120);
+        for (int v = 0; v < 3; v++) { int k = v; yield return Fx(SoundNames.MetalImpacts[v], 1.5f, -4f, s => EffectRecipes.MetalImpact(s, k), fadeOutMs: 120); }
+        for (int v = 0; v < 3; v++) { int k = v; yield return Fx(SoundNames.HelmetImpacts[v], 0.9f, -4f, s => EffectRecipes.HelmetImpact(s, k), fadeOutMs: 80); }
         for (int v = 0; v < 3; v++) { int k = v; yield return Fx(SoundNames.WoodImpacts[v], 0.3f, -2.5f, s => EffectRecipes.WoodImpact(s, k)); }
         yield return Fx(SoundNames.WoodBreak, 1.1f, -1.5f, EffectRecipes.WoodBreak, fadeOutMs: 80);
         yield return Fx(SoundNames.ShieldBreak, 1.2f, -1.5f, EffectRecipes.ShieldBreak, fadeOutMs: 80);
@@ -201,8 +201,8 @@ public sealed class SoundLibrary
         yield return Fx(SoundNames.EnergyZaps[1], 0.36f, -5f, s => EffectRecipes.EnergyZap(s, 1750, 420));
         yield return Fx(SoundNames.EnergyZapLow, 0.45f, -4f, s => EffectRecipes.EnergyZap(s, 800, 180));
         for (int v = 0; v < 2; v++) { int k = v; yield return Fx(SoundNames.AppleHits[v], 0.35f, -3f, s => EffectRecipes.Squelch(s, k)); }
-        yield return Fx(SoundNames.HeartPop, 0.45f, -4f, EffectRecipes.HeartPop);
-        yield return Fx(SoundNames.Coins, 0.8f, -5f, EffectRecipes.CoinJingle, fadeOutMs: 60);
+        yield return Fx(SoundNames.HeartPop, 0.8f, -4f, EffectRecipes.HeartPop);
+        yield return Fx(SoundNames.Coins, 0.9f, -5f, EffectRecipes.CoinJingle, fadeOutMs: 60);
         yield return Fx(SoundNames.SoftClick, 0.08f, -9f, s => EffectRecipes.Click(s, true), fadeOutMs: 10, fadeInMs: 0.5f);
         yield return Fx(SoundNames.ButtonClick, 0.12f, -6f, s => EffectRecipes.Click(s, false), fadeOutMs: 15, fadeInMs: 0.5f);
         yield return Fx(SoundNames.Fireworks, 4.5f, -2f, EffectRecipes.Fireworks, fadeOutMs: 300);

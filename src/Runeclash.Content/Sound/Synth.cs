@@ -20,6 +20,16 @@ public sealed class Synth
     }
 
     public float Seconds => Buffer.Length / (float)Rate;
+
+    /// <summary>
+    /// A 4 ms fade at the end of every layer: a layer whose envelope has not died away by the
+    /// end of its duration would otherwise stop with a click.
+    /// </summary>
+    float Tail(int i, int end)
+    {
+        int left = end - 1 - i, fade = Rate / 250;
+        return left >= fade ? 1f : MathF.Max(0, left) / (float)fade;
+    }
     public int At(float seconds) => Math.Clamp((int)(seconds * Rate), 0, Buffer.Length);
     SynthRandom Fork() => new(Rng.Next());
 
@@ -31,7 +41,7 @@ public sealed class Synth
         for (int i = s; i < e; i++)
         {
             float t = (i - s) / (float)Rate;
-            Buffer[i] += gain * env(t) * osc.Next(freq(t), Rate);
+            Buffer[i] += gain * Tail(i, e) * env(t) * osc.Next(freq(t), Rate);
         }
         return this;
     }
@@ -46,7 +56,7 @@ public sealed class Synth
             float t = (i - s) / (float)Rate;
             float f = freq(t);
             float m = MathF.Sin((float)(pm * Math.Tau));
-            Buffer[i] += gain * env(t) * MathF.Sin((float)(pc * Math.Tau) + index(t) * m);
+            Buffer[i] += gain * Tail(i, e) * env(t) * MathF.Sin((float)(pc * Math.Tau) + index(t) * m);
             pc += f / Rate; pm += f * ratio / Rate;
             pc -= Math.Floor(pc); pm -= Math.Floor(pm);
         }
@@ -65,7 +75,7 @@ public sealed class Synth
             float t = (i - s) / (float)Rate;
             if (((i - s) & 31) == 0) f.Set(kind, freq(t), q, Rate);
             float x = color switch { NoiseColor.Pink => src.Pink(), NoiseColor.Brown => src.Brown(), _ => src.White() };
-            Buffer[i] += gain * env(t) * f.Process(x);
+            Buffer[i] += gain * Tail(i, e) * env(t) * f.Process(x);
         }
         return this;
     }
@@ -79,7 +89,7 @@ public sealed class Synth
         {
             float t = (i - s) / (float)Rate;
             float x = color switch { NoiseColor.Pink => src.Pink(), NoiseColor.Brown => src.Brown(), _ => src.White() };
-            Buffer[i] += gain * env(t) * x;
+            Buffer[i] += gain * Tail(i, e) * env(t) * x;
         }
         return this;
     }
@@ -142,7 +152,7 @@ public sealed class Synth
         {
             float t = i / (float)Rate;
             if ((i & 63) == 0) ff.Set(from, to, morph(t), Rate, q);
-            Buffer[s + i] += gain * env(t) * ff.Process(src[i]);
+            Buffer[s + i] += gain * Tail(i, n) * env(t) * ff.Process(src[i]);
         }
         return this;
     }

@@ -93,6 +93,21 @@ public class SoundClipTests
             Assert.InRange(Lib.Get(d.Name).Length, 0.05f, 5f);
     }
 
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Effect_has_died_away_before_it_ends(string name)
+    {
+        // a ringing sound cut off by the clip's end sounds chopped, even with the short fade
+        var c = Lib.Get(name);
+        if (c.Length < 0.2f) return; // clicks are all attack
+        var s = c.Samples;
+        int w = c.SampleRate * 30 / 1000;
+        float loudest = 0;
+        for (int i = 0; i + w <= s.Length; i += w / 2) loudest = MathF.Max(loudest, Mix.Rms(s.AsSpan(i, w)));
+        float tail = Mix.Rms(s.AsSpan(s.Length - 2 * w, w));
+        Assert.True(Mix.GainToDb(tail / loudest) < -33f, $"{name} still sounds at {Mix.GainToDb(tail / loudest):F1} dB when it ends");
+    }
+
     public static IEnumerable<object[]> Families => new[]
     {
         SoundNames.BowReleases, SoundNames.PowerShots, SoundNames.AxeThrows, SoundNames.FleshImpacts, SoundNames.Deaths,
