@@ -18,6 +18,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     public bool ShowFps { get; init; }
     public bool Debug { get; init; }
+    /// <summary>The battle scripts a pull-back drag by itself (screenshots of the aim preview).</summary>
+    public bool DemoDrag { get; init; }
     public bool Help { get; init; }
 }
 
@@ -56,7 +58,8 @@ public static class CommandLine
         sb.AppendLine("  --frames N             number of frames to run, then exit");
         sb.AppendLine("  --headless             no window, no GPU, no sound: run --frames N frames at 1/60 s");
         sb.AppendLine("  --fps                  show the frame-time overlay");
-        sb.AppendLine("  --debug                debug log and the physics view (F3)");
+        sb.AppendLine("  --debug                debug log and the physics view (F3); in a battle K kills the warrior");
+        sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
         sb.AppendLine();
         sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
         return sb.ToString();
@@ -150,11 +153,13 @@ public static class CommandLine
                     o = o with { ShowFps = true }; break;
                 case "--debug":
                     o = o with { Debug = true }; break;
+                case "--demo-drag":
+                    o = o with { DemoDrag = true }; break;
                 default:
                     err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
                     break;
             }
-            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug")
+            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--demo-drag")
                 err = $"option {name} takes no value";
             if (err is not null) return new ParseResult(o, err);
         }

@@ -14,6 +14,8 @@ public sealed class GameSession : IDisposable
     public const string PlaceholderSceneName = PlaceholderScene.Name;
     /// <summary>The game's own first scene (its consent screen); used when it is registered.</summary>
     public const string GameFirstScene = "GDPR";
+    /// <summary>The start-up scene, opened first while the consent screen is not there.</summary>
+    public const string GameStartScene = "InitScene";
 
     public Runtime Runtime { get; }
     public string DataDir { get; }
@@ -53,9 +55,10 @@ public sealed class GameSession : IDisposable
 
         PlaceholderScene.Register(rt);
         StressScene.Register(rt);
-        GameScenes.Register(rt);
+        GameScenes.Register(rt, o);
 
-        string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene : PlaceholderSceneName);
+        string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene
+            : rt.Scenes.IsRegistered(GameStartScene) ? GameStartScene : PlaceholderSceneName);
         if (!rt.Scenes.IsRegistered(first))
         {
             var known = string.Join(", ", rt.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
@@ -84,11 +87,9 @@ public sealed class GameSession : IDisposable
     }
 }
 
-/// <summary>The game's own scenes, as the content project provides them.</summary>
+/// <summary>The game's own scenes, templates, art and sounds, as the content project provides them.</summary>
 public static class GameScenes
 {
-    public static void Register(Runtime rt)
-    {
-        // The content project registers its scenes here once it has them.
-    }
+    public static void Register(Runtime rt, DesktopOptions o) =>
+        Runeclash.Content.GameContent.Install(rt, new Runeclash.Content.GameContentOptions { Debug = o.Debug, DemoDrag = o.DemoDrag });
 }

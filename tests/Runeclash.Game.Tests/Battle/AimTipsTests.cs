@@ -11,9 +11,12 @@ public class AimTipsTests
 {
     static BattleWorld Battle(int aimingTip)
     {
-        var b = new BattleWorld();
-        GlobalVariables.aiming_tip = aimingTip;
+        // the setting as a stored choice; a fresh store has none (aiming tip off)
+        var store = new Runeclash.Engine.Storage.MemoryPreferenceStore();
+        if (aimingTip != 0) store.SetInt("aiming_tip", aimingTip);
+        var b = new BattleWorld(store);
         b.Open("level1");
+        Assert.Equal(aimingTip, GlobalVariables.aiming_tip);
         return b;
     }
 

@@ -70,9 +70,11 @@ public class SceneFlowTests
     [InlineData(false, 10f, 180f)]
     public void The_battle_camera_follows_the_playing_hand(bool leftHand, float cameraZ, float turn)
     {
-        using var b = new BattleWorld();
-        GlobalVariables.player_potision = leftHand;
+        var store = new Runeclash.Engine.Storage.MemoryPreferenceStore();
+        if (!leftHand) store.SetInt("player_potision", 0);   // a fresh store plays left-handed
+        using var b = new BattleWorld(store);
         b.Open("level1");
+        Assert.Equal(leftHand, GlobalVariables.player_potision);
         var cam = Camera.Main!;
         Assert.Equal(15f, cam.OrthographicSize);
         Assert.Equal(new Vector3(0, 0, cameraZ), cam.Transform.Position);
@@ -89,8 +91,9 @@ public class SceneFlowTests
     [Fact]
     public void The_mirrored_view_aims_the_same_way_the_finger_pulls_on_screen()
     {
-        using var b = new BattleWorld();
-        GlobalVariables.player_potision = false;
+        var store = new Runeclash.Engine.Storage.MemoryPreferenceStore();
+        store.SetInt("player_potision", 0);
+        using var b = new BattleWorld(store);
         b.Open("level1");
         // on screen the finger pulls to the right and down: in the mirrored world that aims up and to the right
         var s0 = new Vector2(960, 540);
@@ -118,6 +121,19 @@ public class SceneFlowTests
         Assert.Equal("Score: 0", GameObject.Find("GameOverCanvas")!.Transform.FindDeep("ScoreText")!.GetComponent<Text>()!.Value);
         Assert.Equal(1, Player_statistics.total_deaths);
         Assert.Equal(1, GlobalVariables.deaths_from_first_enemy_count);
+    }
+
+    [Fact]
+    public void A_fresh_store_gets_the_setting_defaults_at_the_first_scene()
+    {
+        using var b = new BattleWorld();
+        b.Open("level1");
+        Assert.Equal(1, Runeclash.Engine.Storage.PlayerPrefs.GetInt("player_potision"));
+        Assert.Equal(0, Runeclash.Engine.Storage.PlayerPrefs.GetInt("aiming_tip"));
+        Assert.True(b.W.Store.HasKey("aiming_tip"));
+        Assert.InRange(Runeclash.Engine.Storage.PlayerPrefs.GetInt("background_id"), 1, 2);
+        Assert.True(GlobalVariables.sound && GlobalVariables.player_potision);
+        Assert.Equal(0, GlobalVariables.aiming_tip);
     }
 
     [Fact]
