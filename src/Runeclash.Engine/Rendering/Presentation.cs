@@ -329,15 +329,16 @@ public sealed class Presentation : IEngineSystem
 
     internal interface IUIVisitor
     {
-        void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip);
+        void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip, float alpha, bool blocks);
     }
 
     struct EmitVisitor(DrawList list) : IUIVisitor
     {
-        public readonly void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip)
+        public readonly void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip, float alpha, bool blocks)
         {
+            if (!(alpha > 0f)) return;
             int ci = clipped ? list.AddClip(clip) : -1;
-            g.Emit(list, ci, canvas.SortingOrder);
+            g.Emit(list, ci, canvas.SortingOrder, alpha);
         }
     }
 
@@ -345,10 +346,10 @@ public sealed class Presentation : IEngineSystem
     internal void WalkCanvas<TV>(Canvas c, ref TV visitor) where TV : struct, IUIVisitor
     {
         if (!c.IsActiveAndEnabled) return;
-        Walk(c.Transform, c, false, default, ref visitor);
+        Walk(c.Transform, c, false, default, 1f, true, ref visitor);
     }
 
-    static void Walk<TV>(Transform t, Canvas canvas, bool clipped, Vector4 clip, ref TV visitor) where TV : struct, IUIVisitor
+    static void Walk<TV>(Transform t, Canvas canvas, bool clipped, Vector4 clip, float alpha, bool blocks, ref TV visitor) where TV : struct, IUIVisitor
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -361,10 +362,11 @@ public sealed class Presentation : IEngineSystem
             if (comp is RectTransform r) rt = r;
             else if (comp is Canvas nested && !ReferenceEquals(nested, canvas) && !nested.Enabled) return;
             else if (comp is RectMask m && m.Enabled) mask = true;
+            else if (comp is CanvasGroup cg && cg.Enabled) { alpha *= cg.Alpha; blocks &= cg.BlocksRaycasts; }
         }
         rt?.Sync();
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.Enabled) visitor.Visit(g, canvas, clipped, clip);
+            if (comps[i] is Graphic g && g.Enabled) visitor.Visit(g, canvas, clipped, clip, alpha, blocks);
         if (mask && rt is not null)
         {
             var wr = rt.WorldRect;
@@ -373,6 +375,6 @@ public sealed class Presentation : IEngineSystem
             clipped = true; clip = mr;
         }
         var ch = t.Children;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i], canvas, clipped, clip, ref visitor);
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], canvas, clipped, clip, alpha, blocks, ref visitor);
     }
 }

@@ -28,8 +28,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsPressed => pressed;
     public bool IsHovered => hovered;
 
-    /// <summary>Interactable, enabled and on an active object.</summary>
-    public bool IsInteractable => _interactable && IsActiveAndEnabled;
+    /// <summary>Interactable, enabled, on an active object, and not switched off by a canvas group above.</summary>
+    public bool IsInteractable => _interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
     Graphic? Target => TargetGraphic ?? GameObject.GetComponent<Graphic>();
 

@@ -27,10 +27,11 @@ public abstract class Graphic : Component
     /// <summary>Colour as drawn (colour × tint).</summary>
     public Color DrawColor => Color * Tint;
 
-    internal abstract void Emit(DrawList list, int clip, int canvasOrder);
+    /// <summary>Appends the graphic's item; <paramref name="groupAlpha"/> is the product of the canvas groups above.</summary>
+    internal abstract void Emit(DrawList list, int clip, int canvasOrder, float groupAlpha);
 
     /// <summary>Starts a screen item for this graphic.</summary>
-    internal ref DrawItem BeginItem(DrawList list, DrawItemKind kind, int clip, int canvasOrder)
+    internal ref DrawItem BeginItem(DrawList list, DrawItemKind kind, int clip, int canvasOrder, in Color color)
     {
         ref var it = ref list.AddItem();
         it.Kind = kind;
@@ -38,7 +39,7 @@ public abstract class Graphic : Component
         it.SortingLayer = canvasOrder;
         it.ClipIndex = clip;
         it.Source = this;
-        it.Color = DrawColor;
+        it.Color = color;
         return ref it;
     }
 }
@@ -68,15 +69,17 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    internal override void Emit(DrawList list, int clip, int canvasOrder)
+    internal override void Emit(DrawList list, int clip, int canvasOrder, float groupAlpha)
     {
-        if (_value.Length == 0 || !(DrawColor.A > 0f)) return;
+        var color = DrawColor;
+        color = color with { A = color.A * groupAlpha };
+        if (_value.Length == 0 || !(color.A > 0f)) return;
         var rt = RectTransform;
         var m = Transform.LocalToWorld;
         float det = m.GetDeterminant();
         if (MathF.Abs(det) < 1e-9f) return;
         var r = rt.Rect;
-        ref var it = ref BeginItem(list, DrawItemKind.UIText, clip, canvasOrder);
+        ref var it = ref BeginItem(list, DrawItemKind.UIText, clip, canvasOrder, color);
         it.Texture = BuiltinTextures.White;
         it.SourceRect = BuiltinTextures.WhiteRect;
         it.Matrix = m;
@@ -93,15 +96,40 @@ public sealed class Text : Graphic
             Value = _value,
             FontSize = FontSize,
             Scale = MathF.Sqrt(MathF.Abs(det)),
-            Color = DrawColor,
+            Color = color,
             Alignment = Alignment,
             Bold = Bold,
-            OutlineColor = OutlineColor,
+            OutlineColor = OutlineColor with { A = OutlineColor.A * groupAlpha },
             OutlineWidth = OutlineWidth,
             LineSpacing = LineSpacing,
             RectMin = r.Min,
             RectMax = r.Max,
             ToScreen = m,
         });
+    }
+}
+
+/// <summary>
+/// Settings for everything below its object: <see cref="Alpha"/> multiplies the drawn alpha,
+/// <see cref="BlocksRaycasts"/> off lets the pointer through, <see cref="Interactable"/> off makes
+/// every control below do nothing. Groups nest (alphas multiply; any "off" wins). A disabled group has no effect.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    float _alpha = 1f;
+    public float Alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    public bool BlocksRaycasts { get; set; } = true;
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the groups above <paramref name="t"/> (itself included) allow its controls to work.</summary>
+    internal static bool AllowsInteraction(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var comps = x.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.Interactable) return false;
+        }
+        return true;
     }
 }

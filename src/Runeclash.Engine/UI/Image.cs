@@ -51,9 +51,10 @@ public sealed class Image : Graphic
         }
     }
 
-    internal override void Emit(DrawList list, int clip, int canvasOrder)
+    internal override void Emit(DrawList list, int clip, int canvasOrder, float groupAlpha)
     {
         var color = DrawColor;
+        color = color with { A = color.A * groupAlpha };
         if (!(color.A > 0f)) return;
         var m = Transform.LocalToWorld;
         if (MathF.Abs(m.GetDeterminant()) < 1e-9f) return;
@@ -68,7 +69,7 @@ public sealed class Image : Graphic
         var uvMax = new Vector2((src.X + src.Width) * iw, (src.Y + src.Height) * ih);   // bottom-right
         uint packed = DrawVertex.Pack(color);
 
-        ref var it = ref BeginItem(list, DrawItemKind.UIImage, clip, canvasOrder);
+        ref var it = ref BeginItem(list, DrawItemKind.UIImage, clip, canvasOrder, color);
         it.Texture = tex;
         it.SourceRect = src;
         it.Matrix = m;

@@ -102,9 +102,9 @@ public sealed class UIInput
 
     struct HitVisitor(Vector2 screen, List<Graphic> into) : Presentation.IUIVisitor
     {
-        public readonly void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip)
+        public readonly void Visit(Graphic g, Canvas canvas, bool clipped, Vector4 clip, float alpha, bool blocks)
         {
-            if (!g.RaycastTarget) return;
+            if (!g.RaycastTarget || !blocks) return;
             if (clipped && (screen.X < clip.X || screen.Y < clip.Y || screen.X > clip.Z || screen.Y > clip.W)) return;
             var rt = g.GameObject.GetComponent<RectTransform>();
             if (rt is null || !rt.ContainsWorldPoint(screen)) return;

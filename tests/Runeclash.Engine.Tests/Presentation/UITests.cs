@@ -343,6 +343,41 @@ public class UITests
     }
 
     [Fact]
+    public void Canvas_group_fades_lets_through_and_switches_off_controls()
+    {
+        using var f = new PresentationFixture();
+        var log = new List<string>();
+        var canvas = f.Canvas();
+        f.Button("under", canvas.Transform, Vector2.Zero, new Vector2(400, 400), log);
+        var panel = f.Panel("panel", canvas.Transform, Vector2.Zero, new Vector2(300, 300));
+        panel.Color = new Color(1, 1, 1, 0.8f);
+        var inner = f.Button("inner", panel.Transform, Vector2.Zero, new Vector2(100, 100), log);
+        var group = panel.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        var nested = inner.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        var snap = f.Snapshot();
+        Assert.Equal(0.4f, snap.Find("panel")!.Color.A, 4);
+        Assert.Equal(0.25f, snap.Find("inner")!.Color.A, 4);
+        f.Tap(Centre);
+        Assert.Equal(new[] { "inner" }, log);
+
+        log.Clear();
+        group.Interactable = false;   // the inner button still blocks, but does nothing
+        f.Tap(Centre);
+        Assert.Empty(log);
+
+        group.Interactable = true;
+        group.BlocksRaycasts = false; // the whole panel lets the pointer through
+        f.Tap(Centre);
+        Assert.Equal(new[] { "under" }, log);
+
+        group.Alpha = 0;              // invisible groups draw nothing
+        Assert.Null(f.Snapshot().Find("inner"));
+        nested.Enabled = false;
+        group.Enabled = false;        // a disabled group has no effect
+        Assert.Equal(0.8f, f.Snapshot().Find("panel")!.Color.A, 4);
+    }
+
+    [Fact]
     public void Canceled_touch_releases_without_a_click()
     {
         using var f = new PresentationFixture();
