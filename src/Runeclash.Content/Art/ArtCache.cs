@@ -59,7 +59,14 @@ public static class ArtCache
     private const int Format = 1;
 
     /// <summary>The folder the atlas is cached in when the caller names none.</summary>
-    public static string DefaultDirectory() => Path.Combine(Path.GetTempPath(), "Runeclash", "art");
+    public static string DefaultDirectory()
+    {
+        try { return Path.Combine(Runeclash.Engine.Storage.AppPaths.TemporaryCachePath, "art"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return Path.Combine(Path.GetTempPath(), "Runeclash", "art");
+        }
+    }
 
     internal static string ComputeKey(IEnumerable<SpriteDef> defs, int painterVersion)
     {
@@ -81,6 +88,17 @@ public static class ArtCache
         public string Key { get; set; } = "";
         public List<PageRecord> Pages { get; set; } = [];
         public List<SpriteRecord> Sprites { get; set; } = [];
+        /// <summary>SHA-256 of this manifest written with an empty check: any edit shows.</summary>
+        public string Check { get; set; } = "";
+    }
+
+    private static string CheckOf(ManifestFile m)
+    {
+        var saved = m.Check;
+        m.Check = "";
+        var hash = Convert.ToHexString(SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(m, Json)));
+        m.Check = saved;
+        return hash;
     }
 
     internal sealed class PageRecord
@@ -122,6 +140,7 @@ public static class ArtCache
         { reason = $"manifest unreadable ({e.GetType().Name})"; return null; }
         if (m == null) { reason = "manifest empty"; return null; }
         if (m.Format != Format || m.PainterVersion != painterVersion || m.Key != key) { reason = "manifest of another painter version"; return null; }
+        if (m.Sprites == null || m.Pages == null || m.Check != CheckOf(m)) { reason = "manifest check mismatch"; return null; }
         if (m.Pages.Count == 0 || m.Pages.Count > 16) { reason = "manifest page count out of range"; return null; }
         if (m.Sprites.Count != defs.Count) { reason = "manifest sprite count differs"; return null; }
 
@@ -134,7 +153,8 @@ public static class ArtCache
             if (s.Name == null || !byName.TryGetValue(s.Name, out var def) || !seen.Add(s.Name)) { reason = $"manifest names an unknown or repeated sprite '{s.Name}'"; return null; }
             if (s.Page < 0 || s.Page >= m.Pages.Count) { reason = $"sprite '{s.Name}' on a missing page"; return null; }
             var pg = m.Pages[s.Page];
-            if (s.W != def.PixelWidth || s.H != def.PixelHeight) { reason = $"sprite '{s.Name}' has the wrong size"; return null; }
+            if (s.W <= 0 || s.H <= 0 || s.W > def.PixelWidth || s.H > def.PixelHeight || (!def.Trim && (s.W != def.PixelWidth || s.H != def.PixelHeight)))
+            { reason = $"sprite '{s.Name}' has the wrong size"; return null; }
             if (s.X < 0 || s.Y < 0 || s.X + s.W > pg.Width || s.Y + s.H > pg.Height) { reason = $"sprite '{s.Name}' lies outside its page"; return null; }
             if (!(s.PivotX >= 0 && s.PivotX <= 1 && s.PivotY >= 0 && s.PivotY <= 1) || s.Ppu != def.Ppu) { reason = $"sprite '{s.Name}' has a bad pivot or scale"; return null; }
             Vector2[]? outline = null;
@@ -212,6 +232,7 @@ public static class ArtCache
                 Outline = e.Outline?.SelectMany(v => new[] { v.X, v.Y }).ToArray(),
             }).ToList(),
         };
+        m.Check = CheckOf(m);
         WriteAtomic(ManifestPath(dir, key), JsonSerializer.SerializeToUtf8Bytes(m, Json));
         RemoveStale(dir, key);
     }

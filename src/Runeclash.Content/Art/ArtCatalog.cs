@@ -44,6 +44,11 @@ public static class ArtCatalog
         {
             ("warriors", WarriorArt.Defs()),
             ("weapons", WeaponArt.Defs()),
+            ("helmets", HelmetArt.Defs()),
+            ("shields", ShieldArt.Defs()),
+            ("world", WorldArt.Defs()),
+            ("effects", EffectArt.Defs()),
+            ("ui", UiArt.Defs()),
         };
         var all = new List<SpriteDef>();
         var names = new List<(string, IReadOnlyList<string>)>();

@@ -112,4 +112,18 @@ public static class ContactSheet
         using var data = img.Encode(SKEncodedImageFormat.Png, 90);
         File.WriteAllBytes(path, data.ToArray());
     }
+
+    /// <summary>Writes one sprite as its own PNG (scaled), for a close look.</summary>
+    public static void WriteSprite(ArtLibrary library, string name, string path, float scale = 1f)
+    {
+        var s = library.Get(name);
+        using var image = ToImage(s.Texture);
+        int w = Math.Max(1, (int)(s.Rect.Width * scale)), h = Math.Max(1, (int)(s.Rect.Height * scale));
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(Tone.Hex(0x2A3340));
+        surface.Canvas.DrawImage(image, new SKRect(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height), new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        using var img = surface.Snapshot();
+        using var data = img.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
 }

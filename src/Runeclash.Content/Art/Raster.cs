@@ -47,9 +47,45 @@ internal static class Raster
         finally { handle.Free(); }
 
         var (ppx, ppy) = def.PivotPixels;
+        if (def.Trim) (pixels, w, h, ppx, ppy) = TrimToContent(pixels, w, h, ppx, ppy, def.MarginPx);
         var pivot = new Vector2(ppx / w, (h - ppy) / h);
         Vector2[]? outline = def.TraceOutline ? OutlineTracer.Trace(pixels, w, h, pivot, def.Ppu) : null;
         return new PaintedSprite { Name = def.Name, Width = w, Height = h, Pixels = pixels, Pivot = pivot, Ppu = def.Ppu, Outline = outline };
+    }
+
+    /// <summary>
+    /// Crops the transparent border away (keeping a small margin and always the pivot, so the
+    /// pivot stays inside the picture). Placement by pivot is unchanged; the atlas gets smaller.
+    /// </summary>
+    private static (byte[], int, int, float, float) TrimToContent(byte[] px, int w, int h, float pivX, float pivY, int margin)
+    {
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            for (int x = 0; x < w; x++)
+                if (px[row + x * 4 + 3] != 0)
+                {
+                    if (x < minX) minX = x;
+                    if (x > maxX) maxX = x;
+                    if (y < minY) minY = y;
+                    if (y > maxY) maxY = y;
+                }
+        }
+        if (maxX < 0) { minX = maxX = Math.Clamp((int)pivX, 0, w - 1); minY = maxY = Math.Clamp((int)pivY, 0, h - 1); }
+        int pad = Math.Min(margin, 2);
+        minX = Math.Min(minX, (int)MathF.Floor(pivX)) - pad;
+        minY = Math.Min(minY, (int)MathF.Floor(pivY)) - pad;
+        maxX = Math.Max(maxX, (int)MathF.Ceiling(pivX)) + pad;
+        maxY = Math.Max(maxY, (int)MathF.Ceiling(pivY)) + pad;
+        minX = Math.Max(0, minX); minY = Math.Max(0, minY);
+        maxX = Math.Min(w - 1, maxX); maxY = Math.Min(h - 1, maxY);
+        int nw = maxX - minX + 1, nh = maxY - minY + 1;
+        if (nw == w && nh == h) return (px, w, h, pivX, pivY);
+        var outPx = new byte[nw * nh * 4];
+        for (int y = 0; y < nh; y++)
+            Buffer.BlockCopy(px, ((y + minY) * w + minX) * 4, outPx, y * nw * 4, nw * 4);
+        return (outPx, nw, nh, pivX - minX, pivY - minY);
     }
 
     /// <summary>A seed that is the same on every run and machine (string.GetHashCode is not).</summary>

@@ -22,6 +22,9 @@ public sealed record SpriteDef(string Name, float MinX, float MinY, float MaxX, 
     /// <summary>Trace a collider/slicing outline from the painted alpha.</summary>
     public bool TraceOutline { get; init; } = true;
 
+    /// <summary>Crop fully transparent borders after painting (the pivot is always kept inside).</summary>
+    public bool Trim { get; init; } = true;
+
     /// <summary>Anything else that changes the picture (part of the cache key).</summary>
     public string Variant { get; init; } = "";
 
@@ -35,7 +38,7 @@ public sealed record SpriteDef(string Name, float MinX, float MinY, float MaxX, 
         sb.Append(Name).Append('|');
         foreach (var v in new[] { MinX, MinY, MaxX, MaxY, Ppu })
             sb.Append(v.ToString("R", CultureInfo.InvariantCulture)).Append(',');
-        sb.Append(Mirror ? 'm' : '-').Append(MarginPx).Append(TraceOutline ? 'o' : '-').Append('|').Append(Variant);
+        sb.Append(Mirror ? 'm' : '-').Append(MarginPx).Append(TraceOutline ? 'o' : '-').Append(Trim ? 't' : '-').Append('|').Append(Variant);
         return sb.ToString();
     }
 

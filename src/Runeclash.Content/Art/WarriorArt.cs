@@ -36,7 +36,7 @@ internal static class WarriorArt
     public static readonly Look[] Looks = [Viking, Archer, Swordsman, Mage, DuelOne, DuelTwo, Dummy];
 
     /// <summary>Part names in the order of the frozen-body index table.</summary>
-    public static readonly string[] Parts = ["head", "torso", "upper_arm", "forearm", "hand", "thigh", "shin", "foot"];
+    public static readonly string[] Parts = ["head", "torso", "upper_arm", "forearm", "hand", "draw_arm", "thigh", "shin", "foot"];
 
     public static IEnumerable<SpriteDef> Defs()
     {
@@ -52,12 +52,14 @@ internal static class WarriorArt
                     "upper_arm" => p => UpperArm(p, look),
                     "forearm" => p => Forearm(p, look),
                     "hand" => p => Hand(p, look),
+                    "draw_arm" => p => DrawArm(p, look),
                     "thigh" => p => Thigh(p, look),
                     "shin" => p => Shin(p, look),
                     _ => p => Foot(p, look),
                 };
-                yield return new SpriteDef($"{look.Id}_{part}", x0, y0, x1, y1, p => paint(p).Dispose()) { Mirror = look.FacesLeft };
-                yield return new SpriteDef($"{look.Id}_{part}_ice", x0, y0, x1, y1, p => { using var s = paint(p); p.Frost(s); }) { Mirror = look.FacesLeft, Variant = "ice" };
+                // not trimmed: a part and its frozen copy must have the same size and pivot to swap
+                yield return new SpriteDef($"{look.Id}_{part}", x0, y0, x1, y1, p => paint(p).Dispose()) { Mirror = look.FacesLeft, Trim = false };
+                yield return new SpriteDef($"{look.Id}_{part}_ice", x0, y0, x1, y1, p => { using var s = paint(p); p.Frost(s); }) { Mirror = look.FacesLeft, Variant = "ice", Trim = false };
             }
         }
     }
@@ -69,6 +71,7 @@ internal static class WarriorArt
         "upper_arm" => (-0.22f, -0.92f, 0.22f, 0.22f),
         "forearm" => (-0.18f, -0.76f, 0.18f, 0.17f),
         "hand" => (-0.17f, -0.3f, 0.19f, 0.06f),
+        "draw_arm" => (-0.18f, -1.24f, 0.2f, 0.17f),
         "thigh" => (-0.25f, -1.16f, 0.25f, 0.24f),
         "shin" => (-0.21f, -0.98f, 0.21f, 0.18f),
         _ => (-0.22f, -0.12f, 0.45f, 0.14f),
@@ -436,17 +439,20 @@ internal static class WarriorArt
         return arm;
     }
 
-    private static SKPath Forearm(Painter p, Look l)
+    private static SKPath Forearm(Painter p, Look l) => Forearm(p, l, 0.62f);
+
+    private static SKPath Forearm(Painter p, Look l, float len)
     {
-        var arm = Shapes.Limb(0, 0, 0.14f, 0, -0.62f, 0.11f);
+        float k = len / 0.62f;
+        var arm = Shapes.Limb(0, 0, 0.14f, 0, -len, 0.11f);
         if (l.Kind == Kind.Dummy) { p.Body(arm, Palette.Wood.Sk(), 0.05f, outline: false); p.WoodGrain(arm, Palette.Wood.Sk(), true, 0.06f); p.Outline(arm); return arm; }
         if (l.Kind == Kind.Mage)
         {
             // wide sleeve
-            var sleeve = Shapes.Poly(-0.15f, 0.1f, 0.15f, 0.1f, 0.17f, -0.5f, 0.05f, -0.6f, -0.16f, -0.55f);
+            var sleeve = Shapes.Poly(-0.15f, 0.1f, 0.15f, 0.1f, 0.17f, -0.5f * k, 0.05f, -0.6f * k, -0.16f, -0.55f * k);
             p.Body(arm, l.Skin, 0.05f);
             p.Body(sleeve, l.Tunic, 0.06f, outline: false);
-            using var cuff = Shapes.Poly(-0.16f, -0.45f, 0.17f, -0.42f, 0.17f, -0.5f, 0.05f, -0.6f, -0.16f, -0.55f);
+            using var cuff = Shapes.Poly(-0.16f, -0.45f * k, 0.17f, -0.42f * k, 0.17f, -0.5f * k, 0.05f, -0.6f * k, -0.16f, -0.55f * k);
             p.Band(sleeve, cuff, l.Trim);
             p.Outline(sleeve);
             var u = UnionAll([arm, sleeve]);
@@ -454,16 +460,32 @@ internal static class WarriorArt
         }
         p.Body(arm, l.Skin, 0.05f, outline: false);
         // bracer
-        using var bracer = Shapes.Rect(-0.3f, -0.58f, 0.3f, -0.18f);
+        using var bracer = Shapes.Rect(-0.3f, -len + 0.04f, 0.3f, -len + 0.44f);
         using var b = Shapes.Intersect(arm, bracer);
         var leather = l.Kind == Kind.Swordsman ? Palette.Iron.Sk() : l.Kind == Kind.Archer ? l.Trim.Shade(0.15f) : Palette.Leather.Sk();
         p.Body(b, leather, 0.05f, outline: false);
         if (l.Kind == Kind.Swordsman) p.MetalSheen(b, 0.4f);
         for (int i = 0; i < 3; i++)
-            p.Clip(arm, () => p.Line2(-0.3f, -0.25f - i * 0.12f, 0.3f, -0.22f - i * 0.12f, leather.Shade(0.5f), p.Px * 1.8f));
+            p.Clip(arm, () => p.Line2(-0.3f, -len + 0.37f - i * 0.12f, 0.3f, -len + 0.4f - i * 0.12f, leather.Shade(0.5f), p.Px * 1.8f));
         p.Stroke(b, Painter.InkColor.Alpha(0.6f), p.Px * 1.8f);
         p.Outline(arm);
         return arm;
+    }
+
+    /// <summary>
+    /// The drawing arm's forearm and hand in one piece: the pivot is 1.207 behind the
+    /// fingertips, so the hand stays on the bowstring as the arm slides back.
+    /// </summary>
+    private static SKPath DrawArm(Painter p, Look l)
+    {
+        using var fore = Forearm(p, l, 1.0f);
+        p.Canvas.Save();
+        p.Canvas.Translate(0, -0.96f);
+        var h = Hand(p, l);
+        p.Canvas.Restore();
+        using var hm = Shapes.Moved(h, 0, -0.96f);
+        h.Dispose();
+        return Shapes.Union(fore, hm);
     }
 
     private static SKPath Hand(Painter p, Look l)

@@ -16,16 +16,31 @@ public class AtlasGeometryTests
     private static ArtLibrary Lib => PaintedArt.Library;
 
     [Fact]
-    public void Every_definition_becomes_a_sprite_with_its_painted_size()
+    public void Every_definition_becomes_a_sprite_no_larger_than_its_painted_box()
     {
         Assert.Equal(ArtCatalog.All.Count, Lib.Count);
         foreach (var def in ArtCatalog.All)
         {
             var s = Lib.Get(def.Name);
-            Assert.Equal(def.PixelWidth, s.Rect.Width);
-            Assert.Equal(def.PixelHeight, s.Rect.Height);
+            Assert.InRange(s.Rect.Width, 1, def.PixelWidth);
+            Assert.InRange(s.Rect.Height, 1, def.PixelHeight);
+            if (!def.Trim) Assert.Equal((def.PixelWidth, def.PixelHeight), (s.Rect.Width, s.Rect.Height));
             Assert.Equal(def.Ppu, s.PixelsPerUnit);
         }
+    }
+
+    [Fact]
+    public void Trimming_keeps_the_pivot_where_the_painting_put_it()
+    {
+        // a disc painted off-centre in a big box: trimmed, its centre is still 0.3 units right of the pivot
+        var def = new SpriteDef("off_centre", -1, -1, 1, 1, p => p.Fill(Shapes.Circle(0.3f, 0, 0.2f), SKColors.White)) { TraceOutline = true };
+        var lib = ArtLibrary.Paint([def]);
+        var s = lib.Get("off_centre");
+        Assert.True(s.Rect.Width < 100, $"not trimmed: {s.Rect.Width}");
+        var (min, max) = s.LocalBounds;
+        Assert.InRange(min.X, -0.05f, 0.0f);       // the pivot stays inside, at the left edge
+        Assert.InRange(max.X, 0.5f, 0.56f);
+        Assert.InRange(s.Outline!.Average(v => v.X), 0.25, 0.35);
     }
 
     [Fact]

@@ -1,0 +1,233 @@
+using System.Security.Cryptography;
+using Runeclash.Content.Art;
+using Runeclash.Engine.Rendering;
+
+namespace Runeclash.Content.Tests.Art;
+
+public class CatalogueArtTests
+{
+    private static ArtLibrary Lib => PaintedArt.Library;
+
+    public static TheoryData<string, int, int> Ranges => new()
+    {
+        // family, first id, last id (inclusive)
+        { "bow", 0, 10 },
+        { "axe", 0, 10 },
+        { "axe_haft", 0, 10 },
+        { "axe_head", 0, 10 },
+        { "spear", 0, 11 },
+        { "spear_shaft", 0, 11 },
+        { "spear_blade", 0, 11 },
+        { "helmet", 0, 35 },
+        { "shield", 0, 15 },
+        { "arrow_kind", 0, 6 },
+        { "arrow_kind_shaft", 0, 6 },
+        { "arrow_kind_tip", 0, 6 },
+        { "power_arrow", 1, 6 },
+        { "skill", 0, 5 },
+    };
+
+    private static string Name(string family, int id) => family switch
+    {
+        "bow" => ArtCatalog.Bow(id),
+        "axe" => ArtCatalog.Axe(id),
+        "axe_haft" => ArtCatalog.AxeHaft(id),
+        "axe_head" => ArtCatalog.AxeHead(id),
+        "spear" => ArtCatalog.Spear(id),
+        "spear_shaft" => ArtCatalog.SpearShaft(id),
+        "spear_blade" => ArtCatalog.SpearBlade(id),
+        "helmet" => ArtCatalog.Helmet(id),
+        "shield" => ArtCatalog.Shield(id),
+        "arrow_kind" => ArtCatalog.ArrowKind(id),
+        "arrow_kind_shaft" => ArtCatalog.ArrowShaft(id),
+        "arrow_kind_tip" => ArtCatalog.ArrowTip(id),
+        "power_arrow" => ArtCatalog.PowerArrow(id),
+        "skill" => ArtCatalog.SkillIcon(id),
+        _ => throw new ArgumentException(family),
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void Every_catalogue_id_has_its_sprite_and_nothing_past_the_range(string family, int first, int last)
+    {
+        for (int id = first; id <= last; id++)
+            Assert.True(Lib.Contains(Name(family, id)), $"{Name(family, id)} is missing");
+        Assert.False(Lib.Contains(Name(family, last + 1)), $"{Name(family, last + 1)} should not exist");
+        if (first > 0) Assert.False(Lib.Contains(Name(family, first - 1)));
+    }
+
+    [Fact]
+    public void Named_names_match_the_documented_examples()
+    {
+        foreach (var n in new[] { "bow_3", "axe_7", "spear_11_shaft", "spear_11_blade", "helmet_16", "shield_9", "arrow_kind_2", "power_arrow_4" })
+            Assert.True(Lib.Contains(n), n);
+    }
+
+    public static TheoryData<string> Looks => new() { "viking", "archer", "swordsman", "mage", "duel1", "duel2", "dummy" };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Every_look_has_all_body_parts_and_frozen_copies_that_differ(string look)
+    {
+        foreach (var part in new[] { "head", "torso", "upper_arm", "forearm", "hand", "draw_arm", "thigh", "shin", "foot" })
+        {
+            var plain = Lib.Get(ArtCatalog.Part(look, part));
+            var ice = Lib.Get(ArtCatalog.Part(look, part, frozen: true));
+            Assert.Equal(plain.Pivot, ice.Pivot);
+            Assert.NotEqual(Hash(plain), Hash(ice));
+            // frozen parts read cold: more blue than red on average
+            var (r, _, b) = MeanColour(ice);
+            Assert.True(b > r, $"{ice.Name} is not icy (r {r:F0}, b {b:F0})");
+        }
+    }
+
+    [Fact]
+    public void Enemy_looks_face_left_and_the_player_faces_right()
+    {
+        // the nose is in front of the face: more of the head lies on the facing side of the neck pivot
+        float Lean(string look) { var s = Lib.Get(ArtCatalog.Part(look, "head")); var (min, max) = s.LocalBounds; return max.X + min.X; }
+        Assert.True(Lean("viking") > 0);
+        Assert.True(Lean("duel1") > 0);
+        Assert.True(Lean("archer") < 0);
+        Assert.True(Lean("swordsman") < 0);
+        Assert.True(Lean("mage") < 0);
+        Assert.True(Lean("duel2") < 0);
+    }
+
+    [Fact]
+    public void The_helmets_1_to_35_are_all_different_pictures_and_helmet_0_is_invisible()
+    {
+        var hashes = new Dictionary<string, int>();
+        for (int id = 1; id < ArtCatalog.HelmetCount; id++)
+        {
+            var h = Hash(Lib.Get(ArtCatalog.Helmet(id)));
+            Assert.False(hashes.TryGetValue(h, out int other), $"helmet_{id} looks exactly like helmet_{other}");
+            hashes[h] = id;
+        }
+        var bare = Lib.Get(ArtCatalog.Helmet(0));
+        Assert.Equal(0, OpaquePixels(bare));
+    }
+
+    [Fact]
+    public void Helmets_have_distinct_silhouettes_not_just_colours()
+    {
+        // compare the opaque masks: no two helmets may share (almost) the same outline
+        var masks = Enumerable.Range(1, ArtCatalog.HelmetCount - 1).Select(id => (id, Mask(Lib.Get(ArtCatalog.Helmet(id))))).ToList();
+        var same = new List<string>();
+        for (int i = 0; i < masks.Count; i++)
+            for (int j = i + 1; j < masks.Count; j++)
+                if (MaskDifference(masks[i].Item2, masks[j].Item2) < 0.06) same.Add($"{masks[i].id}/{masks[j].id}");
+        Assert.True(same.Count == 0, "helmets with the same silhouette: " + string.Join(", ", same));
+    }
+
+    [Fact]
+    public void Helmet_16_is_plainly_gold_and_helmet_35_wintry()
+    {
+        var (r16, g16, b16) = MeanColour(Lib.Get(ArtCatalog.Helmet(16)));
+        Assert.True(r16 > b16 + 60 && g16 > b16 + 30, $"helmet 16 is not gold ({r16:F0},{g16:F0},{b16:F0})");
+        var (r35, g35, b35) = MeanColour(Lib.Get(ArtCatalog.Helmet(35)));
+        Assert.True(b35 > r35 + 15 && b35 > g35, $"helmet 35 is not icy ({r35:F0},{g35:F0},{b35:F0})");
+    }
+
+    [Fact]
+    public void Wooden_and_metal_shields_belong_to_different_colour_families()
+    {
+        for (int id = 0; id < ArtCatalog.ShieldCount; id++)
+        {
+            var (r, g, b) = MeanColour(Lib.Get(ArtCatalog.Shield(id)));
+            float warmth = r - b;
+            if (id < ArtCatalog.FirstMetalShield)
+                Assert.True(warmth > 25, $"wooden shield_{id} is not warm (r-b {warmth:F0})");
+            else
+                Assert.True(warmth < 10, $"metal shield_{id} is not cold (r-b {warmth:F0})");
+        }
+    }
+
+    [Fact]
+    public void Backdrops_fill_their_whole_rectangle_and_sky_colours_are_three()
+    {
+        foreach (var name in new[] { "backdrop_1", "backdrop_2" })
+        {
+            var s = Lib.Get(name);
+            Assert.Equal(s.Rect.Width * s.Rect.Height, OpaquePixels(s, 250));
+            Assert.Equal(60f, s.Size.X, 0.1f);
+            Assert.Equal(34f, s.Size.Y, 0.1f);
+        }
+        Assert.Equal(3, Palette.SkyColors.Count);
+    }
+
+    [Fact]
+    public void The_ground_tile_repeats_without_a_seam()
+    {
+        var s = Lib.Get("ground");
+        int w = s.Texture.Width;
+        int diff = 0, rows = 0;
+        for (int y = 0; y < s.Rect.Height; y++)
+        {
+            int left = ((s.Rect.Y + y) * w + s.Rect.X) * 4, right = ((s.Rect.Y + y) * w + s.Rect.X + s.Rect.Width - 1) * 4;
+            if (s.Texture.Pixels[left + 3] < 200 && s.Texture.Pixels[right + 3] < 200) continue;
+            rows++;
+            for (int c = 0; c < 4; c++) diff += Math.Abs(s.Texture.Pixels[left + c] - s.Texture.Pixels[right + c]);
+        }
+        Assert.True(rows > 100);
+        Assert.True(diff / (rows * 4.0) < 24, $"edges differ by {diff / (rows * 4.0):F1} per channel");
+    }
+
+    // ----- pixel helpers ------------------------------------------------------------------
+
+    internal static string Hash(Sprite s)
+    {
+        var bytes = new byte[s.Rect.Width * s.Rect.Height * 4];
+        for (int y = 0; y < s.Rect.Height; y++)
+            Buffer.BlockCopy(s.Texture.Pixels, ((s.Rect.Y + y) * s.Texture.Width + s.Rect.X) * 4, bytes, y * s.Rect.Width * 4, s.Rect.Width * 4);
+        return Convert.ToHexString(SHA256.HashData(bytes));
+    }
+
+    internal static (float R, float G, float B) MeanColour(Sprite s)
+    {
+        double r = 0, g = 0, b = 0, n = 0;
+        for (int y = 0; y < s.Rect.Height; y++)
+            for (int x = 0; x < s.Rect.Width; x++)
+            {
+                int i = ((s.Rect.Y + y) * s.Texture.Width + s.Rect.X + x) * 4;
+                int a = s.Texture.Pixels[i + 3];
+                if (a < 200) continue;
+                r += s.Texture.Pixels[i] * 255.0 / a; g += s.Texture.Pixels[i + 1] * 255.0 / a; b += s.Texture.Pixels[i + 2] * 255.0 / a; n++;
+            }
+        return n == 0 ? (0, 0, 0) : ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    private static int OpaquePixels(Sprite s, int threshold = 1)
+    {
+        int n = 0;
+        for (int y = 0; y < s.Rect.Height; y++)
+            for (int x = 0; x < s.Rect.Width; x++)
+                if (s.Texture.Pixels[((s.Rect.Y + y) * s.Texture.Width + s.Rect.X + x) * 4 + 3] >= threshold) n++;
+        return n;
+    }
+
+    /// <summary>The opaque mask sampled on a 48 × 48 grid in the sprite's own units around the pivot.</summary>
+    private static bool[] Mask(Sprite s)
+    {
+        const int n = 48;
+        var m = new bool[n * n];
+        float px = s.Pivot.X * s.Rect.Width, py = (1 - s.Pivot.Y) * s.Rect.Height;
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                // a fixed window of -1..1 units around the pivot
+                float ux = -1 + 2f * (i + 0.5f) / n, uy = 1.3f - 2f * (j + 0.5f) / n;
+                int x = (int)(px + ux * s.PixelsPerUnit), y = (int)(py - uy * s.PixelsPerUnit);
+                if (x < 0 || y < 0 || x >= s.Rect.Width || y >= s.Rect.Height) continue;
+                m[j * n + i] = s.Texture.Pixels[((s.Rect.Y + y) * s.Texture.Width + s.Rect.X + x) * 4 + 3] > 128;
+            }
+        return m;
+    }
+
+    private static double MaskDifference(bool[] a, bool[] b)
+    {
+        int diff = 0, any = 0;
+        for (int i = 0; i < a.Length; i++) { if (a[i] != b[i]) diff++; if (a[i] || b[i]) any++; }
+        return any == 0 ? 0 : diff / (double)any;
+    }
+}
