@@ -22,6 +22,21 @@ public static class Physics2D
     /// <summary>The world's gravity, (0, −9.81).</summary>
     public static Vector2 Gravity => PhysicsWorld.GravityVector;
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction of a step (0..1):
+    /// draw dynamic bodies at <see cref="Rigidbody2D.InterpolatedPose(float)"/> with it for smooth motion.
+    /// </summary>
+    public static float InterpolationAlpha
+    {
+        get
+        {
+            var clock = Runtime.CurrentOrNull?.Clock;
+            if (clock is null) return 1f;
+            double left = clock.TimeAsDouble - clock.FixedTime;
+            return (float)Math.Clamp(left / GameClock.FixedDeltaTime, 0.0, 1.0);
+        }
+    }
+
     [ThreadStatic] static List<RaycastHit2D>? _hits;
     [ThreadStatic] static List<Collider2D>? _colliders;
 

@@ -192,6 +192,9 @@ public sealed class Rigidbody2D : Component
         return (Vector2.Lerp(prevPos, curPos, alpha), prevRot + (curRot - prevRot) * alpha);
     }
 
+    /// <summary>The pose to draw this frame: between the last two steps by the time left over since the last step.</summary>
+    public (Vector2 Position, float Rotation) InterpolatedPose() => InterpolatedPose(Physics2D.InterpolationAlpha);
+
     // ----- forces -----
 
     /// <summary>Stores a force for the next physics step (Δv = F·0.02/m), or applies an impulse now.</summary>

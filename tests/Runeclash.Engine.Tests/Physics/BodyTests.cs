@@ -331,4 +331,21 @@ public class BodyTests
         // torque = r × F = 1 · 400; Δω = 400 · 0.02 / (1/6)
         Assert.Equal(400f * 0.02f / (1f / 6f) * Mathf.Rad2Deg, rb.AngularVelocity, 0);
     }
+
+    [Fact]
+    public void Interpolation_data_lies_between_the_last_two_steps()
+    {
+        using var rt = Kit.NewRuntime();
+        var go = Kit.Box("b", Vector2.Zero, Vector2.One, RigidbodyType2D.Dynamic, gravityScale: 0f);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rb.Velocity = new Vector2(10, 0);
+        rt.Step(3);
+        rt.Tick(0.01f);   // half a step: no step runs
+        Assert.Equal(0.5f, Physics2D.InterpolationAlpha, 2);
+        var (prev, _) = rb.PreviousPose;
+        var (mid, _) = rb.InterpolatedPose();
+        Assert.Equal(0.4f, prev.X, 3);
+        Assert.Equal(0.5f, mid.X, 3);
+        Assert.Equal(0.6f, go.Transform.Position.X, 3);   // the transform keeps the last step's pose
+    }
 }
