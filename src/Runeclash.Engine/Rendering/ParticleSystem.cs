@@ -129,8 +129,17 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    /// <summary>Starts emitting from the beginning of a cycle; does nothing while already playing.</summary>
-    public void Play()
+    /// <summary>
+    /// Starts emitting from the beginning of a cycle; does nothing while already playing. With
+    /// <paramref name="withChildren"/> the particle systems on objects below start too.
+    /// </summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) ForChildren(Transform, static p => p.PlaySelf());
+    }
+
+    void PlaySelf()
     {
         if (_playing && _emitting) return;
         _playing = _emitting = true;
@@ -143,15 +152,40 @@ public sealed class ParticleSystem : Renderer
         if (_delayLeft <= 0f) FireBursts(-1f, 0f);
     }
 
-    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
+    /// <summary>Stops emitting (this system and, with <paramref name="withChildren"/>, those below); live particles play out unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false, bool withChildren = true)
+    {
+        StopSelf(clear);
+        if (withChildren)
+        {
+            if (clear) ForChildren(Transform, static p => p.StopSelf(true));
+            else ForChildren(Transform, static p => p.StopSelf(false));
+        }
+    }
+
+    void StopSelf(bool clear)
     {
         _emitting = false;
         _playing = false;
         if (clear) _count = 0;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        if (withChildren) ForChildren(Transform, static p => p._count = 0);
+    }
+
+    static void ForChildren(Transform t, Action<ParticleSystem> act)
+    {
+        var ch = t.Children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var comps = ch[i].GameObject.Components;
+            for (int k = 0; k < comps.Count; k++) if (comps[k] is ParticleSystem p) act(p);
+            ForChildren(ch[i], act);
+        }
+    }
 
     /// <summary>Emits <paramref name="count"/> particles at once (also while stopped).</summary>
     public void Emit(int count)
@@ -162,7 +196,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void OnEnable()
     {
-        if (PlayOnAwake && !_playing) Play();
+        if (PlayOnAwake && !_playing) PlaySelf();
     }
 
     protected internal override void OnCloned(Component original)

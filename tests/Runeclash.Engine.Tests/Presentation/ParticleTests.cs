@@ -57,6 +57,28 @@ public class ParticleTests
     }
 
     [Fact]
+    public void Play_and_stop_reach_the_systems_below()
+    {
+        using var f = new PresentationFixture();
+        var root = Effect(f, p => { p.PlayOnAwake = false; p.RateOverTime = 30; p.StartLifetime = 0.2f; });
+        var smoke = new GameObject("smoke").AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.RateOverTime = 30; p.StartLifetime = 0.2f; });
+        smoke.Transform.SetParent(root.Transform, false);
+        Assert.False(root.IsPlaying);
+        root.Play();
+        Assert.True(smoke.IsPlaying);
+        f.Rt.RunFor(0.3f);
+        root.Stop(withChildren: false);
+        Assert.True(smoke.IsPlaying);
+        f.Rt.RunFor(0.3f);
+        Assert.True(root.IsStopped);
+        Assert.True(root.IsAliveOrPlaying());          // the child still runs
+        Assert.False(root.IsAliveOrPlaying(withChildren: false));
+        root.Stop(clear: true);
+        Assert.True(smoke.IsStopped);
+        Assert.False(root.IsAliveOrPlaying());
+    }
+
+    [Fact]
     public void Frozen_at_time_scale_zero()
     {
         using var f = new PresentationFixture();
