@@ -1,72 +1,185 @@
+using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Rendering;
+using Runeclash.Game.Tutorial;
 
 namespace Runeclash.Game.Battle;
 
 /// <summary>
-/// A flying arrow (the player's, tag "Arrow", or an enemy's, "e_arrow"). In flight it turns to
-/// point along its path; when it meets the ground it sticks where it is and takes no further part.
+/// An arrow of the player (tag "Arrow") or of an enemy archer ("e_arrow"); with
+/// <see cref="ProjectileController.isAxe"/> also a spinning thrown axe. In flight it turns along
+/// its path. On a contact it casts a line from itself to <see cref="point"/> and applies the rule
+/// to every qualifying collider on it, nearest first: once stuck every rule stops, so the nearest
+/// decides, except for lethal arrows, which go on through every zone on the line.
 /// </summary>
-public sealed class ArrowControllerD : Component
+public sealed class ArrowControllerD : ProjectileController
 {
-    public bool isAxe;
-    public bool isSpear;
-    /// <summary>Stuck: the arrow has hit something and takes no further part.</summary>
-    public bool isStack;
-    public bool isFollowTrajectory = true;
-    public Rigidbody2D? bulletBody, rgb;
-    /// <summary>The tip.</summary>
-    public Transform? blade;
     /// <summary>Far end of the line cast along the arrow.</summary>
     public Transform? point;
-    public SpriteRenderer? blade_spr_rnd;
-    public GameObject? explosion;
-    public int damage_type;
-    public float damage;
-    public bool delete_smoke_after_stack;
-    public GameObject? smoke;
-    public ParticleSystem? particle_on_arrow;
-    public bool isHandle;
-    /// <summary>The thrower's id; contacts with colliders marked with the same id are ignored.</summary>
-    public int player;
 
-    /// <summary>Drawing order of a tip stuck in something (behind what it is stuck in).</summary>
-    public const int EmbeddedTipOrder = -10;
+    // one list for every arrow: hits are handled at once, in the contact callback
+    [ThreadStatic] static List<RaycastHit2D>? _hits;
+
+    /// <summary>The spin is only drawn for flights longer than this.</summary>
+    public const float MinSpinTime = 0.15f;
 
     protected override void Start()
     {
-        if (!isAxe)
+        base.Start();
+        if (isAxe)
         {
-            rgb = GetComponent<Rigidbody2D>();
-            bulletBody = rgb;
+            angleBlade += Runtime.Current.Random.Range(-20, 19);
+            if (!isTwoPlayerInOneScreen) aiming = AimTips.instance;
+            if (aiming) timer = aiming!.TimeAxeFlying();
         }
     }
-
-    public void SetStack(bool value) => isStack = value;
 
     protected override void FixedUpdate()
     {
         if (isStack || !isFollowTrajectory || !rgb) return;
         var v = rgb!.Velocity;
-        if (v.LengthSquared() > 0f) rgb.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
+        if (v.X != 0f || v.Y != 0f) rgb.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void Update()
     {
-        if (isHandle || isStack) return;
-        var owner = other.GetComponent<DetectPlayer>();
-        if (owner && owner!.IdPlayer == player) return;
-        if (other.CompareTag("Ground")) StickInGround();
+        if (!isAxe || isStack || isHandle || timer <= MinSpinTime || !tr) return;
+        float rate = timer <= 0.5f ? angleBlade / timer : 2f * angleBlade / timer;
+        tr!.Rotate(rate * Runtime.Current.Clock.DeltaTime);
     }
 
-    /// <summary>Stuck where it is: it stops turning, its first collider goes off, it leaves the simulation, the tip goes behind the ground.</summary>
-    void StickInGround()
+    /// <summary>Every collider on the line from the arrow to its far point, nearest first.</summary>
+    List<RaycastHit2D> Cast(Collider2D touched)
     {
-        isStack = true;
-        isFollowTrajectory = false;
-        var col = GetComponentInChildren<Collider2D>();
-        if (col) col!.Enabled = false;
-        if (rgb) rgb!.Simulated = false;
-        if (blade_spr_rnd) blade_spr_rnd!.SortingOrder = EmbeddedTipOrder;
+        var list = _hits ??= new List<RaycastHit2D>(8);
+        var from = Transform.Position2;
+        var to = point ? point!.Position2 : from;
+        Physics2D.LinecastNonAlloc(from, to, list);
+        // a contact the line misses (a glancing touch) is still the collider that was touched
+        bool found = false;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Collider, touched)) { found = true; break; }
+        if (!found) list.Add(new RaycastHit2D(touched, Transform.Position2, Vector2.Zero, 0f, 1f));
+        return list;
+    }
+
+    bool IsOwn(Collider2D c) => ReferenceEquals(c.AttachedRigidbody, rgb) || c.Transform.IsChildOf(Transform);
+
+    protected override void HelmetHit(Collider2D c)
+    {
+        var hits = Cast(c);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Collider is { } col && col && col.CompareTag("helmet")) HelmetRule(col, h.Point);
+        }
+        hits.Clear();
+    }
+
+    protected override void FlyingAxeHit(Collider2D c)
+    {
+        var hits = Cast(c);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Collider is not { } col || !col || IsOwn(col)) continue;
+            if (!(col.CompareTag("Arrow") || col.CompareTag("e_arrow"))) continue;
+            var axe = FlyingAxeOf(col);
+            if (axe) FlyingAxeRule(axe!, h.Point);
+        }
+        hits.Clear();
+    }
+
+    protected override void ShieldHit(Collider2D c)
+    {
+        var hits = Cast(c);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Collider is { } col && col && (col.CompareTag("shield") || col.CompareTag("shield_indestructible"))) ShieldRule(col, h.Point);
+        }
+        hits.Clear();
+    }
+
+    protected override void BlockHit(Collider2D c)
+    {
+        var hits = Cast(c);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Collider is { } col && col && col.CompareTag("block")) BlockRule(col, h.Point);
+        }
+        hits.Clear();
+    }
+
+    protected override void EnemyHit(Collider2D c)
+    {
+        var hits = Cast(c);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Collider is not { } col || !col) continue;
+            if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
+            else if (col.CompareTag("shield") || col.CompareTag("shield_indestructible")) ShieldRule(col, h.Point);
+            else if (col.CompareTag("Enemy") && !OwnedByThrower(col)) FleshRule(col, h.Point, false);
+        }
+        hits.Clear();
+    }
+
+    protected override void PlayerHit(Collider2D c)
+    {
+        var hits = Cast(c);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Collider is not { } col || !col) continue;
+            if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
+            else if (col.CompareTag("Player") && !OwnedByThrower(col)) FleshRule(col, h.Point, true);
+        }
+        hits.Clear();
+    }
+
+    bool OwnedByThrower(Collider2D col)
+    {
+        var d = col.GetComponent<DetectPlayer>();
+        return d && d!.IdPlayer == player;
+    }
+
+    void ShieldRule(Collider2D s, Vector2 at)
+    {
+        if (damage_type == 6) return;
+        ExplosionStep(at);
+        var shield = s.GetComponent<IProjectileShield>();
+        bool metal = s.CompareTag("shield_indestructible");
+        if (isSpear && shield is not null && shield.ShieldHp <= 2f * damage)
+        {
+            // the spear breaks the shield and flies on
+            shield.TakeHit(damage_type, 2f * damage);
+            Fx?.SpawnBigWoodChips(new Vector3(at, 0));
+            return;
+        }
+        if (isStack) return;
+        if (metal)
+        {
+            isStack = true;
+            StopAndSpin(RandomSpin());
+            Sounds?.PlayMetalImpactSounds();
+            TipOrder(StuckInShieldOrder);
+            if (shield is not null && shield.IsDuelShield) shield.TakeHit(damage_type, damage);
+            Fx?.SpawnSparks(new Vector3(at, 0));
+            return;
+        }
+        if (isSpear) Fx?.SpawnBigWoodChips(new Vector3(at, 0));
+        else Fx?.SpawnSmallWoodChips(new Vector3(at, 0));
+        StickInShield(s.Transform);
+        shield?.TakeHit(damage_type, isSpear ? 2f * damage : damage);
+    }
+
+    void BlockRule(Collider2D b, Vector2 at)
+    {
+        if (damage_type == 6) return;
+        ExplosionStep(at);
+        var block = b.GetComponent<DestructBlock>();
+        if (isStack || !block) return;
+        DamageBlock(block!);
     }
 }

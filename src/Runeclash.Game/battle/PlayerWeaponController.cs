@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Input;
+using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
 
 namespace Runeclash.Game.Battle;
@@ -25,12 +26,153 @@ public sealed class PlayerWeaponController : Component
     /// <summary>False while a weapon switch runs; aiming input is ignored then.</summary>
     public bool can_change_weapon_type = true;
     public PlayerAimingBow? player_aiming_bow;
+    public PlayerAimingSpear? player_aiming_spear;
+
+    // ----- switching between bow and thrown weapon -----
+
+    /// <summary>The weapon in hand when a special arrow forced the bow, and whether it is remembered.</summary>
+    public int first_weapons_type;
+    public bool first_weapon_was_saved;
+    /// <summary>A switch to the bow asked for while a switch animation ran; done when it ends.</summary>
+    public bool qqq;
+    public Animator? anim;
+    /// <summary>The switch clip; its length is the length of every switch.</summary>
+    public AnimationClip? spear_to_bow_anim;
+    public Transform? head, body;
+    public GameObject? bow, arrow, spear;
+    public SpriteRenderer? R_arm_spr_rnd;
+
+    public const float DefaultSwitchLength = 0.35f;
+    public const float TurnBackTime = 0.1f;
+
+    /// <summary>Seconds of one switch animation.</summary>
+    public float change_anim_length => spear_to_bow_anim is { } clip && clip.Length > 0f ? clip.Length : DefaultSwitchLength;
+
+    /// <summary>The warrior carries a thrown weapon besides the bow.</summary>
+    public bool HasThrownWeapon => player_aiming_spear;
 
     protected override void Awake()
     {
         if (!player_aiming_bow) player_aiming_bow = GetComponent<PlayerAimingBow>();
+        if (!player_aiming_spear) player_aiming_spear = GetComponent<PlayerAimingSpear>();
         if (player_aiming_bow) player_aiming_bow!.Init();
+        if (player_aiming_spear) player_aiming_spear!.Init();
     }
+
+    /// <summary>Remembers the weapon in hand the first time a special arrow is chosen.</summary>
+    public void SaveFirstWeaponType()
+    {
+        if (first_weapon_was_saved) return;
+        first_weapons_type = current_weapon_type;
+        first_weapon_was_saved = true;
+    }
+
+    /// <summary>The bow in hand, now or, while a switch runs, when it ends.</summary>
+    public void ChangeWeaponTypeToBow()
+    {
+        current_weapon_type = 0;
+        if (can_change_weapon_type) SwitchWeapon();
+        else qqq = true;
+    }
+
+    /// <summary>Slot 0: back to the remembered weapon, or else to the other one.</summary>
+    public void ChangeWeaponType()
+    {
+        if (!can_change_weapon_type) return;
+        int target;
+        if (first_weapon_was_saved)
+        {
+            target = first_weapons_type;
+            first_weapon_was_saved = false;
+            qqq = false;
+            if (target == current_weapon_type) return;
+        }
+        else target = current_weapon_type == 0 ? 1 : 0;
+        current_weapon_type = target;
+        SwitchWeapon();
+    }
+
+    /// <summary>Runs the switch animation to the weapon of <see cref="current_weapon_type"/>; input waits until it ends.</summary>
+    public void SwitchWeapon()
+    {
+        if (head) head!.KillTweens();
+        if (body) body!.KillTweens();
+        if (anim)
+        {
+            anim!.ResetTrigger("spear_to_bow");
+            anim.ResetTrigger("bow_to_spear");
+        }
+        CancelInvoke(nameof(CanChangeWeaponType));
+        can_change_weapon_type = false;
+        float length = change_anim_length;
+        if (current_weapon_type == 1)
+        {
+            if (anim)
+            {
+                anim!.Enabled = true;
+                anim.SetTrigger("bow_to_spear");
+            }
+            if (player_aiming_bow) player_aiming_bow!.ResetBowString();
+            float a = player_aiming_bow ? player_aiming_bow!.angle : 0f;
+            if (body) body!.TweenRotate(a, length);
+            if (head) head!.TweenRotate(Math.Clamp(a, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit), length);
+        }
+        else
+        {
+            if (anim)
+            {
+                anim!.Enabled = true;
+                anim.SetTrigger("spear_to_bow");
+            }
+            float a = player_aiming_spear ? player_aiming_spear!.angle : 0f;
+            if (head) head!.TweenRotate(Math.Clamp(a, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit), length);
+            if (body) body!.TweenRotate(0f, length);
+        }
+        Invoke(nameof(CanChangeWeaponType), length);
+    }
+
+    /// <summary>The switch animation ended: switching is allowed again, and a queued switch to the bow runs.</summary>
+    public void CanChangeWeaponType()
+    {
+        can_change_weapon_type = true;
+        if (qqq)
+        {
+            qqq = false;
+            SwitchWeapon();
+        }
+    }
+
+    // animation events of the switch clips
+
+    public void BowToSpear()
+    {
+        if (spear) spear!.SetActive(true);
+        if (bow) bow!.SetActive(false);
+        if (arrow) arrow!.SetActive(false);
+        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+    }
+
+    public void SpearToBow()
+    {
+        if (spear) spear!.SetActive(false);
+        if (player_aiming_bow) player_aiming_bow!.ResetBowString();
+        if (bow)
+        {
+            bow!.SetActive(true);
+            bow.Transform.LocalRotation = -90f;
+        }
+        if (arrow) arrow!.SetActive(true);
+    }
+
+    public void SpearToBowEnd()
+    {
+        if (current_weapon_type != 0) return;
+        if (anim) anim!.Enabled = false;
+        if (!isAiming && head) head!.TweenRotate(0f, TurnBackTime);
+        if (body) body!.TweenRotate(0f, TurnBackTime);
+    }
+
+    public void BowToSpearEnd() { }
 
     /// <summary>The game is paused (the pause screen stops game time).</summary>
     public static bool GameIsPaused => Runtime.Current.Clock.TimeScale == 0f;
@@ -92,22 +234,26 @@ public sealed class PlayerWeaponController : Component
 
     void AimUpdate()
     {
-        if (current_weapon_type == 0 && player_aiming_bow) player_aiming_bow!.RotateAimingBlog(pos1, pos2);
+        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.RotateAimingBlog(pos1, pos2); }
+        else if (player_aiming_spear) player_aiming_spear!.RotateAimingBlog(pos1, pos2);
     }
 
     void ChargeTick()
     {
-        if (current_weapon_type == 0 && player_aiming_bow) player_aiming_bow!.PowerArrorTimer();
+        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.PowerArrorTimer(); }
+        else if (player_aiming_spear) player_aiming_spear!.PowerArrorTimer();
     }
 
     void Release()
     {
-        if (current_weapon_type == 0 && player_aiming_bow) player_aiming_bow!.LunchArrow();
+        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.LunchArrow(); }
+        else if (player_aiming_spear) player_aiming_spear!.LaunchSpear();
     }
 
     /// <summary>The warrior died: the weapon in hand falls.</summary>
     public void KillPlayer()
     {
-        if (current_weapon_type == 0 && player_aiming_bow) player_aiming_bow!.KillPlayer();
+        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.KillPlayer(); }
+        else if (player_aiming_spear) player_aiming_spear!.KillPlayer();
     }
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// A thrown weapon: the equipped axe of the single-player battle, spears and power spears, and
+/// the duel's axes. It has no steering or spin of its own (the thrower spins it with a torque)
+/// and applies the impact rules to the collider it touched.
+/// </summary>
+public sealed class AxeController : ProjectileController
+{
+    protected override void HelmetHit(Collider2D c) => HelmetRule(c, c.Transform.Position2);
+
+    protected override void FlyingAxeHit(Collider2D c)
+    {
+        var axe = FlyingAxeOf(c);
+        if (axe && !ReferenceEquals(axe, this)) FlyingAxeRule(axe!, c.Transform.Position2);
+    }
+
+    protected override void ShieldHit(Collider2D c)
+    {
+        if (damage_type == 6) return;
+        var here = Transform.Position2;
+        ExplosionStep(here);
+        isStack = true;
+        var shield = c.GetComponent<IProjectileShield>();
+        if (c.CompareTag("shield") && shield is not null)
+        {
+            // a wooden shield throws the weapon back and takes the blow twice over
+            StopAndSpin(RandomSpin());
+            shield.TakeHit(damage_type, 2f * damage);
+            Fx?.SpawnBigWoodChips(new Vector3(here, 0));
+            return;
+        }
+        if (c.CompareTag("shield_indestructible"))
+        {
+            StopAndSpin(RandomSpin());
+            Sounds?.PlayMetalImpactSounds();
+            TipOrder(StuckInShieldOrder);
+            Fx?.SpawnSparks(new Vector3(here, 0));
+            if (shield is not null && shield.IsDuelShield) shield.TakeHit(damage_type, damage);
+            return;
+        }
+        if (isSpear) Fx?.SpawnBigWoodChips(new Vector3(here, 0));
+        else Fx?.SpawnSmallWoodChips(new Vector3(here, 0));
+        StickInShield(c.Transform);
+    }
+
+    protected override void BlockHit(Collider2D c)
+    {
+        if (damage_type == 6) return;
+        ExplosionStep(c.Transform.Position2);
+        if (isStack) return;
+        isStack = true;
+        if (rgb) rgb!.Velocity = Vector2.Zero;
+        var block = c.GetComponent<DestructBlock>();
+        if (!block) return;
+        DamageBlock(block!);
+    }
+
+    protected override void EnemyHit(Collider2D c)
+    {
+        if (c.CompareTag("helmet")) HelmetRule(c, c.Transform.Position2);
+        else if (c.CompareTag("shield") || c.CompareTag("shield_indestructible")) ShieldHit(c);
+        else FleshRule(c, c.Transform.Position2, false);
+    }
+
+    protected override void PlayerHit(Collider2D c)
+    {
+        if (c.CompareTag("helmet")) HelmetRule(c, c.Transform.Position2);
+        else FleshRule(c, c.Transform.Position2, true);
+    }
+}
+
+/// <summary>
+/// Turns a power spear along its flight. It has no contact logic of its own: the spear's
+/// <see cref="AxeController"/> decides what it hits; this only keeps the point forward.
+/// </summary>
+public sealed class FlightTurn : Component
+{
+    public Rigidbody2D? body;
+    public AxeController? controller;
+
+    protected override void Start()
+    {
+        body ??= GetComponent<Rigidbody2D>();
+        controller ??= GetComponent<AxeController>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!body || (controller && controller!.isStack)) return;
+        var v = body!.Velocity;
+        if (v.X != 0f || v.Y != 0f) body.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
+    }
+}

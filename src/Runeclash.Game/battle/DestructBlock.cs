@@ -1,0 +1,69 @@
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// A breakable wooden block (tag "block"): projectiles stick in it and take its health; when the
+/// health runs out its picture shatters into pieces that fly apart and fade away.
+/// </summary>
+public sealed class DestructBlock : Component
+{
+    public float hp_block = 10f;
+    /// <summary>The pieces of the last slice (cleared once they are set up).</summary>
+    public List<GameObject> pieces = new();
+
+    public const int MinCuts = 2, MaxCuts = 5;
+    public const int MinForce = 40, MaxForce = 99;
+
+    public void Destructible(float damage)
+    {
+        hp_block -= damage;
+        if (hp_block > 0) return;
+        // whatever sat on the block as its first child falls with it
+        if (Transform.ChildCount > 0)
+        {
+            var first = Transform.GetChild(0);
+            var body = first.GameObject.GetComponent<Rigidbody2D>();
+            if (body)
+            {
+                body!.Simulated = true;
+                first.SetParent(null, true);
+            }
+        }
+        var own = GetComponent<Rigidbody2D>();
+        if (own) own!.BodyType = RigidbodyType2D.Dynamic;
+        Shatter(GetComponent<SpriteRenderer>(), pieces);
+    }
+
+    /// <summary>Cuts the picture into 2 to 5 pieces pushed outwards, fading out on layer "No_collide"; the whole picture goes.</summary>
+    public static void Shatter(SpriteRenderer? renderer, List<GameObject> into)
+    {
+        if (!renderer || renderer!.Sprite is null) return;
+        var rng = Runtime.Current.Random;
+        int cuts = rng.Range(MinCuts, MaxCuts);
+        float force = rng.Range(MinForce, MaxForce);
+        SpriteSlicer.Slice(renderer, cuts, force, into);
+        foreach (var piece in into)
+        {
+            if (!piece) continue;
+            if (!piece.GetComponent<FadeOutAndDestroy>()) piece.AddComponent<FadeOutAndDestroy>();
+            piece.Layer = PhysicsLayers.NoCollide;
+        }
+        into.Clear();
+        renderer.Enabled = false;
+    }
+}
+
+/// <summary>An object that shatters breakable blocks that fall or are pushed onto it.</summary>
+public sealed class DestroyBlock : Component
+{
+    public List<GameObject> pieces = new();
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var block = collision.GameObject.GetComponent<DestructBlock>();
+        if (!block) return;
+        DestructBlock.Shatter(collision.GameObject.GetComponent<SpriteRenderer>(), pieces);
+    }
+}

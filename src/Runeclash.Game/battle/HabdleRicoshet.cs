@@ -1,0 +1,36 @@
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// The sensor along a thrown weapon's shaft. At its third counted touch the weapon is spent
+/// (unless it touched its own thrower): a weapon that lands shaft first deals no damage.
+/// Touches of the weapon's own tip, of arms, warriors, arrows, pickups and untagged objects do
+/// not count.
+/// </summary>
+public sealed class HabdleRicoshet : Component
+{
+    public bool isAct;
+    public int countstay;
+    /// <summary>The weapon's tip object.</summary>
+    public GameObject? blade;
+    public ProjectileController? controllerD;
+
+    public const int ContactsToSpend = 3;
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Count(other);
+
+    protected override void OnTriggerStay2D(Collider2D other) => Count(other);
+
+    public void Count(Collider2D other)
+    {
+        if (isAct) return;
+        if (blade && ReferenceEquals(other.GameObject, blade)) return;
+        string tag = other.Tag;
+        if (tag is "p_arms" or "Player" or "Arrow" or "Untagged" or "e_arms" or "bonusHP") return;
+        countstay++;
+        if (countstay < ContactsToSpend || !controllerD) return;
+        isAct = true;
+        controllerD!.StartCoroutine(controllerD.HandleContact(other.GameObject));
+    }
+}

@@ -1,0 +1,31 @@
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// An enemy hit zone as a projectile sees it. The enemy's zone component implements it: the zone
+/// applies its own multiplier and status effect to the enemy.
+/// </summary>
+public interface IEnemyHitZone
+{
+    /// <summary>A projectile hit the zone: its tip, its rotation in degrees, its damage kind and base damage.</summary>
+    void TakeHit(Transform blade, float angle, int damage_type, float damage);
+
+    /// <summary>The enemy is frozen (a spear then only pushes and draws no blood).</summary>
+    bool IsFrozen { get; }
+}
+
+/// <summary>
+/// A shield as a projectile sees it: an enemy's shield or a duel warrior's shield. Wooden shields
+/// take the blow and break when their health runs out; metal shields of the duel take it too.
+/// </summary>
+public interface IProjectileShield
+{
+    /// <summary>The shield's remaining health.</summary>
+    float ShieldHp { get; }
+
+    /// <summary>A duel warrior's shield (it takes blows on metal too); enemy shields answer false.</summary>
+    bool IsDuelShield { get; }
+
+    void TakeHit(int damage_type, float damage);
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Tutorial;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// The thrown weapon in the warrior's hand (in the single-player battle the equipped axe): aimed
+/// with the same pull-back drag as the bow, thrown by the throw clip's event, spun by a torque
+/// computed from the predicted flight time, and with power spears 10 and 11 charged into a
+/// power throw.
+/// </summary>
+public sealed class PlayerAimingSpear : Component
+{
+    public Transform? r_arm_part, head, body;
+    /// <summary>The throwing arm (not keyed by the clips, so the aim's rotation survives).</summary>
+    public Transform? r_arm_rotate;
+    /// <summary>Where a power throw starts.</summary>
+    public Transform? arrow;
+    /// <summary>The weapon shown in the hand.</summary>
+    public GameObject? spear;
+    /// <summary>Template of the thrown weapon (set by the equipment).</summary>
+    public GameObject? spear_bullet;
+    /// <summary>Template of the power throw (loaded for spears 10 and up).</summary>
+    public GameObject? power_bullet;
+    public Animator? anim;
+    public AnimationClip? spear_throw_anim;
+    public GameObject? shield;
+    /// <summary>The carried shield's mount.</summary>
+    public Transform? shieldController;
+    public List<AudioClip> lunching_arrow_sound = new();
+    public GameObject? TrajectoryPointPrefeb;
+    public List<GameObject> trajectoryPoints = new();
+
+    public Vector2 fingerVector;
+    public Vector2 vDistance;
+    public float power;
+    public float distance;
+    public float angle;
+    public Vector2 directionVector;
+    public Vector2 force;
+    public float base_arrow_holding_time = 1f;
+    public float second_base_arrow_holding_time = 1f;
+    public float current_arrow_holding_time;
+    public float second_current_arrow_holding_time;
+    public bool power_arrow_activated;
+    public ParticleSystem? power_arrow_activate_effect;
+    public AudioClip? power_arrow_sound;
+    public bool is_Dead;
+    /// <summary>The weapon is in hand and may be thrown.</summary>
+    public bool can_throw_spear;
+    public GameObject? spearInstance;
+    public Vector3 q_pos;
+    public int axe_id;
+
+    public const int ProbeCount = 300;
+    public const float FirstProbeTime = 0.1f, ProbeStep = 0.02f;
+    /// <summary>The flight prediction's speed per unit of force (the weapons' mass makes it exact).</summary>
+    public const float ForcePerSpeed = 202f;
+    public const float FixedSpinTorque = -500f;
+    public const float LongFlight = 4f;
+    public const int FirstPowerSpear = 10;
+    public const float ArmReturnTime = 0.03f;
+    public const float DefaultThrowLength = 0.5f;
+    public const int ThrowerId = 1;
+    public const string PowerSpearPath = "Prefabs/Spears/PowerSpears/p_spear_";
+    public const string PowerSpearEffectPath = "Prefabs/Spears/Effects/PAAE_";
+    public const string PowerSpearSoundPath = "Prefabs/PowerArrowEffects/Sounds/PAS_1";
+
+    int _probeMask;
+    bool _initialised;
+
+    public float ThrowClipLength => spear_throw_anim is { } c && c.Length > 0f ? c.Length : DefaultThrowLength;
+
+    static int SpearId => PlayerInventory.current_spear_id;
+
+    /// <summary>Called by the weapon controller when it is created, before any input.</summary>
+    public void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        RestoreCharge();
+        can_throw_spear = true;
+        _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        var res = Runtime.Current.Resources;
+        if (SpearId >= FirstPowerSpear)
+        {
+            string id = SpearId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (res.Contains(PowerSpearPath + id)) power_bullet = res.Load<GameObject>(PowerSpearPath + id);
+            if (res.Contains(PowerSpearEffectPath + id) && arrow && res.Load<GameObject>(PowerSpearEffectPath + id) is { } fx)
+            {
+                var glow = Instantiate(fx, arrow!.Position, arrow.Rotation, arrow);
+                glow.Transform.LocalPosition = Vector3.Zero;
+                power_arrow_activate_effect = glow.GetComponentInChildren<ParticleSystem>(true);
+            }
+            if (res.Contains(PowerSpearSoundPath)) power_arrow_sound = res.Load<AudioClip>(PowerSpearSoundPath);
+        }
+        CreateTrajectoryPoints();
+        axe_id = PlayerInventory.current_axe_id;
+    }
+
+    /// <summary>The 300 flight probes, hidden.</summary>
+    public void CreateTrajectoryPoints()
+    {
+        if (!TrajectoryPointPrefeb || trajectoryPoints.Count > 0) return;
+        for (int i = 0; i < ProbeCount; i++)
+        {
+            var p = Instantiate(TrajectoryPointPrefeb!, Vector3.Zero, 0f, Transform);
+            p.SetActive(false);
+            trajectoryPoints.Add(p);
+        }
+    }
+
+    void RestoreCharge()
+    {
+        current_arrow_holding_time = base_arrow_holding_time;
+        second_current_arrow_holding_time = second_base_arrow_holding_time;
+    }
+
+    /// <summary>One aim update from the start point and the current finger point.</summary>
+    public void RotateAimingBlog(Vector2 pos1, Vector2 pos2)
+    {
+        if (!can_throw_spear) return;
+        var v = pos1 - pos2;
+        float len = v.Length();
+        fingerVector = len > 0.00001f ? v / len : Vector2.Zero;
+        vDistance = len * len > PlayerAimingBow.MaxDrag * PlayerAimingBow.MaxDrag ? fingerVector * PlayerAimingBow.MaxDrag : v;
+        power = vDistance.Length() * PlayerAimingBow.PowerPerUnit;
+        distance = MathF.Min(len, PlayerAimingBow.MaxDrag);
+        if (power < PlayerAimingBow.MinPower) return;
+        angle = Math.Clamp(MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg, PlayerAimingBow.MinAngle, PlayerAimingBow.MaxAngle);
+        if (head) head!.Rotation = Math.Clamp(angle, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit);
+        if (body) body!.Rotation = angle;
+        if (r_arm_rotate) r_arm_rotate!.LocalRotation = power / 10f;
+        float r = angle * Mathf.Deg2Rad;
+        directionVector = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var tips = AimTips.instance;
+        if (tips) tips!.ShowAimingTip(pos2, distance, directionVector, arrow ? arrow!.Position : Transform.Position);
+    }
+
+    /// <summary>One tick of the power-throw charge (power spears only).</summary>
+    public void PowerArrorTimer()
+    {
+        if (power_arrow_activated || SpearId < FirstPowerSpear) return;
+        float dt = Runtime.Current.Clock.DeltaTime;
+        if (current_arrow_holding_time > 0f)
+        {
+            current_arrow_holding_time -= dt;
+            return;
+        }
+        if (second_current_arrow_holding_time > 0f)
+        {
+            second_current_arrow_holding_time -= dt;
+            return;
+        }
+        power_arrow_activated = true;
+        if (power_arrow_activate_effect && !power_arrow_activate_effect!.IsPlaying) power_arrow_activate_effect.Play();
+    }
+
+    /// <summary>Release: the throw clip starts; the weapon leaves the hand at its event.</summary>
+    public void LaunchSpear()
+    {
+        if (power < PlayerAimingBow.MinPower || !can_throw_spear) return;
+        if (r_arm_rotate) r_arm_rotate!.TweenLocalRotate(0f, ArmReturnTime);
+        if (anim) anim!.SetTrigger("throw_spear");
+        can_throw_spear = false;
+        DeactivatePowerEffects();
+        // without a throw clip the weapon leaves the hand at once
+        if (!anim || anim!.Controller is null) LaunchSimpleSpear();
+    }
+
+    /// <summary>The throw clip's event: the weapon leaves the hand.</summary>
+    public void LaunchSimpleSpear()
+    {
+        if (power_arrow_activated)
+        {
+            PowerThrow();
+            return;
+        }
+        if (!spear_bullet) return;
+        var hand = spear ? spear!.Transform : Transform;
+        if (spear) spear!.SetActive(false);
+        spearInstance = Instantiate(spear_bullet!, hand.Position, hand.Rotation);
+        q_pos = hand.Position;
+        var axe = spearInstance.GetComponentInChildren<AxeController>(true);
+        if (axe) axe!.player = ThrowerId;
+        force = directionVector * PlayerAimingBow.PowerPerUnit * vDistance.LengthSquared();
+        float t = GetTime(q_pos, force);
+        var rb = axe ? axe!.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
+        if (rb)
+        {
+            rb!.AddForce(force);
+            rb.AddTorque(SpinTorque(axe_id, t));
+        }
+        if (GlobalVariables.sound && lunching_arrow_sound.Count > 0)
+            SoundEffects.Play(lunching_arrow_sound[Runtime.Current.Random.Range(0, lunching_arrow_sound.Count - 1)]);
+        Player_statistics.arrows_count += 1;
+        Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
+        power_arrow_activated = false;
+        RestoreCharge();
+    }
+
+    /// <summary>The spin torque of a throw: a fixed −500 for long flights and axes outside 0..9, else about 0.88 × 720 × c degrees over the flight.</summary>
+    public static float SpinTorque(int axeId, float flightTime)
+    {
+        if (flightTime > LongFlight || axeId < 0 || axeId > 9) return FixedSpinTorque;
+        float c = axeId is 3 or 4 or 5 ? 1.2f : 1.3f;
+        return 0.88f / flightTime * -720f * c;
+    }
+
+    void PowerThrow()
+    {
+        if (spear) spear!.SetActive(false);
+        if (power_bullet)
+        {
+            var from = arrow ? arrow! : Transform;
+            spearInstance = Instantiate(power_bullet!, from.Position, from.Rotation);
+            force = directionVector * vDistance.Length() * power;
+            var axe = spearInstance.GetComponentInChildren<AxeController>(true);
+            if (axe) axe!.player = ThrowerId;
+            var rb = axe ? axe!.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
+            if (rb) rb!.AddForce(force);
+        }
+        if (GlobalVariables.sound) SoundEffects.Play(power_arrow_sound);
+        Player_statistics.arrows_count += 1;
+        power_arrow_activated = false;
+        RestoreCharge();
+        Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
+    }
+
+    /// <summary>The weapon is back in the hand and may be thrown again.</summary>
+    public void ShowSpear()
+    {
+        if (is_Dead) return;
+        if (spear) spear!.SetActive(true);
+        can_throw_spear = true;
+    }
+
+    /// <summary>
+    /// Predicted flight time from <paramref name="start"/> for a launch force: probes every 0.02 s
+    /// from 0.1 s along the parabola until one touches something on "Default", "Enemy_2" or
+    /// "Ground" (6.1 s when none of the 300 does).
+    /// </summary>
+    public float GetTime(Vector3 start, Vector2 velocity)
+    {
+        if (_probeMask == 0) _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        float len = velocity.Length();
+        var u = len > 0f ? velocity / len : Vector2.Zero;
+        float s = len / ForcePerSpeed;
+        float g = MathF.Abs(Physics2D.Gravity.Y);
+        float t = FirstProbeTime;
+        for (int i = 0; i < ProbeCount; i++)
+        {
+            var p = new Vector2(start.X + u.X * s * t, start.Y + u.Y * s * t - 0.5f * g * t * t);
+            if (i < trajectoryPoints.Count && trajectoryPoints[i]) trajectoryPoints[i].Transform.Position = new Vector3(p, 2f);
+            if (Physics2D.OverlapPoint(p, _probeMask)) break;
+            t += ProbeStep;
+        }
+        return t;
+    }
+
+    public void DeactivatePowerArrow()
+    {
+        power_arrow_activated = false;
+        RestoreCharge();
+    }
+
+    public void DeactivatePowerArrow2() => DeactivatePowerArrow();
+
+    public void DeactivatePowerEffects()
+    {
+        if (power_arrow_activate_effect) power_arrow_activate_effect!.Stop();
+    }
+
+    /// <summary>The warrior died with the weapon in hand: it drops a moment later.</summary>
+    public void KillPlayer()
+    {
+        is_Dead = true;
+        Invoke(nameof(ReleaseSpearAfterDeath), Runtime.Current.Random.Range(0.1f, 0.3f));
+    }
+
+    public void ReleaseSpearAfterDeath()
+    {
+        if (!spear) return;
+        spear!.Transform.SetParent(null, true);
+        var rb = spear.GetComponent<Rigidbody2D>();
+        if (!rb) return;
+        rb!.BodyType = RigidbodyType2D.Dynamic;
+        var arm = r_arm_rotate ? r_arm_rotate!.GameObject.GetComponent<Rigidbody2D>() : null;
+        if (arm) rb.Velocity = arm!.Velocity;
+    }
+}

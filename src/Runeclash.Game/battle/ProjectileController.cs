@@ -1,0 +1,355 @@
+using System.Collections;
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Tutorial;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// What every flying weapon shares: it flies under gravity and, when it touches something,
+/// decides by tag and damage kind what it has hit: it sticks in the ground, embeds in flesh,
+/// shields and blocks, bounces off helmets, metal and other flying axes, explodes if explosive,
+/// pushes what it hit a frame later and hands the damage to the receiving side. Once stuck or
+/// spent it takes no further part.
+/// <see cref="ArrowControllerD"/> finds what it hit by casting a line along itself;
+/// <see cref="AxeController"/> uses the touched collider.
+/// </summary>
+public abstract class ProjectileController : Component
+{
+    public bool isAxe;
+    public bool isSpear;
+    /// <summary>Stuck: the projectile has hit something and takes no further part.</summary>
+    public bool isStack;
+    /// <summary>The projectile turns to point along its path.</summary>
+    public bool isFollowTrajectory = true;
+    public Rigidbody2D? bulletBody, rgb;
+    /// <summary>The tip; its position and the body's rotation go to the zone it hits.</summary>
+    public Transform? blade;
+    public SpriteRenderer? blade_spr_rnd;
+    /// <summary>What an explosive projectile turns into.</summary>
+    public GameObject? explosion;
+    /// <summary>Damage kind: 0 plain, 1 fire, 2 ice, 3 poison, 4 explosive, 6 lethal; others act as plain.</summary>
+    public int damage_type;
+    public float damage;
+    public bool delete_smoke_after_stack;
+    public GameObject? smoke;
+    public ParticleSystem? particle_on_arrow;
+    /// <summary>Not used by the impact rules.</summary>
+    public GameObject? blood;
+    /// <summary>The part that spins for an axe.</summary>
+    public Transform? tr;
+    /// <summary>Expected flight time of an axe, seconds.</summary>
+    public float timer;
+    /// <summary>Total spin of an axe over its flight, degrees.</summary>
+    public float angleBlade;
+    /// <summary>The shaft touched something first: the weapon is spent and deals no damage.</summary>
+    public bool isHandle;
+    /// <summary>An axe's handle, kept with the projectile when it embeds.</summary>
+    public GameObject? handle;
+    /// <summary>The duel: projectiles of either player may hit a warrior.</summary>
+    public bool isTwoPlayerInOneScreen;
+    public AimTips? aiming;
+    /// <summary>The thrower's id; colliders marked with the same id are passed.</summary>
+    public int player;
+
+    public const int EmbeddedTipOrder = -10;
+    public const int StuckInShieldOrder = 8;
+    public const float PushFactor = 30f;
+    public const float BounceLife = 4f;
+    public const float BounceTorque = 7.2f;
+    public const float HandleTorque = 100f;
+    public const float HandleDelay = 0.01f;
+
+    /// <summary>The projectile's root (the object its thrower created), found at start.</summary>
+    protected GameObject? root;
+    SpriteRenderer? _sprite;
+    bool _started;
+
+    protected override void Awake() => FindRoot();
+
+    protected override void Start()
+    {
+        FindRoot();
+        _started = true;
+        if (!isAxe)
+        {
+            rgb = GetComponent<Rigidbody2D>();
+            bulletBody = rgb;
+        }
+        else
+        {
+            rgb ??= GetComponent<Rigidbody2D>();
+            bulletBody ??= rgb;
+        }
+        _sprite = GetComponent<SpriteRenderer>();
+    }
+
+    void FindRoot()
+    {
+        if (_started) return;
+        var parent = Transform.Parent;
+        root = parent ? parent!.GameObject : GameObject;
+    }
+
+    public void SetStack(bool value) => isStack = value;
+
+    /// <summary>The tag of the projectile itself ("Arrow" for the player's, "e_arrow" for the enemies').</summary>
+    protected bool IsPlayerProjectile => CompareTag("Arrow");
+    protected bool IsProjectileTag => CompareTag("Arrow") || CompareTag("e_arrow");
+
+    protected Vector2 Velocity => rgb ? rgb!.Velocity : Vector2.Zero;
+
+    protected SpriteRenderer? OwnSprite => _sprite ??= GetComponent<SpriteRenderer>();
+
+    // ----- contact routing -----
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Route(other);
+
+    /// <summary>Decides by the touched collider's tag which rule applies.</summary>
+    public void Route(Collider2D c)
+    {
+        if (isHandle) return;
+        var owner = c.GetComponent<DetectPlayer>();
+        if (owner && owner!.IdPlayer == player) return;
+        if (isStack) return;
+        if (c.CompareTag("Ground")) { StickInGround(); return; }
+        if (c.CompareTag("helmet")) { HelmetHit(c); return; }
+        if (c.CompareTag("Arrow") || c.CompareTag("e_arrow")) { FlyingAxeHit(c); return; }
+        if (c.CompareTag("shield") || c.CompareTag("shield_indestructible")) ShieldHit(c);
+        else if (c.CompareTag("block")) BlockHit(c);
+        else if (c.CompareTag("Enemy") && IsProjectileTag) EnemyHit(c);
+        else if (c.CompareTag("Player") && (CompareTag("e_arrow") || (isTwoPlayerInOneScreen && IsProjectileTag))) PlayerHit(c);
+    }
+
+    protected abstract void HelmetHit(Collider2D c);
+    protected abstract void FlyingAxeHit(Collider2D c);
+    protected abstract void ShieldHit(Collider2D c);
+    protected abstract void BlockHit(Collider2D c);
+    protected abstract void EnemyHit(Collider2D c);
+    protected abstract void PlayerHit(Collider2D c);
+
+    // ----- the shared steps -----
+
+    /// <summary>Stuck where it is, no longer following its path, its first collider off, out of the simulation, the tip behind the ground.</summary>
+    public void StickInGround()
+    {
+        isStack = true;
+        isFollowTrajectory = false;
+        var col = GetComponentInChildren<Collider2D>();
+        if (col) col!.Enabled = false;
+        if (rgb) rgb!.Simulated = false;
+        TipOrder(EmbeddedTipOrder);
+    }
+
+    protected void TipOrder(int order)
+    {
+        if (blade_spr_rnd) blade_spr_rnd!.SortingOrder = order;
+    }
+
+    protected void KeepHandle()
+    {
+        if (isAxe && handle) handle!.Transform.SetParent(Transform, true);
+    }
+
+    /// <summary>Sticks into <paramref name="x"/>: it moves with it from now on.</summary>
+    protected void Embed(Transform x)
+    {
+        isStack = true;
+        if (rgb) rgb!.Simulated = false;
+        TipOrder(EmbeddedTipOrder);
+        KeepHandle();
+        Transform.SetParent(x, true);
+    }
+
+    /// <summary>The smoke trail goes when the projectile embeds; a fire projectile keeps burning.</summary>
+    protected void SmokeStep()
+    {
+        if (delete_smoke_after_stack && smoke) smoke!.SetActive(false);
+        if (damage_type == 1 && particle_on_arrow) particle_on_arrow!.Play();
+    }
+
+    /// <summary>An explosive projectile turns into its blast (only while not stuck).</summary>
+    protected void ExplosionStep(Vector2 point)
+    {
+        if (damage_type != 4 || isStack) return;
+        if (explosion) Instantiate(explosion!, new Vector3(point, 0), Transform.Rotation);
+        isStack = true;
+        Destroy(root ? root! : GameObject);
+    }
+
+    protected void StopAndSpin(float torque)
+    {
+        if (!rgb) return;
+        rgb!.Velocity = Vector2.Zero;
+        rgb.AddTorque(torque);
+    }
+
+    protected float RandomSpin() => Runtime.Current.Random.Range(isSpear ? -100 : -500, isSpear ? 100 : 500);
+
+    protected void DestroyLater() => Destroy(root ? root! : GameObject, BounceLife);
+
+    protected static Effects? Fx => Effects.instance;
+    protected static SoundEffects? Sounds => SoundEffects.instance;
+
+    /// <summary>The flesh rule: embed and push (not lethal projectiles), then the zone takes the hit.</summary>
+    protected void FleshRule(Collider2D zone, Vector2 point, bool isPlayerZone)
+    {
+        if (isStack) return;
+        if (damage_type == 4)
+        {
+            ExplosionStep(point);
+            return;
+        }
+        var velocity = Velocity;
+        if (damage_type != 6)
+        {
+            Embed(zone.Transform);
+            var body = zone.AttachedRigidbody;
+            StartCoroutine(PushAfterFlesh(body, velocity * PushFactor, zone, isPlayerZone));
+            SmokeStep();
+        }
+        float angle = Transform.Rotation;
+        if (isPlayerZone)
+        {
+            var p = zone.GetComponent<PlayerCriticalPointD>();
+            if (p && blade) p!.TakeHit(blade!, angle, damage);
+        }
+        else
+        {
+            var e = zone.GetComponent<IEnemyHitZone>();
+            if (e is not null && blade) e.TakeHit(blade!, angle, damage_type, damage);
+        }
+    }
+
+    IEnumerator PushAfterFlesh(Rigidbody2D? body, Vector2 force, Collider2D zone, bool isPlayerZone)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (!body) yield break;
+        if (isSpear)
+        {
+            var enemy = isPlayerZone ? null : zone ? zone.GetComponent<IEnemyHitZone>() : null;
+            if (enemy is not null && enemy.IsFrozen)
+            {
+                body!.AddForce(force);
+                yield break;
+            }
+            body!.AddForce(zone && zone.GameObject.Name == "body" ? force * 3f : force * 1.5f);
+            if (zone && blade && Fx) Fx!.SpawnBloodFromSpear(zone.Transform, blade!, Transform.Rotation);
+            if (isPlayerZone && OwnSprite) OwnSprite!.SortingOrder = EmbeddedTipOrder;
+        }
+        else body!.AddForce(force);
+    }
+
+    /// <summary>After a helmet or flying-axe hit the struck body is pushed a frame later.</summary>
+    protected IEnumerator PushAfterBounce(Rigidbody2D? body, Vector2 force)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (body) body!.AddForce(force);
+    }
+
+    /// <summary>The helmet rule: the player's own arrows pass the player's helmet; anything else bounces off it.</summary>
+    protected void HelmetRule(Collider2D h, Vector2 point)
+    {
+        if (damage_type == 6 || isStack) return;
+        var helmet = h.GetComponent<HelmetController>();
+        float spin;
+        if (helmet && helmet!.is_on_player)
+        {
+            if (IsPlayerProjectile) return;
+            spin = RandomSpin();
+        }
+        else spin = isSpear ? 100f : 500f;
+        var velocity = Velocity;
+        ExplosionStep(point);
+        isStack = true;
+        if (helmet) helmet!.TakeHit();
+        StartCoroutine(PushAfterBounce(h.AttachedRigidbody, velocity * PushFactor * (isSpear ? 2f : 1f)));
+        StopAndSpin(spin + BounceTorque);
+        Fx?.SpawnSparks(new Vector3(point, 0));
+        DestroyLater();
+    }
+
+    /// <summary>Two flying weapons meet: this one drops away spinning.</summary>
+    protected void FlyingAxeRule(AxeController a, Vector2 point)
+    {
+        if (isStack) return;
+        var velocity = Velocity;
+        ExplosionStep(point);
+        isStack = true;
+        StartCoroutine(PushAfterBounce(a.rgb ?? a.GetComponent<Rigidbody2D>(), velocity * PushFactor * (isSpear ? 2f : 1f)));
+        StopAndSpin(RandomSpin());
+        Fx?.SpawnSparks(new Vector3(point, 0));
+        DestroyLater();
+    }
+
+    protected static AxeController? FlyingAxeOf(Collider2D c)
+    {
+        var a = c.GetComponentInParent<AxeController>();
+        return a && a!.isAxe ? a : null;
+    }
+
+    /// <summary>Sticks into a wooden shield and moves with it.</summary>
+    protected void StickInShield(Transform shield)
+    {
+        isStack = true;
+        if (rgb) rgb!.Simulated = false;
+        if (OwnSprite) OwnSprite!.SortingOrder = StuckInShieldOrder;
+        TipOrder(EmbeddedTipOrder);
+        KeepHandle();
+        Transform.SetParent(shield, true);
+        SmokeStep();
+    }
+
+    /// <summary>What the block rule shares: damage the block, then embed while the block stands, else fall with it.</summary>
+    protected void DamageBlock(DestructBlock block)
+    {
+        block.Destructible(damage);
+        isStack = true;
+        if (block.hp_block >= damage)
+        {
+            if (rgb) rgb!.Simulated = false;
+            if (OwnSprite) OwnSprite!.SortingOrder = StuckInShieldOrder;
+            TipOrder(EmbeddedTipOrder);
+            KeepHandle();
+            (root ? root! : GameObject).Transform.SetParent(block.Transform, true);
+            SmokeStep();
+        }
+        else
+        {
+            if (OwnSprite) OwnSprite!.SortingOrder = StuckInShieldOrder;
+            TipOrder(EmbeddedTipOrder);
+            KeepHandle();
+            SmokeStep();
+        }
+    }
+
+    // ----- the handle -----
+
+    /// <summary>Started by the shaft sensor at its third contact: unless it touched its own thrower, the weapon is spent.</summary>
+    public IEnumerator HandleContact(GameObject other)
+    {
+        yield return new WaitForSeconds(HandleDelay);
+        if (isStack) yield return null;
+        var owner = other ? other.GetComponent<DetectPlayer>() : null;
+        if (owner && owner!.IdPlayer == player) yield break;
+        isHandle = true;
+        isStack = true;
+        StopAndSpin(HandleTorque);
+    }
+
+    // ----- misses -----
+
+    protected override void OnDestroy()
+    {
+        // a player's projectile gone without ever sticking was a miss: it ends the headshot streak
+        if (!isStack && _started && CompareTag("Arrow")) Player_statistics.ArrowHit(false, false, false);
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _started = false;
+        _sprite = null;
+        root = null;
+    }
+}
