@@ -27,7 +27,6 @@ public static class InitScene
         var canvas = SceneKit.Canvas("SplashCanvas", 0);
         var panel = SceneKit.Stretched("main_Panel", canvas.Transform).GameObject;
         SceneKit.Label("Title", panel.Transform, "RUNECLASH", 150, Palette.Gold, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1400, 220), true);
-        SceneKit.Label("Rune", panel.Transform, "ᚱ ᚢ ᚾ ᛖ", 64, Palette.Frost, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(800, 100));
         SceneKit.Label("Loading", panel.Transform, "Loading…", 36, Palette.Frost, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
         panel.SetActive(false);
         new GameObject("Scene0Controller").AddComponent<Scene0Controller>(s => s.main_Panel = panel);

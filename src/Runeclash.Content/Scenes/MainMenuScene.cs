@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Menus;
@@ -19,11 +20,22 @@ public static class MainMenuScene
         cc.ChangeOrientation();
 
         Backdrop.Build(withGorge: false);
+        // the two archers of the backdrop, facing each other across the field
+        Archer(RigKind.BowDuelOne, -18f);
+        Archer(RigKind.EnemyArcher, 18f);
 
         var canvas = SceneKit.Canvas("MenuCanvas", 0);
         var t = canvas.Transform;
         SceneKit.Label("Title", t, "Runeclash", 160, Palette.Gold, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1400, 240), true);
         SceneKit.Label("Tagline", t, "Pull back to aim. Let go to loose.", 40, Palette.Frost, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1200, 70));
         SceneKit.SceneButton("PlayButton", t, "PLAY", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(420, 130), Palette.Button, "level1");
+    }
+
+    static void Archer(RigKind kind, float x)
+    {
+        var template = Resources.Load<GameObject>(RigCatalog.PathOf(kind));
+        if (template is null) return;
+        var a = EngineObject.Instantiate(template, new Vector3(x, Backdrop.GroundTop, 0), 0f);
+        a.Name = kind == RigKind.EnemyArcher ? "RightArcher" : "LeftArcher";
     }
 }
