@@ -121,12 +121,22 @@ public static class PlaceholderScene
         var b = button.GameObject.AddComponent<Button>();
         var label = Element("Label", button.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, ButtonSize);
         label.GameObject.AddComponent<UIText>(t => { t.Value = "Play"; t.FontSize = 64; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        canvasGo.AddComponent<BackKeyReporter>();
         b.OnClick.AddListener(() =>
         {
             Log.Info("Placeholder: the button was pressed.");
             sparks.GetComponent<ParticleSystem>()?.Emit(40);
             twang.Play();
         });
+    }
+
+    /// <summary>Says in the log when the back key (Escape, a pad's Back) goes down.</summary>
+    sealed class BackKeyReporter : Component
+    {
+        protected override void Update()
+        {
+            if (Runeclash.Engine.Input.GameInput.BackPressed) Log.Info("Placeholder: the back key was pressed.");
+        }
     }
 
     /// <summary>A plucked string (Karplus–Strong), 0.6 s at 22.05 kHz.</summary>

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Xunit.Abstractions;
+
+namespace Runeclash.Desktop.Tests;
+
+/// <summary>
+/// Real OS input into the real program: a private X server, and the X test extension moving the
+/// pointer, clicking and typing as a person would. The placeholder scene says in the log when its
+/// button is clicked and when the back key goes down.
+/// </summary>
+public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposable
+{
+    readonly DirectoryInfo _tmp = Directory.CreateTempSubdirectory("rc-input-test-");
+    Process? _xserver;
+
+    public void Dispose()
+    {
+        if (_xserver is { HasExited: false }) { _xserver.Kill(); _xserver.WaitForExit(5000); }
+        _xserver?.Dispose();
+        try { _tmp.Delete(true); } catch (IOException) { }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
+    [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr d);
+    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr d);
+    [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr d, nuint keysym);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr d, int screen, int x, int y, nuint delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr d, uint button, int press, nuint delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr d, uint keycode, int press, nuint delay);
+
+    const nuint XK_Escape = 0xff1b, XK_F11 = 0xffc8, XK_F12 = 0xffc9;
+
+    static void Tap(IntPtr x, nuint keysym)
+    {
+        uint code = XKeysymToKeycode(x, keysym);
+        XTestFakeKeyEvent(x, code, 1, 0); XFlush(x);
+        Thread.Sleep(150);
+        XTestFakeKeyEvent(x, code, 0, 0); XFlush(x);
+    }
+
+    /// <summary>Starts Xvfb on a free display; null when there is no Xvfb.</summary>
+    string? StartXServer()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        for (int n = 140 + Environment.ProcessId % 50; n < 240; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            Process p;
+            try
+            {
+                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                p = Process.Start(psi)!;
+            }
+            catch (System.ComponentModel.Win32Exception) { return null; }
+            p.BeginErrorReadLine(); p.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xserver = p; return $":{n}"; }
+            p.Dispose();
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Mouse_clicks_the_button_escape_is_the_back_key_F12_saves_a_picture_F11_toggles_fullscreen()
+    {
+        var display = StartXServer();
+        if (display is null) { output.WriteLine("SKIPPED: no Xvfb to run a private X server."); return; }
+        IntPtr x;
+        try { x = XOpenDisplay(display); }
+        catch (DllNotFoundException e) { output.WriteLine($"SKIPPED: no X test library ({e.Message})."); return; }
+        Assert.NotEqual(IntPtr.Zero, x);
+
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { ProgramRunner.ProgramDll, "--scene", "Placeholder", "--size", "1280x720", "--windowed", "--data-dir", Path.Combine(_tmp.FullName, "d") })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment.Remove("SDL_VIDEODRIVER");
+        string pictures = Directory.CreateDirectory(Path.Combine(_tmp.FullName, "pictures")).FullName;
+        psi.Environment["XDG_PICTURES_DIR"] = pictures;
+        var log = new StringBuilder();
+        using var game = Process.Start(psi)!;
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
+        game.OutputDataReceived += (_, e) => { };
+        game.BeginErrorReadLine(); game.BeginOutputReadLine();
+        bool Logged(string s) { lock (log) return log.ToString().Contains(s); }
+        bool WaitFor(string s, int ms) { var end = DateTime.UtcNow.AddMilliseconds(ms); while (DateTime.UtcNow < end && !game.HasExited) { if (Logged(s)) return true; Thread.Sleep(20); } return Logged(s); }
+
+        try
+        {
+            Assert.True(WaitFor("First frame presented", 30_000), "the window never showed a frame\n" + log);
+            Thread.Sleep(400);
+
+            // the button sits at the lower right of the window (window pixels, y down)
+            XTestFakeMotionEvent(x, -1, 1150, 655, 0); XFlush(x);
+            Thread.Sleep(150);
+            XTestFakeButtonEvent(x, 1, 1, 0); XFlush(x);
+            Thread.Sleep(150);
+            XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
+            Assert.True(WaitFor("Placeholder: the button was pressed.", 5000), "the click did not reach the button\n" + log);
+
+            // a click high up, where the button is not, presses nothing (screen y is flipped correctly)
+            XTestFakeMotionEvent(x, -1, 1150, 60, 0); XFlush(x);
+            Thread.Sleep(150);
+            XTestFakeButtonEvent(x, 1, 1, 0); XFlush(x);
+            Thread.Sleep(150);
+            XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
+            Thread.Sleep(300);
+            lock (log) Assert.Single(log.ToString().Split('\n'), l => l.Contains("the button was pressed"));
+
+            Tap(x, XK_Escape);
+            Assert.True(WaitFor("Placeholder: the back key was pressed.", 5000), "Escape did not reach the game as the back key\n" + log);
+            Thread.Sleep(500);
+            Assert.False(game.HasExited, "Escape must not quit the program");
+
+            Tap(x, XK_F12);
+            Assert.True(WaitFor("Screenshot saved", 5000), "F12 saved no picture\n" + log);
+            var shots = Directory.GetFiles(pictures, "Runeclash_*.png");
+            Assert.Single(shots);
+            var pic = PngReader.Read(shots[0]);
+            Assert.Equal((1280, 720), (pic.Width, pic.Height));
+
+            Tap(x, XK_F11);
+            Assert.True(WaitFor("Fullscreen (borderless).", 5000), "F11 did not go fullscreen\n" + log);
+            Thread.Sleep(300);
+            Tap(x, XK_F11);
+            Assert.True(WaitFor("Windowed 1280x720.", 5000), "F11 did not come back to the window\n" + log);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+            if (!game.HasExited) { game.Kill(); game.WaitForExit(10_000); }
+            output.WriteLine(log.ToString());
+        }
+    }
+}
