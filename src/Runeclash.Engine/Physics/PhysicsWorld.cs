@@ -98,7 +98,6 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (rb.live) return;
         rb.world = this;
         rb.live = true;
-        rb.bodyId = ++_nextId;
         rb.teleport = true;
         Bodies.Add(rb);
         _orderDirty = _structureDirty = true;

@@ -45,7 +45,6 @@ public sealed class Rigidbody2D : Component
     internal bool teleport = true;                // next sync places the body exactly at the transform
     internal List<Collider2D> colliders = new(2);
     internal int depth;
-    internal int bodyId;
 
     // interpolation data: poses after the last two steps
     internal Vector2 prevPos, curPos;

@@ -283,4 +283,34 @@ public class ContactTests
         rt.Step(2);
         Assert.Equal(5, log.Count(s => s.StartsWith("zone:TriggerExit")));
     }
+
+    [Fact]
+    public void A_dropped_sword_turning_solid_ends_the_trigger_contact_and_starts_a_collision()
+    {
+        using var rt = Kit.NewRuntime();
+        var log = new List<string>();
+        var ground = Kit.Box("ground", new Vector2(0, -1), new Vector2(10, 1));
+        var sword = Kit.Box("sword", new Vector2(0, -0.45f), new Vector2(1, 0.2f), RigidbodyType2D.Dynamic, trigger: true, gravityScale: 0f);
+        sword.Listen(log);
+        rt.Step();
+        Assert.Equal(["sword:TriggerEnter:ground"], log);
+        log.Clear();
+        sword.GetComponent<BoxCollider2D>()!.IsTrigger = false;
+        sword.Layer = PhysicsLayers.NumberedDroppedWeapon;
+        rt.Step(2);
+        Assert.Equal("sword:TriggerExit:ground", log[0]);
+        Assert.Equal("sword:CollisionEnter:ground", log[1]);
+        Assert.Equal("sword:CollisionStay:ground", log[2]);
+    }
+
+    [Fact]
+    public void Static_colliders_never_report_each_other()
+    {
+        using var rt = Kit.NewRuntime();
+        var log = new List<string>();
+        Kit.Box("a", Vector2.Zero, Vector2.One, trigger: true).Listen(log);
+        Kit.Box("b", new Vector2(0.5f, 0), Vector2.One, RigidbodyType2D.Static, trigger: true).Listen(log);
+        rt.Step(3);
+        Assert.Empty(log);
+    }
 }
