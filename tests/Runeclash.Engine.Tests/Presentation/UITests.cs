@@ -38,6 +38,29 @@ public class UITests
     }
 
     [Fact]
+    public void Copy_of_a_ui_template_keeps_its_anchored_layout_under_its_new_parent()
+    {
+        using var f = new PresentationFixture();
+        var template = GameObject.CreateTemplate("PopupMoney");
+        template.AddComponent<RectTransform>(r => { r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f); r.SizeDelta = new Vector2(200, 50); r.AnchoredPosition = new Vector2(0, -100); });
+        var label = GameObject.CreateTemplate("label");
+        label.Transform.SetParent(template.Transform, false);
+        label.AddComponent<RectTransform>(r => r.Stretch());
+        label.AddComponent<Text>(t => t.Value = "+5");
+        var canvas = f.Canvas();
+        var copy = EngineObject.Instantiate(template, canvas.Transform);
+        var rt = copy.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(0, -100), rt.AnchoredPosition);
+        AssertNear(new Vector2(960, 980), rt.Transform.Position2);
+        var text = f.Snapshot().WithText("+5").Single();
+        Assert.Equal(new Vector2(860, 955), text.Min);
+        Assert.Equal(new Vector2(1060, 1005), text.Max);
+        // a copy moved to a world point's screen position stays there
+        copy.Transform.Position = new Vector3(100, 200, 0);
+        AssertNear(new Vector2(100, 200), f.Snapshot().WithText("+5").Single().Center);
+    }
+
+    [Fact]
     public void Stretched_rect_fills_its_parent_minus_size_delta()
     {
         using var f = new PresentationFixture();
