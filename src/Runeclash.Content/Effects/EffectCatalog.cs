@@ -49,11 +49,11 @@ public static class EffectCatalog
     {
         var l = new List<(string, Func<GameObject>)>
         {
-            (BloodBody, () => Blood("Blood_Body", 14, 0.16f)),
-            (BloodSpare, () => Blood("Blood_Spare", 10, 0.14f)),
-            (BloodHead, () => Blood("Blood_Head", 26, 0.2f)),
+            (BloodBody, () => Blood("Blood_Body", 16, 0.24f)),
+            (BloodSpare, () => Blood("Blood_Spare", 12, 0.2f)),
+            (BloodHead, () => Blood("Blood_Head", 28, 0.3f)),
             (BloodSpear, () => Build("Blood_Spear",
-                new Fx("stream") { Duration = 0.6f, Rate = 70, Life = new(0.35f, 0.7f), Speed = new(3, 6), Size = new(0.1f, 0.2f), Color = new(BloodRed, BloodDark), Gravity = 1.4f, Shape = ParticleShape.Cone, Angle = 10, Sprite = FxSprites.Drop, Rotation = 0, FadeTo = Fade(Engine.Color.White) },
+                new Fx("stream") { Duration = 0.6f, Rate = 70, Life = new(0.35f, 0.7f), Speed = new(3, 6), Size = new(0.16f, 0.3f), Color = new(BloodRed, BloodDark), Gravity = 1.4f, Shape = ParticleShape.Cone, Angle = 10, Sprite = FxSprites.Drop, Rotation = 0, FadeTo = Fade(Engine.Color.White) },
                 new Fx("splash") { Duration = 0.2f, Bursts = [(0, 10)], Life = new(0.3f, 0.6f), Speed = new(2, 5), Size = new(0.12f, 0.24f), Color = new(BloodRed, BloodDark), Gravity = 1.2f, Shape = ParticleShape.Cone, Angle = 35, Sprite = FxSprites.Puff })),
             (Sparks, () => Build("Sparks",
                 new Fx("sparks") { Duration = 0.2f, Bursts = [(0, 18)], Life = new(0.15f, 0.4f), Speed = new(4, 10), Size = new(0.06f, 0.14f), Color = new(Spark, Ember), Gravity = 1.5f, Shape = ParticleShape.Point, FadeTo = Fade(Flame), Sprite = FxSprites.Star },

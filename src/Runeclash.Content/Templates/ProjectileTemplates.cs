@@ -132,6 +132,7 @@ public static class ProjectileTemplates
             parts = root.AddComponent<ProjectileParts>();
             parts.body = KitParts.AddBody(root, RigidbodyType2D.Dynamic, info.Mass);
             parts.collider = KitParts.AddShape(root, Shape.Circle(0, 0, 0.45f), true);
+            parts.sprite = KitParts.AddSprite(root, "fireball", KitOrder.Projectile);
             var child = Child("Fireball_child", root.Transform, Vector2.Zero, info.Tag);
             KitParts.AddShape(child, Shape.Circle(0, 0, 0.65f), true);
             parts.child = child.Transform;
