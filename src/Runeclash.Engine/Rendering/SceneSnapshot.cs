@@ -17,8 +17,13 @@ public sealed record SnapshotEntry(
     int SortingOrder,
     string? Text,
     string? Picture,
-    Component Source)
+    Component Source,
+    Vector2 ScreenMin,
+    Vector2 ScreenMax)
 {
+    /// <summary>True when the item's screen rectangle contains the screen point (pixels, origin lower left).</summary>
+    public bool CoversScreenPoint(Vector2 p) => p.X >= ScreenMin.X && p.Y >= ScreenMin.Y && p.X <= ScreenMax.X && p.Y <= ScreenMax.Y;
+
     public Vector2 Center => (Min + Max) / 2;
     public Vector2 Size => Max - Min;
     /// <summary>True when the rectangle contains the point (same space).</summary>
@@ -63,8 +68,17 @@ public sealed class SceneSnapshot
                 _ => null,
             };
             var go = it.Source.GameObject;
+            Vector2 smin = it.Min, smax = it.Max;
+            if (it.Space == DrawSpace.World)
+            {
+                var m = list.WorldToScreen;
+                var a = Vector2.Transform(it.Min, m); var b = Vector2.Transform(it.Max, m);
+                var c = Vector2.Transform(new Vector2(it.Min.X, it.Max.Y), m); var d = Vector2.Transform(new Vector2(it.Max.X, it.Min.Y), m);
+                smin = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+                smax = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            }
             entries.Add(new SnapshotEntry(it.Kind, it.Space, go.Name, PathOf(go.Transform), it.Min, it.Max, it.Color,
-                it.SortingLayer, it.SortingOrder, text, picture, it.Source));
+                it.SortingLayer, it.SortingOrder, text, picture, it.Source, smin, smax));
         }
         return new SceneSnapshot(entries, list.ScreenSize, list.WorldToScreen);
     }
@@ -86,6 +100,19 @@ public sealed class SceneSnapshot
     {
         for (int i = 0; i < Entries.Count; i++) if (Entries[i].Name == name) return i;
         return -1;
+    }
+
+    /// <summary>The entry drawn on top at a screen point (by rectangles), or null.</summary>
+    public SnapshotEntry? TopAt(Vector2 screenPoint)
+    {
+        for (int i = Entries.Count - 1; i >= 0; i--) if (Entries[i].CoversScreenPoint(screenPoint)) return Entries[i];
+        return null;
+    }
+
+    /// <summary>Every entry covering a screen point, topmost first.</summary>
+    public IEnumerable<SnapshotEntry> AllAt(Vector2 screenPoint)
+    {
+        for (int i = Entries.Count - 1; i >= 0; i--) if (Entries[i].CoversScreenPoint(screenPoint)) yield return Entries[i];
     }
 
     /// <summary>One line per entry, for test failure messages.</summary>

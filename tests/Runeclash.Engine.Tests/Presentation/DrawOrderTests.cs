@@ -88,6 +88,22 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Snapshot_tells_what_is_on_top_at_a_screen_point()
+    {
+        using var f = new PresentationFixture();
+        f.Camera(size: 5, mirrored: true);
+        f.Sprite("ground", new Vector3(2, 0, 0), order: -5);     // mirrored: seen left of the centre
+        var canvas = f.Canvas();
+        f.Panel("hud", canvas.Transform, new Vector2(0, 500), new Vector2(300, 80));
+        var snap = f.Snapshot(new Vector2(1920, 1080));
+        Assert.Equal("ground", snap.TopAt(new Vector2(960 - 2 * 108, 540))!.Name);   // 108 px per unit
+        Assert.Null(snap.TopAt(new Vector2(960 + 2 * 108, 540)));
+        Assert.Equal("hud", snap.TopAt(new Vector2(960, 1040))!.Name);
+        var g = snap.Find("ground")!;
+        Assert.Equal(new Vector2(960 - 2.5f * 108, 540 - 0.5f * 108), g.ScreenMin);
+    }
+
+    [Fact]
     public void Unknown_sorting_layer_is_refused()
     {
         using var f = new PresentationFixture();
