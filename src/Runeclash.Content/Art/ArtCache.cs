@@ -71,7 +71,10 @@ public static class ArtCache
     internal static string ComputeKey(IEnumerable<SpriteDef> defs, int painterVersion)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(Encoding.UTF8.GetBytes($"painter:{painterVersion};format:{Format};page:{AtlasPacker.PageSize};pad:{AtlasPacker.Padding}\n"));
+        // the build of the painting code is part of the key too (deterministic builds give the same id
+        // for the same code), so a changed brush never shows yesterday's pictures
+        var build = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId;
+        sha.AppendData(Encoding.UTF8.GetBytes($"painter:{painterVersion};build:{build};format:{Format};page:{AtlasPacker.PageSize};pad:{AtlasPacker.Padding}\n"));
         foreach (var d in defs) sha.AppendData(Encoding.UTF8.GetBytes(d.KeyText() + "\n"));
         return Convert.ToHexString(sha.GetHashAndReset())[..20].ToLowerInvariant();
     }

@@ -92,10 +92,15 @@ internal static class EffectArt
         using var trail = Blob(0.2f, 0.42f, -0.5f, 0.3f, -1.1f, 0.05f, -0.6f, -0.1f, -0.9f, -0.3f, -0.3f, -0.38f, 0.2f, -0.42f);
         using (var sh = Painter.Linear(0.3f, 0, -1.1f, 0, Palette.Ember.Sk().Alpha(0.95f), Palette.Rust.Sk().Alpha(0.0f))) p.SoftShader(trail, sh, 0.06f);
         p.Glow(0, 0, 0.62f, Palette.Ember.Sk(), 0.6f);
+        // flame tongues streaming back
+        foreach (var (y, len, wid) in new[] { (0.22f, 0.95f, 0.26f), (-0.2f, 0.85f, 0.24f), (0.0f, 1.1f, 0.34f) })
+        {
+            using var tongue = Ribbon(P(0.1f, y * 0.8f), P(-0.3f, y * 1.3f), P(-0.6f * len, y * 0.6f + 0.12f), P(-1.0f * len, y * 1.1f + 0.05f), wid, 0.01f);
+            using var sh = Painter.Linear(0.1f, 0, -1.0f, 0, Palette.GoldLight.Sk(), Palette.Ember.Sk(), Palette.Rust.Sk().Alpha(0.4f));
+            p.SoftShader(tongue, sh, 0.02f);
+        }
         using var core = Circle(0.05f, 0, 0.42f);
         using (var sh = Painter.RadialAt(0.12f, 0.06f, 0.46f, [Palette.Snow.Sk(), Palette.GoldLight.Sk(), Palette.Ember.Sk(), Palette.Rust.Sk()], [0, 0.3f, 0.7f, 1])) p.Fill(core, sh);
-        using var lick = Blob(-0.25f, 0.3f, -0.55f, 0.4f, -0.35f, 0.1f, -0.6f, -0.2f, -0.2f, -0.25f);
-        p.Fill(lick, Palette.GoldLight.Sk().Alpha(0.7f));
         p.Stroke(core, Palette.RustDark.Sk().Alpha(0.8f), p.Line * 0.8f);
     }
 

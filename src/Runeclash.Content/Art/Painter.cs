@@ -272,7 +272,10 @@ public sealed class Painter
         Clip(path, () =>
         {
             using var all = Shapes.Rect(b.Left - 1, b.Top - 1, b.Right + 1, b.Bottom + 1);
-            using (var wash = Linear(b.Left, b.Bottom, b.Right, b.Top, Palette.Ice.Sk().Alpha(0.72f), Palette.Frost.Sk().Alpha(0.62f), Palette.Fjord.Sk().Alpha(0.55f)))
+            // a cold colour wash that keeps the painted detail readable underneath
+            using (var tint = new SKPaint { IsAntialias = true, Color = Palette.Fjord.Sk(), BlendMode = SKBlendMode.Color })
+                Canvas.DrawPath(all, tint);
+            using (var wash = Linear(b.Left, b.Bottom, b.Right, b.Top, Palette.Ice.Sk().Alpha(0.55f), Palette.Frost.Sk().Alpha(0.4f), Palette.Fjord.Sk().Alpha(0.35f)))
                 Fill(all, wash);
             Rim(path, Palette.Frost.Sk(), 0.07f, 0.85f, 0.3f);
             for (int i = 0; i < 6; i++)

@@ -140,4 +140,46 @@ public static class RigPreview
         using var data = img.Encode(SKEncodedImageFormat.Png, 90);
         File.WriteAllBytes(path, data.ToArray());
     }
+
+    /// <summary>Every helmet worn on a head of the given look, in a 9 × 4 grid (helmet id order).</summary>
+    public static void WriteHelmets(ArtLibrary lib, string path, string look = "viking", float ppu = 90)
+    {
+        int cols = 9, rows = (ArtCatalog.HelmetCount + cols - 1) / cols;
+        float cell = 2.0f, rowH = 2.5f;
+        int w = (int)(cols * cell * ppu), h = (int)(rows * rowH * ppu);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(Palette.SkyColors[2].Sk());
+        var images = new Dictionary<Texture, SKImage>();
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        void Draw(string name, float x, float y)
+        {
+            var s = lib.Get(name);
+            if (!images.TryGetValue(s.Texture, out var img))
+            {
+                var handle = GCHandle.Alloc(s.Texture.Pixels, GCHandleType.Pinned);
+                try
+                {
+                    using var pm = new SKPixmap(Raster.Info(s.Texture.Width, s.Texture.Height), handle.AddrOfPinnedObject(), s.Texture.Width * 4);
+                    images[s.Texture] = img = SKImage.FromPixelCopy(pm);
+                }
+                finally { handle.Free(); }
+            }
+            float k = ppu / s.PixelsPerUnit;
+            var dst = new SKRect(x * ppu - s.Pivot.X * s.Rect.Width * k, h - y * ppu - (1 - s.Pivot.Y) * s.Rect.Height * k, 0, 0);
+            dst.Right = dst.Left + s.Rect.Width * k; dst.Bottom = dst.Top + s.Rect.Height * k;
+            c.DrawImage(img, new SKRect(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height), dst, sampling);
+        }
+        for (int id = 0; id < ArtCatalog.HelmetCount; id++)
+        {
+            float x = (id % cols + 0.5f) * cell, y = (rows - id / cols - 1) * rowH + 1.0f;
+            Draw(ArtCatalog.Part(look, "torso"), x, y - 1.55f);
+            Draw(ArtCatalog.Part(look, "head"), x, y);
+            Draw(ArtCatalog.Helmet(id), x + 0.05f, y + 0.55f);
+        }
+        foreach (var i in images.Values) i.Dispose();
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
 }

@@ -62,7 +62,7 @@ internal static class UiArt
             ("icon_star", p => { using var s = Star(0, 0, 5, 0.4f, 0.18f); p.DropShadow(s); p.Body(s, Palette.Gold.Sk(), 0.06f, gloss: 0.8f); }),
             ("icon_headshot", Headshot),
             ("icon_target", Target),
-            ("icon_arrow", p => { p.Canvas.Save(); p.Canvas.RotateDegrees(45); p.Canvas.Scale(0.32f); p.Canvas.Translate(-1.15f, 0); WeaponArtIcon(p); p.Canvas.Restore(); }),
+            ("icon_arrow", p => { p.Canvas.Save(); p.Canvas.RotateDegrees(45); p.Canvas.Scale(0.36f); p.Canvas.Translate(-0.15f, 0); WeaponArtIcon(p); p.Canvas.Restore(); }),
             ("icon_apple", p => { p.Canvas.Save(); p.Canvas.Scale(1.0f); EffectApple(p); p.Canvas.Restore(); }),
             ("icon_skull", Skull),
             ("icon_heart", p => { using var h = Heart(0, -0.04f, 0.36f); p.DropShadow(h); p.Body(h, Palette.Heart.Sk(), 0.08f, gloss: 0.7f); }),
@@ -88,7 +88,7 @@ internal static class UiArt
             yield return new SpriteDef(ArtCatalog.SkillIcon(id), -0.62f, -0.62f, 0.62f, 0.62f, p => SkillIcon(p, id));
         }
         yield return new SpriteDef("rune_emblem", -1.1f, -1.1f, 1.1f, 1.1f, Emblem);
-        yield return new SpriteDef("logo", -6.4f, -1.3f, 6.4f, 2.0f, Logo);
+        yield return new SpriteDef("logo", -6.4f, -1.3f, 6.4f, 3.0f, Logo);
     }
 
     // ----- panels and controls ------------------------------------------------------------
@@ -540,23 +540,36 @@ internal static class UiArt
         float h = 1.3f, stroke = 0.2f, spacing = 0.3f;
         float width = title.Length * (0.64f * h + spacing) - spacing;
         using var word = Word(title, h, -width / 2, -0.55f, stroke, spacing);
-        // crossed axes behind the word
-        p.Canvas.Save();
-        p.Canvas.Translate(0, 0.1f);
-        foreach (float a in new[] { 35f, -35f })
+        // two crossed axes behind the plate, their heads standing above it at both ends
+        foreach (float side in new[] { 1f, -1f })
         {
+            float a = side > 0 ? 17f : 163f, rad = a * MathF.PI / 180f;
+            float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+            float ex = dx * 4.6f, ey = dy * 4.6f + 0.35f;
+            using var haft = Shapes.Limb(-dx * 3.8f, -dy * 3.8f + 0.35f, 0.075f, ex, ey, 0.09f);
+            p.Body(haft, Palette.WoodDark.Sk(), 0.03f, outline: false);
+            p.WoodGrain(haft, Palette.WoodDark.Sk(), false, 0.04f, 0.3f);
+            p.Outline(haft, 0.04f);
             p.Canvas.Save();
+            p.Canvas.Translate(ex, ey);
             p.Canvas.RotateDegrees(a);
-            p.Canvas.Scale(a > 0 ? 1 : -1, 1);
-            p.Canvas.Translate(-1.5f, 0);
-            p.Canvas.Scale(2.9f);
-            using var haft = RoundRect(-0.3f, -0.05f, 1.3f, 0.05f, 0.04f);
-            p.Body(haft, Palette.WoodDark.Sk(), 0.02f);
-            using var blade = Blob(1.0f, 0.08f, 1.2f, 0.1f, 1.32f, 0.5f, 1.0f, 0.55f, 0.78f, 0.4f, 0.88f, 0.16f);
-            p.Body(blade, Palette.Steel.Sk(), 0.04f);
+            if (side < 0) p.Canvas.Scale(1, -1);
+            using var blade = new SKPath();
+            blade.MoveTo(-0.17f, 0.08f);
+            blade.LineTo(0.17f, 0.08f);
+            blade.QuadTo(0.2f, 0.42f, 0.62f, 0.68f);
+            blade.QuadTo(0.2f, 1.2f, -0.6f, 0.95f);
+            blade.QuadTo(-0.2f, 0.5f, -0.17f, 0.08f);
+            blade.Close();
+            p.Body(blade, Palette.Steel.Sk(), 0.09f, outline: false, gloss: 0.5f, shade: 0.5f);
+            p.MetalSheen(blade, 0.3f);
+            using var edge = Minus(blade, Moved(blade, 0, -0.1f));
+            p.Fill(edge, Palette.Steel.Sk().Light(0.6f));
+            p.Outline(blade, 0.045f);
+            using var socket = RoundRect(-0.2f, -0.14f, 0.2f, 0.14f, 0.05f);
+            p.Body(socket, Palette.Iron.Sk(), 0.03f);
             p.Canvas.Restore();
         }
-        p.Canvas.Restore();
         // backing plate
         using var plate = new SKPath();
         plate.MoveTo(-width / 2 - 0.5f, -0.95f); plate.LineTo(width / 2 + 0.5f, -0.95f); plate.LineTo(width / 2 + 0.85f, 0.1f);

@@ -408,8 +408,8 @@ internal static class WeaponArt
         if (a.Back > 0) blades.Add(Poly(x - 0.06f, -0.08f, x + 0.06f, -0.08f, x, -0.08f - a.Back));
         foreach (var bl in blades)
         {
-            p.Body(bl, a.Metal, 0.05f, outline: false, gloss: 0.6f);
-            p.MetalSheen(bl, 0.45f);
+            p.Body(bl, a.Metal, 0.07f, outline: false, gloss: 0.45f, shade: 0.5f);
+            p.MetalSheen(bl, 0.3f);
             // honed edge: a bright strip along the far side
             using var edge = Minus(bl, Moved(bl, 0, bl.Bounds.MidY > 0 ? -0.06f : 0.06f));
             p.Fill(edge, a.Metal.Light(0.6f).Alpha(0.8f));

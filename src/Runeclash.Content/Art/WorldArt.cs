@@ -30,8 +30,8 @@ internal static class WorldArt
         yield return new SpriteDef("block_plank", -1.05f, -0.22f, 1.05f, 0.22f, p => Plank(p, -1, -0.2f, 1, 0.2f));
         var obstacles = new (float W, float H, float Ppu, Action<Painter> Paint)[]
         {
-            (3.2f, 1.6f, 100, p => Rock(p, 0, 0.0f, 1.5f, 0.75f, Palette.Slate.Sk(), 0)),
-            (2.2f, 5.2f, 64, p => Rock(p, 0, 0, 1.0f, 2.5f, Palette.SlateDark.Sk().Light(0.15f), 1)),
+            (3.2f, 1.6f, 100, p => Rock(p, 0, 0.0f, 1.38f, 0.68f, Palette.Slate.Sk(), 0)),
+            (2.2f, 5.2f, 64, p => Rock(p, 0, 0, 0.9f, 2.4f, Palette.SlateDark.Sk().Light(0.15f), 1)),
             (1.2f, 5.2f, 64, p => WoodWall(p)),
             (1.6f, 3.0f, 100, p => { Crate(p, 0, -0.7f, 0.7f); Crate(p, 0.05f, 0.7f, 0.7f); }),
             (4.2f, 4.2f, 64, p => Arch(p)),
