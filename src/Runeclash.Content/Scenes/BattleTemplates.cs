@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Effects;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Animation;
@@ -11,7 +12,7 @@ namespace Runeclash.Content.Scenes;
 /// <summary>
 /// The battle's pieces on the content kit's templates: the game's arrow controller on the kit's
 /// arrows and power arrows, the text component on its floating texts, and the aim-tip dots
-/// (plain and red) by resource path.
+/// (plain and red) and the blasts by resource path; one-shot effects remove themselves.
 /// </summary>
 public static class BattleTemplates
 {
@@ -28,6 +29,39 @@ public static class BattleTemplates
         ProjectileTemplates.Built += OnProjectile;
         FloatingTextTemplates.Built -= OnText;
         FloatingTextTemplates.Built += OnText;
+        EffectCatalog.Built -= OnEffect;
+        EffectCatalog.Built += OnEffect;
+    }
+
+    /// <summary>One-shot effects remove themselves once they have played out; looping ones stay until their owner goes.</summary>
+    static void OnEffect(string path, GameObject root)
+    {
+        var ps = root.GetComponent<ParticleSystem>();
+        if (ps is null || ps.Looping || root.GetComponent<ParticleController>()) return;
+        foreach (var child in root.GetComponentsInChildren<ParticleSystem>(true)) if (child.Looping) return;
+        root.AddComponent<ParticleController>();
+    }
+
+    // the blasts explosive projectiles turn into: the kind flags and the picture of each
+    static readonly (string Path, string Effect, Action<Explosion> Kind)[] Blasts =
+    [
+        (ProjectileTemplates.BlastPlain, EffectCatalog.ExplosionPlain, _ => { }),
+        (ProjectileTemplates.BlastLightning, EffectCatalog.ExplosionLightning, e => e.is_lightning = true),
+        (ProjectileTemplates.BlastFire, EffectCatalog.ExplosionFire, e => e.is_fire_explosion = true),
+        (ProjectileTemplates.BlastIce, EffectCatalog.ExplosionIce, e => e.is_ice_explosion = true),
+        (ProjectileTemplates.BlastPoison, EffectCatalog.ExplosionPoison, e => e.is_poison_explosion = true),
+        (ProjectileTemplates.BlastBlackHole, EffectCatalog.ExplosionBlackHole, e => e.is_black_hole_explosion = true),
+    ];
+
+    static GameObject BuildBlast(string path, string effect, Action<Explosion> kind)
+    {
+        var root = GameObject.CreateTemplate(path[(path.LastIndexOf('/') + 1)..]);
+        root.AddComponent<Explosion>(e =>
+        {
+            e.explosion_particle = Resources.Load<GameObject>(effect);
+            kind(e);
+        });
+        return root;
     }
 
     static void OnProjectile(ProjectileInfo info, GameObject root, ProjectileParts parts)
@@ -53,6 +87,11 @@ public static class BattleTemplates
     public static void Register(Runtime rt)
     {
         var res = rt.Resources;
+        foreach (var (path, effect, kind) in Blasts)
+        {
+            var (p, e, k) = (path, effect, kind);
+            if (!res.Contains(p)) res.Register(p, () => BuildBlast(p, e, k));
+        }
         if (!res.Contains(DotPath)) res.Register(DotPath, () => BuildDot(false));
         if (!res.Contains(RedDotPath)) res.Register(RedDotPath, () => BuildDot(true));
     }

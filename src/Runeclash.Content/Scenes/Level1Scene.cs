@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Animation;
@@ -38,7 +39,7 @@ public static class Level1Scene
         Backdrop.Build(withGorge: true);
         KillZones();
 
-        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>();
+        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(FillEffects);
         var sounds = new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
         new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         new GameObject("AimTips").AddComponent<AimTips>(a =>
@@ -73,6 +74,25 @@ public static class Level1Scene
         });
         new GameObject("BattleDebug").AddComponent<BattleDebug>();
         _ = effects; _ = sounds;
+    }
+
+    static void FillEffects(Runeclash.Game.Battle.Effects e)
+    {
+        static GameObject? T(string path) => Resources.Load<GameObject>(path);
+        e.fire = T(EffectCatalog.Fire);
+        e.instantly_burn_fire = T(EffectCatalog.InstantBurn);
+        e.ice_crystals = T(EffectCatalog.IceCrystals);
+        e.poison_effect = T(EffectCatalog.PoisonEffect);
+        e.poison_dead = T(EffectCatalog.PoisonDead);
+        e.poison_bullets = T(EffectCatalog.PoisonPuff);
+        e.plus_1 = T(EffectCatalog.CollisionSpark);
+        e.headshot = T(EffectCatalog.Sparks);
+        foreach (var b in new[] { EffectCatalog.BloodBody, EffectCatalog.BloodSpare, EffectCatalog.BloodHead, EffectCatalog.BloodSpear })
+            if (T(b) is { } blood) e.blood_particles.Add(blood);
+        e.small_fire = T(EffectCatalog.SmallFire);
+        e.sparks = T(EffectCatalog.Sparks);
+        e.wood_chips_1_3 = T(EffectCatalog.WoodChipsSmall);
+        e.wood_chips_4_8 = T(EffectCatalog.WoodChipsBig);
     }
 
     static void FillSounds(SoundEffects s)

@@ -112,7 +112,7 @@ public sealed class Black_hole : Component
     }
 }
 
-/// <summary>Removes a finished particle effect once its particle system has stopped.</summary>
+/// <summary>Removes a finished particle effect once its particle system (with those of its children) has stopped.</summary>
 public sealed class ParticleController : Component
 {
     ParticleSystem? _ps;
@@ -121,6 +121,6 @@ public sealed class ParticleController : Component
 
     protected override void FixedUpdate()
     {
-        if (_ps && _ps!.IsStopped) Destroy(GameObject);
+        if (_ps && !_ps!.IsAliveOrPlaying(true)) Destroy(GameObject);
     }
 }
