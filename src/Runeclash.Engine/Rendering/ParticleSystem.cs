@@ -16,6 +16,57 @@ public readonly record struct ColorRange(Color A, Color B)
     internal Color Pick(float u) => Color.LerpUnclamped(A, B, u);
 }
 
+/// <summary>Colours at points of a particle's life (0 = birth, 1 = death), blended linearly between keys.</summary>
+public sealed class ColorGradient
+{
+    readonly float[] _times;
+    readonly Color[] _colors;
+
+    public ColorGradient(params (float Time, Color Color)[] keys)
+    {
+        if (keys is null || keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
+        var k = keys.OrderBy(x => x.Time).ToArray();
+        _times = k.Select(x => Math.Clamp(x.Time, 0f, 1f)).ToArray();
+        _colors = k.Select(x => x.Color).ToArray();
+    }
+
+    public Color Evaluate(float t)
+    {
+        if (t <= _times[0]) return _colors[0];
+        int n = _times.Length;
+        if (t >= _times[n - 1]) return _colors[n - 1];
+        int i = 1;
+        while (_times[i] < t) i++;
+        float span = _times[i] - _times[i - 1];
+        return Color.LerpUnclamped(_colors[i - 1], _colors[i], span > 0 ? (t - _times[i - 1]) / span : 1f);
+    }
+}
+
+/// <summary>A multiplier at points of a particle's life (0 = birth, 1 = death), linear between keys.</summary>
+public sealed class LifeCurve
+{
+    readonly float[] _times, _values;
+
+    public LifeCurve(params (float Time, float Value)[] keys)
+    {
+        if (keys is null || keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
+        var k = keys.OrderBy(x => x.Time).ToArray();
+        _times = k.Select(x => Math.Clamp(x.Time, 0f, 1f)).ToArray();
+        _values = k.Select(x => x.Value).ToArray();
+    }
+
+    public float Evaluate(float t)
+    {
+        if (t <= _times[0]) return _values[0];
+        int n = _times.Length;
+        if (t >= _times[n - 1]) return _values[n - 1];
+        int i = 1;
+        while (_times[i] < t) i++;
+        float span = _times[i] - _times[i - 1];
+        return _values[i - 1] + (_values[i] - _values[i - 1]) * (span > 0 ? (t - _times[i - 1]) / span : 1f);
+    }
+}
+
 /// <summary>A burst: <see cref="Count"/> particles at <see cref="Time"/> seconds into each cycle.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
 
@@ -96,6 +147,10 @@ public sealed class ParticleSystem : Renderer
     public bool SizeOverLifetime { get; set; }
     public float SizeAtBirth { get; set; } = 1f;
     public float SizeAtDeath { get; set; } = 1f;
+    /// <summary>More than two colours over the life (fire: yellow, red, smoke); replaces birth/death colours when set.</summary>
+    public ColorGradient? ColorOverLifetimeGradient { get; set; }
+    /// <summary>A size multiplier curve over the life; replaces birth/death sizes when set.</summary>
+    public LifeCurve? SizeOverLifetimeCurve { get; set; }
 
     /// <summary>The picture of each particle; null draws a soft round dot.</summary>
     public Sprite? Sprite { get; set; }
@@ -412,9 +467,12 @@ public sealed class ParticleSystem : Renderer
             ref var p = ref _particles[i];
             float life = p.Age / p.Lifetime;
             var color = p.Color;
-            if (ColorOverLifetime) color *= Color.LerpUnclamped(ColorAtBirth, ColorAtDeath, life);
+            if (ColorOverLifetimeGradient is { } grad) color *= grad.Evaluate(life);
+            else if (ColorOverLifetime) color *= Color.LerpUnclamped(ColorAtBirth, ColorAtDeath, life);
             if (!(color.A > 0f)) continue;
-            float size = p.Size * scale * (SizeOverLifetime ? SizeAtBirth + (SizeAtDeath - SizeAtBirth) * life : 1f);
+            float sizeK = SizeOverLifetimeCurve is { } curve ? curve.Evaluate(life)
+                : SizeOverLifetime ? SizeAtBirth + (SizeAtDeath - SizeAtBirth) * life : 1f;
+            float size = p.Size * scale * sizeK;
             if (!(size > 0f)) continue;
             var centre = local ? Vector2.Transform(p.Position, m) : p.Position;
             float rot = (p.Rotation + baseRot) * MathF.PI / 180f;

@@ -191,6 +191,20 @@ public class ParticleTests
         Assert.Same(ps, it.Source);
     }
 
+    [Theory]
+    [InlineData(0.0f, 1f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 1f, 0.5f, 0f, 1.5f)]
+    [InlineData(0.5f, 1f, 0f, 0f, 2f)]
+    [InlineData(1.0f, 0.2f, 0.2f, 0.2f, 0f)]
+    public void Gradient_and_size_curve_follow_the_life(float life, float r, float g, float b, float size)
+    {
+        var grad = new ColorGradient((0f, new Color(1, 1, 0)), (0.5f, new Color(1, 0, 0)), (1f, new Color(0.2f, 0.2f, 0.2f)));
+        var curve = new LifeCurve((0f, 1f), (0.5f, 2f), (1f, 0f));
+        var c = grad.Evaluate(life);
+        Assert.Equal(r, c.R, 4); Assert.Equal(g, c.G, 4); Assert.Equal(b, c.B, 4);
+        Assert.Equal(size, curve.Evaluate(life), 4);
+    }
+
     [Fact]
     public void Copy_of_a_template_starts_fresh_with_the_template_settings()
     {
