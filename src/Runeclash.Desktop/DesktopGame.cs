@@ -220,7 +220,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_scripted && _ticks > WarmUpFrames && _costs.Count < 100_000) _costs.Add((_renderer.LastBuildMs, _renderer.LastSubmitMs, _renderer.LastDriverMs, drawCalls, _updateMs, GC.GetAllocatedBytesForCurrentThread() - _allocBefore));
         if (_o.Debug && _ticks % 300 == 1)
             Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frame {_ticks}: {_renderer.LastItemCount} items, build {_renderer.LastBuildMs:0.00} ms, submit {_renderer.LastSubmitMs:0.00} ms, {drawCalls} draw calls, {_renderer.TextureCount} textures"));
+                $"frame {_ticks}: {_renderer.LastItemCount} items, build {_renderer.LastBuildMs:0.00} ms, submit {_renderer.LastSubmitMs:0.00} ms, {drawCalls} draw calls, {_renderer.TextureCount} textures; runs: {_renderer.DescribeRuns()}"));
 
         if (_o.ShowFps) DrawOverlay(window);
         if (_captures.Count > 0) Capture(window, view);

@@ -113,3 +113,23 @@ public class PictureAndFontTests
         finally { dir.Delete(true); }
     }
 }
+
+public class ScreenCaptureHookTests
+{
+    [Fact]
+    public void Capture_request_goes_to_the_front_end_or_is_refused_headless()
+    {
+        var old = Runeclash.Engine.Rendering.ScreenCapture.Handler;
+        try
+        {
+            Runeclash.Engine.Rendering.ScreenCapture.Handler = null;
+            Assert.False(Runeclash.Engine.Rendering.ScreenCapture.CaptureScreenshot("/tmp/x.png"));
+            var asked = new List<string>();
+            Runeclash.Engine.Rendering.ScreenCapture.Handler = asked.Add;
+            Assert.True(Runeclash.Engine.Rendering.ScreenCapture.CaptureScreenshot("shot.png"));
+            Assert.Equal(["shot.png"], asked);
+            Assert.Throws<ArgumentException>(() => Runeclash.Engine.Rendering.ScreenCapture.CaptureScreenshot(" "));
+        }
+        finally { Runeclash.Engine.Rendering.ScreenCapture.Handler = old; }
+    }
+}

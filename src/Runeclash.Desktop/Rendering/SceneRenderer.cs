@@ -171,6 +171,23 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The texture runs of the last list, e.g. "shared×3 atlas/warriors×40 shared×2" (debugging the draw-call count).</summary>
+    public string DescribeRuns()
+    {
+        var sb = new System.Text.StringBuilder();
+        string? last = null; int n = 0, lastClip = -2;
+        foreach (ref readonly var it in _list.Items)
+        {
+            string name = it.Kind == DrawItemKind.UIText || _atlas.TryMap(it.Texture, out _, out _) ? "shared" : it.Texture.Id;
+            if (it.Kind == DrawItemKind.Line) name = "shared";
+            if (name == last && it.ClipIndex == lastClip) { n++; continue; }
+            if (last is not null) sb.Append(last).Append('×').Append(n).Append(lastClip >= 0 ? "(clipped) " : " ");
+            last = name; n = 1; lastClip = it.ClipIndex;
+        }
+        if (last is not null) sb.Append(last).Append('×').Append(n);
+        return sb.ToString();
+    }
+
     static Rectangle ClipToWindow(System.Numerics.Vector4 c, PixelRect view, Rectangle viewClip)
     {
         int x0 = (int)MathF.Floor(view.X + c.X), x1 = (int)MathF.Ceiling(view.X + c.Z);
