@@ -61,6 +61,32 @@ public class UITests
     }
 
     [Fact]
+    public void Stretched_panel_follows_the_screen_and_hover_tints_when_tracked()
+    {
+        using var f = new PresentationFixture();
+        var canvas = f.Canvas();
+        var panel = f.Element("dim", canvas.Transform, Vector2.Zero, Vector2.Zero);
+        panel.Stretch();
+        var b = f.Button("b", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
+        Assert.Equal(new Rect(0, 0, 1920, 1080), panel.WorldRect);
+        f.Screen(1280, 1024);
+        f.Rt.RunFrames(1);
+        Assert.Equal(new Rect(0, 0, 1280, 1024), panel.WorldRect);
+
+        f.Rt.Input.Hold(fr => { fr.ScreenSize = new Vector2(1280, 1024); fr.MousePosition = new Vector2(640, 512); });
+        f.Rt.RunFrames(1);
+        Assert.False(b.IsHovered);   // hover is off unless the front end tracks the mouse
+        f.P.UI.TrackMouseHover = true;
+        f.Rt.RunFrames(1);
+        Assert.True(b.IsHovered);
+        Assert.Equal(b.HighlightedColor, b.GetComponent<Image>()!.Tint);
+        f.Rt.Input.Hold(fr => { fr.ScreenSize = new Vector2(1280, 1024); fr.MousePosition = new Vector2(10, 10); });
+        f.Rt.RunFrames(1);
+        Assert.False(b.IsHovered);
+        Assert.Equal(b.NormalColor, b.GetComponent<Image>()!.Tint);
+    }
+
+    [Fact]
     public void Stretched_rect_fills_its_parent_minus_size_delta()
     {
         using var f = new PresentationFixture();
