@@ -21,18 +21,21 @@ public static class KitLayers
     public const int KillZone = 15;
     public const int Pickup = 16;
     public const int DroppedWeapon = PhysicsLayers.NumberedDroppedWeapon;
+    /// <summary>Shapes that only carry mass (a thrown axe's balance weights): they meet nothing.</summary>
+    public const int Ballast = 20;
 
     static readonly (int Layer, string Name)[] Named =
     [
-        (Player, "Player"), (Projectile, "Projectile"), (Sensor, "Sensor"), (KillZone, "KillZone"), (Pickup, "Pickup"),
+        (Player, "Player"), (Projectile, "Projectile"), (Sensor, "Sensor"), (KillZone, "KillZone"), (Pickup, "Pickup"), (Ballast, "Ballast"),
     ];
 
-    static readonly int[] Used = [Default, Shards, Ground, NoCollide, Enemy2, Player, DuelShards, Projectile, Sensor, KillZone, Pickup, DroppedWeapon];
+    static readonly int[] Used = [Default, Shards, Ground, NoCollide, Enemy2, Player, DuelShards, Projectile, Sensor, KillZone, Pickup, DroppedWeapon, Ballast];
 
     /// <summary>Which used layers meet (solid contacts and trigger overlaps alike).</summary>
     public static bool Meet(int a, int b)
     {
         if (a > b) (a, b) = (b, a);
+        if (a == Ballast || b == Ballast) return false;
         if (a == KillZone || b == KillZone) return a != KillZone || b != KillZone;
         bool Pair(int x, int y) => (a == x && b == y) || (a == y && b == x);
         // the ground holds up everything that falls, and stops flying weapons
@@ -55,6 +58,7 @@ public static class KitLayers
         foreach (var a in Used)
             foreach (var b in Used)
                 if (a <= b) PhysicsLayers.SetCollision(a, b, Meet(a, b));
+        for (int other = 0; other < PhysicsLayers.Count; other++) PhysicsLayers.SetCollision(Ballast, other, false);
     }
 }
 

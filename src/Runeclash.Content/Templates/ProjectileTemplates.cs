@@ -160,6 +160,7 @@ public static class ProjectileTemplates
                 KitParts.AddShape(sensor, Shape.Capsule(haftEnd * 0.45f, 0, haftEnd * 0.9f, 0.14f), true);
                 parts.shaftSensor = sensor.Transform;
             }
+            if (info.IsAxe) AddBallast(bodyGo.Transform);
             string? trail = info.DamageType switch
             {
                 1 => EffectCatalog.TrailFire, 2 => EffectCatalog.TrailIce, 3 => EffectCatalog.TrailPoison,
@@ -189,6 +190,26 @@ public static class ProjectileTemplates
         parts.body.GravityScale = 1;
         Built?.Invoke(info, root, parts);
         return root;
+    }
+
+    /// <summary>
+    /// The spin torque of a thrown axe assumes a turning inertia of 0.02 × 180/π = 1.1459, so
+    /// that a torque τ spins it at τ degrees per second. The head and haft colliders alone give
+    /// about 0.69; two balance weights on the haft, symmetric about the centre of mass and on a
+    /// layer that meets nothing, bring it to the value the formula expects (the body's mass is
+    /// shared over its shapes by area, so the weights also take most of the mass).
+    /// </summary>
+    public const float AxeInertia = 0.02f * 180f / MathF.PI;
+
+    static void AddBallast(Transform body)
+    {
+        // centre of mass of the head capsule (1.1 × 0.2 at 1.05) and the haft sensor (0.99 × 0.14 at 0.495)
+        const float com = 0.834f, r = 0.45f, d = 0.462f;
+        foreach (var (name, x) in new[] { ("ballast_grip", com - d), ("ballast_head", com + d) })
+        {
+            var go = Child(name, body, new(x, 0), "Untagged", KitLayers.Ballast);
+            KitParts.AddShape(go, Shape.Circle(0, 0, r), true);
+        }
     }
 
     /// <summary>Pictures and lengths: shaft sprite, tip sprite, tip position, front collider centre and length, far point.</summary>

@@ -163,6 +163,24 @@ public class TemplateTests
     }
 
     [Theory]
+    [InlineData(0)] [InlineData(4)] [InlineData(10)]
+    public void A_thrown_axe_spins_at_as_many_degrees_per_second_as_the_torque_it_gets(int axe)
+    {
+        using var k = new KitRuntime();
+        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(ProjectileTemplates.AxePath(axe)), new Vector3(0, 50, 0), 0);
+        var body = go.GetComponentInChildren<Rigidbody2D>()!;
+        k.Rt.RunFrames(1, 0.02f);
+        Assert.Equal(ProjectileTemplates.AxeInertia, body.Inertia, 0.03f);
+        // axe 4 with a predicted 1.1 s flight: 0.88 ÷ 1.1 × (−720) × 1.2 = −691.2
+        body.AddTorque(-691.2f);
+        k.Rt.RunFrames(1, 0.02f);
+        Assert.InRange(body.AngularVelocity, -691.2f * 1.03f, -691.2f * 0.97f);
+        // the balance weights meet nothing
+        foreach (var c in go.GetComponentsInChildren<Collider2D>().Where(c => c.GameObject.Layer == KitLayers.Ballast))
+            Assert.True(Enumerable.Range(0, PhysicsLayers.Count).All(l => !PhysicsLayers.GetCollision(KitLayers.Ballast, l)));
+    }
+
+    [Theory]
     [MemberData(nameof(TextPaths))]
     public void Floating_texts_know_their_life_from_the_clip_on_layer_zero_at_creation(string path)
     {
