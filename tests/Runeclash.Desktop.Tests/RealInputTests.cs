@@ -30,6 +30,21 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr d, uint button, int press, nuint delay);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr d, uint keycode, int press, nuint delay);
 
+    [LibraryImport("libX11.so.6")] private static partial nuint XDefaultRootWindow(IntPtr d);
+    [LibraryImport("libX11.so.6")] private static unsafe partial int XQueryTree(IntPtr d, nuint w, out nuint root, out nuint parent, out nuint* children, out uint count);
+    [LibraryImport("libX11.so.6")] private static unsafe partial int XFree(void* p);
+    [LibraryImport("libX11.so.6")] private static partial int XResizeWindow(IntPtr d, nuint w, uint width, uint height);
+
+    /// <summary>Resizes every top-level window (with no window manager, the game's is the only one).</summary>
+    static unsafe int ResizeTopWindows(IntPtr x, uint width, uint height)
+    {
+        if (XQueryTree(x, XDefaultRootWindow(x), out _, out _, out var children, out uint n) == 0) return 0;
+        for (uint i = 0; i < n; i++) XResizeWindow(x, children[i], width, height);
+        if (children != null) XFree(children);
+        XFlush(x);
+        return (int)n;
+    }
+
     const nuint XK_Escape = 0xff1b, XK_F11 = 0xffc8, XK_F12 = 0xffc9;
 
     static void Tap(IntPtr x, nuint keysym)
@@ -65,7 +80,7 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
     }
 
     [Fact]
-    public void Mouse_clicks_the_button_escape_is_the_back_key_F12_saves_a_picture_F11_toggles_fullscreen()
+    public void Mouse_clicks_the_button_escape_is_the_back_key_F12_saves_a_picture_F11_toggles_fullscreen_resizing_is_remembered()
     {
         var display = StartXServer();
         if (display is null) { output.WriteLine("SKIPPED: no Xvfb to run a private X server."); return; }
@@ -129,6 +144,28 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             Thread.Sleep(300);
             Tap(x, XK_F11);
             Assert.True(WaitFor("Windowed 1280x720.", 5000), "F11 did not come back to the window\n" + log);
+
+            // the player makes the window tall: the game view letterboxes, and the size is remembered
+            Thread.Sleep(300);
+            Assert.True(ResizeTopWindows(x, 1000, 900) > 0, "no window to resize");
+            Thread.Sleep(1500);
+            Tap(x, XK_F12);
+            var until = DateTime.UtcNow.AddSeconds(5);
+            while (Directory.GetFiles(pictures, "Runeclash_*.png").Length < 2 && DateTime.UtcNow < until) Thread.Sleep(50);
+            Thread.Sleep(200);
+            var second = Directory.GetFiles(pictures, "Runeclash_*.png").Except(shots).Single();
+            var tall = PngReader.Read(second);
+            Assert.Equal((1000, 900), (tall.Width, tall.Height));
+            Assert.Equal((0, 0, 0), (tall.At(500, 20).R, tall.At(500, 20).G, tall.At(500, 20).B));
+            var sky = PlaceholderSceneColours.Sky;
+            var mid = tall.At(500, 300);
+            Assert.True(Math.Abs(mid.R - sky.R) <= 3 && Math.Abs(mid.G - sky.G) <= 3 && Math.Abs(mid.B - sky.B) <= 3, $"sky inside the view, got {mid}");
+            game.Kill();
+            game.WaitForExit(10_000);
+            using var prefs = Runeclash.Engine.Storage.SqlitePreferenceStore.Open(Path.Combine(_tmp.FullName, "d", "prefs.db"));
+            Assert.True(prefs.TryGetInt(WindowPrefs.WidthKey, out int w) && w == 1000, $"remembered width {w}");
+            Assert.True(prefs.TryGetInt(WindowPrefs.HeightKey, out int h) && h == 900, $"remembered height {h}");
+            Assert.True(prefs.TryGetInt(WindowPrefs.FullscreenKey, out int f) && f == 0, "remembered: windowed");
         }
         finally
         {
