@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Input;
+using Runeclash.Engine.Rendering;
 
 namespace Runeclash.Game.Battle;
 
@@ -14,6 +15,7 @@ public sealed class PlayerAimingD : Component
     public PlayerAimingBow? bow;
     public Vector2 pos1, pos2;
     public bool isAiming;
+    Camera? _camera;
 
     protected override void Awake()
     {
@@ -30,14 +32,15 @@ public sealed class PlayerAimingD : Component
         if (!bow || PlayerWeaponController.GameIsPaused) return;
         var b = bow!;
         var pointer = new Vector2(GameInput.MousePosition.X, GameInput.MousePosition.Y);
+        if (!_camera || !_camera!.IsActiveAndEnabled) _camera = Camera.Main;
         if (GameInput.GetMouseButtonDown(0))
         {
-            pos1 = PlayerWeaponController.ToWorld(pointer);
+            pos1 = PlayerWeaponController.ToWorld(pointer, _camera);
             isAiming = true;
         }
         if (GameInput.GetMouseButton(0) && isAiming)
         {
-            pos2 = PlayerWeaponController.ToWorld(pointer);
+            pos2 = PlayerWeaponController.ToWorld(pointer, _camera);
             b.RotateAimingBlog(pos1, pos2);
             b.PowerArrorTimer();
         }

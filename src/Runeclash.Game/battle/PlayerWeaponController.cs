@@ -205,12 +205,12 @@ public sealed class PlayerWeaponController : Component
             {
                 case TouchPhase.Began:
                     isAiming = true;
-                    pos1 = pos2 = ToWorld(touch.Position);
+                    pos1 = pos2 = TouchToWorld(touch.Position);
                     AimUpdate();
                     ChargeTick();
                     break;
                 case TouchPhase.Stationary or TouchPhase.Moved when isAiming:
-                    pos2 = ToWorld(touch.Position);
+                    pos2 = TouchToWorld(touch.Position);
                     AimUpdate();
                     ChargeTick();
                     break;
@@ -223,10 +223,21 @@ public sealed class PlayerWeaponController : Component
         }
     }
 
-    /// <summary>A screen point at depth 0 through the main camera (the battle camera may be mirrored).</summary>
-    public static Vector2 ToWorld(Vector2 screen)
+    Camera? _camera;
+
+    /// <summary>The main camera, looked up again only when the one in hand is gone (the look-up is not free).</summary>
+    Vector2 TouchToWorld(Vector2 screen)
     {
-        var cam = Camera.Main;
+        if (!_camera || !_camera!.IsActiveAndEnabled) _camera = Camera.Main;
+        return ToWorld(screen, _camera);
+    }
+
+    /// <summary>A screen point at depth 0 through the main camera (the battle camera may be mirrored).</summary>
+    public static Vector2 ToWorld(Vector2 screen) => ToWorld(screen, Camera.Main);
+
+    /// <summary>A screen point at depth 0 through <paramref name="cam"/>.</summary>
+    public static Vector2 ToWorld(Vector2 screen, Camera? cam)
+    {
         if (!cam) return screen;
         var w = cam!.ScreenToWorldPoint(new Vector3(screen, 0));
         return new Vector2(w.X, w.Y);
