@@ -244,3 +244,30 @@ public class RigTests
 
     static float Norm(float a) => Mathf.DeltaAngle(0, a);
 }
+
+public class BodySlotTests
+{
+    [Theory]
+    [InlineData(RigKind.EnemyArcher, 0, "archer")]
+    [InlineData(RigKind.Swordsman, 10, "swordsman")]
+    [InlineData(RigKind.SwordsmanWithShieldInHelmet, 10, "swordsman")]
+    [InlineData(RigKind.Mage, 20, "mage")]
+    public void A_warriors_ten_renderers_sit_at_its_slots_and_show_that_slots_picture(RigKind kind, int first, string look)
+    {
+        var root = RigCatalog.Build(kind);
+        var slots = BodySlots.Renderers(root, kind);
+        Assert.Equal(BodySlots.Count, slots.Length);
+        for (int i = 0; i < BodySlots.Count; i++)
+        {
+            bool own = i >= first && i < first + BodySlots.PerWarrior;
+            Assert.Equal(own, slots[i] is not null);
+            if (!own) continue;
+            Assert.Equal(BodySlots.SpriteName(i), slots[i]!.Sprite!.Name);
+            Assert.StartsWith(look + "_", slots[i]!.Sprite!.Name);
+        }
+        // every slot has a frozen copy
+        Assert.All(BodySlots.Table(frozen: true), s => Assert.NotNull(s));
+        Assert.All(BodySlots.Table(frozen: false), s => Assert.NotNull(s));
+        Assert.EndsWith("_ice", BodySlots.SpriteName(first, frozen: true));
+    }
+}
