@@ -19,7 +19,11 @@ public static class ContentKit
     public static void RegisterAll(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        KitLayers.Configure();
+        // the collision matrix belongs to the runtime being set up, even when another one is current
+        var previous = Runtime.CurrentOrNull;
+        rt.MakeCurrent();
+        try { KitLayers.Configure(); }
+        finally { previous?.MakeCurrent(); }
         RigCatalog.Register(rt);
         EffectCatalog.Register(rt);
         ProjectileTemplates.Register(rt);

@@ -257,3 +257,22 @@ public class TemplateTests
         k.Rt.RunFrames(10, 1 / 60f);
     }
 }
+
+public class RegistryTests
+{
+    [Fact]
+    public void Registering_sets_up_the_given_runtime_even_when_another_is_current_and_can_be_repeated()
+    {
+        using var other = new Runtime(new RuntimeOptions { Seed = 2 });
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
+        other.MakeCurrent();
+        ContentKit.RegisterAll(rt);
+        ContentKit.RegisterAll(rt);
+        Assert.Same(other, Runtime.CurrentOrNull);
+        rt.MakeCurrent();
+        Assert.False(PhysicsLayers.GetCollision(Rigs.KitLayers.Sensor, Rigs.KitLayers.Enemy2));
+        Assert.True(rt.Scenes.IsRegistered("Gallery"));
+        foreach (var path in new[] { "Rigs/player_archer", "Prefabs/Axe/axe_0", "Prefabs/PopupText", "Prefabs/PowerArrowEffects/BowEffects/PAAE_6" })
+            Assert.True(rt.Resources.Contains(path), path);
+    }
+}
