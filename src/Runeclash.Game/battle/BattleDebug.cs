@@ -34,6 +34,8 @@ public sealed class BattleDebug : Component
                 if (body.BodyType == RigidbodyType2D.Kinematic) body.BodyType = RigidbodyType2D.Dynamic;
         }
         battle.PlayerDead();
+        var sounds = SoundEffects.instance;
+        if (sounds) sounds!.PlayDeadSounds();
     }
 
     internal static void ResetForTests() => KeysOn = false;

@@ -12,12 +12,20 @@ public sealed class ObjectDestroyer : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision) => Remove(collision.GameObject);
 
+    /// <summary>A projectile template's root: no parent, no body, no collider of its own.</summary>
+    static bool IsPlainRoot(GameObject go) =>
+        go.Transform.Parent is null && go.GetComponent<Rigidbody2D>() is null && go.GetComponent<Collider2D>() is null;
+
     static void Remove(GameObject go)
     {
         if (go.CompareTag("Arrow") || go.CompareTag("e_arrow"))
         {
             var parent = go.Transform.Parent;
-            Destroy(parent ? parent!.GameObject : go);
+            var target = parent ? parent!.GameObject : go;
+            // the projectile's plain root goes with it, so no empty object is left behind each shot
+            var root = target.Transform.Parent;
+            if (root && IsPlainRoot(root!.GameObject)) target = root.GameObject;
+            Destroy(target);
         }
         else Destroy(go);
     }

@@ -239,6 +239,20 @@ public class BowTests
     }
 
     [Fact]
+    public void An_arrow_that_flies_off_the_field_is_removed_by_the_kill_zones()
+    {
+        using var b = Battle();
+        b.Shoot(6f, 45f);
+        b.Frames(1);
+        var a = Assert.Single(b.Arrows());
+        var root = a.Transform.Parent!.GameObject;
+        b.Seconds(8f);
+        Assert.False(a.IsAlive);
+        Assert.False(root.IsAlive);   // nothing of the arrow is left behind
+        Assert.Empty(b.Arrows());
+    }
+
+    [Fact]
     public void A_second_finger_does_not_take_over_the_aim()
     {
         using var b = Battle();

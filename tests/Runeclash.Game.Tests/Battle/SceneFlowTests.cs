@@ -88,6 +88,23 @@ public class SceneFlowTests
         Assert.InRange(ground.GetComponent<Collider2D>()!.Bounds.Max.Y, -9.76f, -9.73f);
     }
 
+    // screen, view size, camera height, warrior x
+    [Theory]
+    [InlineData(1920, 1080, 15f, 0f, -16.97f)]
+    [InlineData(1440, 1080, 18f, 2f, -14.3f)]
+    [InlineData(2560, 1080, 15f, 0f, -25.85f)]
+    public void The_view_and_the_warriors_place_suit_the_screens_shape(int w, int h, float size, float y, float warriorX)
+    {
+        using var b = new BattleWorld();
+        b.Rt.Input.ScriptFrame(f => f.ScreenSize = new Vector2(w, h));
+        b.Rt.RunFrames(1);
+        b.Open("level1");
+        var cam = Camera.Main!;
+        Assert.Equal(size, cam.OrthographicSize);
+        Assert.Equal(y, cam.Transform.Position.Y);
+        Assert.Equal(warriorX, b.Player.Transform.Position.X, 1);
+    }
+
     [Fact]
     public void The_mirrored_view_aims_the_same_way_the_finger_pulls_on_screen()
     {
