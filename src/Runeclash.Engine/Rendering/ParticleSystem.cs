@@ -429,7 +429,8 @@ public sealed class ParticleSystem : Renderer
         p.Position = p2;
         p.Velocity = v2;
         p.Age = 0f;
-        p.Lifetime = MathF.Max(1e-4f, StartLifetime.Pick(Rand()));
+        float life = StartLifetime.Pick(Rand());
+        p.Lifetime = life > 1e-4f ? life : 1e-4f;   // a NaN or negative lifetime must not make an immortal particle
         p.Size = StartSize.Pick(Rand());
         p.Rotation = -StartRotation.Pick(Rand());
         p.AngularVelocity = -AngularVelocity.Pick(Rand());
