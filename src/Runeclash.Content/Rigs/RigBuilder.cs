@@ -93,7 +93,7 @@ public static class RigBuilder
         r.body = T("body"); r.head = T("head"); r.leg_front = T("leg_front"); r.leg_back = T("leg_back");
         r.R_arm = T("R_arm"); r.R_arm_part = T("R_arm_part"); r.L_arm = T("L_arm"); r.L_arm_part = T("L_arm_part");
         r.bow = T("bow"); r.bow_point = T("bow_point"); r.bowstring = T("bowstring"); r.arrow = T("arrow");
-        r.R_arm_throw = T("R_arm_throw"); r.hand_axe = T("hand_axe"); r.throw_point = T("throw_point"); r.ShieldMount = T("ShieldMount");
+        r.R_arm_throw = T("R_arm_throw"); r.hand_axe = T("hand_axe"); r.hand_axe_blade = T("hand_axe_blade"); r.throw_point = T("throw_point"); r.ShieldMount = T("ShieldMount");
         r.sword = T("sword"); r.sword_tip = T("point"); r.sword_blood = T("blood"); r.shield = T("shield"); r.helmet = T("Helmet");
         r.staff = T("staff"); r.fireball_spawn_point = T("fireball_spawn_point");
     }

@@ -35,7 +35,7 @@ public sealed class RigParts : Component
     // bow rigs
     public Transform? bow, bow_point, bowstring, arrow;
     // thrown weapon rigs
-    public Transform? R_arm_throw, hand_axe, throw_point, ShieldMount;
+    public Transform? R_arm_throw, hand_axe, hand_axe_blade, throw_point, ShieldMount;
     // swordsman
     public Transform? sword, sword_tip, sword_blood, shield, helmet;
     // mage

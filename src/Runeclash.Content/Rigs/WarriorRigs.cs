@@ -14,6 +14,7 @@ public static class WarriorRigs
     const float Neck = NeckHeight - HipHeight;         // 1.55
     const float Shoulder = ShoulderHeight - HipHeight; // 1.3
     const float HalfSpan = ShoulderSpan / 2;           // 0.325
+    const float AxeHead = Runeclash.Content.Art.WeaponArt.AxeHeadOffset;  // where an axe's head sits on its haft
 
     /// <summary>The picture set a warrior is dressed in: the art library's look id ("viking", "archer", …).</summary>
     public sealed record Look(string Id)
@@ -125,12 +126,14 @@ public static class WarriorRigs
         });
         parts[i + 1] = parts[i + 1] with { Parent = "R_arm_throw" };
         float hand = parts[i + 1].Pos.Y - DrawForearm;
+        // the weapon in hand: its haft and its head are separate pictures (the equipment sets each)
         parts.Add(new PartDef("hand_axe", "R_arm_throw", new(0, hand), -60)
         {
-            Sprite = axeSprite, Order = KitOrder.NearArm, Mass = 1f, Active = false, AlongX = true,
+            Sprite = axeSprite + "_haft", Order = KitOrder.NearArm, Mass = 1f, Active = false, AlongX = true,
             Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
         });
-        parts.Add(new PartDef("throw_point", "hand_axe", new(1.45f, 0)) { AlongX = true });
+        parts.Add(new PartDef("hand_axe_blade", "hand_axe", new(AxeHead, 0)) { Sprite = axeSprite + "_head", Order = KitOrder.NearArm, AlongX = true });
+        parts.Add(new PartDef("throw_point", "hand_axe", new(AxeHead, 0)) { AlongX = true });
         parts.Add(new PartDef("ShieldMount", "body", new(1.9f, 0.1f)));
         return parts;
     }
@@ -151,7 +154,7 @@ public static class WarriorRigs
             Sprite = axeSprite, Order = KitOrder.NearArm, Mass = 1f, AlongX = true,
             Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
         });
-        parts.Add(new PartDef("throw_point", "hand_axe", new(1.45f, 0)) { AlongX = true });
+        parts.Add(new PartDef("throw_point", "hand_axe", new(AxeHead, 0)) { AlongX = true });
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 35, look, armTag, layer, KitOrder.FarArm, true, UpperArm));
         parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 15, look, armTag, layer, KitOrder.FarArm, false, 0.74f));
         parts.Add(Hand("L_arm_part", look, KitOrder.FarArm));

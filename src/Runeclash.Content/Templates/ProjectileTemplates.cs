@@ -132,7 +132,8 @@ public static class ProjectileTemplates
             parts = root.AddComponent<ProjectileParts>();
             parts.body = KitParts.AddBody(root, RigidbodyType2D.Dynamic, info.Mass);
             parts.collider = KitParts.AddShape(root, Shape.Circle(0, 0, 0.45f), true);
-            parts.sprite = KitParts.AddSprite(root, "fireball", KitOrder.Projectile);
+            // the picture's flames trail towards −x: mirrored, they trail behind a fireball cast to the left
+            parts.sprite = KitParts.AddSprite(root, "fireball", KitOrder.Projectile, flipX: true);
             var child = Child("Fireball_child", root.Transform, Vector2.Zero, info.Tag);
             KitParts.AddShape(child, Shape.Circle(0, 0, 0.65f), true);
             parts.child = child.Transform;

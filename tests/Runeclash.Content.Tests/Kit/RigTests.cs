@@ -71,6 +71,10 @@ public class RigTests
         Assert.Equal(rig.bow, rig.bow_point!.Parent);
         Assert.Equal(rig.bow, rig.bowstring!.Parent);
         Assert.False(rig.hand_axe!.GameObject.ActiveSelf);
+        // haft and head are separate pictures, the throw point sits at the head
+        Assert.Equal("axe_0_haft", rig.hand_axe.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("axe_0_head", rig.hand_axe_blade!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(rig.hand_axe_blade.Position, rig.throw_point!.Position);
         Assert.False(rig.R_arm_part!.GameObject.GetComponent<HingeJoint2D>()!.Enabled);   // loose only at death
         // the shield slung on the back lands at (−0.43, −0.07) from the torso pivot
         var shieldAt = rig.ShieldMount!.LocalPosition + new Vector3(-2.33f, -0.17f, 0);
