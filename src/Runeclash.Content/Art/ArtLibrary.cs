@@ -17,7 +17,7 @@ public enum ArtSource { Painted, Cache }
 public sealed class ArtLibrary
 {
     /// <summary>Bump whenever any painting code changes: old caches are then repainted.</summary>
-    public const int PainterVersion = 1;
+    public const int PainterVersion = 2;
 
     /// <summary>Resolution of ordinary sprites.</summary>
     public const float DefaultPixelsPerUnit = 100f;

@@ -111,6 +111,96 @@ public static class OutlineTracer
 
     public static Vector2[]? Trace(byte[] rgba, int w, int h, Vector2 pivot, float ppu)
     {
+        // One solid piece: follow its outer boundary, which keeps the concave parts (an axe's
+        // beard, a helmet's horns). Several pieces (two pillars, crossed beams): one polygon
+        // around all of them, row by row.
+        var contour = TraceContour(rgba, w, h);
+        if (contour != null)
+        {
+            var world = ToWorld(contour, w, h, pivot, ppu);
+            if (SignedArea(world) < 0) world.Reverse();
+            var simplified = Simplify(world, MaxPoints);
+            if (simplified.Length >= 3 && IsSimple(simplified) && SignedArea(simplified) > 0) return simplified;
+        }
+        return TraceSpans(rgba, w, h, pivot, ppu);
+    }
+
+    private static readonly (int X, int Y)[] Around = [(-1, 0), (-1, -1), (0, -1), (1, -1), (1, 0), (1, 1), (0, 1), (-1, 1)];
+
+    /// <summary>
+    /// The boundary pixels of the largest solid piece, in order (Moore-neighbour tracing), or
+    /// null when the picture has more than one sizeable piece.
+    /// </summary>
+    private static List<Vector2>? TraceContour(byte[] rgba, int w, int h)
+    {
+        var label = new int[w * h];
+        var sizes = new List<int> { 0 };
+        var queue = new Queue<int>();
+        for (int i = 0; i < w * h; i++)
+        {
+            if (label[i] != 0 || rgba[i * 4 + 3] < Threshold) continue;
+            int id = sizes.Count, count = 0;
+            sizes.Add(0);
+            label[i] = id;
+            queue.Enqueue(i);
+            while (queue.Count > 0)
+            {
+                int q = queue.Dequeue();
+                count++;
+                int qx = q % w, qy = q / w;
+                foreach (var (dx, dy) in Around)
+                {
+                    int nx = qx + dx, ny = qy + dy;
+                    if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                    int n = ny * w + nx;
+                    if (label[n] != 0 || rgba[n * 4 + 3] < Threshold) continue;
+                    label[n] = id;
+                    queue.Enqueue(n);
+                }
+            }
+            sizes[id] = count;
+        }
+        if (sizes.Count <= 1) return null;
+        int best = 1;
+        for (int i = 2; i < sizes.Count; i++) if (sizes[i] > sizes[best]) best = i;
+        for (int i = 1; i < sizes.Count; i++) if (i != best && sizes[i] >= sizes[best] / 10) return null;
+        if (sizes[best] < 3) return null;
+
+        bool Solid(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && label[y * w + x] == best;
+        int start = Array.IndexOf(label, best);
+        int sx = start % w, sy = start / w;
+        var path = new List<Vector2> { new(sx + 0.5f, sy + 0.5f) };
+        int cx = sx, cy = sy, bx = sx - 1, by = sy;
+        bool atStart = true, closed = false;
+        for (int guard = 0; guard < 4 * w * h; guard++)
+        {
+            int d = 0;
+            for (int k = 0; k < 8; k++) if (cx + Around[k].X == bx && cy + Around[k].Y == by) { d = k; break; }
+            bool moved = false;
+            for (int k = 1; k <= 8; k++)
+            {
+                int idx = (d + k) % 8;
+                int nx = cx + Around[idx].X, ny = cy + Around[idx].Y;
+                if (!Solid(nx, ny)) continue;
+                int prev = (idx + 7) % 8;
+                bx = cx + Around[prev].X; by = cy + Around[prev].Y;
+                cx = nx; cy = ny;
+                moved = true;
+                break;
+            }
+            if (!moved) return null;
+            // done when the walk leaves the start pixel the way it first did
+            if (atStart && path.Count > 1 && cx + 0.5f == path[1].X && cy + 0.5f == path[1].Y) { path.RemoveAt(path.Count - 1); closed = true; break; }
+            atStart = cx == sx && cy == sy;
+            path.Add(new Vector2(cx + 0.5f, cy + 0.5f));
+        }
+        if (!closed) return null;
+        if (path.Count > 1 && path[^1] == path[0]) path.RemoveAt(path.Count - 1);
+        return path.Count >= 3 ? path : null;
+    }
+
+    private static Vector2[]? TraceSpans(byte[] rgba, int w, int h, Vector2 pivot, float ppu)
+    {
         // Per row: the leftmost and rightmost solid pixel. The polygon that walks down the left
         // ends and back up the right ends is simple (monotone in y) and wraps the whole shape.
         var left = new List<Vector2>();
@@ -164,8 +254,11 @@ public static class OutlineTracer
     /// <summary>Visvalingam: drop the point that spans the smallest triangle until few enough remain.</summary>
     public static Vector2[] Simplify(IReadOnlyList<Vector2> ring, int maxPoints)
     {
-        var pts = new List<Vector2>(ring);
-        // remove collinear points first (cheap), then by area
+        // long pixel walks are thinned first (every k-th point: a pixel of error at most), so the
+        // area-based removal below stays cheap
+        var pts = new List<Vector2>();
+        int step = Math.Max(1, (ring.Count + 299) / 300);
+        for (int i = 0; i < ring.Count; i += step) pts.Add(ring[i]);
         while (pts.Count > 3)
         {
             int best = -1; float bestArea = float.MaxValue;

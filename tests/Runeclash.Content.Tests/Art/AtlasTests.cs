@@ -199,6 +199,36 @@ public class OutlineTracerTests
         Assert.InRange(outline.Average(p => p.Y), -0.05, 0.05);
     }
 
+    private static byte[] PaintRects(int w, int h, params (int X0, int Y0, int X1, int Y1)[] rects)
+    {
+        var px = new byte[w * h * 4];
+        foreach (var (x0, y0, x1, y1) in rects)
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++) px[(y * w + x) * 4 + 3] = 255;
+        return px;
+    }
+
+    [Fact]
+    public void A_concave_piece_keeps_its_notch()
+    {
+        // an L: 100x100 with the upper-right 60x60 quarter cut away (area 6400 of 10000 px)
+        var px = PaintRects(100, 100, (0, 0, 40, 100), (40, 60, 100, 100));
+        var outline = OutlineTracer.Trace(px, 100, 100, new Vector2(0, 0), 100)!;
+        float area = OutlineTracer.SignedArea(outline) * 100 * 100;
+        Assert.InRange(area, 5600, 6800);
+        Assert.True(OutlineTracer.IsSimple(outline));
+    }
+
+    [Fact]
+    public void Two_separate_pieces_get_one_outline_around_both()
+    {
+        var px = PaintRects(100, 60, (0, 0, 30, 60), (70, 0, 100, 60));
+        var outline = OutlineTracer.Trace(px, 100, 60, new Vector2(0, 0), 100)!;
+        Assert.InRange(outline.Min(p => p.X), -0.01f, 0.02f);
+        Assert.InRange(outline.Max(p => p.X), 0.98f, 1.01f);
+        Assert.True(OutlineTracer.SignedArea(outline) > 0);
+    }
+
     [Fact]
     public void Nothing_opaque_gives_no_outline()
     {
