@@ -322,6 +322,12 @@ public class UITests
         t.IsOn = true;
         t.IsOn = true;
         Assert.Equal(new[] { false, true }, changes);
+        var settings = img.GameObject.AddComponent<SoundSetting>();
+        t.OnValueChanged.AddListener(settings, nameof(SoundSetting.SetSound));   // takes the new value
+        t.IsOn = false;
+        Assert.Equal(new bool?[] { false }, settings.Seen);
+        t.SetIsOnWithoutNotify(true);
+        Assert.Single(settings.Seen);
 
         var sgo = f.Panel("slider", canvas.Transform, new Vector2(0, 300), new Vector2(200, 20));
         var fill = f.Element("fill", sgo.Transform, Vector2.Zero, Vector2.Zero);
@@ -356,6 +362,12 @@ public class UITests
         copy.GetComponent<Button>()!.OnClick.AddListener(() => { });
         Assert.Equal(2, b.OnClick.ListenerCount);
         Assert.Throws<MissingMethodException>(() => b.OnClick.AddListener(counter, "NoSuchMethod"));
+    }
+
+    sealed class SoundSetting : Component
+    {
+        public readonly List<bool?> Seen = new();
+        public void SetSound(bool on) => Seen.Add(on);
     }
 
     sealed class ClickCounter : Component
