@@ -16,6 +16,7 @@ public class CommandLineTests
         { "--size 800X600 --fps --debug", new DesktopOptions { Width = 800, Height = 600, ShowFps = true, Debug = true } },
         { "--screenshot out.png --frames 30 --size 1280x720", new DesktopOptions { ScreenshotFile = "out.png", Frames = 30, Width = 1280, Height = 720 } },
         { "--headless --frames 120", new DesktopOptions { Headless = true, Frames = 120 } },
+        { "--scene level1 --demo-drag --debug", new DesktopOptions { Scene = "level1", DemoDrag = true, Debug = true } },
         { "--frames 5", new DesktopOptions { Frames = 5 } },
         // help wins over options that would need partners
         { "--screenshot x.png --help", new DesktopOptions { ScreenshotFile = "x.png", Help = true } },
@@ -74,7 +75,7 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var opt in new[] { "--help", "--scene", "--data-dir", "--seed", "--windowed", "--fullscreen", "--size", "--screenshot", "--frames", "--headless", "--fps", "--debug" })
+        foreach (var opt in new[] { "--help", "--scene", "--data-dir", "--seed", "--windowed", "--fullscreen", "--size", "--screenshot", "--frames", "--headless", "--fps", "--debug", "--demo-drag" })
             Assert.Contains(opt, CommandLine.HelpText);
     }
 
