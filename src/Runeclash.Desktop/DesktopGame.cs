@@ -31,6 +31,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     SceneRenderer? _renderer;
     KeyboardState _prevKeys;
     int _windowedWidth, _windowedHeight;
+    bool _fullscreenOnFirstFrame;
     bool _focus = true, _firstPresented, _debugView, _userChangedWindow, _exitAfterDraw;
     int _ticks;
     double _updateMs, _sizeSavedAt = -1;
@@ -62,8 +63,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _windowedWidth = place.Width; _windowedHeight = place.Height;
         _gdm.PreferredBackBufferWidth = place.Width;
         _gdm.PreferredBackBufferHeight = place.Height;
-        if (place.Fullscreen) SetFullscreenSize(true);
-        _gdm.IsFullScreen = place.Fullscreen;
+        // the window opens windowed and turns fullscreen on its first frame: switching a window that
+        // already has its drawing surface gives the surface the screen's size everywhere (a window
+        // created fullscreen kept the default surface size on some video drivers)
+        _fullscreenOnFirstFrame = place.Fullscreen;
 
         Window.Title = "Runeclash";
         Window.AllowUserResizing = true;
@@ -104,9 +107,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    void ToggleFullscreen()
+    void ToggleFullscreen() => SetFullscreen(!_gdm.IsFullScreen, remember: !_scripted);
+
+    void SetFullscreen(bool full, bool remember)
     {
-        bool full = !_gdm.IsFullScreen;
+        if (full == _gdm.IsFullScreen) return;
         if (full)
         {
             var b = Window.ClientBounds;
@@ -116,7 +121,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _gdm.IsFullScreen = full;
         _gdm.ApplyChanges();
         Log.Info(full ? "Fullscreen (borderless)." : $"Windowed {_windowedWidth}x{_windowedHeight}.");
-        if (!_scripted) WindowPrefs.RememberFullscreen(full);
+        if (remember) WindowPrefs.RememberFullscreen(full);
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -161,6 +166,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_fullscreenOnFirstFrame)
+        {
+            _fullscreenOnFirstFrame = false;
+            SetFullscreen(true, remember: false);
+        }
         long t0 = FrameStats.Stamp();
         var drawable = Drawable;
         var view = Letterbox.Fit(drawable.X, drawable.Y);

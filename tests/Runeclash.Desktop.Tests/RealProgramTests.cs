@@ -98,6 +98,20 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Starting_fullscreen_draws_the_whole_view()
+    {
+        var shot = Screenshot("1280x720", 10, SilentSound, "--scene", "Placeholder", "--fullscreen");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var (pic, run) = shot.Value;
+        Assert.Contains("Fullscreen (borderless).", run.StdErr);
+        // the picture is what the surface holds: sky over the middle and ground at the bottom, nothing cut off
+        var view = Letterbox.Fit(pic.Width, pic.Height);
+        Near(Px(pic, view.X + view.Width / 2, view.Y + view.Height * 2 / 5), PlaceholderSceneColours.Sky, 3, "sky in the middle of the view");
+        Near(Px(pic, view.X + view.Width / 2, view.Bottom - 8), PlaceholderSceneColours.Rgb(PlaceholderScene.GroundColour), 3, "ground at the bottom of the view");
+        Near(Px(pic, view.X + view.Width / 2, view.Y + 8), PlaceholderSceneColours.Sky, 3, "sky at the top of the view");
+    }
+
+    [Fact]
     public void Tall_window_letterboxes_the_game_view_with_black_bars()
     {
         var shot = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder");
