@@ -6,8 +6,9 @@ namespace Runeclash.Game.Battle;
 
 /// <summary>
 /// The battle's particle effects (blood, sparks, wood chips, fire and poison deaths) and its "+1"
-/// and headshot texts. Blood templates spray along their local +x, so an arrow wound is turned to
-/// spray back against the arrow and a spear wound along the spear.
+/// and headshot texts. Blood templates spray along their local +z; turned angle° about x and
+/// −90° about y an arrow wound sprays back against the arrow, and a spear wound (−angle° about x,
+/// 90° about y) sprays along the spear.
 /// </summary>
 public sealed class Effects : Component
 {
@@ -52,16 +53,18 @@ public sealed class Effects : Component
     {
         int entry = zone.GameObject.Name == "head" ? 2 : 0;
         if (entry >= blood_particles.Count) return;
-        var b = Instantiate(blood_particles[entry], blade.Position, angle + 180f);
+        var b = Instantiate(blood_particles[entry], blade.Position, 0f);
         b.Transform.SetParent(zone, true);
+        b.Transform.EulerAngles = new Vector3(angle, -90f, 0f);
     }
 
     /// <summary>Spear blood at the tip, spraying along the spear, attached to the tip.</summary>
     public void SpawnBloodFromSpear(Transform zone, Transform blade, float angle)
     {
         if (blood_particles.Count < 4) return;
-        var b = Instantiate(blood_particles[3], blade.Position, angle);
+        var b = Instantiate(blood_particles[3], blade.Position, 0f);
         b.Transform.SetParent(blade, true);
+        b.Transform.EulerAngles = new Vector3(-angle, 90f, 0f);
     }
 
     public void BurnDeadEffect(Transform zone)

@@ -223,6 +223,27 @@ public class EffectsTests
         Assert.NotNull(e.explosion_particle);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-70f)]
+    public void Arrow_blood_sprays_back_against_the_arrow_and_spear_blood_along_the_spear(float angle)
+    {
+        using var b = Battle();
+        var fx = Runeclash.Game.Battle.Effects.instance!;
+        var along = new Vector2(MathF.Cos(angle * Mathf.Deg2Rad), MathF.Sin(angle * Mathf.Deg2Rad));
+        fx.SpawnBlood(b.Rig.body!, b.Rig.head!, angle);
+        var blood = b.Rig.body!.GetComponentsInChildren<ParticleController>().Single();
+        var spray = Euler.ProjectDirection(Vector3.UnitZ, blood.Transform.EulerAngles);
+        Assert.Equal(-along.X, spray.X, 3);
+        Assert.Equal(-along.Y, spray.Y, 3);
+        fx.SpawnBloodFromSpear(b.Rig.body!, b.Rig.head!, angle);
+        var spear = b.Rig.head!.GetComponentsInChildren<ParticleController>().Single();
+        spray = Euler.ProjectDirection(Vector3.UnitZ, spear.Transform.EulerAngles);
+        Assert.Equal(along.X, spray.X, 3);
+        Assert.Equal(along.Y, spray.Y, 3);
+    }
+
     [Fact]
     public void Blood_from_the_battles_effects_plays_out_and_goes()
     {
