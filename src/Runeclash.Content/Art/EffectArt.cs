@@ -51,6 +51,7 @@ internal static class EffectArt
         yield return new SpriteDef("coin", -0.3f, -0.3f, 0.3f, 0.3f, p => UiArt.Coin(p, 0, 0, 0.27f));
         yield return new SpriteDef("sparkle", -0.3f, -0.3f, 0.3f, 0.3f, p => { using var s = Star(0, 0, 4, 0.28f, 0.06f); p.Soft(s, SKColors.White.Alpha(0.95f), 0.01f); p.Glow(0, 0, 0.18f, SKColors.White, 0.6f); }) { TraceOutline = false };
         yield return new SpriteDef("feather", -0.3f, -0.08f, 0.3f, 0.08f, p => { using var f = Blob(-0.28f, 0, -0.1f, 0.06f, 0.28f, 0.02f, -0.1f, -0.05f); p.Body(f, Palette.Birch.Sk(), 0.02f); p.Line2(-0.28f, 0, 0.26f, 0.01f, Palette.Slate.Sk(), p.Px * 1.4f); });
+        yield return new SpriteDef("shadow", -1.05f, -0.3f, 1.05f, 0.3f, p => p.Soft(Ellipse(0, 0, 0.85f, 0.16f), SKColors.Black.Alpha(0.45f), 0.06f)) { TraceOutline = false };
         yield return new SpriteDef("win_banner", -2.3f, -0.7f, 2.3f, 0.7f, WinBanner);
     }
 

@@ -67,7 +67,12 @@ internal static class WarriorArt
     private static (float, float, float, float) Bounds(string part, Look look) => part switch
     {
         "head" => look.Kind == Kind.Mage ? (-0.62f, -0.45f, 0.72f, 1.12f) : (-0.6f, -0.3f, 0.72f, 1.05f),
-        "torso" => look.Kind == Kind.Mage ? (-0.62f, -0.95f, 0.62f, 1.66f) : (-0.62f, -0.5f, 0.62f, 1.66f),
+        "torso" => look.Kind switch
+        {
+            Kind.Mage => (-0.62f, -0.95f, 0.62f, 1.66f),
+            Kind.Archer => (-0.9f, -0.5f, 0.62f, 2.04f),
+            _ => (-0.62f, -0.5f, 0.62f, 1.66f),
+        },
         "upper_arm" => (-0.22f, -0.92f, 0.22f, 0.22f),
         "forearm" => (-0.18f, -0.76f, 0.18f, 0.17f),
         "hand" => (-0.17f, -0.3f, 0.19f, 0.06f),
@@ -245,6 +250,24 @@ internal static class WarriorArt
     {
         var parts = new List<SKPath>();
         float hem = l.Kind == Kind.Mage ? -0.9f : -0.42f;
+        if (l.Kind == Kind.Archer)
+        {
+            // quiver slung across the back, arrows showing over the shoulder
+            for (int i = 0; i < 3; i++)
+            {
+                float x = -0.5f + i * 0.09f;
+                p.Line2(x, 1.3f, x - 0.2f, 1.86f + i * 0.02f, Palette.WoodLight.Sk(), 0.035f);
+                using var f = Shapes.Blob(x - 0.24f, 1.74f + i * 0.02f, x - 0.14f, 1.84f + i * 0.02f, x - 0.18f, 1.98f + i * 0.02f, x - 0.28f, 1.88f + i * 0.02f);
+                p.Body(f, i == 1 ? Palette.Birch.Sk() : Palette.Rust.Sk(), 0.015f);
+            }
+            var quiver = Shapes.Rotated(Shapes.RoundRect(-0.15f, -0.55f, 0.15f, 0.55f, 0.08f), 22, 0, 0);
+            using var q = Shapes.Moved(quiver, -0.52f, 1.1f);
+            quiver.Dispose();
+            p.Body(q, l.Trim.Shade(0.2f), 0.05f, outline: false);
+            p.Clip(q, () => { p.Line2(-0.9f, 1.42f, 0.0f, 1.72f, l.Trim.Light(0.2f), 0.035f); p.Line2(-0.9f, 0.82f, 0.0f, 1.12f, l.Trim.Light(0.2f), 0.035f); });
+            p.Outline(q);
+            parts.Add(new SKPath(q));
+        }
         var tunic = Shapes.Blob(0.0f, 1.58f, 0.34f, 1.52f, 0.5f, 1.3f, 0.44f, 0.8f, 0.38f, 0.35f, 0.48f, hem + 0.12f, 0.36f, hem,
             0.0f, hem - 0.04f, -0.36f, hem, -0.48f, hem + 0.12f, -0.38f, 0.35f, -0.44f, 0.8f, -0.5f, 1.3f, -0.34f, 1.52f);
         p.Body(tunic, l.Tunic, 0.1f, outline: false);

@@ -281,7 +281,13 @@ internal static class WorldArt
             for (int k = 0; k < 4; k++)
             {
                 float y = -1.1f - k * 1.3f;
-                using var stratum = Curve(-0.5f, y, width * 0.3f, y + 0.15f, width * 0.7f, y - 0.1f, width + 0.5f, y);
+                // a wavy layer line that repeats every 8 units like the surface
+                using var stratum = new SKPath();
+                for (int i = 0; i <= 64; i++)
+                {
+                    float sx = width * i / 64f, sy = y + 0.12f * MathF.Sin(sx * MathF.PI * 2 / 8 * 2 + k) + 0.05f * MathF.Sin(sx * MathF.PI * 2 / 8 * 5);
+                    if (i == 0) stratum.MoveTo(sx, sy); else stratum.LineTo(sx, sy);
+                }
                 p.Stroke(stratum, earth.Shade(0.5f).Alpha(0.5f), 0.05f);
             }
             for (int i = 0; i < (int)(width * 5); i++)
@@ -297,7 +303,7 @@ internal static class WorldArt
         // turf with snow patches along the top
         using var turf = new SKPath();
         turf.MoveTo(0, Surface(0) - 0.42f);
-        for (int i = 0; i < top.Count; i += 2) turf.LineTo(top[i], top[i + 1] - 0.42f + 0.08f * MathF.Sin(top[i] * 5.5f * MathF.PI / 4));
+        for (int i = 0; i < top.Count; i += 2) turf.LineTo(top[i], top[i + 1] - 0.42f + 0.08f * MathF.Sin(top[i] * MathF.PI * 2 / 8 * 6));
         for (int i = top.Count - 2; i >= 0; i -= 2) turf.LineTo(top[i], top[i + 1]);
         turf.Close();
         using var turfIn = Intersect(turf, body);
