@@ -13,6 +13,10 @@ public sealed record GameContentOptions
     public bool Debug { get; init; }
     /// <summary>The battle scripts a pull-back drag by itself (for screenshots).</summary>
     public bool DemoDrag { get; init; }
+    /// <summary>The battle switches to the axe and throws it by itself (for screenshots).</summary>
+    public bool DemoAxe { get; init; }
+    /// <summary>Enemy arrows shoot the warrior down by themselves (for screenshots of the ragdoll).</summary>
+    public bool DemoDeath { get; init; }
 }
 
 /// <summary>
@@ -32,9 +36,11 @@ public static class GameContent
         options ??= new GameContentOptions();
         rt.MakeCurrent();
         BattleTemplates.Hook();
+        ImpactContent.Hook();
         ContentKit.RegisterAll(rt);
         Sounds.Value.RegisterAll(rt.Resources);
         BattleTemplates.Register(rt);
+        ImpactContent.Register(rt);
 
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;
@@ -46,6 +52,8 @@ public static class GameContent
         {
             Level1Scene.Build(s);
             if (options.DemoDrag) DemoDrag.Add();
+            if (options.DemoAxe) ImpactDemo.AddAxeThrow();
+            if (options.DemoDeath) ImpactDemo.AddDeath();
         });
     }
 }

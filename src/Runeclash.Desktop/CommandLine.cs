@@ -20,6 +20,10 @@ public sealed record DesktopOptions
     public bool Debug { get; init; }
     /// <summary>The battle scripts a pull-back drag by itself (screenshots of the aim preview).</summary>
     public bool DemoDrag { get; init; }
+    /// <summary>The battle throws the axe by itself (screenshots of the throw).</summary>
+    public bool DemoAxe { get; init; }
+    /// <summary>The warrior is shot down by itself (screenshots of the ragdoll).</summary>
+    public bool DemoDeath { get; init; }
     public bool Help { get; init; }
 }
 
@@ -60,6 +64,8 @@ public static class CommandLine
         sb.AppendLine("  --fps                  show the frame-time overlay");
         sb.AppendLine("  --debug                debug log and the physics view (F3); in a battle K kills the warrior");
         sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
+        sb.AppendLine("  --demo-axe             the battle switches to the axe and throws it by itself");
+        sb.AppendLine("  --demo-death           the warrior is shot down by itself and falls as a ragdoll");
         sb.AppendLine();
         sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
         return sb.ToString();
@@ -155,11 +161,15 @@ public static class CommandLine
                     o = o with { Debug = true }; break;
                 case "--demo-drag":
                     o = o with { DemoDrag = true }; break;
+                case "--demo-axe":
+                    o = o with { DemoAxe = true }; break;
+                case "--demo-death":
+                    o = o with { DemoDeath = true }; break;
                 default:
                     err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
                     break;
             }
-            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--demo-drag")
+            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--demo-drag" or "--demo-axe" or "--demo-death")
                 err = $"option {name} takes no value";
             if (err is not null) return new ParseResult(o, err);
         }

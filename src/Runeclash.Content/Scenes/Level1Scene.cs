@@ -41,7 +41,7 @@ public static class Level1Scene
 
         var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(FillEffects);
         var sounds = new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
-        new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
+        var currentWeapon = new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         new GameObject("AimTips").AddComponent<AimTips>(a =>
         {
             a.numOfTrajectoryPoints = 200;
@@ -57,6 +57,8 @@ public static class Level1Scene
         var canvas = SceneKit.Canvas("Canvas", 10);
         var scoreText = SceneKit.Label("ScoreText", canvas.Transform, "0", 72, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(400, 100), true);
         var gameOver = GameOverPanel.Build();
+        Level1Impact.FillEffects(effects);
+        Level1Impact.BuildField();
 
         var leaderboard = new GameObject("Leaderboard").AddComponent<Leaderboard>();
         new GameObject("Score").AddComponent<ScoreController>(s =>
@@ -65,13 +67,14 @@ public static class Level1Scene
             s.leader_board = leaderboard;
             gameOver.Fill(s);
         });
-        new GameObject("BattleController").AddComponent<SingleGameController_1>(b =>
+        var battle = new GameObject("BattleController").AddComponent<SingleGameController_1>(b =>
         {
             b.Canvas = canvas;
             b.ScoreText = scoreText.GameObject;
             b.player = player;
             b.camera_trs = camGo.Transform;
         });
+        Level1Impact.BuildInterface(canvas.Transform, player.GetComponent<PlayerWeaponController>()!, currentWeapon, battle);
         new GameObject("BattleDebug").AddComponent<BattleDebug>();
         _ = effects; _ = sounds;
     }
@@ -166,7 +169,10 @@ public static class Level1Scene
             b.base_arrow_holding_time = PowerHoldStage1;
             b.second_base_arrow_holding_time = PowerHoldStage2;
         });
-        player.AddComponent<PlayerWeaponController>();
+        // health, hit zones, the thrown axe and the equipment come before the weapon controller, which starts the aimers
+        Level1Impact.DressPlayer(player, rig);
+        var pwc = player.AddComponent<PlayerWeaponController>();
+        Level1Impact.DressWeaponController(pwc, player, rig);
         return player;
     }
 }

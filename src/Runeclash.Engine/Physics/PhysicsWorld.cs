@@ -413,7 +413,9 @@ internal sealed class PhysicsWorld : IEngineSystem
                     if (rb.hasPendingForce)
                     {
                         var f = rb.pendingForce;
-                        b.ApplyForce(new AVec(f.X, f.Y));
+                        // at the centre of mass: a plain force turns nothing (the solver's own overload pushes at the body's origin)
+                        var com = b.WorldCenter;
+                        b.ApplyForce(new AVec(f.X, f.Y), com);
                         if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
                     }
                     float s = rb.GravityScale;

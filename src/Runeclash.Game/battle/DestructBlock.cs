@@ -28,6 +28,7 @@ public sealed class DestructBlock : Component
             if (body)
             {
                 body!.Simulated = true;
+                if (body.BodyType == RigidbodyType2D.Kinematic) body.BodyType = RigidbodyType2D.Dynamic;
                 first.SetParent(null, true);
             }
         }
@@ -39,7 +40,8 @@ public sealed class DestructBlock : Component
     /// <summary>Cuts the picture into 2 to 5 pieces pushed outwards, fading out on layer "No_collide"; the whole picture goes.</summary>
     public static void Shatter(SpriteRenderer? renderer, List<GameObject> into)
     {
-        if (!renderer || renderer!.Sprite is null) return;
+        // a picture already broken (its renderer is off) does not break again
+        if (!renderer || renderer!.Sprite is null || !renderer.Enabled) return;
         var rng = Runtime.Current.Random;
         int cuts = rng.Range(MinCuts, MaxCuts);
         float force = rng.Range(MinForce, MaxForce);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Runeclash.Content.Templates;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// Scripted moments of the battle for screenshots: the warrior switches to the axe through slot
+/// 0 and throws it with a scripted pull-back; or enemy arrows come in from the right and shoot
+/// him down.
+/// </summary>
+public sealed class ImpactDemo : Component
+{
+    public bool death;
+    int _frame;
+
+    public static void AddAxeThrow()
+    {
+        GlobalVariables.aiming_tip = 1;
+        new GameObject("ImpactDemo").AddComponent<ImpactDemo>();
+    }
+
+    public static void AddDeath() => new GameObject("ImpactDemo").AddComponent<ImpactDemo>(d => d.death = true);
+
+    protected override void Update()
+    {
+        _frame++;
+        if (death) { Death(); return; }
+        if (_frame == 5)
+        {
+            var cw = CurrentWeapon.instance;
+            if (cw) cw!.ChangeCurrentWeapon(0, 0);
+        }
+        if (_frame == 40)
+        {
+            var d = new GameObject("DemoDrag").AddComponent<DemoDrag>(x => { x.delay = 0; x.length = 4.2f; x.angleDeg = 30f; });
+            _ = d;
+        }
+        if (_frame == 80) Runtime.Current.Input.Hold(null);
+    }
+
+    void Death()
+    {
+        // three enemy arrows from the right at the head and the chest
+        if (_frame is not (20 or 26 or 32)) return;
+        var template = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath);
+        var player = GameObject.Find("Player");
+        if (template is null || !player) return;
+        var rig = player!.GetComponent<Runeclash.Content.Rigs.RigParts>();
+        var target = (_frame == 26 ? rig?.body : rig?.head)?.Position2 ?? player.Transform.Position2;
+        var from = target + new Vector2(16f, 3f);
+        var dir = Vector2.Normalize(target - from);
+        var arrow = Instantiate(template, new Vector3(from, 0), MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg);
+        var body = arrow.GetComponentInChildren<Rigidbody2D>();
+        if (body)
+        {
+            body!.GravityScale = 0f;
+            body.Velocity = dir * 30f;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Tests.Battle;
+
+namespace Runeclash.Game.Tests.Impact;
+
+[Collection("GameState")]
+public class Level1ImpactTests
+{
+    [Fact]
+    public void Slot_0_switches_the_warrior_to_the_axe_which_he_throws_spinning()
+    {
+        using var b = new BattleWorld();
+        b.Open("level1");
+        b.Frames(2);
+        var cw = CurrentWeapon.instance!;
+        cw.ChangeCurrentWeapon(0, 0);
+        Assert.Equal(1, b.Weapons.current_weapon_type);
+        b.Seconds(0.6f);
+        Assert.Equal(1, b.Weapons.current_weapon_type);
+        Assert.True(b.Rig.hand_axe!.GameObject.ActiveSelf, "the axe is in hand");
+        Assert.False(b.Rig.bow!.GameObject.ActiveSelf, "the bow is put away");
+        b.Shoot(4f, 30f);
+        b.Seconds(0.3f);
+        var axe = EngineObject.FindObjectsOfType<AxeController>().Single();
+        Assert.Equal(1, axe.player);
+        Assert.True(axe.rgb!.Velocity.X > 5f, $"v {axe.rgb.Velocity} stuck {axe.isStack} handle {axe.isHandle} at {axe.Transform.Position} sim {axe.rgb.Simulated}");
+        Assert.True(axe.rgb.AngularVelocity < 0f, $"w {axe.rgb.AngularVelocity} I {axe.rgb.Inertia} rot {axe.rgb.Rotation}");
+        Assert.Equal(1, Player_statistics.arrows_count);
+    }
+
+    [Fact]
+    public void The_warrior_is_dressed_and_dies_once_as_a_ragdoll_with_his_helmet_falling()
+    {
+        using var b = new BattleWorld(beforeStart: () => { });
+        PlayerInventory.current_helmet_id = 20;
+        b.Open("level1");
+        PlayerInventory.current_helmet_id = 20;
+        b.Frames(2);
+        var hp = b.Player.GetComponent<PlayerHPD>()!;
+        Assert.All(b.Rig.zones, z => Assert.NotNull(z.GetComponent<PlayerCriticalPointD>()));
+        Assert.Equal(2.5f, b.Rig.head!.GetComponent<PlayerCriticalPointD>()!.damage_multiplier);
+        Assert.NotNull(b.Player.GetComponent<PlayerAimingSpear>()!.spear_bullet);
+        Assert.All(hp.rgd_bodies, r => Assert.Equal(RigidbodyType2D.Kinematic, r.BodyType));
+        foreach (var z in new[] { b.Rig.head!, b.Rig.body! })
+            z.GetComponent<PlayerCriticalPointD>()!.TakeHit(z, 0f, 100f);
+        b.Seconds(1.5f);
+        Assert.True(hp.isDead);
+        Assert.True(SingleGameController_1.instance!.isGameOver);
+        Assert.Equal(RigidbodyType2D.Dynamic, b.Rig.body!.GetComponent<Rigidbody2D>()!.BodyType);
+    }
+
+    [Fact]
+    public void The_hanging_crate_breaks_and_the_crate_under_it_shatters_on_the_slab()
+    {
+        using var b = new BattleWorld();
+        b.Open("level1");
+        b.Frames(2);
+        var hanging = GameObject.Find("Block_hanging")!.GetComponent<DestructBlock>()!;
+        var cargo = GameObject.Find("Block_cargo")!;
+        // this world paints no pictures: give the crate one to break
+        cargo.GetComponent<Runeclash.Engine.Rendering.SpriteRenderer>()!.Sprite = new Runeclash.Engine.Rendering.Sprite("crate",
+            Runeclash.Engine.Rendering.BuiltinTextures.White, Runeclash.Engine.Rendering.BuiltinTextures.WhiteRect, new Vector2(0.5f), 1f);
+        hanging.Destructible(10f);
+        Assert.Null(cargo.Transform.Parent);
+        Assert.Equal(RigidbodyType2D.Dynamic, cargo.GetComponent<Rigidbody2D>()!.BodyType);
+        b.Seconds(2f);
+        Assert.False(cargo.GetComponent<Runeclash.Engine.Rendering.SpriteRenderer>()!.Enabled, "the falling crate shattered on the slab");
+    }
+}
