@@ -55,6 +55,35 @@ public class AimTipsTests
         Assert.All(tips.trajectoryPoints, d => Assert.False(d.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(5f, 30f)]
+    [InlineData(6f, 55f)]
+    [InlineData(3.5f, 5f)]
+    public void The_arrow_flies_along_the_dotted_preview(float length, float aim)
+    {
+        using var b = Battle(1);
+        var tips = AimTips.instance!;
+        float r = aim * Mathf.Deg2Rad;
+        b.Press(Vector2.Zero, -new Vector2(MathF.Cos(r), MathF.Sin(r)) * length);
+        var dots = tips.trajectoryPoints.Select(d => d.Transform.Position).ToArray();
+        b.Lift();
+        var arrow = Assert.Single(b.Arrows());
+        // one physics step per frame: after n steps the arrow has flown n × 0.02 s, which is dot 2n − 1
+        int compared = 0;
+        for (int n = 1; n <= 40; n++)
+        {
+            b.Rt.Tick(0.02f);
+            if (arrow.isStack) break;   // landed
+            if (n % 10 != 0) continue;
+            compared++;
+            var at = arrow.Transform.Position;
+            var dot = dots[2 * n - 1];
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(dot.X, dot.Y)) < 0.15f,
+                $"after {n} steps the arrow is at {at}, the preview said {dot}");
+        }
+        Assert.True(compared >= 2);
+    }
+
     [Fact]
     public void With_the_setting_off_the_dots_are_laid_out_but_invisible()
     {
