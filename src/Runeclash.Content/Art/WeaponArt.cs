@@ -514,6 +514,7 @@ internal static class WeaponArt
         var tipX = pts.Where((v, i) => i % 2 == 0).Max();
         p.Line2(x + 0.12f, 0, tipX - 0.06f, 0, s.Metal.Shade(0.35f), p.Px * 1.6f);
         p.Line2(x + 0.12f, 0.012f, tipX - 0.1f, 0.01f, s.Metal.Light(0.6f).Alpha(0.8f), p.Px * 1.2f);
+        if (s.Deco == 8) p.Stroke(blade, Palette.Arcane.Sk().Light(0.3f).Alpha(0.8f), p.Px * 3);
         if (s.Deco is 5 or 8) for (int i = 0; i < 3; i++) WarriorArt.Rune(p, x + 0.28f + i * 0.14f, s.Deco == 8 ? 0.08f : 0.05f, 0.035f, i + 4, (s.Glow ?? Palette.Energy.Sk()).Light(0.4f), p.Px * 1.8f);
         if (s.Deco == 7)
         {
