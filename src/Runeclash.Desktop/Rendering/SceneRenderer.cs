@@ -20,26 +20,15 @@ namespace Runeclash.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>A texture not drawn for this many frames is released from the GPU.</summary>
-    public const int EvictAfterFrames = 600;
-
     readonly GraphicsDevice _device;
     readonly TextRenderer _text;
     readonly QuadBatcher _batch;
     readonly DrawList _list = new();
-    readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineTexture> _evict = new();
+    readonly GpuTextures _textures;
     readonly PhysicsView _physics = new();
     readonly SharedAtlas _atlas;
     readonly Texture2D _white;
     int _frame;
-
-    sealed class GpuTexture
-    {
-        public Texture2D Gpu = null!;
-        public int Version;
-        public int LastUsed;
-    }
 
     /// <summary>The shared texture, whose white block draws flat colours (sample <see cref="WhiteUv"/>).</summary>
     public Texture2D White => _white;
@@ -54,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Part of <see cref="LastSubmitMs"/> spent inside the graphics driver's draw calls.</summary>
     public double LastDriverMs { get; private set; }
     public int TextureCount => _textures.Count;
+    public int TexturePageCount => _textures.PageCount;
 
     public SceneRenderer(GraphicsDevice device, SharedAtlas atlas, TextRenderer text)
     {
@@ -62,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
         _text = text;
         _batch = new QuadBatcher(device) { WhiteUv = atlas.WhiteUv };
         _white = atlas.Texture;
+        _textures = new GpuTextures(device);
     }
 
     /// <summary>Pixels per world unit of the main camera in a game view of <paramref name="view"/>'s size, when there is a camera.</summary>
@@ -76,32 +67,7 @@ public sealed class SceneRenderer : IDisposable
     Texture2D Resolve(EngineTexture t, out NVector2 uvScale, out NVector2 uvOffset)
     {
         if (_atlas.TryMap(t, out uvScale, out uvOffset)) return _atlas.Texture;
-        return Upload(t);
-    }
-
-    Texture2D Upload(EngineTexture t)
-    {
-        if (_textures.TryGetValue(t, out var g))
-        {
-            if (g.Version != t.Version)
-            {
-                if (g.Gpu.Width == t.Width && g.Gpu.Height == t.Height) g.Gpu.SetData(t.Pixels);
-                else { g.Gpu.Dispose(); g.Gpu = Make(t); }
-                g.Version = t.Version;
-            }
-            g.LastUsed = _frame;
-            return g.Gpu;
-        }
-        g = new GpuTexture { Gpu = Make(t), Version = t.Version, LastUsed = _frame };
-        _textures[t] = g;
-        return g.Gpu;
-    }
-
-    Texture2D Make(EngineTexture t)
-    {
-        var tex = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
-        tex.SetData(t.Pixels);
-        return tex;
+        return _textures.Get(t, _frame, out uvScale, out uvOffset);
     }
 
     /// <summary>Builds the draw list of <paramref name="rt"/> for the game view and draws it (and the physics view when asked).</summary>
@@ -122,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
         LastSubmitMs = FrameStats.Ms(t1, FrameStats.Stamp());
         LastDriverMs = _batch.DriverMs;
         LastItemCount = _list.Count;
-        if ((_frame & 63) == 0) EvictUnused();
+        if ((_frame & 63) == 0) _textures.EvictUnused(_frame);
     }
 
     /// <summary>Screen pixels (origin lower left of the view, y up) to window pixels (y down).</summary>
@@ -178,7 +144,8 @@ public sealed class SceneRenderer : IDisposable
         string? last = null; int n = 0, lastClip = -2;
         foreach (ref readonly var it in _list.Items)
         {
-            string name = it.Kind == DrawItemKind.UIText || _atlas.TryMap(it.Texture, out _, out _) ? "shared" : it.Texture.Id;
+            string name = it.Kind == DrawItemKind.UIText || _atlas.TryMap(it.Texture, out _, out _) ? "shared"
+                : "gpu" + _textures.Get(it.Texture, _frame, out _, out _).GetHashCode().ToString("x", System.Globalization.CultureInfo.InvariantCulture);
             if (it.Kind == DrawItemKind.Line) name = "shared";
             if (name == last && it.ClipIndex == lastClip) { n++; continue; }
             if (last is not null) sb.Append(last).Append('×').Append(n).Append(lastClip >= 0 ? "(clipped) " : " ");
@@ -323,18 +290,9 @@ public sealed class SceneRenderer : IDisposable
         TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
     };
 
-    void EvictUnused()
-    {
-        _evict.Clear();
-        foreach (var (t, g) in _textures)
-            if (_frame - g.LastUsed > EvictAfterFrames) _evict.Add(t);
-        foreach (var t in _evict) { _textures[t].Gpu.Dispose(); _textures.Remove(t); }
-    }
-
     public void Dispose()
     {
-        foreach (var g in _textures.Values) g.Gpu.Dispose();
-        _textures.Clear();
+        _textures.Dispose();
         _batch.Dispose();
     }
 }

@@ -1,0 +1,153 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineTexture = Runeclash.Engine.Rendering.Texture;
+
+namespace Runeclash.Desktop.Rendering;
+
+/// <summary>
+/// The engine's textures on the GPU. Textures up to <see cref="MaxPacked"/> pixels a side are
+/// packed side by side into big pages (shelf packing with a clear gutter), so sprites from
+/// different atlas pages of the game still draw in one call; larger ones get a texture of their
+/// own. A texture is uploaded once and again when its version changes; one not drawn for
+/// <see cref="EvictAfterFrames"/> frames is released (a page when its last texture goes).
+/// </summary>
+public sealed class GpuTextures : IDisposable
+{
+    // two 2048-pixel atlas pages side by side, with gutters, in each direction
+    public const int PageSize = 2 * MaxPacked + 4 * Gutter;
+    public const int MaxPacked = 2048;
+    public const int Gutter = 2;
+    public const int EvictAfterFrames = 600;
+
+    sealed class Page
+    {
+        public Texture2D Gpu = null!;
+        public int ShelfY, ShelfHeight, CursorX, Live;
+    }
+
+    sealed class Entry
+    {
+        public Texture2D Gpu = null!;
+        public Page? Page;
+        public Rectangle Slot;
+        public int Version, LastUsed, Width, Height;
+        public System.Numerics.Vector2 UvScale, UvOffset;
+    }
+
+    readonly GraphicsDevice _device;
+    readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Page> _pages = new();
+    readonly List<EngineTexture> _evict = new();
+    readonly int _pageSize;
+
+    public int Count => _entries.Count;
+    public int PageCount => _pages.Count;
+
+    public GpuTextures(GraphicsDevice device, int pageSize = PageSize)
+    {
+        _device = device;
+        _pageSize = pageSize;
+    }
+
+    /// <summary>The GPU texture holding <paramref name="t"/>; its 0..1 coordinates map as <c>uv * scale + offset</c>.</summary>
+    public Texture2D Get(EngineTexture t, int frame, out System.Numerics.Vector2 uvScale, out System.Numerics.Vector2 uvOffset)
+    {
+        if (!_entries.TryGetValue(t, out var e))
+        {
+            e = Create(t);
+            _entries[t] = e;
+        }
+        else if (e.Version != t.Version)
+        {
+            if (e.Width != t.Width || e.Height != t.Height) { Release(e); e = Create(t); _entries[t] = e; }
+            else Write(e, t);
+        }
+        e.LastUsed = frame;
+        uvScale = e.UvScale;
+        uvOffset = e.UvOffset;
+        return e.Gpu;
+    }
+
+    Entry Create(EngineTexture t)
+    {
+        var e = new Entry { Width = t.Width, Height = t.Height };
+        if (t.Width <= MaxPacked && t.Height <= MaxPacked && TryPlace(t.Width, t.Height, out var page, out var slot))
+        {
+            e.Page = page; e.Slot = slot; e.Gpu = page.Gpu;
+            page.Live++;
+            e.UvScale = new System.Numerics.Vector2(t.Width / (float)_pageSize, t.Height / (float)_pageSize);
+            e.UvOffset = new System.Numerics.Vector2(slot.X / (float)_pageSize, slot.Y / (float)_pageSize);
+        }
+        else
+        {
+            e.Gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+            e.UvScale = System.Numerics.Vector2.One;
+            e.UvOffset = System.Numerics.Vector2.Zero;
+        }
+        Write(e, t);
+        return e;
+    }
+
+    static void Write(Entry e, EngineTexture t)
+    {
+        if (e.Page is null) e.Gpu.SetData(t.Pixels);
+        else e.Gpu.SetData(0, e.Slot, t.Pixels, 0, t.Pixels.Length);
+        e.Version = t.Version;
+    }
+
+    bool TryPlace(int w, int h, out Page page, out Rectangle slot)
+    {
+        int gw = w + Gutter, gh = h + Gutter;
+        foreach (var p in _pages)
+            if (Fits(p, gw, gh, out slot)) { page = p; return true; }
+        page = new Page { Gpu = new Texture2D(_device, _pageSize, _pageSize, false, SurfaceFormat.Color), ShelfY = Gutter, CursorX = Gutter };
+        // a new page starts clear, so gutters read as transparent
+        page.Gpu.SetData(new byte[_pageSize * _pageSize * 4]);
+        _pages.Add(page);
+        return Fits(page, gw, gh, out slot);
+    }
+
+    bool Fits(Page p, int gw, int gh, out Rectangle slot)
+    {
+        slot = default;
+        if (p.CursorX + gw > _pageSize)
+        {
+            // next shelf
+            if (p.ShelfY + p.ShelfHeight + gh > _pageSize) return false;
+            p.ShelfY += p.ShelfHeight;
+            p.ShelfHeight = 0;
+            p.CursorX = Gutter;
+        }
+        if (p.ShelfY + gh > _pageSize || p.CursorX + gw > _pageSize) return false;
+        slot = new Rectangle(p.CursorX, p.ShelfY, gw - Gutter, gh - Gutter);
+        p.CursorX += gw;
+        p.ShelfHeight = Math.Max(p.ShelfHeight, gh);
+        return true;
+    }
+
+    void Release(Entry e)
+    {
+        if (e.Page is null) { e.Gpu.Dispose(); return; }
+        if (--e.Page.Live == 0)
+        {
+            e.Page.Gpu.Dispose();
+            _pages.Remove(e.Page);
+        }
+    }
+
+    /// <summary>Releases textures not drawn since <paramref name="frame"/> − <see cref="EvictAfterFrames"/>.</summary>
+    public void EvictUnused(int frame)
+    {
+        _evict.Clear();
+        foreach (var (t, e) in _entries) if (frame - e.LastUsed > EvictAfterFrames) _evict.Add(t);
+        foreach (var t in _evict) { Release(_entries[t]); _entries.Remove(t); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) if (e.Page is null) e.Gpu.Dispose();
+        foreach (var p in _pages) p.Gpu.Dispose();
+        _entries.Clear();
+        _pages.Clear();
+    }
+}
