@@ -98,6 +98,7 @@ public static class SceneKit
     public static Button SceneButton(string name, Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string scene, Action? before = null)
     {
         var img = Panel(name, parent, color, anchor, pos, size);
+        PaintButton(img, color);
         var go = img.GameObject;
         var audio = go.AddComponent<AudioSource>();
         audio.Clip = Resources.Load<AudioClip>(ClickSoundPath);
@@ -111,5 +112,20 @@ public static class SceneKit
         });
         Label("Label", go.Transform, label, size.Y * 0.5f, Color.White, new Vector2(0.5f), Vector2.Zero, size, true);
         return button;
+    }
+
+    /// <summary>
+    /// Gives a flat button the painted button of the nearest colour family (rust, pine, sea or
+    /// gold), keeping the flat colour when the art has none.
+    /// </summary>
+    public static void PaintButton(Image img, Color color)
+    {
+        string name = color.G > color.R && color.G >= color.B ? "ui_button_green"
+            : color.B > color.R && color.B > color.G ? "ui_button_blue"
+            : color.R > 0.7f && color.G > 0.55f ? "ui_button_gold"
+            : "ui_button";
+        if (Rigs.KitArt.Library(name) is not { } sprite) return;
+        img.Sprite = sprite;
+        img.Color = Color.White;
     }
 }
