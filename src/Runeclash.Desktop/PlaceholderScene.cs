@@ -82,6 +82,7 @@ public static class PlaceholderScene
         {
             l.UseWorldSpace = false;
             l.Width = 0.06f;
+            l.RoundCaps = true;
             l.Color = StringColour;
             l.SortingOrder = 3;
             l.PositionCount = 3;

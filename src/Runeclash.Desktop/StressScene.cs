@@ -77,7 +77,7 @@ public static class StressScene
             var l = new GameObject("Bowstring");
             l.AddComponent<LineRenderer>(r =>
             {
-                r.Width = 0.1f; r.Color = PlaceholderScene.StringColour; r.SortingOrder = 3; r.PositionCount = 3;
+                r.Width = 0.6f; r.RoundCaps = true; r.Color = PlaceholderScene.StringColour; r.SortingOrder = 3; r.PositionCount = 3;
                 r.SetPosition(0, new Vector3(-20 + k * 4, 8, 0));
                 r.SetPosition(1, new Vector3(-21 + k * 4, 6, 0));
                 r.SetPosition(2, new Vector3(-20 + k * 4, 4, 0));

@@ -240,6 +240,39 @@ public sealed class SceneRenderer : IDisposable
                 ix[q++] = a + s; ix[q++] = c + s + 1; ix[q++] = a + s + 1;
             }
         }
+        if (lr.RoundCaps)
+        {
+            RoundCap(_pts[0], NVector2.Normalize(_pts[0] - _pts[1]), _halfWidths[0], _cols[0], clip);
+            RoundCap(_pts[m - 1], NVector2.Normalize(_pts[m - 1] - _pts[m - 2]), _halfWidths[m - 1], _cols[m - 1], clip);
+        }
+    }
+
+    /// <summary>A half disc at a line's end, facing <paramref name="outward"/>, with the same soft fringe.</summary>
+    void RoundCap(NVector2 p, NVector2 outward, float hw, XColor c, Rectangle clip)
+    {
+        const int Segments = 8;
+        var uv = _atlas.WhiteUv;
+        var core = hw < 0.5f ? c * (hw * 2f) : c;
+        float inner = MathF.Max(hw - 0.5f, 0f), outer = hw + 0.5f;
+        var normal = new NVector2(-outward.Y, outward.X);
+        _batch.Use(_white, clip);
+        int b = _batch.Reserve(1 + 2 * (Segments + 1), Segments * 9, out var v, out var ix);
+        v[0] = V(p, core, uv);
+        for (int k = 0; k <= Segments; k++)
+        {
+            float a = MathF.PI * k / Segments;                       // from +normal through outward to −normal
+            var d = normal * MathF.Cos(a) + outward * MathF.Sin(a);
+            v[1 + 2 * k] = V(p + d * inner, core, uv);
+            v[2 + 2 * k] = V(p + d * outer, XColor.Transparent, uv);
+        }
+        int q = 0;
+        for (int k = 0; k < Segments; k++)
+        {
+            int i0 = b + 1 + 2 * k, o0 = i0 + 1, i1 = i0 + 2, o1 = i0 + 3;
+            ix[q++] = b; ix[q++] = i0; ix[q++] = i1;
+            ix[q++] = i0; ix[q++] = o0; ix[q++] = o1;
+            ix[q++] = i0; ix[q++] = o1; ix[q++] = i1;
+        }
     }
 
     static VertexPositionColorTexture V(NVector2 p, XColor c, Vector2 uv) => new(new Vector3(p.X, p.Y, 0), c, uv);
