@@ -30,6 +30,18 @@ public static class ArtCatalog
     /// <summary>A warrior part: look is viking, archer, swordsman, mage, duel1, duel2 or dummy.</summary>
     public static string Part(string look, string part, bool frozen = false) => frozen ? $"{look}_{part}_ice" : $"{look}_{part}";
 
+    /// <summary>
+    /// Nine-slice border of a stretchable interface sprite in sprite pixels (left, bottom, right,
+    /// top), for <c>Image.SliceBorder</c>; zero for sprites that are not meant to be sliced.
+    /// </summary>
+    public static System.Numerics.Vector4 SliceBorder(string name)
+    {
+        if (!UiArt.Slices.TryGetValue(name, out var b)) return System.Numerics.Vector4.Zero;
+        var def = All.First(d => d.Name == name);
+        float m = def.MarginPx, k = def.Ppu;
+        return new System.Numerics.Vector4(b.L * k + m, b.B * k + m, b.R * k + m, b.T * k + m);
+    }
+
     private static readonly Lazy<(IReadOnlyList<SpriteDef> All, IReadOnlyList<(string, IReadOnlyList<string>)> Groups)> Built = new(Build);
 
     /// <summary>All sprite definitions, in a fixed order.</summary>

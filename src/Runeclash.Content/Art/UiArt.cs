@@ -12,31 +12,50 @@ namespace Runeclash.Content.Art;
 /// </summary>
 internal static class UiArt
 {
+    /// <summary>
+    /// Nine-slice borders of the stretchable interface pictures, in world units from the edges
+    /// of their painted box (left, bottom, right, top): corners and rims stay crisp, the middle
+    /// stretches. <see cref="ArtCatalog.SliceBorder"/> gives them in sprite pixels.
+    /// </summary>
+    internal static readonly Dictionary<string, (float L, float B, float R, float T)> Slices = BuildSlices();
+
+    private static Dictionary<string, (float, float, float, float)> BuildSlices()
+    {
+        var d = new Dictionary<string, (float, float, float, float)>(StringComparer.Ordinal);
+        foreach (var n in new[] { "ui_panel_wood", "ui_panel_parchment", "ui_panel_slate", "ui_panel_wide" }) d[n] = (0.86f, 0.86f, 0.86f, 0.86f);
+        foreach (var n in new[] { "ui_button", "ui_button_green", "ui_button_blue", "ui_button_gold" }) { d[n] = (0.4f, 0.45f, 0.4f, 0.45f); d[n + "_pressed"] = (0.4f, 0.45f, 0.4f, 0.45f); }
+        d["ui_button_grey"] = (0.4f, 0.45f, 0.4f, 0.45f);
+        d["ui_tab"] = d["ui_tab_active"] = (0.3f, 0.15f, 0.3f, 0.15f);
+        foreach (var n in new[] { "ui_slot", "ui_slot_selected", "ui_slot_empty" }) d[n] = (0.24f, 0.24f, 0.24f, 0.24f);
+        d["ui_slider_back"] = d["ui_slider_fill"] = (0.22f, 0f, 0.22f, 0f);
+        return d;
+    }
+
     public static IEnumerable<SpriteDef> Defs()
     {
-        yield return new SpriteDef("ui_panel_wood", -2.6f, -2.0f, 2.6f, 2.0f, p => Panel(p, 2.6f, 2.0f, PanelKind.Wood));
-        yield return new SpriteDef("ui_panel_parchment", -2.6f, -2.0f, 2.6f, 2.0f, p => Panel(p, 2.6f, 2.0f, PanelKind.Parchment));
-        yield return new SpriteDef("ui_panel_slate", -2.6f, -2.0f, 2.6f, 2.0f, p => Panel(p, 2.6f, 2.0f, PanelKind.Slate));
-        yield return new SpriteDef("ui_panel_wide", -4.2f, -1.2f, 4.2f, 1.2f, p => Panel(p, 4.2f, 1.2f, PanelKind.Wood));
+        yield return new SpriteDef("ui_panel_wood", -2.6f, -2.0f, 2.6f, 2.0f, p => Panel(p, 2.6f, 2.0f, PanelKind.Wood)) { Trim = false };
+        yield return new SpriteDef("ui_panel_parchment", -2.6f, -2.0f, 2.6f, 2.0f, p => Panel(p, 2.6f, 2.0f, PanelKind.Parchment)) { Trim = false };
+        yield return new SpriteDef("ui_panel_slate", -2.6f, -2.0f, 2.6f, 2.0f, p => Panel(p, 2.6f, 2.0f, PanelKind.Slate)) { Trim = false };
+        yield return new SpriteDef("ui_panel_wide", -4.2f, -1.2f, 4.2f, 1.2f, p => Panel(p, 4.2f, 1.2f, PanelKind.Wood)) { Trim = false };
         foreach (var (name, color) in new[] { ("ui_button", Palette.Rust.Sk()), ("ui_button_green", Palette.Pine.Sk().Light(0.1f)), ("ui_button_blue", Palette.Sea.Sk().Light(0.1f)), ("ui_button_gold", Palette.Gold.Sk()) })
         {
             var c = color;
-            yield return new SpriteDef(name, -1.35f, -0.5f, 1.35f, 0.5f, p => Button(p, 1.3f, 0.42f, c, false));
-            yield return new SpriteDef(name + "_pressed", -1.35f, -0.5f, 1.35f, 0.5f, p => Button(p, 1.3f, 0.42f, c, true));
+            yield return new SpriteDef(name, -1.35f, -0.5f, 1.35f, 0.5f, p => Button(p, 1.3f, 0.42f, c, false)) { Trim = false };
+            yield return new SpriteDef(name + "_pressed", -1.35f, -0.5f, 1.35f, 0.5f, p => Button(p, 1.3f, 0.42f, c, true)) { Trim = false };
         }
-        yield return new SpriteDef("ui_button_grey", -1.35f, -0.5f, 1.35f, 0.5f, p => Button(p, 1.3f, 0.42f, Palette.Slate.Sk(), false));
+        yield return new SpriteDef("ui_button_grey", -1.35f, -0.5f, 1.35f, 0.5f, p => Button(p, 1.3f, 0.42f, Palette.Slate.Sk(), false)) { Trim = false };
         yield return new SpriteDef("ui_button_round", -0.5f, -0.5f, 0.5f, 0.5f, p => RoundButton(p, false));
         yield return new SpriteDef("ui_button_round_pressed", -0.5f, -0.5f, 0.5f, 0.5f, p => RoundButton(p, true));
-        yield return new SpriteDef("ui_tab", -0.9f, -0.36f, 0.9f, 0.36f, p => Tab(p, false));
-        yield return new SpriteDef("ui_tab_active", -0.9f, -0.36f, 0.9f, 0.36f, p => Tab(p, true));
-        yield return new SpriteDef("ui_slot", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 0));
-        yield return new SpriteDef("ui_slot_selected", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 1));
-        yield return new SpriteDef("ui_slot_empty", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 2));
+        yield return new SpriteDef("ui_tab", -0.9f, -0.36f, 0.9f, 0.36f, p => Tab(p, false)) { Trim = false };
+        yield return new SpriteDef("ui_tab_active", -0.9f, -0.36f, 0.9f, 0.36f, p => Tab(p, true)) { Trim = false };
+        yield return new SpriteDef("ui_slot", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 0)) { Trim = false };
+        yield return new SpriteDef("ui_slot_selected", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 1)) { Trim = false };
+        yield return new SpriteDef("ui_slot_empty", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 2)) { Trim = false };
         yield return new SpriteDef("ui_lock_overlay", -0.66f, -0.66f, 0.66f, 0.66f, LockOverlay);
         yield return new SpriteDef("ui_toggle_on", -0.62f, -0.34f, 0.62f, 0.34f, p => Toggle(p, true));
         yield return new SpriteDef("ui_toggle_off", -0.62f, -0.34f, 0.62f, 0.34f, p => Toggle(p, false));
-        yield return new SpriteDef("ui_slider_back", -1.6f, -0.2f, 1.6f, 0.2f, p => Slider(p, false));
-        yield return new SpriteDef("ui_slider_fill", -1.6f, -0.2f, 1.6f, 0.2f, p => Slider(p, true));
+        yield return new SpriteDef("ui_slider_back", -1.6f, -0.2f, 1.6f, 0.2f, p => Slider(p, false)) { Trim = false };
+        yield return new SpriteDef("ui_slider_fill", -1.6f, -0.2f, 1.6f, 0.2f, p => Slider(p, true)) { Trim = false };
         yield return new SpriteDef("ui_white", -0.08f, -0.08f, 0.08f, 0.08f, p => p.Fill(Rect(-1, -1, 1, 1), SKColors.White)) { MarginPx = 0, TraceOutline = false };
         yield return new SpriteDef("ui_shading", -0.08f, -0.08f, 0.08f, 0.08f, p => p.Fill(Rect(-1, -1, 1, 1), Palette.Night.Sk().Alpha(0.7f))) { MarginPx = 0, TraceOutline = false };
 
@@ -136,7 +155,6 @@ internal static class UiArt
                 var slate = Palette.SlateDark.Sk();
                 p.Body(inner, slate, 0.14f, outline: false, gloss: 0.2f);
                 p.Speckle(inner, slate.Light(0.2f).Alpha(0.25f), 80, p.Px, p.Px * 3);
-                for (int i = 0; i < 6; i++) WarriorArt.Rune(p, -hw + 0.7f + i * (2 * hw - 1.4f) / 5, hh - 0.55f, 0.08f, i, slate.Light(0.25f), p.Px * 2.5f);
                 break;
             }
         }
@@ -167,7 +185,9 @@ internal static class UiArt
         using var trim = RoundRect(-hw + 0.07f, -hh + 0.09f + dy, hw - 0.07f, hh - 0.07f + dy, 0.12f);
         p.Stroke(trim, Palette.GoldLight.Sk().Alpha(0.75f), 0.022f);
         p.Outline(face);
-        foreach (float x in new[] { -hw + 0.16f, hw - 0.16f }) p.Rivet(x, dy, 0.04f, Palette.Gold.Sk());
+        // rivets sit inside the slice corners, so stretching never distorts them
+        foreach (float x in new[] { -hw + 0.17f, hw - 0.17f })
+            foreach (float y in new[] { 0.17f, -0.15f }) p.Rivet(x, dy + y, 0.032f, Palette.Gold.Sk());
     }
 
     private static void RoundButton(Painter p, bool pressed)

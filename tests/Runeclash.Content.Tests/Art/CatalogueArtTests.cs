@@ -173,6 +173,30 @@ public class CatalogueArtTests
         Assert.True(diff / (rows * 4.0) < 24, $"edges differ by {diff / (rows * 4.0):F1} per channel");
     }
 
+    [Theory]
+    [InlineData("ui_panel_wood")]
+    [InlineData("ui_panel_wide")]
+    [InlineData("ui_button")]
+    [InlineData("ui_button_green_pressed")]
+    [InlineData("ui_slot_selected")]
+    [InlineData("ui_tab_active")]
+    [InlineData("ui_slider_fill")]
+    public void Stretchable_interface_pictures_have_slice_borders_that_fit(string name)
+    {
+        var s = Lib.Get(name);
+        var b = ArtCatalog.SliceBorder(name);
+        Assert.True(b.X > 0 && b.Z > 0, "no side borders");
+        Assert.True(b.X + b.Z < s.Rect.Width, "side borders overlap");
+        Assert.True(b.Y + b.W < s.Rect.Height, "top and bottom borders overlap");
+    }
+
+    [Fact]
+    public void Pictures_that_are_not_stretched_have_no_slice_border()
+    {
+        Assert.Equal(System.Numerics.Vector4.Zero, ArtCatalog.SliceBorder("icon_coin"));
+        Assert.Equal(System.Numerics.Vector4.Zero, ArtCatalog.SliceBorder("helmet_7"));
+    }
+
     // ----- pixel helpers ------------------------------------------------------------------
 
     internal static string Hash(Sprite s)
