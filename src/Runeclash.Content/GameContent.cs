@@ -1,3 +1,4 @@
+using Runeclash.Content.Enemies;
 using Runeclash.Content.Sound;
 using Runeclash.Content.Scenes;
 using Runeclash.Engine;
@@ -17,6 +18,8 @@ public sealed record GameContentOptions
     public bool DemoAxe { get; init; }
     /// <summary>Enemy arrows shoot the warrior down by themselves (for screenshots of the ragdoll).</summary>
     public bool DemoDeath { get; init; }
+    /// <summary>The battle plays itself: an autopilot flies the player's warrior.</summary>
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>
@@ -37,10 +40,12 @@ public static class GameContent
         rt.MakeCurrent();
         BattleTemplates.Hook();
         ImpactContent.Hook();
+        EnemyTemplates.Hook();
         ContentKit.RegisterAll(rt);
         Sounds.Value.RegisterAll(rt.Resources);
         BattleTemplates.Register(rt);
         ImpactContent.Register(rt);
+        EnemyTemplates.Register(rt);
 
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;
@@ -54,6 +59,7 @@ public static class GameContent
             if (options.DemoDrag) DemoDrag.Add();
             if (options.DemoAxe) ImpactDemo.AddAxeThrow();
             if (options.DemoDeath) ImpactDemo.AddDeath();
+            if (options.Autoplay) Level1Enemies.AddAutopilot();
         });
     }
 }

@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public bool DemoAxe { get; init; }
     /// <summary>The warrior is shot down by itself (screenshots of the ragdoll).</summary>
     public bool DemoDeath { get; init; }
+    /// <summary>The battle plays itself (the player's warrior is flown by the autopilot).</summary>
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
 }
 
@@ -66,6 +68,7 @@ public static class CommandLine
         sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
         sb.AppendLine("  --demo-axe             the battle switches to the axe and throws it by itself");
         sb.AppendLine("  --demo-death           the warrior is shot down by itself and falls as a ragdoll");
+        sb.AppendLine("  --autoplay             the battle plays itself (use a spare --data-dir: it spends the stored arrows)");
         sb.AppendLine();
         sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
         return sb.ToString();
@@ -165,11 +168,13 @@ public static class CommandLine
                     o = o with { DemoAxe = true }; break;
                 case "--demo-death":
                     o = o with { DemoDeath = true }; break;
+                case "--autoplay":
+                    o = o with { Autoplay = true }; break;
                 default:
                     err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
                     break;
             }
-            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--demo-drag" or "--demo-axe" or "--demo-death")
+            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--demo-drag" or "--demo-axe" or "--demo-death" or "--autoplay")
                 err = $"option {name} takes no value";
             if (err is not null) return new ParseResult(o, err);
         }

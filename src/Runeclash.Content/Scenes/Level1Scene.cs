@@ -75,6 +75,7 @@ public static class Level1Scene
             b.camera_trs = camGo.Transform;
         });
         Level1Impact.BuildInterface(canvas.Transform, player.GetComponent<PlayerWeaponController>()!, currentWeapon, battle);
+        Runeclash.Content.Enemies.Level1Enemies.Build(player, effects);
         new GameObject("BattleDebug").AddComponent<BattleDebug>();
         _ = effects; _ = sounds;
     }

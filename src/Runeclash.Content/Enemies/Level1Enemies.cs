@@ -1,0 +1,76 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Enemies;
+using Runeclash.Game.Inventory;
+
+namespace Runeclash.Content.Enemies;
+
+/// <summary>
+/// The enemy side of "level1": the spawner with its thirteen templates, the frozen-body pictures
+/// for the effects, and the arrow box that visits now and then. The kill zone
+/// "EnemyDestroyer" is part of the scene's kill frames.
+/// </summary>
+public static class Level1Enemies
+{
+    /// <summary>Adds the spawner and the box visitor; the effects get the body pictures of every enemy template.</summary>
+    public static EnemySpawner Build(GameObject player, Runeclash.Game.Battle.Effects? effects)
+    {
+        static GameObject? T(string name) => Resources.Load<GameObject>(EnemyTemplates.PathOf(name));
+        var spawnerGo = new GameObject("Spawner");
+        var spawner = spawnerGo.AddComponent<EnemySpawner>(s =>
+        {
+            s.player_hp = player.GetComponent<PlayerHPD>();
+            s.archer = T("archer");
+            s.archer_with_helmet = T("archer_with_helmet");
+            s.archer_with_apple = T("archer_with_apple");
+            s.archer_with_helmet_2 = T("archer_with_helmet_2");
+            s.archer_with_helmet_3 = T("archer_with_helmet_3");
+            s.swordsman = T("swordsman");
+            s.swordsman_with_shield = T("swordsman_with_shield");
+            s.swordsman_with_shield_in_helmet = T("swordsman_with_shield_in_helmet");
+            s.swordsman_with_metal_shield = T("swordsman_with_metal_shield");
+            s.mage = T("mage");
+            s.mage_wist_shield = T("mage_wist_shield");
+            s.mage_teleport = T("mage_teleport");
+            s.mage_two_fireballs = T("mage_two_fireballs");
+        });
+        // the templates are built now, so the table of body pictures is complete
+        if (effects)
+        {
+            BodySprites.FillEffects(effects!);
+            if (!effects!.poison_bullets || effects.poison_bullets!.GetComponent<PoisonBullets>() is null)
+                effects.poison_bullets = Resources.Load<GameObject>(EnemyTemplates.PoisonBulletsPath);
+        }
+        new GameObject("BonusBoxes").AddComponent<BonusBoxVisitor>(v =>
+        {
+            v.box = Resources.Load<GameObject>(EnemyTemplates.BonusBoxPath);
+            v.first_visit = EnemyTuning.BoxFirstVisit;
+            v.min_pause = EnemyTuning.BoxPauseMin;
+            v.max_pause = EnemyTuning.BoxPauseMax;
+            v.stay_time = EnemyTuning.BoxStay;
+        });
+        return spawner;
+    }
+
+    /// <summary>
+    /// The autopilot for an unattended battle. If the stored record has no special arrows in its
+    /// slots, the pilot is lent a few for this run (they are stored with the record at the end
+    /// of a battle, which is why autoplay runs belong in a spare data folder).
+    /// </summary>
+    public static void AddAutopilot()
+    {
+        var slots = PlayerInventory.weapon_slots;
+        var counts = PlayerInventory.weapon_counts;
+        while (slots.Count < PlayerInventory.WeaponSlotCount) slots.Add(0);
+        while (counts.Count < PlayerInventory.ArrowKindCount) counts.Add(0);
+        if (slots[1] == 0 && slots[2] == 0)
+        {
+            slots[1] = 1;
+            slots[2] = 2;
+            counts[1] = Math.Max(counts[1], 10);
+            counts[2] = Math.Max(counts[2], 10);
+        }
+        new GameObject("Autopilot").AddComponent<AutoplayPilot>();
+    }
+}

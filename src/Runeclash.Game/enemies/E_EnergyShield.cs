@@ -1,0 +1,110 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Game.Enemies;
+
+/// <summary>
+/// The mage's energy dome. Raised, it grows to full size and takes a few projectiles before it
+/// collapses, or falls by itself after its life time. A reflecting dome sends the player's
+/// arrows straight back, where they count as enemy arrows.
+/// </summary>
+public sealed class E_EnergyShield : Component
+{
+    public float life_time = 2.5f;
+    public int hp = 3;
+    public int current_hp;
+    public bool is_active;
+    public GameObject? EffectOnCollision, EffectOnCollision_2;
+    public GameObject? collition_effect;
+    public List<AudioClip> impact_sounds = new();
+    public Collider2D? shield_coll;
+    public bool is_reflects_arrows;
+    public GameObject? reflecting_sprite;
+
+    public const float GrowTime = 0.1f, ShrinkTime = 0.3f;
+    public const string PowerSpearBlade = "p_s_blade";
+
+    protected override void Awake()
+    {
+        if (!shield_coll) shield_coll = GetComponent<Collider2D>();
+    }
+
+    public void MakeReflecting()
+    {
+        if (reflecting_sprite) reflecting_sprite!.SetActive(true);
+        is_reflects_arrows = true;
+    }
+
+    public void SetLifeTime(float value) => life_time = value;
+
+    public void Activate()
+    {
+        current_hp = hp;
+        Transform.KillTweens();
+        Transform.TweenScale(1f, GrowTime).SetEase(Ease.OutBounce).OnComplete(() =>
+        {
+            is_active = true;
+            if (shield_coll) shield_coll!.Enabled = true;
+        });
+        CancelInvoke(nameof(Deactivate));
+        Invoke(nameof(Deactivate), life_time);
+    }
+
+    public void Deactivate()
+    {
+        if (shield_coll) shield_coll!.Enabled = false;
+        Transform.KillTweens();
+        Transform.TweenScale(0f, ShrinkTime).SetEase(Ease.InBack).OnComplete(() => is_active = false);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!(other.CompareTag("Arrow") || other.CompareTag("e_arrow")) || other.GameObject.Name == PowerSpearBlade) return;
+        if (GlobalVariables.sound && impact_sounds.Count > 0)
+            SoundEffects.Play(impact_sounds[Runtime.Current.Random.Range(0, impact_sounds.Count - 1)]);
+        if (collition_effect) Instantiate(collition_effect!, other.Transform.Position, other.Transform.Rotation);
+        var parent = other.Transform.Parent;
+        var projectile = parent ? parent!.GameObject : other.GameObject;
+        if (is_reflects_arrows)
+        {
+            if (other.CompareTag("Arrow"))
+            {
+                other.GameObject.Tag = "e_arrow";
+                if (parent && parent!.GameObject.CompareTag("Arrow")) parent.GameObject.Tag = "e_arrow";
+            }
+            var body = projectile.GetComponent<Rigidbody2D>() ?? other.AttachedRigidbody;
+            if (body) body!.Velocity = -body.Velocity;
+        }
+        else Destroy(ProjectileRoot(other));
+        if (is_active)
+        {
+            current_hp -= 1;
+            if (current_hp <= 0) Deactivate();
+        }
+        Flash(other.Transform.Position2);
+    }
+
+    /// <summary>The whole projectile a collider belongs to (its top object).</summary>
+    static GameObject ProjectileRoot(Collider2D c)
+    {
+        var parent = c.Transform.Parent;
+        if (!parent) return c.GameObject;
+        var grand = parent!.Parent;
+        // arrows are a plain root over the flying body; fireballs are the body themselves
+        return grand && parent.GetComponent<Rigidbody2D>() ? grand!.GameObject : parent.GameObject;
+    }
+
+    void Flash(Vector2 at)
+    {
+        var local = Transform.InverseTransformPoint(new Vector3(at, 0));
+        float c = local.X == 0f && local.Y == 0f ? 0f : MathF.Abs(MathF.Atan2(local.Y, local.X)) * Mathf.Rad2Deg;
+        var template = is_reflects_arrows ? EffectOnCollision_2 : EffectOnCollision;
+        if (!template) return;
+        var fx = Instantiate(template!, Transform.Position, 0f, Transform);
+        fx.Transform.LocalRotation = local.Y > 0f ? -c : c;
+    }
+}

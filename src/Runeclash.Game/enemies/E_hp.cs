@@ -1,0 +1,271 @@
+using Runeclash.Engine;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle;
+
+namespace Runeclash.Game.Enemies;
+
+/// <summary>
+/// An enemy's health and its one status (normal, burning, frozen, poisoned). It runs the status
+/// timers every frame, counts the player's hits for the statistics and decides when the enemy
+/// dies. An ice blow that would kill an enemy that is not yet frozen freezes it instead: it
+/// shatters when the freeze runs out or at the next blow.
+/// </summary>
+public sealed class E_hp : Component
+{
+    public types_of_enemies enemy_type;
+    public float hp = 6f;
+    public states current_state;
+    public Animator? anim;
+    public bool isDead;
+    public EnemyAimingD? enemy_aiming;
+    public SwordsmanMove? swordsman_move;
+    public E_dead? e_dead;
+    public float birning_time, freezing_time, poisoning_time;
+    /// <summary>The poison bubbles on the body, only while poisoned.</summary>
+    public GameObject? poison;
+    /// <summary>Where status effects are attached (the torso).</summary>
+    public Transform? body_trs;
+    /// <summary>The body's sprite slots, index for index with the effects' normal and ice body sprites.</summary>
+    public List<SpriteRenderer?> body_sprites = new();
+
+    // the battle's status tuning when no weapon selector is in the scene
+    public const float DefaultFireDps = 1.5f, DefaultFireDuration = 4f, DefaultFreezing = 4f, DefaultPoisonDps = 1.2f, DefaultPoisonDuration = 5f;
+
+    static float FireDps => CurrentWeapon.instance is { } c && c ? c.fire_damage_per_second : DefaultFireDps;
+    static float FireDuration => CurrentWeapon.instance is { } c && c ? c.fire_damage_duration : DefaultFireDuration;
+    static float FreezingDuration => CurrentWeapon.instance is { } c && c ? c.freezing_duration : DefaultFreezing;
+    static float PoisonDps => CurrentWeapon.instance is { } c && c ? c.poison_damage_per_second : DefaultPoisonDps;
+    static float PoisonDuration => CurrentWeapon.instance is { } c && c ? c.poison_damage_duration : DefaultPoisonDuration;
+
+    protected override void Awake()
+    {
+        e_dead = GetComponent<E_dead>();
+        if (enemy_type == types_of_enemies.archer) enemy_aiming = GetComponent<EnemyAimingD>();
+        if (enemy_type == types_of_enemies.swordsman) swordsman_move = GetComponent<SwordsmanMove>();
+    }
+
+    /// <summary>A blow on one of the zones, already multiplied by the zone.</summary>
+    public void TakeDamage(Transform body_part, Transform blade, float arrow_z, float damage, int damage_type)
+    {
+        if (IsPlayerArrow(blade)) CheackArrowHit(body_part, damage);
+        SoundEffects.instance?.PlayImpactSound(body_part.GameObject.Name);
+        if (damage_type != 2 && current_state != states.frozen) Effects.instance?.SpawnBlood(body_part, blade, arrow_z);
+        if (isDead) return;
+        if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.SetMissOffset();
+        hp -= damage;
+        if (hp > 0f)
+        {
+            ChangeEnemyState(damage_type);
+            return;
+        }
+        if (damage_type != 2 || current_state == states.frozen) Dead();
+        else FreezeEnemy();
+    }
+
+    /// <summary>The tip belongs to one of the player's arrows (the tag sits on the arrow's body, above its tip).</summary>
+    static bool IsPlayerArrow(Transform? blade)
+    {
+        for (var t = blade; t; t = t!.Parent)
+            if (t!.GameObject.CompareTag("Arrow")) return true;
+        return false;
+    }
+
+    public void TakeExplosionDamage()
+    {
+        if (isDead) return;
+        Player_statistics.headshots_in_row = 0;
+        Player_statistics.number_of_hits += 1;
+        if (current_state == states.frozen) e_dead?.FrozenDead();
+        else e_dead?.Dead();
+    }
+
+    public void Dead()
+    {
+        if (!e_dead) return;
+        if (current_state == states.frozen) e_dead!.FrozenDead();
+        else e_dead!.Dead();
+    }
+
+    public void ChangeEnemyState(int damage_type)
+    {
+        switch (damage_type)
+        {
+            case 1: BurnEnemy(); break;
+            case 2: FreezeEnemy(); break;
+            case 3: PoisonEnemy(); break;
+        }
+    }
+
+    /// <summary>A fire hit: burning (again) for the whole burn time; the arrow shows its own flame.</summary>
+    public void BurnEnemy()
+    {
+        current_state = states.on_fire;
+        birning_time = FireDuration;
+    }
+
+    /// <summary>A fire blast: burning, with flames attached to the body.</summary>
+    public void InstantlyBurnEnemy()
+    {
+        current_state = states.on_fire;
+        birning_time = FireDuration;
+        var fx = Effects.instance;
+        var at = body_trs ? body_trs! : Transform;
+        if (fx && fx!.instantly_burn_fire)
+        {
+            var f = Instantiate(fx.instantly_burn_fire!, at.Position, at.Rotation);
+            f.Transform.SetParent(at, true);
+        }
+    }
+
+    public void UnBurnEnemy() => current_state = states.normal;
+
+    public void FreezeEnemy()
+    {
+        current_state = states.frozen;
+        freezing_time = FreezingDuration;
+        if (anim) anim!.Enabled = false;
+        SwapSprites(ice: true);
+        if (enemy_type == types_of_enemies.swordsman && swordsman_move) swordsman_move!.Freeze();
+        if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.Freeze();
+        SoundEffects.instance?.PlayFreezeSound();
+    }
+
+    /// <summary>An ice blast from the health side: exactly 2 health, frozen.</summary>
+    public void InstantlyFreezeEnemy()
+    {
+        hp = 2f;
+        FreezeEnemy();
+    }
+
+    /// <summary>The freeze runs out: an enemy with no health left shatters, any other thaws and carries on.</summary>
+    public void UnFreezeEnemy()
+    {
+        if (hp <= 0f)
+        {
+            Dead();
+            return;
+        }
+        current_state = states.normal;
+        if (anim) anim!.Enabled = true;
+        SwapSprites(ice: false);
+        if (enemy_type == types_of_enemies.swordsman && swordsman_move) swordsman_move!.UnFreeze();
+        if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.UnFreeze();
+    }
+
+    void SwapSprites(bool ice)
+    {
+        var fx = Effects.instance;
+        if (!fx) return;
+        var from = ice ? fx!.ice_body_sprites : fx!.body_sprites;
+        for (int i = 0; i < body_sprites.Count && i < from.Count; i++)
+        {
+            var slot = body_sprites[i];
+            if (slot && from[i] is { } s) slot!.Sprite = s;
+        }
+    }
+
+    public void PoisonEnemy()
+    {
+        if (isDead || current_state == states.poisoned) return;
+        current_state = states.poisoned;
+        poisoning_time = PoisonDuration;
+        var fx = Effects.instance;
+        var at = body_trs ? body_trs! : Transform;
+        if (fx && fx!.poison_effect)
+        {
+            poison = Instantiate(fx.poison_effect!, at.Position, at.Rotation);
+            poison.Transform.SetParent(at, true);
+        }
+    }
+
+    public void UnPoisonEnemy()
+    {
+        current_state = states.normal;
+        if (poison) Destroy(poison);
+        poison = null;
+    }
+
+    protected override void Update()
+    {
+        if (isDead) return;
+        float dt = Runtime.Current.Clock.DeltaTime;
+        if (current_state == states.on_fire)
+        {
+            if (birning_time > 0f)
+            {
+                birning_time -= dt;
+                TakeDamageFromFire(FireDps);
+            }
+            else
+            {
+                current_state = states.normal;
+                return;
+            }
+        }
+        if (current_state == states.frozen)
+        {
+            if (freezing_time > 0f) freezing_time -= dt;
+            else UnFreezeEnemy();
+        }
+        if (current_state == states.poisoned)
+        {
+            if (poisoning_time > 0f)
+            {
+                poisoning_time -= dt;
+                TakeDamageFromPoison(PoisonDps);
+            }
+            else UnPoisonEnemy();
+        }
+    }
+
+    public void TakeDamageFromFire(float damage)
+    {
+        if (isDead) return;
+        hp -= Runtime.Current.Clock.DeltaTime * damage;
+        if (hp <= 0f) e_dead?.FireDead();
+    }
+
+    public void TakeDamageFromPoison(float damage)
+    {
+        if (isDead) return;
+        hp -= Runtime.Current.Clock.DeltaTime * damage;
+        if (hp <= 0f)
+        {
+            UnPoisonEnemy();
+            e_dead?.PoisonDead();
+        }
+    }
+
+    /// <summary>The player's accuracy and headshot streak for one arrow hit, judged on the health before the blow.</summary>
+    public void CheackArrowHit(Transform b_part, float dmg)
+    {
+        bool head = b_part.GameObject.Name == "head";
+        if (dmg >= hp && hp > 0f)
+        {
+            if (head)
+            {
+                Player_statistics.ArrowHit(true, true, true);
+                var p = b_part.Position2;
+                Effects.instance?.ShowHeadShotEffect(new System.Numerics.Vector2(p.X - 3f, p.Y + 1f));
+                e_dead?.SetHeadshoted();
+            }
+            else
+            {
+                Player_statistics.headshots_in_row = 0;
+                Player_statistics.number_of_hits += 1;
+            }
+            return;
+        }
+        if (head)
+        {
+            if (current_state == states.frozen) Player_statistics.ArrowHit(true, true, true);
+            else Player_statistics.number_of_hits += 1;
+        }
+        else
+        {
+            Player_statistics.headshots_in_row = 0;
+            Player_statistics.number_of_hits += 1;
+        }
+    }
+}

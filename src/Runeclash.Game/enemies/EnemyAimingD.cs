@@ -1,0 +1,270 @@
+using System.Collections;
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Game.Enemies;
+
+/// <summary>
+/// The enemy archer. It stands on the right facing the player and, in an endless cycle, waits,
+/// computes a ballistic shot at the player with a random elevation, swings arms and bow into the
+/// aim while drawing the string, holds, and looses with a random power error. A hit archer is
+/// shaken (its error doubles); after two or more battles lost before a first kill every shot is
+/// off by a wide margin.
+/// </summary>
+public sealed class EnemyAimingD : Component
+{
+    public Transform? R_arm, L_arm, R_arm_part, head, L_arm_part, bow, bow_point;
+    public SpriteRenderer? R_arm_spr_rnd;
+    public LineRenderer? bowstring;
+    public float k;
+    public GameObject? arrow;
+    public GameObject? bullet;
+    public Transform? target;
+    public float previousAngle, angle;
+    public float power;
+    public float startTime;
+    public float distance;
+    public bool is_Dead;
+    public float minShotDelay = 1f, maxShotDelay = 3.5f;
+    public float time_between_shots;
+    public List<AudioClip> lunching_arrow_sound = new();
+    public bool with_apple;
+    public bool is_frozen;
+    public bool miss_offset;
+
+    /// <summary>The arm-geometry ratio of the archer's rig, taken when it starts.</summary>
+    public float rig_k = KRatio;
+
+    public const float KRatio = 0.4334147f;
+    public const float LaunchForce = 195f;
+    public const float Gravity = 9.81f;
+    public const float MinElevation = -60f;
+    public const float ForearmRest = 1.607f, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = -0.4f;
+    public const float DeadForearmY = -0.76f;
+    public const float HoldTime = 0.5f;
+
+    Coroutine? _rotate;
+    Vector3 _nockedLocalPos;
+    float _nockedLocalRot;
+
+    protected override void Start()
+    {
+        k = rig_k;
+        var battle = SingleGameController_1.instance;
+        if (battle && battle!.player) target = battle.player!.Transform;
+        angle = 0f;
+        if (bowstring)
+        {
+            bowstring!.UseWorldSpace = false;
+            bowstring.PositionCount = 3;
+            bowstring.SortingOrder = 3;
+            ResetBowString();
+        }
+        if (arrow)
+        {
+            _nockedLocalPos = arrow!.Transform.LocalPosition;
+            _nockedLocalRot = arrow.Transform.LocalRotation;
+        }
+        StartShooting();
+    }
+
+    static bool PlayerIsDead
+    {
+        get
+        {
+            var b = SingleGameController_1.instance;
+            return b && b!.isPlayerDead;
+        }
+    }
+
+    public bool isFrozen() => is_frozen;
+
+    public void StartShooting()
+    {
+        if (PlayerIsDead || is_Dead || is_frozen) return;
+        var rng = Runtime.Current.Random;
+        time_between_shots = rng.Range(minShotDelay, maxShotDelay);
+        Invoke(nameof(FindAngleAndPower), rng.Range(1f, 2f));
+    }
+
+    /// <summary>The top of the elevation range: 5° above the straight line, 15° after two or more early losses.</summary>
+    public static float TopAngle(float elevation, int earlyLosses) => earlyLosses < 2 ? elevation - 5f : elevation - 15f;
+
+    /// <summary>Elevation of the shooter above the target in degrees (0 when they coincide).</summary>
+    public static float Elevation(Vector2 shooter, Vector2 target)
+    {
+        var d = shooter - target;
+        float len = d.Length();
+        var u = len <= 0.00001f ? Vector2.Zero : d / len;
+        return MathF.Asin(Math.Clamp(u.Y, -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>
+    /// The launch power that carries a projectile from <paramref name="s"/> through
+    /// <paramref name="t"/> when it leaves along (−cos θ, −sin θ) with speed |power|: negative
+    /// when the target is to the left. NaN when no such flight exists.
+    /// </summary>
+    public static float BallisticPower(Vector2 s, Vector2 t, float angleDeg)
+    {
+        float th = angleDeg * Mathf.Deg2Rad;
+        float dx = t.X - s.X;
+        float flight = MathF.Sqrt(2f * (s.Y + dx * MathF.Tan(th) - t.Y) / Gravity);
+        return dx / flight / MathF.Cos(th);
+    }
+
+    public void FindAngleAndPower()
+    {
+        if (is_Dead || is_frozen) return;
+        Reset_R_arm_part();
+        if (arrow) arrow!.SetActive(true);
+        previousAngle = angle;
+        var T = target ? target!.Position2 : Vector2.Zero;
+        var S = Transform.Position2;
+        float top = TopAngle(Elevation(S, T), GlobalVariables.deaths_from_first_enemy_count);
+        angle = Runtime.Current.Random.Range(MinElevation, top);
+        power = BallisticPower(S, T, angle);
+        distance = MathF.Min(power / 6f, 6f);
+        startTime = Runtime.Current.Clock.Time;
+        _rotate = StartCoroutine(Rotate());
+    }
+
+    IEnumerator Rotate()
+    {
+        if (is_Dead || is_frozen) yield break;
+        while (true)
+        {
+            float t = (Runtime.Current.Clock.Time - startTime) * 2f;
+            float c = Math.Clamp(t, 0f, 1f);
+            RotateHandsAndBow(previousAngle + (angle - previousAngle) * c, distance * c);
+            yield return null;
+            if (t > 1f) break;
+        }
+        Invoke(nameof(LaunchingArrow), HoldTime);
+    }
+
+    public void RotateHandsAndBow(float a, float d)
+    {
+        if (is_Dead || is_frozen) return;
+        if (a > -25f && a < 25f && !with_apple && head) head!.Rotation = a;
+        if (R_arm) R_arm!.Rotation = a - 90f;
+        float beta = MathF.Asin(Math.Clamp(MathF.Sin(a * Mathf.Deg2Rad) * k, -1f, 1f)) * Mathf.Rad2Deg;
+        if (L_arm) L_arm!.Rotation = beta + a - 90f;
+        if (R_arm && bow_point && R_arm_part)
+        {
+            float c = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
+            float dd = d * DrawPerUnit;
+            R_arm_part!.LocalPosition = new Vector3(0, c - dd, 0);
+            if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = R_arm_part.LocalPosition.Y <= ArmSpriteHideAbove;
+            if (bow) bow!.LocalRotation = -(beta + 90f);
+            if (bowstring) bowstring!.SetPosition(1, new Vector3(dd + StringX, 0.1f, 0));
+        }
+    }
+
+    public void Reset_R_arm_part()
+    {
+        if (R_arm && bow_point && R_arm_part)
+        {
+            float c = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
+            R_arm_part!.LocalPosition = new Vector3(0, c, 0);
+        }
+        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+        if (arrow && R_arm_part && arrow!.Transform.Parent == R_arm_part)
+        {
+            arrow.Transform.LocalPosition = _nockedLocalPos;
+            arrow.Transform.LocalRotation = _nockedLocalRot;
+        }
+    }
+
+    public void ResetBowString()
+    {
+        if (!bowstring) return;
+        bowstring!.SetPosition(0, new Vector3(StringX, 1.38f, 0));
+        bowstring.SetPosition(1, new Vector3(StringX, 0.1f, 0));
+        bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
+    }
+
+    public void LaunchingArrow()
+    {
+        if (PlayerIsDead || is_Dead || is_frozen) return;
+        if (arrow) arrow!.SetActive(false);
+        if (bullet && arrow)
+        {
+            var shot = Instantiate(bullet!, arrow!.Transform.Position, arrow.Transform.Rotation);
+            power += GetPowerOffset();
+            float th = angle * Mathf.Deg2Rad;
+            var body = shot.GetComponentInChildren<Rigidbody2D>();
+            if (body) body!.AddForce(new Vector2(MathF.Cos(th) * LaunchForce * power, MathF.Sin(th) * LaunchForce * power));
+        }
+        else power += GetPowerOffset();
+        if (GlobalVariables.sound && lunching_arrow_sound.Count > 0)
+            SoundEffects.Play(lunching_arrow_sound[Runtime.Current.Random.Range(0, lunching_arrow_sound.Count - 1)]);
+        ResetBowString();
+        StartShooting();
+    }
+
+    /// <summary>The error added to the shot's power.</summary>
+    public float GetPowerOffset()
+    {
+        var rng = Runtime.Current.Random;
+        if (GlobalVariables.deaths_from_first_enemy_count >= 2)
+            return rng.Value() > 0.5f ? rng.Range(4f, 5f) : rng.Range(-5f, -4f);
+        float b = ErrorBand(time_between_shots);
+        float e = rng.Range(-b, b);
+        return miss_offset ? 2f * e : e;
+    }
+
+    /// <summary>The width of the power error for a drawn time between shots.</summary>
+    public static float ErrorBand(float tb) => tb <= 1.5f ? 4f : tb <= 2f ? 3.5f : tb <= 3f ? 2.5f : 4f;
+
+    public void SetMissOffset() => miss_offset = true;
+
+    public void Freeze() => is_frozen = true;
+
+    public void UnFreeze()
+    {
+        is_frozen = false;
+        StartShooting();
+    }
+
+    public void KillEnemy()
+    {
+        is_Dead = true;
+        CancelInvoke(nameof(FindAngleAndPower));
+        CancelInvoke(nameof(LaunchingArrow));
+        if (R_arm_part)
+        {
+            var rb = R_arm_part!.GetComponent<Rigidbody2D>();
+            if (rb) rb!.BodyType = RigidbodyType2D.Dynamic;
+            var hinge = R_arm_part.GetComponent<HingeJoint2D>();
+            if (hinge) hinge!.Enabled = true;
+        }
+        ResetBowString();
+        if (R_arm_part) R_arm_part!.LocalPosition = new Vector3(0, DeadForearmY, 0);
+        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+        var rng = Runtime.Current.Random;
+        Invoke(nameof(ReleaseArrow), rng.Range(0.1f, 0.3f));
+        Invoke(nameof(ReleaseBow), rng.Range(0.1f, 0.3f));
+    }
+
+    public void ReleaseBow() => Drop(bow, L_arm_part);
+
+    public void ReleaseArrow() => Drop(arrow ? arrow!.Transform : null, R_arm_part);
+
+    static void Drop(Transform? item, Transform? hand)
+    {
+        if (!item) return;
+        item!.SetParent(null, true);
+        var rb = item.GetComponent<Rigidbody2D>();
+        if (rb)
+        {
+            rb!.BodyType = RigidbodyType2D.Dynamic;
+            var from = hand ? hand!.GetComponent<Rigidbody2D>() : null;
+            rb.Velocity = from ? from!.Velocity : Vector2.Zero;
+        }
+        Destroy(item.GameObject, 6f);
+    }
+}
