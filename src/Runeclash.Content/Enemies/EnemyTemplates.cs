@@ -70,7 +70,14 @@ public static class EnemyTemplates
         switch (info.Family)
         {
             case ProjectileFamily.EnemyArrow:
-                if (parts.GameObject.GetComponent<ArrowControllerD>()) break;
+                if (!root.GetComponent<ProjectileTidy>()) root.AddComponent<ProjectileTidy>(t => t.life = SpentProjectileLife);
+                var ctl = parts.GameObject.GetComponent<ArrowControllerD>();
+                if (ctl)
+                {
+                    ctl!.damage = EnemyArrowDamage;
+                    ctl.player = 0;
+                    break;
+                }
                 parts.GameObject.AddComponent<ArrowControllerD>(a =>
                 {
                     a.blade = parts.blade;
@@ -80,7 +87,6 @@ public static class EnemyTemplates
                     a.damage = EnemyArrowDamage;
                     a.player = 0;
                 });
-                root.AddComponent<ProjectileTidy>(t => t.life = SpentProjectileLife);
                 break;
             case ProjectileFamily.Fireball:
                 if (root.GetComponent<FireballController>()) break;
