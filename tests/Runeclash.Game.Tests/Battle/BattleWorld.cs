@@ -85,7 +85,8 @@ internal sealed class BattleWorld : IDisposable
     }
 
     /// <summary>Every player projectile in flight or stuck.</summary>
-    public List<ArrowControllerD> Arrows() => EngineObject.FindObjectsOfType<ArrowControllerD>();
+    /// <summary>The player's arrows in flight or stuck (the enemy archers' arrows are tagged "e_arrow" and left out).</summary>
+    public List<ArrowControllerD> Arrows() => EngineObject.FindObjectsOfType<ArrowControllerD>().Where(a => a.CompareTag("Arrow")).ToList();
 
     public void Dispose()
     {
