@@ -100,9 +100,21 @@ internal static class EffectArt
             using var sh = Painter.Linear(0.1f, 0, -1.0f, 0, Palette.GoldLight.Sk(), Palette.Ember.Sk(), Palette.Rust.Sk().Alpha(0.4f));
             p.SoftShader(tongue, sh, 0.02f);
         }
-        using var core = Circle(0.05f, 0, 0.42f);
-        using (var sh = Painter.RadialAt(0.12f, 0.06f, 0.46f, [Palette.Snow.Sk(), Palette.GoldLight.Sk(), Palette.Ember.Sk(), Palette.Rust.Sk()], [0, 0.3f, 0.7f, 1])) p.Fill(core, sh);
-        p.Stroke(core, Palette.RustDark.Sk().Alpha(0.8f), p.Line * 0.8f);
+        // a ragged flame rim around the core
+        var rim = new List<float>();
+        for (int i = 0; i < 14; i++)
+        {
+            float a = i * MathF.PI * 2 / 14, r = i % 2 == 0 ? 0.47f : 0.38f;
+            if (MathF.Cos(a) < -0.3f) r += 0.06f;   // longer at the back
+            float lean = i % 2 == 0 ? -0.09f : 0;    // the tips flick backwards
+            rim.Add(0.05f + MathF.Cos(a) * r + lean); rim.Add(MathF.Sin(a) * r);
+        }
+        using (var flames = Blob(rim.ToArray()))
+        using (var sh = Painter.Radial(0.1f, 0, 0.55f, Palette.GoldLight.Sk(), Palette.Ember.Sk(), Palette.Rust.Sk().Alpha(0.8f)))
+            p.SoftShader(flames, sh, 0.035f);
+        using var core = Circle(0.05f, 0, 0.36f);
+        using (var sh = Painter.RadialAt(0.12f, 0.06f, 0.4f, [Palette.Snow.Sk(), Palette.GoldLight.Sk(), Palette.Ember.Sk().Alpha(0.9f), Palette.Ember.Sk().Alpha(0)], [0, 0.35f, 0.8f, 1])) p.Fill(core, sh);
+        p.Soft(Circle(0.14f, 0.08f, 0.12f), SKColors.White.Alpha(0.8f), 0.05f);
     }
 
     private static void PoisonShell(Painter p)
