@@ -66,9 +66,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GPU texture for <paramref name="t"/> and how its texture coordinates map into it.</summary>
     Texture2D Resolve(EngineTexture t, out NVector2 uvScale, out NVector2 uvOffset)
     {
-        if (_atlas.TryMap(t, out uvScale, out uvOffset)) return _atlas.Texture;
-        return _textures.Get(t, _frame, out uvScale, out uvOffset);
+        // consecutive items mostly share a texture: remember the last answer within the frame
+        if (ReferenceEquals(t, _lastTexture) && _lastVersion == t.Version && _lastFrame == _frame)
+        {
+            uvScale = _lastScale; uvOffset = _lastOffset;
+            return _lastGpu!;
+        }
+        var gpu = _atlas.TryMap(t, out uvScale, out uvOffset) ? _atlas.Texture : _textures.Get(t, _frame, out uvScale, out uvOffset);
+        _lastTexture = t; _lastVersion = t.Version; _lastFrame = _frame; _lastGpu = gpu; _lastScale = uvScale; _lastOffset = uvOffset;
+        return gpu;
     }
+
+    EngineTexture? _lastTexture;
+    Texture2D? _lastGpu;
+    int _lastVersion, _lastFrame = -1;
+    NVector2 _lastScale, _lastOffset;
 
     /// <summary>Builds the draw list of <paramref name="rt"/> for the game view and draws it (and the physics view when asked).</summary>
     public void Draw(Runtime rt, PixelRect window, PixelRect view, bool physicsView)
@@ -88,6 +100,7 @@ public sealed class SceneRenderer : IDisposable
         LastSubmitMs = FrameStats.Ms(t1, FrameStats.Stamp());
         LastDriverMs = _batch.DriverMs;
         LastItemCount = _list.Count;
+        _lastTexture = null; _lastGpu = null;
         if ((_frame & 63) == 0) _textures.EvictUnused(_frame);
     }
 

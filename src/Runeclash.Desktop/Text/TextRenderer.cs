@@ -87,6 +87,17 @@ public sealed class TextRenderer : IDisposable
     public Vector2 Measure(string text, float pixelSize, float lineSpacing = 1f)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        // UI texts rarely change from frame to frame: sizes are remembered (a bounded cache)
+        var key = (text, pixelSize, lineSpacing);
+        if (_measured.TryGetValue(key, out var known)) return known;
+        if (_measured.Count >= 2048) _measured.Clear();
+        return _measured[key] = MeasureNow(text, pixelSize, lineSpacing);
+    }
+
+    readonly Dictionary<(string, float, float), Vector2> _measured = new();
+
+    Vector2 MeasureNow(string text, float pixelSize, float lineSpacing)
+    {
         SplitLines(text);
         float w = 0;
         foreach (var (s, l) in _lines) w = Math.Max(w, LineWidth(text, s, l, pixelSize));
