@@ -19,6 +19,7 @@ internal static class WorldArt
         yield return new SpriteDef("backdrop_2", -30, -17, 30, 17, p => Backdrop(p, winter: true)) { Ppu = 28, TraceOutline = false, MarginPx = 0 };
         yield return new SpriteDef("ground", 0, -6, 8, 0.4f, p => Ground(p, 8, false)) { Ppu = 64, MarginPx = 0 };
         yield return new SpriteDef("ground_edge", 0, -6, 2.6f, 0.4f, p => Ground(p, 2.6f, true)) { Ppu = 64, MarginPx = 2 };
+        yield return new SpriteDef("gorge", 0, -6, 8, 0, Gorge) { Ppu = 48, MarginPx = 0, Trim = false, TraceOutline = false };
         yield return new SpriteDef("bridge", 0, -0.7f, 4, 1.0f, Bridge) { Ppu = 64 };
         yield return new SpriteDef("platform", -1.65f, -1.55f, 1.65f, 0.5f, p => Platform(p, false));
         yield return new SpriteDef("platform_wood", -1.65f, -1.3f, 1.65f, 0.45f, p => Platform(p, true));
@@ -331,6 +332,50 @@ internal static class WorldArt
         for (int i = 2; i < top.Count; i += 2) surfaceLine.LineTo(top[i], top[i + 1] + 0.03f);
         p.Stroke(surfaceLine, Painter.InkColor, p.Line);
         if (edge) p.Outline(body);
+    }
+
+    /// <summary>The far wall of the gorge under the bridge: a dark rock face that repeats every 8 units.</summary>
+    private static void Gorge(Painter p)
+    {
+        using var all = Rect(0, -6, 8, 0);
+        using (var sh = Painter.Linear(0, 0, 0, -6, Tone.Hex(0x333A52), Tone.Hex(0x1A1F30), Tone.Hex(0x0E111C))) p.Fill(all, sh);
+        // the rock face: rows of jagged blocks; a block that runs over the right end is drawn
+        // again at the left, so tiles join without a seam
+        var rock = new Random(9);
+        float yTop = 0.2f;
+        int row = 0;
+        while (yTop > -6.2f)
+        {
+            float hgt = 0.7f + (float)rock.NextDouble() * 0.6f;
+            float x = (float)rock.NextDouble() * 0.8f;
+            float start = x;
+            while (x < start + 8f)
+            {
+                float w = Math.Min(0.9f + (float)rock.NextDouble() * 1.3f, start + 8f - x);
+                float j1 = ((float)rock.NextDouble() - 0.5f) * 0.35f, j2 = ((float)rock.NextDouble() - 0.5f) * 0.35f;
+                float s1 = ((float)rock.NextDouble() - 0.5f) * 0.4f, s2 = ((float)rock.NextDouble() - 0.5f) * 0.4f;
+                bool snowy = rock.NextDouble() < 0.25;
+                var shade = Tone.Mix(Tone.Hex(0x3A4260), Tone.Hex(0x262C42), (float)rock.NextDouble());
+                foreach (float shift in new[] { 0f, -8f })
+                {
+                    float x0 = x + shift, x1 = x + w + shift;
+                    if (x1 < -0.5f || x0 > 8.5f) continue;
+                    using var block = Poly(x0 + 0.04f + s1, yTop - 0.03f + j1, x1 - 0.05f + s2, yTop - 0.02f + j2, x1 + 0.04f, yTop - hgt * 0.55f,
+                        x1 - 0.08f - s2 * 0.5f, yTop - hgt + 0.03f, x0 + 0.06f - s1 * 0.5f, yTop - hgt + 0.04f, x0 - 0.03f, yTop - hgt * 0.4f);
+                    p.Fill(block, shade);
+                    p.Rim(block, shade, 0.07f, 0.35f, 0.55f);
+                    if (snowy) p.Line2(x0 + 0.15f + s1, yTop - 0.06f + j1 * 0.7f, x1 - 0.2f + s2, yTop - 0.05f + j2 * 0.7f, Palette.Snow.Sk().Alpha(0.45f), 0.05f);
+                    p.Stroke(block, Tone.Hex(0x0C0F18).Alpha(0.8f), 0.03f);
+                }
+                x += w;
+            }
+            yTop -= hgt;
+            row++;
+        }
+        using (var depth = Painter.Linear(0, -0.5f, 0, -6, SKColors.Black.Alpha(0f), SKColors.Black.Alpha(0.55f))) p.Fill(all, depth);
+        // mist rising from below and a darker shadow under the bridge
+        using (var mist = Painter.Linear(0, -6, 0, -3, Tone.Hex(0x8A94B8).Alpha(0.3f), Tone.Hex(0x8A94B8).Alpha(0))) p.Fill(all, mist);
+        using (var shadow = Painter.Linear(0, 0, 0, -0.9f, SKColors.Black.Alpha(0.5f), SKColors.Black.Alpha(0))) p.Fill(all, shadow);
     }
 
     private static void Bridge(Painter p)

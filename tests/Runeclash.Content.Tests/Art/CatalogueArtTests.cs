@@ -156,10 +156,12 @@ public class CatalogueArtTests
         Assert.Equal(3, Palette.SkyColors.Count);
     }
 
-    [Fact]
-    public void The_ground_tile_repeats_without_a_seam()
+    [Theory]
+    [InlineData("ground")]
+    [InlineData("gorge")]
+    public void Repeating_tiles_join_without_a_seam(string name)
     {
-        var s = Lib.Get("ground");
+        var s = Lib.Get(name);
         int w = s.Texture.Width;
         int diff = 0, rows = 0;
         for (int y = 0; y < s.Rect.Height; y++)
