@@ -32,6 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     KeyboardState _prevKeys;
     int _windowedWidth, _windowedHeight;
     bool _fullscreenOnFirstFrame;
+    readonly VirtualPad.Demo? _padDemo = VirtualPad.Demo.FromEnvironment();
     bool _focus = true, _firstPresented, _debugView, _userChangedWindow, _exitAfterDraw;
     int _ticks;
     double _updateMs, _sizeSavedAt = -1;
@@ -183,6 +184,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _session.Runtime.Tick((float)FrameSeconds);
         _ticks++;
+        _padDemo?.Step(_ticks);
         HandleProgramKeys(_input.Keyboard);
         if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen)
         {

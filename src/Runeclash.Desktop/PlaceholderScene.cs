@@ -123,6 +123,7 @@ public static class PlaceholderScene
         var label = Element("Label", button.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, ButtonSize);
         label.GameObject.AddComponent<UIText>(t => { t.Value = "Play"; t.FontSize = 64; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
         canvasGo.AddComponent<BackKeyReporter>();
+        canvasGo.AddComponent<TouchReporter>();
         b.OnClick.AddListener(() =>
         {
             Log.Info("Placeholder: the button was pressed.");
@@ -137,6 +138,18 @@ public static class PlaceholderScene
         protected override void Update()
         {
             if (Runeclash.Engine.Input.GameInput.BackPressed) Log.Info("Placeholder: the back key was pressed.");
+        }
+    }
+
+    /// <summary>Says in the log where each touch begins and ends (screen pixels, origin lower left).</summary>
+    sealed class TouchReporter : Component
+    {
+        protected override void Update()
+        {
+            foreach (var t in Runeclash.Engine.Input.GameInput.Touches)
+                if (t.Phase is Runeclash.Engine.Input.TouchPhase.Began or Runeclash.Engine.Input.TouchPhase.Ended or Runeclash.Engine.Input.TouchPhase.Canceled)
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"Placeholder: touch {t.FingerId} {t.Phase.ToString().ToLowerInvariant()} at ({t.Position.X:0}, {t.Position.Y:0})."));
         }
     }
 

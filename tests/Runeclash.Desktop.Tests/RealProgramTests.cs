@@ -112,6 +112,26 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Gamepad_stick_is_a_pull_back_drag_from_player_ones_anchor()
+    {
+        // a virtual pad is plugged in after a second, its stick pulled half-way to the lower left, let go, unplugged
+        var shot = Screenshot("1280x720", 260, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "1" }, "--scene", "Placeholder");
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var err = shot.Value.Run.StdErr;
+        if (err.Contains("no virtual pad")) { output.WriteLine("SKIPPED: SDL made no virtual pad here."); return; }
+        Assert.Contains("Pad demo: a virtual pad is plugged in.", err);
+        // the anchor: the middle of the left half of the 1280×720 view
+        Assert.Contains("Placeholder: touch 0 began at (320, 360).", err);
+        var end = System.Text.RegularExpressions.Regex.Match(err, @"touch 0 ended at \((-?\d+), (-?\d+)\)");
+        Assert.True(end.Success, "the drag never lifted\n" + err);
+        int ex = int.Parse(end.Groups[1].Value), ey = int.Parse(end.Groups[2].Value);
+        // pulled to the lower left, and released where it was held (the stick's spring-back is not followed)
+        Assert.True(ex < 320 - 100 && ey < 360 - 100, $"ended at ({ex}, {ey})");
+        Assert.Equal(320 - ex, 360 - ey);
+        Assert.Contains("Pad demo: the virtual pad is unplugged.", err);
+    }
+
+    [Fact]
     public void Tall_window_letterboxes_the_game_view_with_black_bars()
     {
         var shot = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder");
