@@ -24,6 +24,12 @@ public static class Backdrop
             Ground("Cliff", CliffLeft, CliffRight, t);
             // the gorge: a dark drop to the right of the cliff, and the plank bridge (no collider)
             SceneKit.Quad("Gorge", Color.FromHex(0x2A2630), new Vector2(20, GroundTop - 14), new Vector2(56, 28), -40, t);
+            if (KitArt.Library("gorge") is { } rock)
+            {
+                // the gorge's far wall: a painted rock face repeated under the bridge, over the dark drop
+                for (float x = CliffRight - 0.5f; x < 48f; x += rock.Size.X - 0.02f)
+                    Picture("GorgeWall", rock, new Vector2(x, GroundTop), -39, t);
+            }
             if (KitArt.Library("bridge") is { } plank)
             {
                 for (float x = CliffRight; x < 32f; x += plank.Size.X - 0.02f)
