@@ -182,4 +182,137 @@ public static class RigPreview
         using var data = snap.Encode(SKEncodedImageFormat.Png, 90);
         File.WriteAllBytes(path, data.ToArray());
     }
+
+    /// <summary>
+    /// A mock-up of the single-player battle at 16:9 (camera size 15) drawn only from library
+    /// sprites: backdrop, cliff, gorge, bridge, enemy platforms, warriors, an arrow in flight,
+    /// aim dots and the interface icons. A check that everything reads as one game.
+    /// </summary>
+    public static void WriteBattleMockup(ArtLibrary lib, string path, int width = 1920, int height = 1080)
+    {
+        float ppu = height / 30f;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(Palette.SkyColors[0].Sk());
+        var images = new Dictionary<Texture, SKImage>();
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        SKImage Img(Texture t)
+        {
+            if (images.TryGetValue(t, out var i)) return i;
+            var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
+            try
+            {
+                using var pm = new SKPixmap(Raster.Info(t.Width, t.Height), handle.AddrOfPinnedObject(), t.Width * 4);
+                return images[t] = SKImage.FromPixelCopy(pm);
+            }
+            finally { handle.Free(); }
+        }
+        // world (x, y) with the camera at the origin → screen
+        void Draw(string name, float x, float y, float rot = 0, bool flip = false, float scale = 1)
+        {
+            if (!lib.TryGet(name, out var s)) return;
+            c.Save();
+            c.Translate(width / 2f + x * ppu, height / 2f - y * ppu);
+            c.RotateDegrees(-rot);
+            if (flip) c.Scale(-1, 1);
+            float k = ppu / s.PixelsPerUnit * scale;
+            c.Scale(k, k);
+            var src = new SKRect(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height);
+            var dst = new SKRect(-s.Pivot.X * s.Rect.Width, -(1 - s.Pivot.Y) * s.Rect.Height, 0, 0);
+            dst.Right = dst.Left + s.Rect.Width; dst.Bottom = dst.Top + s.Rect.Height;
+            c.DrawImage(Img(s.Texture), src, dst, sampling);
+            c.Restore();
+        }
+        Vector2 Along(Vector2 from, float rotDeg, float len)
+        {
+            float a = rotDeg * MathF.PI / 180f;
+            return new Vector2(from.X + MathF.Sin(a) * len, from.Y - MathF.Cos(a) * len);
+        }
+        void Warrior(string look, float x, float y, bool left, string? helmet, string? bow, string? held, float aim = 0)
+        {
+            float m = left ? -1 : 1;
+            void Part(string name, float px, float py, float rot, bool flip = false) => Draw(name, x + m * px, y + py, m * rot, flip);
+            Draw("shadow", x, y + 0.05f);
+            var shoulderF = new Vector2(0.325f, 3.3f);
+            float armRot = bow != null ? 90 + aim : 25;
+            var elbowF = Along(shoulderF, armRot, 0.76f);
+            var wristF = Along(elbowF, bow != null ? armRot : 40, 0.62f);
+            Part(ArtCatalog.Part(look, "upper_arm"), shoulderF.X, shoulderF.Y, armRot);
+            Part(ArtCatalog.Part(look, "forearm"), elbowF.X, elbowF.Y, bow != null ? armRot : 40);
+            Part(ArtCatalog.Part(look, "hand"), wristF.X, wristF.Y, bow != null ? armRot : 40);
+            if (bow != null) { var grip = Along(shoulderF, armRot, 1.49972f); Part(bow, grip.X, grip.Y, aim, left); }
+            if (look == "mage" && held != null) Part(held, wristF.X + 0.1f, wristF.Y + 0.05f, 80, left);
+            foreach (var (hx, rot, shin) in new[] { (-0.12f, -8f, -2f), (0.12f, 10f, 4f) })
+            {
+                var hip = new Vector2(hx, 2.0f);
+                var knee = Along(hip, rot, 1.0f);
+                var ankle = Along(knee, shin, 0.9f);
+                Part(ArtCatalog.Part(look, "thigh"), hip.X, hip.Y, rot);
+                Part(ArtCatalog.Part(look, "shin"), knee.X, knee.Y, shin);
+                Part(ArtCatalog.Part(look, "foot"), ankle.X, ankle.Y, 0);
+            }
+            Part(ArtCatalog.Part(look, "torso"), 0, 2.0f, 0);
+            Part(ArtCatalog.Part(look, "head"), 0, 3.55f, 0);
+            if (helmet != null) Part(helmet, 0.05f, 4.1f, 0, left);
+            var shoulderN = new Vector2(-0.325f, 3.3f);
+            if (bow != null)
+            {
+                Part(ArtCatalog.Part(look, "upper_arm"), shoulderN.X, shoulderN.Y, 90 + aim);
+                var pivot = Along(shoulderN, 90 + aim, 0.2f);
+                var nock = Along(pivot, 90 + aim, 1.15f);
+                Part(ArtCatalog.ArrowKind(0), nock.X, nock.Y, aim, left);
+                Part(ArtCatalog.Part(look, "draw_arm"), pivot.X, pivot.Y, 90 + aim);
+            }
+            else
+            {
+                var elbow = Along(shoulderN, 60, 0.76f);
+                var wrist = Along(elbow, 90, 0.62f);
+                Part(ArtCatalog.Part(look, "upper_arm"), shoulderN.X, shoulderN.Y, 60);
+                Part(ArtCatalog.Part(look, "forearm"), elbow.X, elbow.Y, 90);
+                if (held != null && look != "mage") Part(held, wrist.X, wrist.Y - 0.12f, 150, left);
+                Part(ArtCatalog.Part(look, "hand"), wrist.X, wrist.Y, 90);
+            }
+        }
+
+        Draw("backdrop_1", 0, 0);
+        for (float gx = -8; gx < 32; gx += 8) Draw("gorge", gx, -10.0f);
+        for (float gx = -42.6f; gx < -10.6f; gx += 8) Draw("ground", gx, -9.75f);
+        Draw("ground_edge", -10.6f, -9.75f);
+        foreach (var (px, py, wood) in new[] { (7.5f, -6.3f, false), (14f, -2.3f, false), (21f, -7.3f, true) })
+            Draw(wood ? "platform_wood" : "platform", px, py);
+        Warrior("archer", 7.6f, -6.0f, true, ArtCatalog.Helmet(4), ArtCatalog.Bow(1), null, -12);
+        Warrior("mage", 14.0f, -2.0f, true, null, null, "staff");
+        Warrior("archer", 21.0f, -7.0f, true, null, ArtCatalog.Bow(0), null, 8);
+        Draw("apple", 21.05f, -2.1f);
+        Warrior("swordsman", 4.0f, -9.75f, true, ArtCatalog.Helmet(2), null, "sword");
+        Draw("enemy_shield_wood", 3.3f, -7.3f);
+        for (float bx = -8; bx < 32; bx += 4) Draw("bridge", bx, -9.75f);
+        Warrior("viking", -14.3f, -9.74f, false, ArtCatalog.Helmet(7), ArtCatalog.Bow(3), null, 22);
+        Draw(ArtCatalog.Shield(1), -14.75f, -7.3f);
+        // aim dots along the arrow's path and an arrow in flight
+        for (int i = 1; i < 26; i++)
+        {
+            float t = i * 0.06f;
+            float x = -12.6f + 22f * t, y = -5.9f + 11f * t - 0.5f * 9.81f * t * t;
+            Draw("aim_dot", x, y);
+        }
+        Draw(ArtCatalog.ArrowKind(1), 2.0f, 1.8f, -8);
+        Draw("fireball", 10.5f, -0.5f, 200);
+        // interface
+        Draw("icon_pause", -25.2f, 13.6f, 0, false, 1.3f);
+        Draw("ui_panel_wide", 22.2f, 13.5f, 0, false, 0.42f);
+        Draw("icon_coin", 20.9f, 13.5f, 0, false, 0.9f);
+        Draw("logo", 0, 12.6f, 0, false, 0.55f);
+        for (int i = 0; i < 3; i++)
+        {
+            Draw(i == 0 ? "ui_slot_selected" : "ui_slot", -24.6f + i * 1.6f, -13.6f, 0, false, 1.1f);
+            Draw(i == 0 ? ArtCatalog.ArrowKind(0) : ArtCatalog.ArrowKind(i + 1), -25.3f + i * 1.6f, -14.2f, 45, false, 0.48f);
+        }
+        for (int i = 0; i < 3; i++) Draw(ArtCatalog.SkillIcon(i), 21.4f + i * 1.6f, -13.6f, 0, false, 1.1f);
+        for (int i = 0; i < 5; i++) Draw(i < 4 ? "icon_heart" : "heart_empty", -25f + i * 1.1f, 11.6f, 0, false, i < 4 ? 1.0f : 0.5f);
+        foreach (var i in images.Values) i.Dispose();
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
 }

@@ -18,7 +18,7 @@ internal static class WorldArt
         yield return new SpriteDef("backdrop_1", -30, -17, 30, 17, p => Backdrop(p, winter: false)) { Ppu = 28, TraceOutline = false, MarginPx = 0 };
         yield return new SpriteDef("backdrop_2", -30, -17, 30, 17, p => Backdrop(p, winter: true)) { Ppu = 28, TraceOutline = false, MarginPx = 0 };
         yield return new SpriteDef("ground", 0, -6, 8, 0.4f, p => Ground(p, 8, false)) { Ppu = 64, MarginPx = 0 };
-        yield return new SpriteDef("ground_edge", 0, -6, 2.6f, 0.4f, p => Ground(p, 2.6f, true)) { Ppu = 64, MarginPx = 2 };
+        yield return new SpriteDef("ground_edge", 0, -6, 2.6f, 0.4f, p => Ground(p, 2.6f, true)) { Ppu = 64, MarginPx = 0 };
         yield return new SpriteDef("gorge", 0, -6, 8, 0, Gorge) { Ppu = 48, MarginPx = 0, Trim = false, TraceOutline = false };
         yield return new SpriteDef("bridge", 0, -0.7f, 4, 1.0f, Bridge) { Ppu = 64 };
         yield return new SpriteDef("platform", -1.65f, -1.55f, 1.65f, 0.5f, p => Platform(p, false));
@@ -291,47 +291,68 @@ internal static class WorldArt
                 }
                 p.Stroke(stratum, earth.Shade(0.5f).Alpha(0.5f), 0.05f);
             }
-            for (int i = 0; i < (int)(width * 5); i++)
+            for (int i = 0; i < (int)(width * 3); i++)
             {
                 // stones placed so the tile repeats: keep them clear of the two ends
                 float x = 0.3f + (float)rng.NextDouble() * (width - 0.6f), y = -0.6f - (float)rng.NextDouble() * 5.2f;
                 float r = 0.1f + (float)rng.NextDouble() * 0.22f;
                 using var stone = Blob(x - r, y, x - r * 0.3f, y + r * 0.8f, x + r, y + r * 0.3f, x + r * 0.8f, y - r * 0.6f, x - r * 0.2f, y - r * 0.8f);
-                p.Body(stone, Palette.Slate.Sk().Shade(0.25f), r * 0.3f, outline: false);
+                p.Body(stone, Tone.Mix(Palette.Slate.Sk(), earth, 0.45f).Shade(0.2f), r * 0.3f, outline: false, gloss: 0.25f);
                 p.Stroke(stone, earth.Shade(0.6f), 0.025f);
             }
         });
-        // turf with snow patches along the top
-        using var turf = new SKPath();
-        turf.MoveTo(0, Surface(0) - 0.42f);
-        for (int i = 0; i < top.Count; i += 2) turf.LineTo(top[i], top[i + 1] - 0.42f + 0.08f * MathF.Sin(top[i] * MathF.PI * 2 / 8 * 6));
-        for (int i = top.Count - 2; i >= 0; i -= 2) turf.LineTo(top[i], top[i + 1]);
-        turf.Close();
-        using var turfIn = Intersect(turf, body);
-        p.Body(turfIn, Palette.Moss.Sk().Shade(0.15f), 0.12f, outline: false, gloss: 0.4f);
-        p.Clip(turfIn, () =>
+        // turf and snow run half a unit past both ends (the picture's edge cuts them), so their
+        // shading never shows an end where two tiles meet; on the cliff's end piece the drop cuts them
+        var ext = new List<float>();
+        float right = edge ? width : width + 0.5f;
+        for (float x = -0.5f; x <= right + 1e-4f; x += 1 / 16f) { ext.Add(x); ext.Add(Surface(x)); }
+        using var keep = edge ? Union(body, Rect(-1, -7, 0.02f, 1)) : Rect(-1, -7, width + 1, 1);
+        using var turfRaw = new SKPath();
+        turfRaw.MoveTo(ext[0], ext[1] - 0.42f);
+        for (int i = 0; i < ext.Count; i += 2) turfRaw.LineTo(ext[i], ext[i + 1] - 0.42f + 0.08f * MathF.Sin(ext[i] * MathF.PI * 2 / 8 * 6));
+        for (int i = ext.Count - 2; i >= 0; i -= 2) turfRaw.LineTo(ext[i], ext[i + 1]);
+        turfRaw.Close();
+        using var turf = Intersect(turfRaw, keep);
+        var moss = Palette.Moss.Sk().Shade(0.15f);
+        using (var sh = Painter.Linear(0, 0.1f, 0, -0.5f, moss.Light(0.18f), moss, moss.Shade(0.22f))) p.Fill(turf, sh);
+        p.Rim(turf, moss, 0.12f, 0.4f);
+        p.Clip(turf, () =>
         {
-            for (float x = 0.05f; x < width; x += 0.09f)
+            for (float x = -0.43f; x < right; x += 0.09f)
                 p.Line2(x, Surface(x) - 0.3f, x + 0.03f, Surface(x) - 0.05f, Palette.Pine.Sk().Alpha(0.6f), 0.025f);
         });
-        // snow lying on the turf, repeating with the tile
-        using var snow = new SKPath();
-        snow.MoveTo(0, Surface(0) - 0.12f);
-        for (int i = 0; i < top.Count; i += 2)
+        using var snowRaw = new SKPath();
+        snowRaw.MoveTo(ext[0], ext[1] - 0.12f);
+        for (int i = 0; i < ext.Count; i += 2)
         {
-            float x = top[i];
+            float x = ext[i];
             float depth = Math.Max(0, 0.18f * MathF.Sin(x * MathF.PI * 2 / 8 * 2) + 0.1f * MathF.Sin(x * MathF.PI * 2 / 8 * 5));
-            snow.LineTo(x, top[i + 1] - depth);
+            snowRaw.LineTo(x, ext[i + 1] - depth);
         }
-        for (int i = top.Count - 2; i >= 0; i -= 2) snow.LineTo(top[i], top[i + 1] + 0.05f);
-        snow.Close();
-        p.Body(snow, Palette.Snow.Sk(), 0.06f, outline: false, shade: 0.25f);
+        for (int i = ext.Count - 2; i >= 0; i -= 2) snowRaw.LineTo(ext[i], ext[i + 1] + 0.05f);
+        snowRaw.Close();
+        using var snow = Intersect(snowRaw, keep);
+        var white = Palette.Snow.Sk();
+        using (var sh = Painter.Linear(0, 0.1f, 0, -0.25f, white, white.Shade(0.12f))) p.Fill(snow, sh);
+        p.Rim(snow, white, 0.06f, 0.45f, 0.25f);
         // bold outline on the walking surface only
         using var surfaceLine = new SKPath();
         surfaceLine.MoveTo(top[0], top[1] + 0.03f);
         for (int i = 2; i < top.Count; i += 2) surfaceLine.LineTo(top[i], top[i + 1] + 0.03f);
         p.Stroke(surfaceLine, Painter.InkColor, p.Line);
-        if (edge) p.Outline(body);
+        if (edge)
+        {
+            // outline the drop into the gorge, not the side that joins the previous tile
+            using var face = new SKPath();
+            face.MoveTo(top[^2], top[^1]);
+            face.LineTo(width - 0.3f, -0.5f);
+            face.LineTo(width - 0.05f, -1.2f);
+            face.LineTo(width - 0.4f, -2.3f);
+            face.LineTo(width - 0.15f, -3.4f);
+            face.LineTo(width - 0.6f, -4.6f);
+            face.LineTo(width - 0.4f, -6.5f);
+            p.Stroke(face, Painter.InkColor, p.Line);
+        }
     }
 
     /// <summary>The far wall of the gorge under the bridge: a dark rock face that repeats every 8 units.</summary>
@@ -355,7 +376,7 @@ internal static class WorldArt
                 float j1 = ((float)rock.NextDouble() - 0.5f) * 0.35f, j2 = ((float)rock.NextDouble() - 0.5f) * 0.35f;
                 float s1 = ((float)rock.NextDouble() - 0.5f) * 0.4f, s2 = ((float)rock.NextDouble() - 0.5f) * 0.4f;
                 bool snowy = rock.NextDouble() < 0.25;
-                var shade = Tone.Mix(Tone.Hex(0x3A4260), Tone.Hex(0x262C42), (float)rock.NextDouble());
+                var shade = Tone.Mix(Tone.Hex(0x2C3350), Tone.Hex(0x1E2338), (float)rock.NextDouble());
                 foreach (float shift in new[] { 0f, -8f })
                 {
                     float x0 = x + shift, x1 = x + w + shift;
@@ -363,7 +384,7 @@ internal static class WorldArt
                     using var block = Poly(x0 + 0.04f + s1, yTop - 0.03f + j1, x1 - 0.05f + s2, yTop - 0.02f + j2, x1 + 0.04f, yTop - hgt * 0.55f,
                         x1 - 0.08f - s2 * 0.5f, yTop - hgt + 0.03f, x0 + 0.06f - s1 * 0.5f, yTop - hgt + 0.04f, x0 - 0.03f, yTop - hgt * 0.4f);
                     p.Fill(block, shade);
-                    p.Rim(block, shade, 0.07f, 0.35f, 0.55f);
+                    p.Rim(block, shade, 0.07f, 0.18f, 0.5f);
                     if (snowy) p.Line2(x0 + 0.15f + s1, yTop - 0.06f + j1 * 0.7f, x1 - 0.2f + s2, yTop - 0.05f + j2 * 0.7f, Palette.Snow.Sk().Alpha(0.45f), 0.05f);
                     p.Stroke(block, Tone.Hex(0x0C0F18).Alpha(0.8f), 0.03f);
                 }
@@ -372,7 +393,7 @@ internal static class WorldArt
             yTop -= hgt;
             row++;
         }
-        using (var depth = Painter.Linear(0, -0.5f, 0, -6, SKColors.Black.Alpha(0f), SKColors.Black.Alpha(0.55f))) p.Fill(all, depth);
+        using (var depth = Painter.Linear(0, -0.2f, 0, -6, SKColors.Black.Alpha(0.1f), SKColors.Black.Alpha(0.65f))) p.Fill(all, depth);
         // mist rising from below and a darker shadow under the bridge
         using (var mist = Painter.Linear(0, -6, 0, -3, Tone.Hex(0x8A94B8).Alpha(0.3f), Tone.Hex(0x8A94B8).Alpha(0))) p.Fill(all, mist);
         using (var shadow = Painter.Linear(0, 0, 0, -0.9f, SKColors.Black.Alpha(0.5f), SKColors.Black.Alpha(0))) p.Fill(all, shadow);

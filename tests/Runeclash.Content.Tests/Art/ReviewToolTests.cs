@@ -45,6 +45,9 @@ public sealed class ReviewToolTests : IDisposable
         RigPreview.Write(lib, rig);
         RigPreview.WriteHelmets(lib, helmets);
         ContactSheet.WriteSprite(lib, "logo", logo, 0.5f);
+        var battle = Path.Combine(_dir, "battle.png");
+        RigPreview.WriteBattleMockup(lib, battle, 960, 540);
+        Assert.Equal((960, 540), PngSize(battle));
         Assert.True(PngSize(rig).W > 1000);
         Assert.True(PngSize(helmets).W > 1000);
         var s = lib.Get("logo");
