@@ -117,6 +117,19 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             Thread.Sleep(150);
             XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
             Assert.True(WaitFor("Placeholder: the button was pressed.", 5000), "the click did not reach the button\n" + log);
+            // the mouse is touch 0, in screen pixels from the lower left
+            Assert.True(Logged("Placeholder: touch 0 began at (1150, 65)."), "the press is a touch at the flipped point\n" + log);
+            Assert.True(Logged("Placeholder: touch 0 ended at (1150, 65)."), "the release ends the touch\n" + log);
+
+            // a pull-back drag with the mouse: it ends where the pointer let go
+            XTestFakeMotionEvent(x, -1, 600, 400, 0); XFlush(x);
+            Thread.Sleep(100);
+            XTestFakeButtonEvent(x, 1, 1, 0); XFlush(x);
+            for (int k = 1; k <= 10; k++) { Thread.Sleep(30); XTestFakeMotionEvent(x, -1, 600 - 20 * k, 400 + 10 * k, 0); XFlush(x); }
+            Thread.Sleep(150);
+            XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
+            Assert.True(WaitFor("Placeholder: touch 0 ended at (400, 220).", 5000), "the drag did not end where the pointer let go\n" + log);
+            Assert.True(Logged("Placeholder: touch 0 began at (600, 320)."), "the drag began where the button went down\n" + log);
 
             // a click high up, where the button is not, presses nothing (screen y is flipped correctly)
             XTestFakeMotionEvent(x, -1, 1150, 60, 0); XFlush(x);
