@@ -64,8 +64,7 @@ public sealed class E_ArrowDetector : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag("Arrow") || !mage) return;
-        var parent = other.Transform.Parent;
-        var body = parent ? parent!.GetComponent<Rigidbody2D>() : other.AttachedRigidbody;
+        var body = other.AttachedRigidbody;
         var v = body ? body!.Velocity : Vector2.Zero;
         var p = other.Transform.Position2;
         var ahead = Predict(p, v);

@@ -76,26 +76,16 @@ public sealed class E_EnergyShield : Component
                 other.GameObject.Tag = "e_arrow";
                 if (parent && parent!.GameObject.CompareTag("Arrow")) parent.GameObject.Tag = "e_arrow";
             }
-            var body = projectile.GetComponent<Rigidbody2D>() ?? other.AttachedRigidbody;
+            var body = other.AttachedRigidbody ?? projectile.GetComponent<Rigidbody2D>();
             if (body) body!.Velocity = -body.Velocity;
         }
-        else Destroy(ProjectileRoot(other));
+        else Destroy(MissileParts.RootOf(other));
         if (is_active)
         {
             current_hp -= 1;
             if (current_hp <= 0) Deactivate();
         }
         Flash(other.Transform.Position2);
-    }
-
-    /// <summary>The whole projectile a collider belongs to (its top object).</summary>
-    static GameObject ProjectileRoot(Collider2D c)
-    {
-        var parent = c.Transform.Parent;
-        if (!parent) return c.GameObject;
-        var grand = parent!.Parent;
-        // arrows are a plain root over the flying body; fireballs are the body themselves
-        return grand && parent.GetComponent<Rigidbody2D>() ? grand!.GameObject : parent.GameObject;
     }
 
     void Flash(Vector2 at)

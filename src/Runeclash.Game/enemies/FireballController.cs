@@ -40,10 +40,25 @@ public sealed class Fireball_child : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag("Arrow") || !fireball_controller || fireball_controller!.isStack) return;
-        var parent = other.Transform.Parent;
-        Destroy(parent ? parent!.GameObject : other.GameObject);
+        Destroy(MissileParts.RootOf(other));
         fireball_controller.isStack = true;
         if (fireball_controller.explosion) Instantiate(fireball_controller.explosion!, Transform.Position, Transform.Rotation);
         Destroy(fireball_controller.GameObject);
+    }
+}
+
+/// <summary>How the enemies find the whole of a projectile from one of its colliders.</summary>
+public static class MissileParts
+{
+    /// <summary>
+    /// The projectile's top object: arrows are a plain root over a flying body whose collider may
+    /// sit on the body or on a child of it; a fireball is its own body.
+    /// </summary>
+    public static GameObject RootOf(Collider2D c)
+    {
+        var body = c.AttachedRigidbody;
+        var t = body ? body!.Transform : c.Transform;
+        var parent = t.Parent;
+        return parent ? parent!.GameObject : t.GameObject;
     }
 }
