@@ -129,11 +129,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
+        // a size we asked for ourselves (start-up, leaving fullscreen) is not the player's choice
+        bool ours = b.Width == _gdm.PreferredBackBufferWidth && b.Height == _gdm.PreferredBackBufferHeight;
         if (!_gdm.IsFullScreen)
         {
             _windowedWidth = b.Width; _windowedHeight = b.Height;
-            _userChangedWindow = true;
-            _sizeSavedAt = -1;
+            if (!ours) { _userChangedWindow = true; _sizeSavedAt = -1; }
         }
         // keep the back buffer the size of the window (a resize by dragging does not do it by itself)
         if (_gdm.PreferredBackBufferWidth != b.Width || _gdm.PreferredBackBufferHeight != b.Height)
@@ -149,6 +150,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _atlas = new SharedAtlas(GraphicsDevice);
         _text = new TextRenderer(_atlas, FontChoice(Environment.GetEnvironmentVariable(FontVariable)));
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _text);
+        var renderer = _renderer;
+        _input.WorldUnitPixels = () => renderer.WorldUnitPixels(_session.Runtime, _input.View);
         Log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, " +
                  $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
     }
@@ -180,7 +183,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float sx = client.Width > 0 ? drawable.X / (float)client.Width : 1f, sy = client.Height > 0 ? drawable.Y / (float)client.Height : 1f;
         _input.View = sx == 1f && sy == 1f ? view : new PixelRect((int)(view.X / sx), (int)(view.Y / sy), (int)(view.Width / sx), (int)(view.Height / sy));
         _input.WindowSize = new Point(client.Width, client.Height);
-        _input.WorldUnitPixels = _renderer is null ? null : () => _renderer.WorldUnitPixels(_session.Runtime, _input.View);
 
         _session.Runtime.Tick((float)FrameSeconds);
         _ticks++;
