@@ -26,7 +26,7 @@ public static class InitScene
 
         var canvas = SceneKit.Canvas("SplashCanvas", 0);
         var panel = SceneKit.Stretched("main_Panel", canvas.Transform).GameObject;
-        SceneKit.Label("Title", panel.Transform, "RUNECLASH", 150, Palette.Gold, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1400, 220), true);
+        SceneKit.Logo(panel.Transform, new Vector2(0.5f, 0.58f), 1000, "RUNECLASH", 150);
         SceneKit.Label("Loading", panel.Transform, "Loading…", 36, Palette.Frost, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
         panel.SetActive(false);
         new GameObject("Scene0Controller").AddComponent<Scene0Controller>(s => s.main_Panel = panel);

@@ -26,7 +26,7 @@ public static class MainMenuScene
 
         var canvas = SceneKit.Canvas("MenuCanvas", 0);
         var t = canvas.Transform;
-        SceneKit.Label("Title", t, "Runeclash", 160, Palette.Gold, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(1400, 240), true);
+        SceneKit.Logo(t, new Vector2(0.5f, 0.77f), 880, "Runeclash", 160);
         SceneKit.Label("Tagline", t, "Pull back to aim. Let go to loose.", 40, Palette.Frost, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1200, 70));
         SceneKit.SceneButton("PlayButton", t, "PLAY", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(420, 130), Palette.Button, "level1");
     }

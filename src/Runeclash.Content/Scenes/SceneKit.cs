@@ -127,5 +127,25 @@ public static class SceneKit
         if (Rigs.KitArt.Library(name) is not { } sprite) return;
         img.Sprite = sprite;
         img.Color = Color.White;
+        var border = Art.ArtCatalog.SliceBorder(name);
+        if (border != Vector4.Zero) { img.Type = ImageType.Sliced; img.SliceBorder = border; }
+    }
+
+    /// <summary>
+    /// The game's painted title logo centred at <paramref name="anchor"/>, <paramref name="width"/>
+    /// canvas pixels wide; the title in gold letters when the art has no logo.
+    /// </summary>
+    public static void Logo(Transform parent, Vector2 anchor, float width, string fallbackText, float fallbackSize)
+    {
+        if (Rigs.KitArt.Library("logo") is { } logo)
+        {
+            float height = width * logo.Size.Y / logo.Size.X;
+            var rt = Element("Title", parent, anchor, Vector2.Zero, new Vector2(width, height));
+            var img = rt.GameObject.AddComponent<Image>();
+            img.Sprite = logo;
+            img.PreserveAspect = true;
+            return;
+        }
+        Label("Title", parent, fallbackText, fallbackSize, Scenes.Palette.Gold, anchor, Vector2.Zero, new Vector2(1400, fallbackSize * 1.5f), true);
     }
 }
