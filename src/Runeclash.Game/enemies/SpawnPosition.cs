@@ -54,10 +54,13 @@ public static class SpawnPosition
             float p = previous_pos.X, s = spawn_pos.X;
             if (!(s <= p - Gap || s >= p + Gap))
             {
+                // the right band starts no further left than the rectangle does: after a position
+                // near the left edge a mage would otherwise land left of its limit
+                float right = MathF.Max(p + Gap, min_x_pos);
                 float x;
                 if (max_x_pos - (p + Gap) <= Gap) x = Rng.Range(min_x_pos, p - Gap);
-                else if ((p - Gap) - min_x_pos <= Gap) x = Rng.Range(p + Gap, max_x_pos);
-                else x = Rng.Value() > 0.5f ? Rng.Range(p + Gap, max_x_pos) : Rng.Range(min_x_pos, p - Gap);
+                else if ((p - Gap) - min_x_pos <= Gap) x = Rng.Range(right, max_x_pos);
+                else x = Rng.Value() > 0.5f ? Rng.Range(right, max_x_pos) : Rng.Range(min_x_pos, p - Gap);
                 spawn_pos = new Vector2(x, Rng.Range(min_y_pos, max_y_pos));
             }
         }
