@@ -132,14 +132,24 @@ public static class PlaceholderScene
         });
     }
 
-    /// <summary>Says in the log when the back key (Escape, a pad's Back) goes down.</summary>
+    /// <summary>
+    /// Says in the log when the back key (Escape, a pad's Back) goes down; the C key asks for a
+    /// picture of the screen the way game code does (into the cache folder's "placeholder-capture.png").
+    /// </summary>
     sealed class BackKeyReporter : Component
     {
         protected override void Update()
         {
             if (Runeclash.Engine.Input.GameInput.BackPressed) Log.Info("Placeholder: the back key was pressed.");
+            if (Runeclash.Engine.Input.GameInput.GetKeyDown(Runeclash.Engine.Input.Key.C))
+            {
+                string path = Path.Combine(Runeclash.Engine.Storage.AppPaths.TemporaryCachePath, CaptureFileName);
+                if (ScreenCapture.CaptureScreenshot(path)) Log.Info($"Placeholder: asked for a capture of the screen into {path}.");
+            }
         }
     }
+
+    public const string CaptureFileName = "placeholder-capture.png";
 
     /// <summary>Says in the log where each touch begins and ends (screen pixels, origin lower left).</summary>
     sealed class TouchReporter : Component

@@ -45,7 +45,7 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
         return (int)n;
     }
 
-    const nuint XK_Escape = 0xff1b, XK_F11 = 0xffc8, XK_F12 = 0xffc9;
+    const nuint XK_Escape = 0xff1b, XK_F11 = 0xffc8, XK_F12 = 0xffc9, XK_c = 0x63;
 
     static void Tap(IntPtr x, nuint keysym)
     {
@@ -173,6 +173,18 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             var sky = PlaceholderSceneColours.Sky;
             var mid = tall.At(500, 300);
             Assert.True(Math.Abs(mid.R - sky.R) <= 3 && Math.Abs(mid.G - sky.G) <= 3 && Math.Abs(mid.B - sky.B) <= 3, $"sky inside the view, got {mid}");
+            // the game's own "capture the screen" gets the game view only: 1000×562, no bars
+            Tap(x, XK_c);
+            Assert.True(WaitFor("Placeholder: asked for a capture", 5000), "C did not ask for a capture\n" + log);
+            string capture = Path.Combine(_tmp.FullName, "d", "cache", PlaceholderScene.CaptureFileName);
+            until = DateTime.UtcNow.AddSeconds(5);
+            while (!File.Exists(capture) && DateTime.UtcNow < until) Thread.Sleep(50);
+            Thread.Sleep(200);
+            var screen = PngReader.Read(capture);
+            Assert.Equal((1000, 562), (screen.Width, screen.Height));
+            var top = screen.At(500, 4);
+            Assert.True(Math.Abs(top.R - sky.R) <= 3 && Math.Abs(top.G - sky.G) <= 3 && Math.Abs(top.B - sky.B) <= 3, $"the capture starts with sky, got {top}");
+
             game.Kill();
             game.WaitForExit(10_000);
             using var prefs = Runeclash.Engine.Storage.SqlitePreferenceStore.Open(Path.Combine(_tmp.FullName, "d", "prefs.db"));
