@@ -52,6 +52,11 @@ public sealed class GameSession : IDisposable
 
         var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, InputSource = input });
         if (audio is not null) rt.Audio = audio(rt.Clock);
+        // Physics steps at 50 Hz while the screen shows 60 frames a second: draw moving bodies
+        // between their last two poses so flight looks smooth, and light buttons under the mouse.
+        var presentation = Runeclash.Engine.Rendering.Presentation.Of(rt);
+        presentation.InterpolateBodies = true;
+        presentation.UI.TrackMouseHover = true;
 
         PlaceholderScene.Register(rt);
         StressScene.Register(rt);
