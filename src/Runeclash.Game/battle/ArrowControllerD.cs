@@ -77,6 +77,8 @@ public sealed class ArrowControllerD : ProjectileController
 
     protected override void FlyingAxeHit(Collider2D c)
     {
+        // only a flying axe counts; another arrow touched in the air is nothing
+        if (!FlyingAxeOf(c)) return;
         var hits = Cast(c);
         for (int i = 0; i < hits.Count; i++)
         {

@@ -187,7 +187,11 @@ public abstract class ProjectileController : Component
 
     protected float RandomSpin() => Runtime.Current.Random.Range(isSpear ? -100 : -500, isSpear ? 100 : 500);
 
-    protected void DestroyLater() => Destroy(root ? root! : GameObject, BounceLife);
+    /// <summary>A bounced projectile is gone 4 s later.</summary>
+    protected void DestroyLater() => Invoke(nameof(RemoveProjectile), BounceLife);
+
+    /// <summary>Removes the whole projectile (its root).</summary>
+    public void RemoveProjectile() => Destroy(root ? root! : GameObject);
 
     protected static Effects? Fx => Effects.instance;
     protected static SoundEffects? Sounds => SoundEffects.instance;
@@ -206,7 +210,7 @@ public abstract class ProjectileController : Component
         {
             Embed(zone.Transform);
             var body = zone.AttachedRigidbody;
-            StartCoroutine(PushAfterFlesh(body, velocity * PushFactor, zone, isPlayerZone));
+            QueueFleshPush(body, velocity * PushFactor, zone, isPlayerZone);
             SmokeStep();
         }
         float angle = Transform.Rotation;
@@ -222,30 +226,35 @@ public abstract class ProjectileController : Component
         }
     }
 
-    IEnumerator PushAfterFlesh(Rigidbody2D? body, Vector2 force, Collider2D zone, bool isPlayerZone)
+    /// <summary>The push after a flesh hit, a frame later: a spear pushes harder (three times on the torso) and bleeds, except on a frozen enemy.</summary>
+    void QueueFleshPush(Rigidbody2D? body, Vector2 force, Collider2D zone, bool isPlayerZone)
     {
-        yield return WaitForEndOfFrame.Instance;
-        if (!body) yield break;
-        if (isSpear)
+        if (!body) return;
+        if (!isSpear)
         {
-            var enemy = isPlayerZone ? null : zone ? zone.GetComponent<IEnemyHitZone>() : null;
-            if (enemy is not null && enemy.IsFrozen)
-            {
-                body!.AddForce(force);
-                yield break;
-            }
-            body!.AddForce(zone && zone.GameObject.Name == "body" ? force * 3f : force * 1.5f);
-            if (zone && blade && Fx) Fx!.SpawnBloodFromSpear(zone.Transform, blade!, Transform.Rotation);
-            if (isPlayerZone && OwnSprite) OwnSprite!.SortingOrder = EmbeddedTipOrder;
+            ImpactPushes.Add(new ImpactPushes.Push { Body = body, Force = force });
+            return;
         }
-        else body!.AddForce(force);
+        ImpactPushes.Add(new ImpactPushes.Push { Kind = ImpactPushes.Kind.SpearFlesh, Body = body, Force = force, From = this, Zone = zone, PlayerZone = isPlayerZone });
+    }
+
+    internal void SpearPush(Rigidbody2D body, Vector2 force, Collider2D? zone, bool isPlayerZone)
+    {
+        var enemy = isPlayerZone || !zone ? null : zone!.GetComponent<IEnemyHitZone>();
+        if (enemy is not null && enemy.IsFrozen)
+        {
+            body.AddForce(force);
+            return;
+        }
+        body.AddForce(zone && zone!.GameObject.Name == "body" ? force * 3f : force * 1.5f);
+        if (zone && blade && Fx) Fx!.SpawnBloodFromSpear(zone!.Transform, blade!, Transform.Rotation);
+        if (isPlayerZone && OwnSprite) OwnSprite!.SortingOrder = EmbeddedTipOrder;
     }
 
     /// <summary>After a helmet or flying-axe hit the struck body is pushed a frame later.</summary>
-    protected IEnumerator PushAfterBounce(Rigidbody2D? body, Vector2 force)
+    protected static void QueueBouncePush(Rigidbody2D? body, Vector2 force)
     {
-        yield return WaitForEndOfFrame.Instance;
-        if (body) body!.AddForce(force);
+        if (body) ImpactPushes.Add(new ImpactPushes.Push { Body = body, Force = force });
     }
 
     /// <summary>The helmet rule: the player's own arrows pass the player's helmet; anything else bounces off it.</summary>
@@ -264,7 +273,7 @@ public abstract class ProjectileController : Component
         ExplosionStep(point);
         isStack = true;
         if (helmet) helmet!.TakeHit();
-        StartCoroutine(PushAfterBounce(h.AttachedRigidbody, velocity * PushFactor * (isSpear ? 2f : 1f)));
+        QueueBouncePush(h.AttachedRigidbody, velocity * PushFactor * (isSpear ? 2f : 1f));
         StopAndSpin(spin + BounceTorque);
         Fx?.SpawnSparks(new Vector3(point, 0));
         DestroyLater();
@@ -277,7 +286,7 @@ public abstract class ProjectileController : Component
         var velocity = Velocity;
         ExplosionStep(point);
         isStack = true;
-        StartCoroutine(PushAfterBounce(a.rgb ?? a.GetComponent<Rigidbody2D>(), velocity * PushFactor * (isSpear ? 2f : 1f)));
+        QueueBouncePush(a.rgb ?? a.GetComponent<Rigidbody2D>(), velocity * PushFactor * (isSpear ? 2f : 1f));
         StopAndSpin(RandomSpin());
         Fx?.SpawnSparks(new Vector3(point, 0));
         DestroyLater();

@@ -75,6 +75,8 @@ public sealed class PlayerEquipment : Component
         if (!player_helmet || !player_head) return;
         var hat = Instantiate(player_helmet!, new Vector3(-20, -20, 0), Transform.Rotation, player_head);
         hat.Transform.LocalPosition = new Vector3(player_helmet_coords, 0);
+        // worn, it meets what the head meets
+        hat.Layer = player_head!.GameObject.Layer;
         var hc = hat.GetComponent<HelmetController>();
         if (hc)
         {

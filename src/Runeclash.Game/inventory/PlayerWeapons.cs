@@ -50,6 +50,9 @@ public sealed class PlayerWeapons : Component
         {
             if (WeaponsPanel) WeaponsPanel!.LocalScale = new Vector3(-1, 1, 0);
             if (Weapons_slots_canvas) Weapons_slots_canvas!.LocalScale = new Vector3(-1, 1, 0);
+            // the counts are turned back, so they still read left to right
+            foreach (var t in arrows_count_text)
+                if (t) t!.Transform.LocalScale = new Vector3(-MathF.Abs(t.Transform.LocalScale.X), t.Transform.LocalScale.Y, 1);
         }
         for (int i = 0; i < weapon_slots.Count; i++) SetSlotVisible(i, false);
         LoadWeaponsFromPlayerInventory();

@@ -249,4 +249,29 @@ public class ProjectileImpactTests
         Assert.Equal(8f, hp.hp, 3);
         Assert.False(own.isStack);
     }
+
+    [Theory]
+    [InlineData(false, "leg", 6f)]   // velocity 10 × 30 as a one-step force on a body of mass 1: 6 units/s
+    [InlineData(true, "leg", 9f)]    // a spear pushes 1.5 times harder on a limb
+    [InlineData(true, "body", 18f)]  // and 3 times on the torso
+    public void A_hit_pushes_the_struck_part_once_a_frame_later(bool spear, string zoneName, float speed)
+    {
+        using var k = new ImpactKit();
+        var zone = ImpactKit.Zone(zoneName, "Enemy", new Vector2(3, 0), new Vector2(1, 2), RigidbodyType2D.Dynamic);
+        zone.AddComponent<FakeEnemyZone>();
+        ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), configure: a => a.isSpear = spear);
+        k.Seconds(0.5f);
+        Assert.Equal(speed, zone.GetComponent<Rigidbody2D>()!.Velocity.X, 1);
+    }
+
+    [Fact]
+    public void A_frozen_enemy_is_only_pushed_by_a_spear()
+    {
+        using var k = new ImpactKit();
+        var zone = ImpactKit.Zone("body", "Enemy", new Vector2(3, 0), new Vector2(1, 2), RigidbodyType2D.Dynamic);
+        zone.AddComponent<FakeEnemyZone>(z => z.Frozen = true);
+        ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), configure: a => a.isSpear = true);
+        k.Seconds(0.5f);
+        Assert.Equal(6f, zone.GetComponent<Rigidbody2D>()!.Velocity.X, 1);
+    }
 }
