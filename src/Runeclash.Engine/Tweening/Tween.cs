@@ -123,31 +123,15 @@ public sealed class FloatTween : Tween
     protected override void Apply(float e) => _set(_from + (_end - _from) * e);
 }
 
-public sealed class Vector2Tween : Tween
+/// <summary>Any value with a straight-line blend (vectors, colours), through a getter and a setter.</summary>
+public sealed class ValueTween<T> : Tween
 {
-    readonly Func<Vector2> _get; readonly Action<Vector2> _set; readonly Vector2 _to;
-    Vector2 _from;
-    public Vector2Tween(Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) { _get = get; _set = set; _to = to; Duration = duration; }
+    readonly Func<T> _get; readonly Action<T> _set; readonly T _to; readonly Func<T, T, float, T> _lerp;
+    T _from = default!;
+    public ValueTween(Func<T> get, Action<T> set, T to, float duration, Func<T, T, float, T> lerp)
+    { _get = get; _set = set; _to = to; Duration = duration; _lerp = lerp; }
     protected override void Begin() => _from = _get();
-    protected override void Apply(float e) => _set(_from + (_to - _from) * e);
-}
-
-public sealed class Vector3Tween : Tween
-{
-    readonly Func<Vector3> _get; readonly Action<Vector3> _set; readonly Vector3 _to;
-    Vector3 _from;
-    public Vector3Tween(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration) { _get = get; _set = set; _to = to; Duration = duration; }
-    protected override void Begin() => _from = _get();
-    protected override void Apply(float e) => _set(_from + (_to - _from) * e);
-}
-
-public sealed class ColorTween : Tween
-{
-    readonly Func<Color> _get; readonly Action<Color> _set; readonly Color _to;
-    Color _from;
-    public ColorTween(Func<Color> get, Action<Color> set, Color to, float duration) { _get = get; _set = set; _to = to; Duration = duration; }
-    protected override void Begin() => _from = _get();
-    protected override void Apply(float e) => _set(Color.LerpUnclamped(_from, _to, e));
+    protected override void Apply(float e) => _set(_lerp(_from, _to, e));
 }
 
 /// <summary>Nothing to animate: fires its completion after the delay (a delayed call).</summary>

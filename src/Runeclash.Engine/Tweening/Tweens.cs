@@ -58,13 +58,13 @@ public sealed class Tweens
         Add(new FloatTween(get, set, to, duration)).SetTarget(target);
 
     public Tween To(object? target, Func<Vector2> get, Action<Vector2> set, Vector2 to, float duration) =>
-        Add(new Vector2Tween(get, set, to, duration)).SetTarget(target);
+        Add(new ValueTween<Vector2>(get, set, to, duration, static (a, b, e) => a + (b - a) * e)).SetTarget(target);
 
     public Tween To(object? target, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration) =>
-        Add(new Vector3Tween(get, set, to, duration)).SetTarget(target);
+        Add(new ValueTween<Vector3>(get, set, to, duration, static (a, b, e) => a + (b - a) * e)).SetTarget(target);
 
     public Tween To(object? target, Func<Color> get, Action<Color> set, Color to, float duration) =>
-        Add(new ColorTween(get, set, to, duration)).SetTarget(target);
+        Add(new ValueTween<Color>(get, set, to, duration, Color.LerpUnclamped)).SetTarget(target);
 
     internal void Update(float dt, float unscaledDt)
     {
