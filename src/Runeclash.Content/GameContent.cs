@@ -20,6 +20,8 @@ public sealed record GameContentOptions
     public bool DemoDeath { get; init; }
     /// <summary>The battle plays itself: an autopilot flies the player's warrior.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The battle starts as if this many enemies had already come (0 = from the beginning).</summary>
+    public int Wave { get; init; }
 }
 
 /// <summary>
@@ -50,6 +52,7 @@ public static class GameContent
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;
         BattleDebug.KeysOn = options.Debug;
+        Level1Enemies.StartAtSpawn = Math.Max(0, options.Wave);
 
         rt.Scenes.Register(InitScene.Name, InitScene.Build);
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);

@@ -26,6 +26,8 @@ public sealed record DesktopOptions
     public bool DemoDeath { get; init; }
     /// <summary>The battle plays itself (the player's warrior is flown by the autopilot).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The battle starts as if this many enemies had already come (0 = from the beginning).</summary>
+    public int Wave { get; init; }
     public bool Help { get; init; }
 }
 
@@ -68,6 +70,7 @@ public static class CommandLine
         sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
         sb.AppendLine("  --demo-axe             the battle switches to the axe and throws it by itself");
         sb.AppendLine("  --demo-death           the warrior is shot down by itself and falls as a ragdoll");
+        sb.AppendLine("  --wave N               the battle starts as if N enemies had already come (later waves at once)");
         sb.AppendLine("  --autoplay             the battle plays itself (use a spare --data-dir: it spends the stored arrows)");
         sb.AppendLine();
         sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
@@ -116,6 +119,14 @@ public static class CommandLine
                     if (v is not null && v.Trim().Length == 0) err = "option --data-dir needs a folder";
                     else if (v is not null && v.IndexOf('\0') >= 0) err = "option --data-dir: the folder name is not valid";
                     else if (v is not null) o = o with { DataDir = v };
+                    break;
+                }
+                case "--wave":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w <= 100000) o = o with { Wave = w };
+                    else err = $"option --wave needs a whole number of enemies from 0 to 100000, not \"{v}\"";
                     break;
                 }
                 case "--seed":

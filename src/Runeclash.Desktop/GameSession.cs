@@ -96,5 +96,5 @@ public sealed class GameSession : IDisposable
 public static class GameScenes
 {
     public static void Register(Runtime rt, DesktopOptions o) =>
-        Runeclash.Content.GameContent.Install(rt, new Runeclash.Content.GameContentOptions { Debug = o.Debug, DemoDrag = o.DemoDrag, DemoAxe = o.DemoAxe, DemoDeath = o.DemoDeath, Autoplay = o.Autoplay });
+        Runeclash.Content.GameContent.Install(rt, new Runeclash.Content.GameContentOptions { Debug = o.Debug, DemoDrag = o.DemoDrag, DemoAxe = o.DemoAxe, DemoDeath = o.DemoDeath, Autoplay = o.Autoplay, Wave = o.Wave });
 }

@@ -14,6 +14,9 @@ namespace Runeclash.Content.Enemies;
 public static class Level1Enemies
 {
     /// <summary>Adds the spawner and the box visitor; the effects get the body pictures of every enemy template.</summary>
+    /// <summary>The spawn count the next battles start at (0 = from the beginning; see <see cref="EnemySpawner.start_at_spawn"/>).</summary>
+    public static int StartAtSpawn { get; set; }
+
     public static EnemySpawner Build(GameObject player, Runeclash.Game.Battle.Effects? effects)
     {
         static GameObject? T(string name) => Resources.Load<GameObject>(EnemyTemplates.PathOf(name));
@@ -21,6 +24,7 @@ public static class Level1Enemies
         var spawner = spawnerGo.AddComponent<EnemySpawner>(s =>
         {
             s.player_hp = player.GetComponent<PlayerHPD>();
+            s.start_at_spawn = StartAtSpawn;
             s.archer = T("archer");
             s.archer_with_helmet = T("archer_with_helmet");
             s.archer_with_apple = T("archer_with_apple");

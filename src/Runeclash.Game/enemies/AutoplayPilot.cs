@@ -20,12 +20,13 @@ public sealed class AutoplayPilot : Component
     /// <summary>Spread of the aim: degrees of angle and a fraction of the speed.</summary>
     public float angle_error = 1.6f, power_error = 0.035f;
     public float min_pause = 0.5f, max_pause = 1.6f;
-    public float special_arrow_chance = 0.12f, axe_chance = 0.1f;
+    public float special_arrow_chance = 0.2f, axe_chance = 0.1f;
     /// <summary>Seconds after a game over before the battle is started again (0 = never).</summary>
     public float restart_after = 3f;
     public string restart_scene = "level1";
-    /// <summary>Shots fired so far (all battles of this pilot).</summary>
+    /// <summary>Shots fired by this pilot, and by every pilot of the process.</summary>
     public int shots;
+    public static int shots_total;
 
     /// <summary>Launch speed per unit of drag squared: force 142·L² on a mass of 4.04, applied for one 0.02 s step.</summary>
     public const float SpeedPerDragSquared = 142f * 0.02f / 4.04f;
@@ -117,6 +118,7 @@ public sealed class AutoplayPilot : Component
         if (!Solve(nock, target, out var dir, out float drag)) { _wait = 0.4f; return; }
         ScriptDrag(dir, drag);
         shots++;
+        shots_total++;
         _phase = Phase.Dragging;
     }
 

@@ -22,6 +22,12 @@ public sealed class EnemySpawner : Component
     public int archers_count;
     public int mages_spawn_start_value;
     public int two_enemies_spawn_start_value;
+    /// <summary>
+    /// Starts the battle as if this many enemies had already come (0 = from the beginning): for
+    /// demonstrations and soak runs of the later waves. The field then opens with two enemies,
+    /// a forced mage among them once past the mage threshold.
+    /// </summary>
+    public int start_at_spawn;
 
     public const float SwordsmanX = 30f, SwordsmanY = -9.75f;
     public const int VeteranKills = 300, ForcedMageAfter = 16;
@@ -55,6 +61,14 @@ public sealed class EnemySpawner : Component
         test = Rng.Range(11, 19);
         mages_spawn_start_value = Rng.Range(30, 39);
         two_enemies_spawn_start_value = Rng.Range(5, 9);
+        if (start_at_spawn > 0)
+        {
+            spawned_enemy_count = start_at_spawn - 1;
+            archers_count = ForcedMageAfter;
+            SpawnFirstEnemy();
+            SpawnEnemy();
+            return;
+        }
         SpawnFirstEnemy();
     }
 
