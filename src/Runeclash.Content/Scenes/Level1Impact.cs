@@ -141,9 +141,10 @@ public static class Level1Impact
         var money = SceneKit.Label("money_count_text", coinBox.Transform, "0", 54, Gold, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(180, 80), true);
         _ = coin;
 
-        // weapon slots
-        var canvasGo = SceneKit.Element("Weapons_slots_canvas", inventory.Transform, new Vector2(0, 0), new Vector2(330, 110), new Vector2(560, 180));
-        var panel = SceneKit.Element("WeaponsPanel", canvasGo.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(560, 180));
+        // weapon slots: the row sits bottom left in a container over the whole canvas, so that
+        // mirroring the container (the player on the other side) moves it to the bottom right
+        var slotsCanvas = SceneKit.Stretched("Weapons_slots_canvas", inventory.Transform);
+        var panel = SceneKit.Element("Slots", slotsCanvas.Transform, new Vector2(0, 0), new Vector2(330, 110), new Vector2(560, 180));
         var slots = new List<GameObject>();
         var icons = new List<Image?>();
         var counts = new List<Text?>();
@@ -168,8 +169,9 @@ public static class Level1Impact
             icons.Add(iconImg);
             counts.Add(count);
         }
-        var hand = SceneKit.Label("hand", canvasGo.Transform, "TAP", 40, Gold, new Vector2(0.5f), new Vector2(-180, 130), new Vector2(160, 60), true).GameObject;
-        SceneKit.Label("arrow", hand.Transform, "\u25BC", 40, Gold, new Vector2(0.5f), new Vector2(0, -42), new Vector2(60, 50), true);
+        // the hand: a pointer over slot 0 (no words, so it reads the same mirrored)
+        var handPanel = SceneKit.Stretched("WeaponsPanel", inventory.Transform);
+        var hand = SceneKit.Label("hand", handPanel.Transform, "\u25BC", 64, Gold, new Vector2(0, 0), new Vector2(150, 230), new Vector2(100, 80), true).GameObject;
         hand.SetActive(false);
 
         // pause button placeholder (the pause screen comes with the menus)
@@ -184,8 +186,8 @@ public static class Level1Impact
             w.weapon_slots.AddRange(slots);
             w.weapons_slot_img.AddRange(icons);
             w.arrows_count_text.AddRange(counts);
-            w.WeaponsPanel = panel.Transform;
-            w.Weapons_slots_canvas = canvasGo.Transform;
+            w.WeaponsPanel = handPanel.Transform;
+            w.Weapons_slots_canvas = slotsCanvas.Transform;
             w.hand = hand;
         });
         var purse = inventory.GameObject.AddComponent<GameInventoryPanel>(p =>
