@@ -202,6 +202,16 @@ public static class Level1Impact
             cw.slot_select_imgs.AddRange(highlights);
             cw.first_weapon_slot_img = icons[0];
             cw.arrow_img = Art(ArtCatalog.ArrowKind(0));
+            // the glow of each special kind on the nocked arrow, shown while that kind is selected
+            if (pwc.arrow)
+                for (int kind = 1; kind <= 6; kind++)
+                {
+                    if (Resources.Load<GameObject>(EffectCatalog.ArrowGlow(kind)) is not { } glow) continue;
+                    var fx = EngineObject.Instantiate(glow, pwc.arrow!.Transform);
+                    fx.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
+                    fx.SetActive(false);
+                    cw.arrow_effects.Add(fx);
+                }
             cw.spear_img = Art(ArtCatalog.Axe(PlayerInventory.current_axe_id));
         }
         battle.PausePanel = pause.GameObject;

@@ -69,4 +69,28 @@ public class Level1ImpactTests
         b.Seconds(2f);
         Assert.False(cargo.GetComponent<Runeclash.Engine.Rendering.SpriteRenderer>()!.Enabled, "the falling crate shattered on the slab");
     }
+
+    [Fact]
+    public void A_special_slot_selects_its_kind_shows_its_glow_and_counts_its_arrows_down()
+    {
+        using var b = new BattleWorld();
+        Runeclash.Engine.Storage.PlayerPrefs.SetInt("weapon_slots_1", 2);
+        Runeclash.Engine.Storage.PlayerPrefs.SetInt("weapon_count_2", 2);
+        b.Open("level1");
+        b.Frames(2);
+        var weapons = PlayerWeapons.instance!;
+        Assert.True(weapons.weapon_slots[1].ActiveSelf);
+        Assert.Equal("2", weapons.arrows_count_text[1]!.Value);
+        var cw = CurrentWeapon.instance!;
+        cw.ChangeCurrentWeapon(2, 1);
+        Assert.Equal(6, cw.arrow_effects.Count);
+        Assert.True(cw.arrow_effects[1].ActiveSelf);
+        b.Shoot(4f, 20f);
+        b.Seconds(0.2f);
+        b.Shoot(4f, 20f);
+        b.Seconds(0.2f);
+        Assert.Equal(0, PlayerInventory.weapon_counts[2]);
+        Assert.Equal(0, cw.current_weapon_id);
+        Assert.False(cw.arrow_effects[1].ActiveSelf);
+    }
 }
