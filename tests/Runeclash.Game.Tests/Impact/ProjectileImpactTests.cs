@@ -46,7 +46,8 @@ public class ProjectileImpactTests
     {
         using var k = new ImpactKit();
         var a = ImpactKit.Zone("body", "Enemy", new Vector2(3, 0), new Vector2(1, 2)).AddComponent<FakeEnemyZone>();
-        ImpactKit.Helmet(new Vector2(6, 0), onPlayer: false);
+        var helmet = ImpactKit.Helmet(new Vector2(6, 0), onPlayer: false);
+        var shield = ImpactKit.Zone("shield", "shield", new Vector2(7.5f, 0), new Vector2(0.3f, 2)).AddComponent<FakeShield>();
         var b = ImpactKit.Zone("head", "Enemy", new Vector2(9, 0), new Vector2(1, 2)).AddComponent<FakeEnemyZone>();
         var arrow = ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), kind: 6);
         k.Seconds(1.3f);
@@ -54,6 +55,8 @@ public class ProjectileImpactTests
         Assert.Equal([(3f, 6)], b.Hits);
         Assert.False(arrow.isStack);
         Assert.True(arrow.Transform.Position.X > 11f, "it kept flying");
+        Assert.Equal(3, helmet.helmet_hp);
+        Assert.Empty(shield.Blows);
     }
 
     [Fact]
@@ -102,6 +105,16 @@ public class ProjectileImpactTests
         Assert.Equal(RigidbodyType2D.Dynamic, helmet.GetComponent<Rigidbody2D>()!.BodyType);
         k.Seconds(5.1f);
         Assert.False(helmet);
+    }
+
+    [Fact]
+    public void An_enemy_arrow_wounds_an_enemy_zone_that_is_not_marked_as_its_throwers()
+    {
+        using var k = new ImpactKit();
+        var z = ImpactKit.Zone("body", "Enemy", new Vector2(3, 0), new Vector2(1, 2)).AddComponent<FakeEnemyZone>();
+        ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), tag: "e_arrow", damage: 2f);
+        k.Seconds(0.6f);
+        Assert.Equal([(2f, 0)], z.Hits);
     }
 
     [Fact]

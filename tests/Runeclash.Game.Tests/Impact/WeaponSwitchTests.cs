@@ -158,8 +158,15 @@ public class WeaponSwitchTests
         Assert.Equal(1278f / 202f, thrown.GetComponent<Rigidbody2D>()!.Velocity.X, 2);
         Assert.True(thrown.GetComponent<Rigidbody2D>()!.AngularVelocity < 0f, "it spins clockwise");
         Assert.Equal(1, Player_statistics.arrows_count);
+        // no second throw before the first one's clip has ended
+        spear.RotateAimingBlog(new Vector2(3, 0), Vector2.Zero);
+        spear.LaunchSpear();
+        Assert.Single(EngineObject.FindObjectsOfType<AxeController>());
         k.Seconds(0.45f);
         Assert.True(spear.can_throw_spear);
         Assert.True(hand.ActiveSelf);
+        spear.RotateAimingBlog(new Vector2(3, 0), Vector2.Zero);
+        spear.LaunchSpear();
+        Assert.Equal(2, EngineObject.FindObjectsOfType<AxeController>().Count);
     }
 }
