@@ -122,30 +122,34 @@ public sealed class AutoplayPilot : Component
         _phase = Phase.Dragging;
     }
 
+    /// <summary>A slot with special arrows left, picked at random among such slots (−1 = none).</summary>
     static int SpecialSlot()
     {
         var slots = PlayerInventory.weapon_slots;
         var counts = PlayerInventory.weapon_counts;
+        int found = -1, seen = 0;
         for (int s = 1; s < slots.Count && s < 3; s++)
         {
             int kind = slots[s];
-            if (kind > 0 && kind < counts.Count && counts[kind] > 0) return s;
+            if (kind <= 0 || kind >= counts.Count || counts[kind] <= 0) continue;
+            seen++;
+            if (Rng.Range(1, seen) == 1) found = s;
         }
-        return -1;
+        return found;
     }
 
     /// <summary>The nearest living enemy's head, or an arrow box that is about (now and then).</summary>
     bool PickTarget(Vector2 from, out Vector2 target)
     {
         target = default;
-        var box = FindObjectOfType<BonusBox>();
-        if (box && Rng.Value() < 0.5f)
+        var boxes = BonusBox.Present;
+        if (boxes.Count > 0 && boxes[0] && Rng.Value() < 0.5f)
         {
-            target = box!.Transform.Position2;
+            target = boxes[0].Transform.Position2;
             return true;
         }
         _enemies.Clear();
-        _enemies.AddRange(FindObjectsOfType<E_hp>());
+        _enemies.AddRange(E_hp.Present);
         float best = float.MaxValue;
         bool found = false;
         foreach (var e in _enemies)
@@ -166,9 +170,8 @@ public sealed class AutoplayPilot : Component
 
     static Vector2 HeadOf(E_hp e)
     {
-        foreach (var z in e.GetComponentsInChildren<E_criticalPoint>())
-            if (z.GameObject.Name == "head") return z.Transform.Position2 + new Vector2(0, 0.55f);
-        return e.Transform.Position2 + new Vector2(0, 4f);
+        var head = e.e_dead && e.e_dead!.body_rgd ? e.e_dead.body_rgd!.Transform.Find("head") : null;
+        return head ? head!.Position2 + new Vector2(0, 0.55f) : e.Transform.Position2 + new Vector2(0, 4f);
     }
 
     /// <summary>

@@ -38,6 +38,16 @@ public sealed class E_hp : Component
     static float PoisonDps => CurrentWeapon.instance is { } c && c ? c.poison_damage_per_second : DefaultPoisonDps;
     static float PoisonDuration => CurrentWeapon.instance is { } c && c ? c.poison_damage_duration : DefaultPoisonDuration;
 
+    static readonly List<E_hp> _live = new();
+
+    /// <summary>The enemies in the battle right now (living and dead, until removed).</summary>
+    public static IReadOnlyList<E_hp> Present => _live;
+
+    protected override void OnEnable() => _live.Add(this);
+    protected override void OnDisable() => _live.Remove(this);
+
+    internal static void ResetForTests() => _live.Clear();
+
     protected override void Awake()
     {
         e_dead = GetComponent<E_dead>();

@@ -7,5 +7,7 @@ internal static class EnemyStatics
     {
         E_dead.ResetForTests();
         SpawnPosition.ResetForTests();
+        E_hp.ResetForTests();
+        BonusBox.ResetForTests();
     }
 }
