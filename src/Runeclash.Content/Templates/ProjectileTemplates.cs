@@ -189,6 +189,8 @@ public static class ProjectileTemplates
         parts.body!.Drag = 0;
         parts.body.AngularDrag = 0;
         parts.body.GravityScale = 1;
+        // the spin formula's inertia, held even when the game moves the shaft sensor onto a body of its own
+        if (info.IsAxe) parts.body.InertiaOverride = AxeInertia;
         Built?.Invoke(info, root, parts);
         return root;
     }

@@ -366,6 +366,12 @@ internal sealed class PhysicsWorld : IEngineSystem
         foreach (var c in rb.colliders) foreach (var f in c.fixtures) f.Shape.Density = density;
         b.ResetMassData();
         if (rb.BodyType == RigidbodyType2D.Dynamic && area <= 1e-9f) b.Mass = rb.Mass;
+        if (rb.BodyType == RigidbodyType2D.Dynamic && rb.InertiaOverride is { } inertia)
+        {
+            // the solver's inertia is about the body origin: add the centre of mass's offset back
+            var lc = b.LocalCenter;
+            b.Inertia = inertia + b.Mass * (lc.X * lc.X + lc.Y * lc.Y);
+        }
     }
 
     static int Depth(Transform t) { int d = 0; for (var p = t.Parent; p is not null; p = p.Parent) d++; return d; }

@@ -79,6 +79,22 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// Turning inertia about the centre of mass to use instead of the one the shapes give (null =
+    /// from the shapes). Thrown weapons use it so a spin torque turns them at the rate the aim
+    /// expects, whatever sensors and pictures hang on them.
+    /// </summary>
+    public float? InertiaOverride
+    {
+        get => _inertiaOverride;
+        set
+        {
+            if (value is { } v && (!(v > 0f) || !float.IsFinite(v))) throw new ArgumentOutOfRangeException(nameof(value), value, "Inertia must be a positive finite number.");
+            _inertiaOverride = value; massDirty = true; world?.MarkStructureDirty();
+        }
+    }
+    float? _inertiaOverride;
+
     /// <summary>Multiplies gravity for this body (0 = weightless).</summary>
     public float GravityScale
     {

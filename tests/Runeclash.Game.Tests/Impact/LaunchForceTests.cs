@@ -24,3 +24,25 @@ public class LaunchForceTests
         Assert.Equal(MathF.Sign(sign), MathF.Sign(MathF.Round(rb.AngularVelocity, 3)));
     }
 }
+
+[Collection("GameState")]
+public class ThrownAxeSpinTests
+{
+    [Theory]
+    [InlineData(0)] [InlineData(4)] [InlineData(10)]
+    public void A_dressed_axe_turns_at_as_many_degrees_per_second_as_its_spin_torque(int id)
+    {
+        // the game hangs its shaft sensor on a body of its own; the spin must not change with it
+        using var w = new Runeclash.Game.Tests.Battle.BattleWorld();
+        w.Open("level1");
+        var template = w.Rt.Resources.LoadRequired<GameObject>("Prefabs/Axe/axe_" + id);
+        var axe = EngineObject.Instantiate(template, new Vector3(0, 40, 0), 0f);
+        var body = axe.GetComponentInChildren<Rigidbody2D>()!;
+        body.GravityScale = 0f;
+        w.Frames(2);
+        float before = body.AngularVelocity;
+        body.AddTorque(-691.2f);
+        w.Frames(2);
+        Assert.InRange(body.AngularVelocity - before, -691.2f * 1.03f, -691.2f * 0.97f);
+    }
+}
