@@ -110,6 +110,7 @@ public sealed class E_hp : Component
     /// <summary>A fire hit: burning (again) for the whole burn time; the arrow shows its own flame.</summary>
     public void BurnEnemy()
     {
+        LeaveFrozen();
         current_state = states.on_fire;
         birning_time = FireDuration;
     }
@@ -117,6 +118,7 @@ public sealed class E_hp : Component
     /// <summary>A fire blast: burning, with flames attached to the body.</summary>
     public void InstantlyBurnEnemy()
     {
+        LeaveFrozen();
         current_state = states.on_fire;
         birning_time = FireDuration;
         var fx = Effects.instance;
@@ -157,10 +159,26 @@ public sealed class E_hp : Component
             return;
         }
         current_state = states.normal;
+        Thaw();
+    }
+
+    /// <summary>The frozen look and the stopped behaviour end: animation, normal pictures, walking or shooting again.</summary>
+    void Thaw()
+    {
         if (anim) anim!.Enabled = true;
         SwapSprites(ice: false);
         if (enemy_type == types_of_enemies.swordsman && swordsman_move) swordsman_move!.UnFreeze();
         if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.UnFreeze();
+    }
+
+    /// <summary>
+    /// A burn or poison that replaces the frozen status thaws the enemy first (with health left;
+    /// a frozen enemy without health shatters at the blow instead), so it does not stay a
+    /// motionless ice statue that never shoots again.
+    /// </summary>
+    void LeaveFrozen()
+    {
+        if (current_state == states.frozen && !isDead) Thaw();
     }
 
     void SwapSprites(bool ice)
@@ -178,6 +196,7 @@ public sealed class E_hp : Component
     public void PoisonEnemy()
     {
         if (isDead || current_state == states.poisoned) return;
+        LeaveFrozen();
         current_state = states.poisoned;
         poisoning_time = PoisonDuration;
         var fx = Effects.instance;

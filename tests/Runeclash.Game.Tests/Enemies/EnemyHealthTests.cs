@@ -226,4 +226,20 @@ public sealed class EnemyHealthTests
         Assert.Equal(states.frozen, hp.current_state);
         Assert.Equal(2f, hp.hp);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_burn_or_poison_that_replaces_a_freeze_thaws_the_archer_first(int kind)
+    {
+        using var a = new EnemyArena();
+        var (e, hp, _) = Archer(a, "archer_with_helmet_3");
+        var aim = e.GetComponent<EnemyAimingD>()!;
+        hp.FreezeEnemy();
+        Assert.True(aim.isFrozen());
+        Zone(e, "leg_back").TakeHit(Tip(), 0, kind, 1f);
+        Assert.Equal(kind == 1 ? states.on_fire : states.poisoned, hp.current_state);
+        Assert.False(aim.isFrozen());
+        Assert.True(hp.anim!.Enabled);
+    }
 }
