@@ -107,6 +107,8 @@ public sealed class E_dead : Component
                     {
                         // the apple falls; it is tidied away once it has had time to fall out of sight
                         apple!.Transform.SetParent(null, true);
+                        var appleBody = apple.GetComponent<Rigidbody2D>();
+                        if (appleBody) appleBody!.BodyType = RigidbodyType2D.Dynamic;
                         Destroy(apple, AppleLife);
                     }
                 }

@@ -63,6 +63,9 @@ public sealed class BonusTests
         Assert.True(e.GetComponent<EnemyAimingD>()!.with_apple);
         EnemyArena.Zone(e, "body").TakeHit(EnemyArena.Tip(), 0, 6, 1f);
         Assert.Null(apple.Transform.Parent);
+        Assert.Equal(RigidbodyType2D.Dynamic, apple.GetComponent<Rigidbody2D>()!.BodyType);   // it falls
+        a.Seconds(8.1f);
+        Assert.False(apple.IsAlive);
     }
 
     [Fact]
