@@ -12,7 +12,7 @@ namespace Runeclash.Bench;
 /// The battle playing itself headless ("level1" with the autopilot): one 60 Hz frame once two
 /// minutes of fighting have filled the field. The ten-minute measurement (mean and p99 frame
 /// cost per minute, allocations, live objects, memory) is <see cref="AutoplayMeasure"/>:
-/// <c>dotnet run -c Release --project bench/Runeclash.Bench -- --autoplay-soak 10</c>.
+/// <c>dotnet run -c Release --project bench/Runeclash.Bench -- --autoplay-soak 10 [wave]</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class AutoplayBenchmarks
@@ -44,9 +44,10 @@ public static class AutoplayMeasure
     public static void Run(string[] args)
     {
         float minutes = args.Length > 1 && float.TryParse(args[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 10f;
-        Console.WriteLine($"Self-playing level1 for {minutes} minutes of game time (60 frames a second, headless)...");
+        int wave = args.Length > 2 && int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : 0;
+        Console.WriteLine($"Self-playing level1 for {minutes} minutes of game time (60 frames a second, headless{(wave > 0 ? $", every battle opening at wave {wave}" : "")})...");
         var report = AutoplaySoak.Run(minutes, seed: 7, onMinute: x => Console.WriteLine(
-            $"  minute {x.Index + 1}: mean {x.MeanMs:F3} ms, p99 {x.P99Ms:F3} ms, {x.BytesPerFrame:F0} B/frame, {x.LiveObjects} live objects"), throwOnError: true);
+            $"  minute {x.Index + 1}: mean {x.MeanMs:F3} ms, p99 {x.P99Ms:F3} ms, {x.BytesPerFrame:F0} B/frame, {x.LiveObjects} live objects"), throwOnError: true, wave: wave);
         Console.WriteLine(report);
         var m2 = report.Minutes.Count > 1 ? report.Minutes[1] : report.Minutes[0];
         var last = report.Minutes[^1];

@@ -48,7 +48,7 @@ public sealed class AutoplaySoak
     /// Plays <paramref name="minutes"/> minutes of game time at 60 frames a second with a fresh
     /// in-memory store. <paramref name="onMinute"/> sees each minute as it ends.
     /// </summary>
-    public static Report Run(float minutes, int seed = 1, Action<Minute>? onMinute = null, bool throwOnError = true)
+    public static Report Run(float minutes, int seed = 1, Action<Minute>? onMinute = null, bool throwOnError = true, int wave = 0)
     {
         PlayerPrefs.Use(new MemoryPreferenceStore());
         var oldSprites = KitParts.SpriteSource;
@@ -56,7 +56,7 @@ public sealed class AutoplaySoak
         using var rt = new Runtime(new RuntimeOptions { Seed = seed, ThrowOnComponentException = throwOnError });
         try
         {
-            GameContent.Install(rt, new GameContentOptions { Autoplay = true });
+            GameContent.Install(rt, new GameContentOptions { Autoplay = true, Wave = wave });
             int battles = 0;
             rt.Scenes.SceneLoaded += s => { if (s.Name == "level1") battles++; };
             GameStart.OpenFirstScene(rt, "level1");
@@ -97,6 +97,7 @@ public sealed class AutoplaySoak
         }
         finally
         {
+            Level1Enemies.StartAtSpawn = 0;
             KitParts.SpriteSource = oldSprites;
         }
     }
