@@ -18,6 +18,8 @@ public class CommandLineTests
         { "--headless --frames 120", new DesktopOptions { Headless = true, Frames = 120 } },
         { "--scene level1 --demo-drag --debug", new DesktopOptions { Scene = "level1", DemoDrag = true, Debug = true } },
         { "--frames 5", new DesktopOptions { Frames = 5 } },
+        { "--scene level1 --autoplay --wave 100", new DesktopOptions { Scene = "level1", Autoplay = true, Wave = 100 } },
+        { "--wave=0", new DesktopOptions { Wave = 0 } },
         // help wins over options that would need partners
         { "--screenshot x.png --help", new DesktopOptions { ScreenshotFile = "x.png", Help = true } },
     };
@@ -51,6 +53,11 @@ public class CommandLineTests
     [InlineData("--fps=1", "takes no value")]
     [InlineData("stray", "unexpected argument")]
     [InlineData("--scene=", "needs a scene name")]
+    [InlineData("--wave", "option --wave needs a value")]
+    [InlineData("--wave -3", "whole number")]
+    [InlineData("--wave lots", "whole number")]
+    [InlineData("--wave 100001", "whole number")]
+    [InlineData("--autoplay=1", "takes no value")]
     public void Bad_command_lines_name_the_problem(string line, string expectedPart)
     {
         var r = CommandLine.Parse(Split(line));
