@@ -68,6 +68,9 @@ internal sealed class PhysicsWorld : IEngineSystem
     {
         _rt = rt;
         World = new World(new AVec(GravityVector.X, GravityVector.Y));
+        // Trigger pairs never become solver contacts: the solver's own overlap test for them
+        // allocates on every call, and our overlap pass finds every trigger pair anyway.
+        World.ContactManager.ContactFilter = static (fa, fb) => !fa.IsSensor && !fb.IsSensor;
         _pointCallback = PointCallback;
         _circleCallback = CircleCallback;
         _rayCallback = RayCallback;
@@ -601,14 +604,14 @@ internal sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    /// <summary>A kinematic or static fixture taking part in the overlap pass.</summary>
+    /// <summary>A fixture taking part in the trigger overlap pass.</summary>
     struct Candidate
     {
         public Fixture Fixture;
         public Collider2D Collider;
         public Body Body;
         public AABB Box;
-        public bool Kinematic, Sensor;
+        public bool Static, Sensor;
     }
 
     Candidate[] _cand = new Candidate[64];
@@ -616,40 +619,35 @@ internal sealed class PhysicsWorld : IEngineSystem
     int _candCount;
 
     /// <summary>
-    /// The solver pairs nothing unless one body is dynamic. Kinematic triggers (and kinematic
-    /// bodies against static triggers) are found here: every kinematic and static fixture,
-    /// sorted along x and swept, bounds first, then an exact overlap test.
+    /// Every trigger contact is found here rather than by the solver (which would only pair a
+    /// dynamic body, and allocates for sensors): all live fixtures, sorted along x and swept,
+    /// bounds first, then an exact overlap test. A pair needs a trigger on at least one side and
+    /// a body that is not static on at least one side; hinged bodies and layers that ignore each
+    /// other never pair.
     /// </summary>
     void KinematicOverlapPass()
     {
         _candCount = 0;
-        bool anyKinematicSensor = false, anyKinematic = false;
-        for (int i = 0; i < Colliders.Count; i++)
+        bool anySensor = false;
+        for (int i = 0; i < Colliders.Count && !anySensor; i++)
         {
             var c = Colliders[i];
             var b = c.attached is { } rb ? rb.body : c.ownStatic;
-            if (b is null || !b.Enabled || b.BodyType == BodyType.Dynamic || c.fixtures.Count == 0) continue;
-            bool kin = b.BodyType == BodyType.Kinematic;
-            anyKinematic |= kin;
-            anyKinematicSensor |= kin && c.IsTrigger;
+            anySensor = c.IsTrigger && b is not null && b.Enabled && c.fixtures.Count > 0;
         }
-        if (!anyKinematic) return;
+        if (!anySensor) return;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
             var b = c.attached is { } rb ? rb.body : c.ownStatic;
-            if (b is null || !b.Enabled || b.BodyType == BodyType.Dynamic) continue;
-            bool kin = b.BodyType == BodyType.Kinematic;
-            bool sensor = c.IsTrigger;
-            // a static solid matters only against a kinematic trigger; a kinematic solid only against triggers
-            if (!kin && !sensor && !anyKinematicSensor) continue;
+            if (b is null || !b.Enabled) continue;
             b.GetTransform(out ATransform xf);
             for (int k = 0; k < c.fixtures.Count; k++)
             {
                 var f = c.fixtures[k];
                 if (_candCount == _cand.Length) Array.Resize(ref _cand, _cand.Length * 2);
                 ref var cd = ref _cand[_candCount++];
-                cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Kinematic = kin; cd.Sensor = sensor;
+                cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Static = b.BodyType == BodyType.Static; cd.Sensor = c.IsTrigger;
                 f.Shape.ComputeAABB(out cd.Box, ref xf, 0);
             }
         }
@@ -665,7 +663,7 @@ internal sealed class PhysicsWorld : IEngineSystem
             {
                 ref var o = ref _cand[j];
                 if (o.Box.LowerBound.X > maxX) break;
-                if (!a.Kinematic && !o.Kinematic) continue;
+                if (a.Static && o.Static) continue;
                 if (!a.Sensor && !o.Sensor) continue;
                 if (ReferenceEquals(a.Body, o.Body)) continue;
                 if (o.Box.LowerBound.Y > a.Box.UpperBound.Y || o.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
