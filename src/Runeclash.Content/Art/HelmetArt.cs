@@ -322,9 +322,9 @@ internal static class HelmetArt
                 using var ridge = Poly(-0.08f, 0.1f, 0.06f, 0.1f, 0.04f, 0.5f, -0.06f, 0.5f);
                 p.Band(d, ridge, Steel.Shade(0.35f));
                 BrowBand(p, d, Steel.Shade(0.35f));
-                using var spec = Circle(0.3f, 0.0f, 0.12f);
+                using var gleam = Circle(0.3f, 0.0f, 0.12f);
                 using var hole = Circle(0.3f, 0.0f, 0.075f);
-                using var ring = Minus(spec, hole);
+                using var ring = Minus(gleam, hole);
                 p.Body(ring, Steel.Shade(0.25f), 0.03f);
                 using var nose = Poly(0.42f, 0.08f, 0.52f, 0.08f, 0.5f, -0.22f, 0.44f, -0.24f);
                 p.Body(nose, Steel.Shade(0.25f), 0.02f);
