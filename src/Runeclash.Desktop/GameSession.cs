@@ -48,7 +48,15 @@ public sealed class GameSession : IDisposable
         try { Log.OpenFile(Path.Combine(dataDir, "logs", "runeclash.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No log file ({e.Message})."); }
 
-        PlayerPrefs.Use(SqlitePreferenceStore.OpenOrFallback(AppPaths.PreferencesFile));
+        IPreferenceStore store = SqlitePreferenceStore.OpenOrFallback(AppPaths.PreferencesFile);
+        if (o.Autoplay)
+        {
+            // The autopilot plays on a copy of the save: it lends the warrior arrows and finishes
+            // battles on its own, and none of that may change the player's coins or goods.
+            store = PreferenceCopy.CopyToMemory(store);
+            Log.Info("Autoplay: preferences are a copy in memory; the save on disk is left untouched.");
+        }
+        PlayerPrefs.Use(store);
 
         var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, InputSource = input });
         if (audio is not null) rt.Audio = audio(rt.Clock);
@@ -97,4 +105,21 @@ public static class GameScenes
 {
     public static void Register(Runtime rt, DesktopOptions o) =>
         Runeclash.Content.GameContent.Install(rt, new Runeclash.Content.GameContentOptions { Debug = o.Debug, DemoDrag = o.DemoDrag, DemoAxe = o.DemoAxe, DemoDeath = o.DemoDeath, Autoplay = o.Autoplay, Wave = o.Wave });
+}
+
+internal static class PreferenceCopy
+{
+    /// <summary>Every value of <paramref name="source"/> in a new in-memory store; the source is closed.</summary>
+    public static MemoryPreferenceStore CopyToMemory(IPreferenceStore source)
+    {
+        var copy = new MemoryPreferenceStore();
+        foreach (var key in source.Keys.ToArray())
+        {
+            if (source.TryGetInt(key, out var i)) copy.SetInt(key, i);
+            else if (source.TryGetFloat(key, out var f)) copy.SetFloat(key, f);
+            else if (source.TryGetString(key, out var t)) copy.SetString(key, t);
+        }
+        source.Dispose();
+        return copy;
+    }
 }

@@ -44,10 +44,11 @@ public static class RigClips
     /// <summary>Adds the animator with the kind's clips to a rig template.</summary>
     public static void Attach(RigKind kind, GameObject root) => AnimatorSetup.Attach(For(kind), root);
 
+    // The torso only rises and settles: scaling it would make the physics rebuild every hit-zone
+    // shape under it on every frame of every idle warrior.
     static ClipDef Breathing(float length = 2.4f) => new(Idle, length, true,
     [
         Y("body", 0, 2.0f, length / 2, 2.035f, length, 2.0f),
-        SY("body", 0, 1f, length / 2, 1.012f, length, 1f),
     ]);
 
     // ---------------------------------------------------------------- player

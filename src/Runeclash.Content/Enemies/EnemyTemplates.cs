@@ -103,9 +103,9 @@ public static class EnemyTemplates
 
     enum Kind { Archer, Swordsman, Mage }
 
-    sealed record Spec(string Name, Kind Kind, RigKind Rig, EnemyValues Values);
+    sealed record Recipe(string Name, Kind Kind, RigKind Rig, EnemyValues Values);
 
-    static Spec SpecOf(string name) => name switch
+    static Recipe RecipeOf(string name) => name switch
     {
         "archer" => new(name, Kind.Archer, RigKind.EnemyArcher, Archer),
         "archer_with_helmet" => new(name, Kind.Archer, RigKind.EnemyArcher, ArcherWithHelmet),
@@ -126,8 +126,8 @@ public static class EnemyTemplates
     /// <summary>Builds the template of one enemy by its spawner name.</summary>
     public static GameObject Build(string name)
     {
-        var spec = SpecOf(name);
-        var root = RigCatalog.Build(spec.Rig);
+        var recipe = RecipeOf(name);
+        var root = RigCatalog.Build(recipe.Rig);
         root.Name = name;
         var rig = root.GetComponent<RigParts>()!;
         var anim = root.GetComponent<Animator>();
@@ -139,11 +139,11 @@ public static class EnemyTemplates
         foreach (var z in rig.zones)
             if (z.GetComponent<Rigidbody2D>() is { } b && z.Transform != torso) limbs.Add(b);
 
-        var type = spec.Kind switch { Kind.Archer => types_of_enemies.archer, Kind.Swordsman => types_of_enemies.swordsman, _ => types_of_enemies.mage };
+        var type = recipe.Kind switch { Kind.Archer => types_of_enemies.archer, Kind.Swordsman => types_of_enemies.swordsman, _ => types_of_enemies.mage };
         var hp = root.AddComponent<E_hp>(h =>
         {
             h.enemy_type = type;
-            h.hp = spec.Values.Hp;
+            h.hp = recipe.Values.Hp;
             h.anim = anim;
             h.body_trs = torso;
             BodySprites.Fill(root, h.body_sprites);
@@ -154,22 +154,22 @@ public static class EnemyTemplates
             zone.AddComponent<E_criticalPoint>(c => { c.hp = hp; c.damage_multiplier = ZoneMultiplier(zone.Name); });
         }
 
-        var platform = spec.Kind == Kind.Swordsman ? InvisiblePlatform(root) : Platform(root);
+        var platform = recipe.Kind == Kind.Swordsman ? InvisiblePlatform(root) : Platform(root);
         var dead = root.AddComponent<E_dead>(d =>
         {
             d.rgd_bodies.AddRange(limbs);
             d.body_rgd = torsoBody;
             d.enemy_platform = platform;
-            d.money_reward = spec.Values.Reward;
+            d.money_reward = recipe.Values.Reward;
         });
         platform.e_dead = dead;
         torso.GameObject.AddComponent<EnemyDestroyer>(e => e.enemy_platform = platform);
 
-        switch (spec.Kind)
+        switch (recipe.Kind)
         {
-            case Kind.Archer: DressArcher(root, rig, spec, dead); break;
-            case Kind.Swordsman: DressSwordsman(root, rig, spec, dead); break;
-            default: DressMage(root, rig, spec); break;
+            case Kind.Archer: DressArcher(root, rig, recipe, dead); break;
+            case Kind.Swordsman: DressSwordsman(root, rig, recipe, dead); break;
+            default: DressMage(root, rig, recipe); break;
         }
         return root;
     }
@@ -220,15 +220,15 @@ public static class EnemyTemplates
         return h;
     }
 
-    static void DressArcher(GameObject root, RigParts rig, Spec spec, E_dead dead)
+    static void DressArcher(GameObject root, RigParts rig, Recipe recipe, E_dead dead)
     {
-        var delays = spec.Name switch
+        var delays = recipe.Name switch
         {
             "archer_with_helmet" or "archer_with_helmet_2" => HelmetArcherShotDelays,
             "archer_with_helmet_3" => Helmet3ArcherShotDelays,
             _ => ArcherShotDelays,
         };
-        bool withApple = spec.Name == "archer_with_apple";
+        bool withApple = recipe.Name == "archer_with_apple";
         root.AddComponent<EnemyAimingD>(a =>
         {
             a.R_arm = rig.R_arm; a.L_arm = rig.L_arm; a.R_arm_part = rig.R_arm_part; a.L_arm_part = rig.L_arm_part;
@@ -243,10 +243,10 @@ public static class EnemyTemplates
             a.lunching_arrow_sound = Clips("BowRelease_1", "BowRelease_2", "BowRelease_3");
             a.with_apple = withApple;
         });
-        if (spec.Values.HelmetHits > 0 && rig.head)
+        if (recipe.Values.HelmetHits > 0 && rig.head)
         {
-            var helmet = ArcherHelmet(rig, spec.Values.HelmetSprite);
-            dead.helmet = Helmet(helmet, spec.Values.HelmetHits);
+            var helmet = ArcherHelmet(rig, recipe.Values.HelmetSprite);
+            dead.helmet = Helmet(helmet, recipe.Values.HelmetHits);
         }
         if (withApple && rig.head)
         {
@@ -270,7 +270,7 @@ public static class EnemyTemplates
         }
     }
 
-    static void DressSwordsman(GameObject root, RigParts rig, Spec spec, E_dead dead)
+    static void DressSwordsman(GameObject root, RigParts rig, Recipe recipe, E_dead dead)
     {
         bool withShield = rig.shield is not null;
         Rigidbody2D? Body(Transform? t) => t ? t!.GetComponent<Rigidbody2D>() : null;
@@ -299,7 +299,7 @@ public static class EnemyTemplates
         if (rig.shield)
         {
             bool metal = rig.shield!.GameObject.CompareTag("shield_indestructible");
-            float shieldHp = metal ? MetalShieldHp : spec.Name == "swordsman_with_shield_in_helmet" ? HelmetWoodShieldHp : WoodShieldHp;
+            float shieldHp = metal ? MetalShieldHp : recipe.Name == "swordsman_with_shield_in_helmet" ? HelmetWoodShieldHp : WoodShieldHp;
             rig.shield.GameObject.AddComponent<Shield>(s =>
             {
                 s.hp = shieldHp;
@@ -309,11 +309,11 @@ public static class EnemyTemplates
                 s.break_sound = Clip("ShieldBreak");
             });
         }
-        if (rig.helmet && spec.Values.HelmetHits > 0) dead.helmet = Helmet(rig.helmet!.GameObject, spec.Values.HelmetHits);
+        if (rig.helmet && recipe.Values.HelmetHits > 0) dead.helmet = Helmet(rig.helmet!.GameObject, recipe.Values.HelmetHits);
         else if (rig.helmet) dead.helmet = Helmet(rig.helmet!.GameObject, 1);
     }
 
-    static void DressMage(GameObject root, RigParts rig, Spec spec)
+    static void DressMage(GameObject root, RigParts rig, Recipe recipe)
     {
         // the detector: a wide trigger ahead of the mage, on the sensor layer
         var detector = GameObject.CreateTemplate("ArrowDetector");
@@ -358,7 +358,7 @@ public static class EnemyTemplates
             spawn.LocalRotation = 180f;
         }
         Rigidbody2D? Body(Transform? t) => t ? t!.GetComponent<Rigidbody2D>() : null;
-        bool shieldKind = spec.Name == "mage_wist_shield", teleportKind = spec.Name == "mage_teleport", two = spec.Name == "mage_two_fireballs";
+        bool shieldKind = recipe.Name == "mage_wist_shield", teleportKind = recipe.Name == "mage_teleport", two = recipe.Name == "mage_two_fireballs";
         var delays = two ? TwoFireballCastDelays : MageCastDelays;
         root.AddComponent<E_mageAttack>(m =>
         {
