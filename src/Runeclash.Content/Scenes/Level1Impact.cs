@@ -137,6 +137,14 @@ public static class Level1Impact
 
         // coins
         var coinBox = SceneKit.Panel("Coins", inventory.Transform, new Color(0.1f, 0.08f, 0.06f, 0.55f), new Vector2(0, 1), new Vector2(170, -60), new Vector2(280, 84));
+        if (Art("ui_panel_slate") is { } plate)
+        {
+            // a carved slate plate behind the purse, stretched by its nine-slice borders
+            coinBox.Sprite = plate;
+            coinBox.Color = new Color(1f, 1f, 1f, 0.92f);
+            coinBox.Type = ImageType.Sliced;
+            coinBox.SliceBorder = Runeclash.Content.Art.ArtCatalog.SliceBorder("ui_panel_slate");
+        }
         var coin = SceneKit.Element("CoinIcon", coinBox.Transform, new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(64, 64)).GameObject.AddComponent<Image>(i => { i.Sprite = Art("coin"); i.PreserveAspect = true; });
         var money = SceneKit.Label("money_count_text", coinBox.Transform, "0", 54, Gold, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(180, 80), true);
         _ = coin;
