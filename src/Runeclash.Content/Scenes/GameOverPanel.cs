@@ -26,7 +26,9 @@ public sealed class GameOverPanel
         var t = root.Transform;
         var shade = SceneKit.Stretched("Shading", t).GameObject.AddComponent<Image>();
         shade.Color = new Color(0.05f, 0.06f, 0.09f, 0.55f);
-        var box = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 860)).Transform;
+        var boxImage = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 860));
+        SceneKit.PaintPanel(boxImage);
+        var box = boxImage.Transform;
         SceneKit.Label("Title", box, "GAME OVER", 96, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 130), true);
         p._score = SceneKit.Label("ScoreText", box, "Score: 0", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(800, 80), true);
         p._best = SceneKit.Label("BestScoreText", box, "best: 0", 40, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(800, 60));
@@ -54,7 +56,9 @@ public sealed class GameOverPanel
         p._confirm = SceneKit.Panel("Panel_double_coins", t, new Color(0.16f, 0.18f, 0.24f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(500, 260)).RectTransform;
         p._confirm.GameObject.SetActive(false);
 
-        p._share = SceneKit.Panel("ShareButton", box, Palette.ButtonDark, new Vector2(0f, 1f), new Vector2(90, -230), new Vector2(140, 70)).GameObject;
+        var shareImage = SceneKit.Panel("ShareButton", box, Palette.ButtonDark, new Vector2(0f, 1f), new Vector2(90, -230), new Vector2(140, 70));
+        SceneKit.PaintButton(shareImage, Palette.ButtonDark);
+        p._share = shareImage.GameObject;
         SceneKit.Label("Label", p._share.Transform, "SHARE", 28, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 70), true);
         p._shareRight = SceneKit.Element("ShareRight", t, new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(160, 80));
 

@@ -120,7 +120,9 @@ public static class SceneKit
     /// </summary>
     public static void PaintButton(Image img, Color color)
     {
-        string name = color.G > color.R && color.G >= color.B ? "ui_button_green"
+        float hi = MathF.Max(color.R, MathF.Max(color.G, color.B)), lo = MathF.Min(color.R, MathF.Min(color.G, color.B));
+        string name = hi - lo < 0.08f ? "ui_button_grey"
+            : color.G > color.R && color.G >= color.B ? "ui_button_green"
             : color.B > color.R && color.B > color.G ? "ui_button_blue"
             : color.R > 0.7f && color.G > 0.55f ? "ui_button_gold"
             : "ui_button";
@@ -128,6 +130,16 @@ public static class SceneKit
         img.Sprite = sprite;
         img.Color = Color.White;
         var border = Art.ArtCatalog.SliceBorder(name);
+        if (border != Vector4.Zero) { img.Type = ImageType.Sliced; img.SliceBorder = border; }
+    }
+
+    /// <summary>Gives a flat panel a painted plate (nine-slice), keeping its flat colour when the art has none.</summary>
+    public static void PaintPanel(Image img, string plate = "ui_panel_slate", float alpha = 0.97f)
+    {
+        if (Rigs.KitArt.Library(plate) is not { } sprite) return;
+        img.Sprite = sprite;
+        img.Color = new Color(1f, 1f, 1f, alpha);
+        var border = Art.ArtCatalog.SliceBorder(plate);
         if (border != Vector4.Zero) { img.Type = ImageType.Sliced; img.SliceBorder = border; }
     }
 
