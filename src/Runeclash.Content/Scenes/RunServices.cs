@@ -19,5 +19,16 @@ public static class RunServices
         if (!Zelno_ScenesLoader.Instance) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
         if (!Start_Admob.Instance) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
+        if (!Runeclash.Game.Menus.BackgroundMusic.Instance)
+        {
+            var music = new GameObject("BackgroundMusic");
+            var source = music.AddComponent<Engine.Audio.AudioSource>(a =>
+            {
+                a.Clip = Resources.Load<Engine.Audio.AudioClip>("Sounds/Music");
+                a.Loop = true;
+                a.Volume = 0.55f;
+            });
+            music.AddComponent<Runeclash.Game.Menus.BackgroundMusic>(m => m.audio = source);
+        }
     }
 }

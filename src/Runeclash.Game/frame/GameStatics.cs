@@ -14,6 +14,7 @@ internal static class GameStatics
         Platform.GameApplication.ResetForTests();
         Platform.PlayGames.ResetForTests();
         Services.My_GoogleAnalytics.ResetForTests();
+        Menus.BackgroundMusic.ResetForTests();
         Battle.ScoreController.ResetForTests();
     }
 }
