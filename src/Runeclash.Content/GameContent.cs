@@ -36,6 +36,8 @@ public static class GameContent
     /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
     static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
 
+    internal static SoundLibrary SoundLibrary => Sounds.Value;
+
     public static void Install(Runtime rt, GameContentOptions? options = null)
     {
         options ??= new GameContentOptions();

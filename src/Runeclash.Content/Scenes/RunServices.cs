@@ -1,3 +1,4 @@
+using Runeclash.Content.Sound;
 using Runeclash.Engine;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Frame;
@@ -19,16 +20,31 @@ public static class RunServices
         if (!Zelno_ScenesLoader.Instance) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
         if (!Start_Admob.Instance) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
-        if (!Runeclash.Game.Menus.BackgroundMusic.Instance)
+        if (!Runeclash.Game.Menus.BackgroundMusic.Instance) AddMusicPlayer();
+    }
+
+    /// <summary>
+    /// The run's music player. The track is long, so when it is not yet made (or read from the
+    /// cache) it is prepared off the game thread and handed to the player when ready; the first
+    /// frames never wait for it.
+    /// </summary>
+    static void AddMusicPlayer()
+    {
+        var lib = GameContent.SoundLibrary;
+        var music = new GameObject("BackgroundMusic");
+        var source = music.AddComponent<Engine.Audio.AudioSource>(a => { a.Loop = true; a.Volume = 0.55f; });
+        var player = music.AddComponent<Runeclash.Game.Menus.BackgroundMusic>(m => m.audio = source);
+        if (lib.IsReady(SoundNames.Music)) { source.Clip = lib.Get(SoundNames.Music); return; }   // plays when it wakes
+        var rt = Runtime.Current;
+        Task.Run(() => lib.Get(SoundNames.Music)).ContinueWith(t =>
         {
-            var music = new GameObject("BackgroundMusic");
-            var source = music.AddComponent<Engine.Audio.AudioSource>(a =>
+            if (!t.IsCompletedSuccessfully) { Log.Warn($"Music could not be prepared: {t.Exception?.GetBaseException().Message}"); return; }
+            rt.Dispatcher.Post(() =>
             {
-                a.Clip = Resources.Load<Engine.Audio.AudioClip>("Sounds/Music");
-                a.Loop = true;
-                a.Volume = 0.55f;
+                if (!source || !player) return;
+                source.Clip = t.Result;
+                player.CheckMusic();
             });
-            music.AddComponent<Runeclash.Game.Menus.BackgroundMusic>(m => m.audio = source);
-        }
+        }, TaskScheduler.Default);
     }
 }
