@@ -27,7 +27,9 @@ public sealed class Tweens
     internal void Detach(Tween t)
     {
         t.Owner = null;
-        _active.Remove(t);
+        // While the list is being walked, the walk drops the tween itself (its owner no longer
+        // matches); removing it here would shift the entries under the walk and lose one.
+        if (!_updating) _active.Remove(t);
         _added.Remove(t);
     }
 

@@ -152,4 +152,20 @@ public class TweenTests
             Assert.Equal((0, 1), (game, real));
         }
     }
+    [Fact]
+    public void Moving_a_running_tween_into_a_sequence_from_a_completion_loses_no_other_tween()
+    {
+        var (t, go) = Setup();
+        using (t)
+        {
+            // Earlier in the list than the completing tween, so it has already run this frame.
+            var moved = t.Rt.Tweens.To(null, () => 0f, _ => { }, 1f, 10f);
+            int later = 0;
+            t.Rt.Tweens.DelayedCall(0f, () => t.Rt.Tweens.Sequence().Append(moved));
+            t.Rt.Tweens.DelayedCall(0.1f, () => later++);
+            t.Rt.RunFor(0.5f);
+            Assert.Equal(1, later);
+            Assert.Equal(TweenState.Playing, moved.State);
+        }
+    }
 }
