@@ -26,7 +26,6 @@ public interface IPreferenceStore : IDisposable
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    Dictionary<string, object>? _batchBackup;
 
     public bool TryGetInt(string key, out int value) { if (_values.TryGetValue(key, out var v) && v is int i) { value = i; return true; } value = 0; return false; }
     public bool TryGetFloat(string key, out float value) { if (_values.TryGetValue(key, out var v) && v is float f) { value = f; return true; } value = 0; return false; }
@@ -37,22 +36,26 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) => _values[key] = value ?? "";
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
-    public IReadOnlyCollection<string> Keys => _values.Keys;
+    /// <summary>A snapshot of the stored keys (the store may be written while it is walked).</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys.ToArray();
     public void Save() { }
     public void Dispose() { }
 
+    /// <summary>
+    /// All of the writes or none. A batch inside a batch keeps its own copy, so when it throws and
+    /// the outer one catches that, only the inner writes are undone.
+    /// </summary>
     public void Batch(Action writes)
     {
-        if (_batchBackup is not null) { writes(); return; }
-        _batchBackup = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        ArgumentNullException.ThrowIfNull(writes);
+        var backup = new Dictionary<string, object>(_values, StringComparer.Ordinal);
         try { writes(); }
         catch
         {
             _values.Clear();
-            foreach (var (k, v) in _batchBackup) _values[k] = v;
+            foreach (var (k, v) in backup) _values[k] = v;
             throw;
         }
-        finally { _batchBackup = null; }
     }
 }
 
