@@ -96,4 +96,21 @@ public class DeviceAudioTests
         Assert.Contains(voices, v => !v.IsPlaying);   // the oldest were cut
         (audio as IDisposable)?.Dispose();
     }
+    [Theory]
+    [InlineData(1, false)]    // an empty one-shot
+    [InlineData(2, false)]
+    [InlineData(1, true)]     // empty looping music
+    public void An_empty_clip_plays_as_nothing_and_the_sound_stays_on(int channels, bool loop)
+    {
+        var clock = new GameClock();
+        var audio = Open(clock);
+        var empty = audio.Play(new AudioClip("empty", [], channels, 22050), 1f, loop);
+        audio.Update();
+        Pump(audio, 2, () => !empty.IsPlaying);
+        Assert.False(empty.IsPlaying);
+        Assert.True(audio.Available, "one empty clip must not turn the whole game silent");
+        var v = audio.Play(Tone(0.3f), 1f, loop: false);
+        Assert.True(v.IsPlaying);
+        (audio as IDisposable)?.Dispose();
+    }
 }

@@ -60,9 +60,12 @@ public sealed class DeviceAudio : IAudioBackend, IDisposable
     {
         if (_history.Count < 10_000) _history.Add(clip);
         if (_silent is not null) return _silent.Play(clip, volume, loop);
+        // a clip without samples has nothing to play, looping or not (the device refuses an empty sound buffer)
+        if (clip.FrameCount == 0) return new SilentAudioBackend.TimedVoice(_clock, clip, loop: false) { Volume = volume };
+        IDeviceVoice? voice = null;
         try
         {
-            IDeviceVoice voice = loop || clip.Length > StreamLongerThanSeconds
+            voice = loop || clip.Length > StreamLongerThanSeconds
                 ? new StreamedVoice(clip, loop)
                 : new EffectVoice(EffectOf(clip), loop);
             voice.Volume = volume;
@@ -73,6 +76,8 @@ public sealed class DeviceAudio : IAudioBackend, IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // a voice that could not start is not kept: free its device instance
+            if (voice is not null) { try { voice.Dispose(); } catch (Exception) { } }
             if (e is InstancePlayLimitException) return new SilentAudioBackend.TimedVoice(_clock, clip, loop) { Volume = volume };
             GoSilent(e);
             return _silent!.Play(clip, volume, loop);
