@@ -79,9 +79,19 @@ public sealed class TextRenderer : IDisposable
         if (length <= 0) return 0;
         if (_system is null) return length * BuiltInFont.CellWidth * (pixelSize / BuiltInFont.CellHeight);
         int key = SizeKey(pixelSize);
-        var line = start == 0 && length == text.Length ? text : text.Substring(start, length);
-        return Font(key).MeasureString(line).X * (pixelSize / key);
+        if (start == 0 && length == text.Length) return Font(key).MeasureString(text).X * (pixelSize / key);
+        // one line of a longer text: lines are measured every frame while they are drawn, and cutting
+        // the line out makes a new string each time, so the widths are remembered (a bounded cache)
+        var lineKey = (text, start, length, key);
+        if (!_lineWidths.TryGetValue(lineKey, out float w))
+        {
+            if (_lineWidths.Count >= 2048) _lineWidths.Clear();
+            _lineWidths[lineKey] = w = Font(key).MeasureString(text.Substring(start, length)).X;
+        }
+        return w * (pixelSize / key);
     }
+
+    readonly Dictionary<(string, int, int, int), float> _lineWidths = new();
 
     /// <summary>Size of a block of text (lines split at '\n') at <paramref name="pixelSize"/>, with <paramref name="lineSpacing"/> (1 = normal).</summary>
     public Vector2 Measure(string text, float pixelSize, float lineSpacing = 1f)
