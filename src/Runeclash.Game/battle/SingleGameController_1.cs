@@ -65,9 +65,14 @@ public sealed class SingleGameController_1 : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The player's warrior died: the game-over sequence follows one second of game time later.</summary>
+    /// <summary>
+    /// The player's warrior died: the game-over sequence follows one second of game time later.
+    /// A second report of the same death (a hit landing on a warrior already down) is ignored, so
+    /// the battle's coins and statistics are stored once.
+    /// </summary>
     public void PlayerDead()
     {
+        if (isPlayerDead) return;
         isPlayerDead = true;
         Invoke(nameof(GameOver), GameOverDelay);
     }
@@ -79,13 +84,15 @@ public sealed class SingleGameController_1 : Component
     public void GameOver()
     {
         isGameOver = true;
+        // the in-battle inventory sits on the interface canvas: it is looked up while the canvas
+        // is still shown, or hiding the canvas would make the battle's coins go unsaved
+        var inventory = FindObjectOfType<IBattleInventory>();
         var score = ScoreController.instance;
         if (score) score!.ShowGameOverCanvas();
         Hide(Canvas);
         Hide(Skills_Canvas);
         Hide(PausePanel);
         Hide(ScoreText);
-        var inventory = FindObjectOfType<IBattleInventory>();
         if (inventory is not null)
         {
             inventory.Hide();

@@ -140,6 +140,32 @@ public class SceneFlowTests
         Assert.Equal(1, GlobalVariables.deaths_from_first_enemy_count);
     }
 
+    /// <summary>
+    /// The coins earned in the battle go into the wallet at game over, once: also when a second
+    /// lethal hit (an enemy arrow already in flight) lands on the warrior after it went down.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_coins_reach_the_wallet_once_at_game_over(bool hitAfterDeath)
+    {
+        using var b = new BattleWorld();
+        b.Open("level1");
+        b.Frames(1);
+        int wallet = PlayerInventory.money_count;
+        var panel = GameInventoryPanel.instance!;
+        panel.AddCoins(7);
+        Assert.Equal(7, panel.CoinsEarned);
+        BattleDebug.KillWarrior();
+        if (hitAfterDeath) b.Player.GetComponent<PlayerHPD>()!.TakeDamage(1000f);
+        b.Seconds(1.5f);
+        Assert.True(SingleGameController_1.instance!.isGameOver);
+        Assert.Equal(1, Player_statistics.total_deaths);
+        Assert.Equal(7, Player_statistics.total_money_earned);
+        Assert.Equal(wallet + 7, PlayerInventory.money_count);
+        Assert.Equal(wallet + 7, Runeclash.Engine.Storage.PlayerPrefs.GetInt("money_count"));
+    }
+
     [Fact]
     public void A_fresh_store_gets_the_setting_defaults_at_the_first_scene()
     {
