@@ -49,6 +49,9 @@ public abstract class Collider2D : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             foreach (var f in fixtures) f.IsSensor = value;
+            // fresh fixtures make the broad phase pair them again: a trigger that turns solid while
+            // it already overlaps something would otherwise never get a solver contact
+            MarkShapeDirty();
         }
     }
 

@@ -303,6 +303,26 @@ public class ContactTests
         Assert.Equal("sword:CollisionStay:ground", log[2]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_trigger_alone_on_a_resting_pair_swaps_the_kind_of_contact(bool toSolid)
+    {
+        // no layer change and no movement: the pair must be found again from the switch itself
+        using var rt = Kit.NewRuntime();
+        var log = new List<string>();
+        Kit.Box("ground", new Vector2(0, -1), new Vector2(10, 1));
+        var part = Kit.Box("part", new Vector2(0, -0.45f), new Vector2(1, 0.2f), RigidbodyType2D.Dynamic, trigger: toSolid, gravityScale: 0f);
+        part.Listen(log);
+        rt.Step();
+        string was = toSolid ? "Trigger" : "Collision", now = toSolid ? "Collision" : "Trigger";
+        Assert.Equal([$"part:{was}Enter:ground"], log);
+        log.Clear();
+        part.GetComponent<BoxCollider2D>()!.IsTrigger = !toSolid;
+        rt.Step(2);
+        Assert.Equal([$"part:{was}Exit:ground", $"part:{now}Enter:ground", $"part:{now}Stay:ground"], log);
+    }
+
     [Fact]
     public void Static_colliders_never_report_each_other()
     {
