@@ -18,9 +18,11 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            // Open the new file before letting go of the old one: a failed open keeps logging where it was.
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var next = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file?.Dispose();
+            _file = next;
         }
     }
 
