@@ -61,6 +61,12 @@ public sealed class Timers
 
     void Push(TimerEntry e, double due)
     {
+        if (double.IsNaN(due))
+        {
+            // NaN sorts before every other time and is never due: it would hold up the whole queue
+            Log.Warn($"Delayed call{(e.MethodName is { } m ? $" \"{m}\"" : "")} with a delay that is not a number runs as if the delay were 0.");
+            due = _rt.Clock.TimeAsDouble;
+        }
         e.Due = due;
         e.AddedInPass = _running ? _pass : 0;
         _queue.Enqueue(e, (due, _seq++));

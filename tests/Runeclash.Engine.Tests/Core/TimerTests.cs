@@ -142,6 +142,35 @@ public class TimerTests
             Assert.True(corpse == null);
         }
     }
+
+    public static TheoryData<string> NotANumberDelays => new() { "invoke", "after", "destroy" };
+
+    [Theory, MemberData(nameof(NotANumberDelays))]
+    public void A_delay_that_is_not_a_number_fires_at_once_and_holds_up_no_other_call(string kind)
+    {
+        // a delay worked out as 0/0 must not jam the queue every other delayed call waits in
+        var (t, c) = Setup();
+        using (t)
+        {
+            var victim = new GameObject("victim");
+            int after = 0;
+            switch (kind)
+            {
+                case "invoke": c.Invoke(nameof(Clockwork.Tick), float.NaN); break;
+                case "after": t.Rt.Timers.After(float.NaN, () => after++); break;
+                default: EngineObject.Destroy(victim, float.NaN); break;
+            }
+            c.Invoke(nameof(Clockwork.Ping), 0.1f);
+            t.Rt.RunFor(0.5f);
+            Assert.Contains(c.Log, e => e.what == "ping");
+            switch (kind)
+            {
+                case "invoke": Assert.Contains(c.Log, e => e.what == "tick"); break;
+                case "after": Assert.Equal(1, after); break;
+                default: Assert.True(victim == null); break;
+            }
+        }
+    }
 }
 
 public class CoroutineTests
