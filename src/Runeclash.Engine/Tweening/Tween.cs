@@ -64,7 +64,7 @@ public abstract class Tween
         EnsureBegun();
         State = TweenState.Playing;
         float t = _elapsed - Delay;
-        if (Duration <= 0f) { Apply(1f); return LoopDone(); }
+        if (!(Duration > 0f)) { Apply(1f); return LoopDone(); }   // zero, negative or NaN: straight to the end
         while (t >= Duration)
         {
             Apply(1f);

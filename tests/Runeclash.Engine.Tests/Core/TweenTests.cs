@@ -168,4 +168,18 @@ public class TweenTests
             Assert.Equal(TweenState.Playing, moved.State);
         }
     }
+
+    [Fact]
+    public void A_duration_that_is_not_a_number_jumps_to_the_end_instead_of_writing_nan()
+    {
+        var (t, go) = Setup();
+        using (t)
+        {
+            bool done = false;
+            go.Transform.TweenMoveX(3f, float.NaN).OnComplete(() => done = true);
+            t.Rt.RunFrames(2);
+            Assert.Equal(3f, go.Transform.Position.X);
+            Assert.True(done);
+        }
+    }
 }
