@@ -132,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
             var m = it.Space == DrawSpace.World ? w2w : s2w;
             if (it.Kind == DrawItemKind.Line && it.Source is LineRenderer lr && lr.PositionCount >= 2)
             {
-                DrawLine(lr, m, clip);
+                DrawLine(lr, it.Matrix, m, clip);
                 continue;
             }
             if (it.IndexCount == 0) continue;
@@ -188,7 +188,18 @@ public sealed class SceneRenderer : IDisposable
     float[] _halfWidths = new float[16];
     XColor[] _cols = new XColor[16];
 
-    void DrawLine(LineRenderer lr, in NMatrix toWindow, Rectangle clip)
+    /// <summary>
+    /// Point <paramref name="index"/> of the line where the draw list puts it: through the item's
+    /// matrix (a line in its own space drawn between its body's last two physics poses, like the
+    /// sprites beside it; identity for a line in world space).
+    /// </summary>
+    internal static NVector2 LinePoint(LineRenderer lr, in NMatrix itemMatrix, int index)
+    {
+        var p = lr.GetPosition(index);
+        return NVector2.Transform(new NVector2(p.X, p.Y), itemMatrix);
+    }
+
+    void DrawLine(LineRenderer lr, in NMatrix itemMatrix, in NMatrix toWindow, Rectangle clip)
     {
         int n = lr.PositionCount;
         if (_pts.Length < n) { _pts = new NVector2[n * 2]; _halfWidths = new float[n * 2]; _cols = new XColor[n * 2]; }
@@ -197,7 +208,7 @@ public sealed class SceneRenderer : IDisposable
         int m = 0;
         for (int i = 0; i < n; i++)
         {
-            var p = NVector2.Transform(lr.WorldPoint(i), toWindow);
+            var p = NVector2.Transform(LinePoint(lr, itemMatrix, i), toWindow);
             if (m > 0 && NVector2.DistanceSquared(p, _pts[m - 1]) < 1e-6f) continue;
             float t = n == 1 ? 0 : i / (float)(n - 1);
             _pts[m] = p;
