@@ -167,6 +167,24 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_unspent_bonus_arrows_of_helmet_17_are_not_stored_at_game_over()
+    {
+        using var b = new BattleWorld(beforeStart: () =>
+        {
+            LoadInventory.EnsureLoaded();
+            PlayerInventory.current_helmet_id = GoodsCatalogue.BonusArrowsHelmet;
+            PlayerInventory.weapon_slots[2] = GoodsCatalogue.BonusArrowsKind;
+            PlayerInventory.weapon_counts[GoodsCatalogue.BonusArrowsKind] = 7;
+        });
+        b.Open("level1");
+        b.Frames(1);
+        Assert.Equal(27, PlayerInventory.weapon_counts[GoodsCatalogue.BonusArrowsKind]);
+        BattleDebug.KillWarrior();
+        b.Seconds(1.5f);
+        Assert.Equal(7, Runeclash.Engine.Storage.PlayerPrefs.GetInt("weapon_count_4"));
+    }
+
+    [Fact]
     public void A_fresh_store_gets_the_setting_defaults_at_the_first_scene()
     {
         using var b = new BattleWorld();
