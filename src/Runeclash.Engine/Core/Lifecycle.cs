@@ -9,6 +9,7 @@ internal sealed class Lifecycle
     readonly Runtime _rt;
     int _batchDepth;
     readonly List<Component> _batched = new();
+    readonly List<GameObject> _shownInBatch = new();
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _startScratch = new();
     readonly List<EngineObject> _destroyQueue = new();
@@ -43,6 +44,14 @@ internal sealed class Lifecycle
             if (c.GameObject.ActiveInHierarchy) Activate(c);
         }
         _batched.Clear();
+        // Objects from before the batch that were shown during it (waking is idempotent, so the
+        // batch's own objects that were shown are simply passed over).
+        for (int i = 0; i < _shownInBatch.Count; i++)
+        {
+            var go = _shownInBatch[i];
+            if (go.ActiveInHierarchy) Walk(go, true);
+        }
+        _shownInBatch.Clear();
     }
 
     public void ComponentAdded(Component c)
@@ -99,6 +108,7 @@ internal sealed class Lifecycle
         if (_batchDepth > 0 && nowActive)
         {
             // During a build, waking happens when the batch ends.
+            _shownInBatch.Add(go);
             return;
         }
         Walk(go, nowActive);

@@ -86,6 +86,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_surviving_object_shown_by_the_next_scene_builder_wakes_and_updates()
+    {
+        // the builder runs while the new scene's objects are held back for waking; an object
+        // that lives on from before must not be held back with them and then forgotten
+        using var t = new TestRuntime();
+        GameObject? hud = null;
+        t.Scene("first", _ =>
+        {
+            hud = new GameObject("hud");
+            hud.AddComponent<Recorder>(r => r.Label = "h");
+            hud.SetActive(false);
+            EngineObject.DontDestroyOnLoad(hud);
+        });
+        t.Scene("second", _ => hud!.SetActive(true));
+        t.Start("first");
+        t.Rt.Tick(1 / 60f);
+        t.Rt.Scenes.LoadScene("second");
+        t.Rt.Tick(1 / 60f);
+        t.Rt.Tick(1 / 60f);
+        Assert.Equal(new[] { "h.Awake", "h.OnEnable", "h.Start", "h.Update", "h.LateUpdate" }, t.Calls.Where(c => !c.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
     public void Execution_order_puts_marked_components_first_at_start()
     {
         using var t = new TestRuntime();
