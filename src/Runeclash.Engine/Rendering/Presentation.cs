@@ -45,7 +45,11 @@ public sealed class Presentation : IEngineSystem
         UI = new UIInput(this, rt);
     }
 
-    public static Presentation Of(Runtime rt) => rt.GetOrAddSystem(() => new Presentation(rt));
+    public static Presentation Of(Runtime rt) => rt.GetSystem<Presentation>() ?? Add(rt);
+
+    // apart from Of: the lambda's captured runtime would otherwise be allocated on every call,
+    // and the window asks for the presentation several times a frame
+    static Presentation Add(Runtime rt) => rt.GetOrAddSystem(() => new Presentation(rt));
     public static Presentation Current => Of(Runtime.Current);
 
     internal Runtime Runtime => _rt;
