@@ -230,10 +230,7 @@ internal sealed class Lifecycle
     {
         var all = new List<GameObject>();
         Collect(go, all);
-        foreach (var o in all)
-            foreach (var c in o.components) if (c is not Transform) Disable(c);
-        foreach (var o in all)
-            foreach (var c in o.components) if (c is not Transform) Finish(c);
+        DisableThenFinish(all);
         // unlink from the hierarchy
         var parent = go.Transform.Parent;
         if (parent is not null) parent.children.Remove(go.Transform);
@@ -251,6 +248,31 @@ internal sealed class Lifecycle
         c.destroyed = true;
     }
 
+    /// <summary>
+    /// OnDisable for every component of the objects, then OnDestroy for every one. By index, since
+    /// a callback may add a component to an object on its way out: that one goes with it (and is
+    /// switched off before its OnDestroy, so it is left in no update pass).
+    /// </summary>
+    void DisableThenFinish(List<GameObject> all)
+    {
+        foreach (var o in all)
+        {
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++) if (comps[i] is not Transform) Disable(comps[i]);
+        }
+        foreach (var o in all)
+        {
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c is Transform) continue;
+                Disable(c);
+                Finish(c);
+            }
+        }
+    }
+
     static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
@@ -265,10 +287,7 @@ internal sealed class Lifecycle
     {
         var all = new List<GameObject>();
         foreach (var r in roots) if (!r.destroyed) Collect(r, all);
-        foreach (var o in all)
-            foreach (var c in o.components) if (c is not Transform) Disable(c);
-        foreach (var o in all)
-            foreach (var c in o.components) if (c is not Transform) Finish(c);
+        DisableThenFinish(all);
         foreach (var o in all) { o.destroyed = true; o.destroyPending = true; o.Transform.destroyed = true; }
         _pendingStart.RemoveAll(static c => c.destroyed);
     }

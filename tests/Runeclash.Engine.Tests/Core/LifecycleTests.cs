@@ -108,6 +108,36 @@ public class LifecycleTests
         Assert.Equal(new[] { "h.Awake", "h.OnEnable", "h.Start", "h.Update", "h.LateUpdate" }, t.Calls.Where(c => !c.EndsWith("FixedUpdate")));
     }
 
+    sealed class LastWords : Component
+    {
+        public bool InDisable;
+        protected internal override void OnDisable() { if (InDisable) GameObject.AddComponent<Recorder>(r => r.Label = "late"); }
+        protected internal override void OnDestroy() { if (!InDisable) GameObject.AddComponent<Recorder>(r => r.Label = "late"); }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_component_added_while_its_object_is_removed_breaks_nothing_and_goes_with_it(bool inDisable, bool bySceneLoad)
+    {
+        using var t = new TestRuntime();
+        GameObject? go = null;
+        t.Scene("s", _ => go = new GameObject("x"));
+        t.Scene("other", _ => { });
+        t.Start("s");
+        go!.AddComponent<LastWords>(c => c.InDisable = inDisable);
+        t.Rt.Tick(1 / 60f);
+        if (bySceneLoad) t.Rt.Scenes.LoadScene("other"); else EngineObject.Destroy(go);
+        t.Rt.Tick(1 / 60f);
+        Assert.True(go == null);
+        Assert.All(go!.Components, c => Assert.False(c.IsAlive));
+        t.Calls.Clear();
+        t.Rt.RunFrames(2);
+        Assert.Empty(t.Calls);
+    }
+
     [Fact]
     public void Execution_order_puts_marked_components_first_at_start()
     {
