@@ -189,6 +189,8 @@ public sealed class Coroutines
         }
     }
 
+    static float NotNaN(float seconds) => float.IsNaN(seconds) ? 0f : seconds;
+
     void SetWait(Coroutine co, object? y)
     {
         var clock = _rt.Clock;
@@ -197,8 +199,9 @@ public sealed class Coroutines
         switch (y)
         {
             case null: co.Kind = WaitKind.NextFrame; break;
-            case WaitForSeconds w: co.Kind = WaitKind.GameSeconds; co.ResumeAt = clock.TimeAsDouble + w.Seconds; break;
-            case WaitForSecondsRealtime w: co.Kind = WaitKind.RealSeconds; co.ResumeAt = clock.UnscaledTimeAsDouble + w.Seconds; break;
+            // NaN seconds (a 0/0 somewhere) would never be reached: they wait like 0, one frame
+            case WaitForSeconds w: co.Kind = WaitKind.GameSeconds; co.ResumeAt = clock.TimeAsDouble + NotNaN(w.Seconds); break;
+            case WaitForSecondsRealtime w: co.Kind = WaitKind.RealSeconds; co.ResumeAt = clock.UnscaledTimeAsDouble + NotNaN(w.Seconds); break;
             case WaitForEndOfFrame: co.Kind = WaitKind.EndOfFrame; co.WaitFrame = -1; break;
             case WaitForFixedUpdate: co.Kind = WaitKind.FixedStep; co.WaitFrame = -1; break;
             case WaitUntil: co.Kind = WaitKind.Until; break;

@@ -251,6 +251,26 @@ public class CoroutineTests
         static IEnumerator Wait(Host h) { yield return new WaitForSeconds(1f); h.Steps.Add("done"); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_of_seconds_that_are_not_a_number_lasts_one_frame(bool realTime)
+    {
+        var (t, h) = Setup();
+        using (t)
+        {
+            h.StartCoroutine(Wait(h, realTime));
+            t.Rt.RunFrames(2);
+            Assert.Equal(new[] { "done" }, h.Steps);
+        }
+
+        static IEnumerator Wait(Host h, bool real)
+        {
+            yield return real ? new WaitForSecondsRealtime(float.NaN) : new WaitForSeconds(float.NaN);
+            h.Steps.Add("done");
+        }
+    }
+
     [Fact]
     public void Deactivation_and_destroy_stop_routines_but_disabling_the_component_does_not()
     {
