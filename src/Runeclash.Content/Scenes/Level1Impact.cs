@@ -238,10 +238,13 @@ public static class Level1Impact
     {
         Block("Block_cover", new Vector2(-8.75f, Backdrop.GroundTop + 0.55f), 10f, RigidbodyType2D.Static);
         var hanging = Block("Block_hanging", new Vector2(4f, -3.2f), 6f, RigidbodyType2D.Kinematic);
-        SceneKit.Quad("Rope", Color.FromHex(0x5A4028), new Vector2(4f, 7.3f), new Vector2(0.1f, 20f), KitOrder.Ground - 2);
+        var rope = SceneKit.Quad("Rope", Color.FromHex(0x5A4028), new Vector2(4f, 7.3f), new Vector2(0.1f, 20f), KitOrder.Ground - 2);
         // kinematic while it hangs (arrows stick in it); it falls when the crate above breaks
         var cargo = Block("Block_cargo", new Vector2(4f, -4.28f), 10f, RigidbodyType2D.Kinematic);
         cargo.Transform.SetParent(hanging.Transform, true);
+        // the rope hangs from the crate (after the cargo, which must stay its first child), so
+        // when the crate breaks the rope goes down into the gorge with it instead of hanging on empty
+        rope.Transform.SetParent(hanging.Transform, true);
         var slab = new GameObject("BlockCrusher") { Layer = KitLayers.Ground, Tag = "Ground" };
         slab.Transform.Position = new Vector3(4f, Backdrop.GroundTop + 0.45f, 0);
         KitParts.AddSprite(slab, "block_stone", KitOrder.Ground);
