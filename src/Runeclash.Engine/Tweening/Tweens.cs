@@ -36,10 +36,17 @@ public sealed class Tweens
     /// <summary>Kills every tween on <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
     public int Kill(object target, bool complete = false)
     {
+        // Only the tweens there now: a completion may start a new tween on the same target.
+        int active = _active.Count, added = _added.Count;
+        int n = KillIn(_active, active, target, complete);
+        return n + KillIn(_added, added, target, complete);
+    }
+
+    static int KillIn(List<Tween> list, int count, object target, bool complete)
+    {
         int n = 0;
-        foreach (var list in new[] { _active, _added })
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].IsActive && ReferenceEquals(list[i].Target, target)) { list[i].Kill(complete); n++; }
+        for (int i = 0; i < count && i < list.Count; i++)
+            if (list[i].IsActive && ReferenceEquals(list[i].Target, target)) { list[i].Kill(complete); n++; }
         return n;
     }
 

@@ -182,4 +182,21 @@ public class TweenTests
             Assert.True(done);
         }
     }
+
+    [Fact]
+    public void Completing_by_kill_leaves_alone_the_tweens_that_the_completions_start()
+    {
+        // a back-and-forth chained through OnComplete: completing the running leg starts the next
+        // one, which is new and must not be completed by the same kill (an endless chain would hang)
+        var (t, go) = Setup();
+        using (t)
+        {
+            int legs = 0;
+            void Leg() { if (++legs < 1000) go.Transform.TweenMoveX(legs % 2, 0.5f).OnComplete(Leg); }
+            go.Transform.TweenMoveX(1f, 0.5f).OnComplete(Leg);
+            Assert.Equal(1, go.Transform.KillTweens(complete: true));
+            Assert.Equal(1, legs);
+            Assert.True(t.Rt.Tweens.IsTweening(go.Transform));
+        }
+    }
 }
