@@ -93,11 +93,17 @@ public sealed class AudioSource : Component
 {
     IAudioVoice? _voice;
     float _volume = 1f;
+    bool _mute;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
-    public bool Mute { get; set; }
+    /// <summary>Silences the source (also the sound it is playing now) without forgetting its volume.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set { _mute = value; if (_voice is not null) _voice.Volume = value ? 0 : _volume; }
+    }
 
     public float Volume
     {

@@ -86,4 +86,34 @@ public class InputTests
         Assert.Contains(clip, t.Rt.Audio.History);
         Assert.False(t.Rt.Audio.Available);
     }
+
+    sealed class KeepingBackend(GameClock clock) : IAudioBackend
+    {
+        readonly SilentAudioBackend _inner = new(clock);
+        public readonly List<IAudioVoice> Voices = new();
+        public bool Available => false;
+        public IReadOnlyList<AudioClip> History => _inner.History;
+        public void Update() { }
+        public IAudioVoice Play(AudioClip clip, float volume, bool loop) { var v = _inner.Play(clip, volume, loop); Voices.Add(v); return v; }
+    }
+
+    [Fact]
+    public void Muting_a_playing_source_silences_it_and_unmuting_brings_its_volume_back()
+    {
+        using var t = Setup();
+        var backend = new KeepingBackend(t.Rt.Clock);
+        t.Rt.Audio = backend;
+        var source = new GameObject("music").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = new AudioClip("loop", new float[4410], 1, 44100);
+            s.Loop = true;
+            s.Volume = 0.6f;
+        });
+        source.Play();
+        var voice = Assert.Single(backend.Voices);
+        source.Mute = true;
+        Assert.Equal(0f, voice.Volume);
+        source.Mute = false;
+        Assert.Equal(0.6f, voice.Volume);
+    }
 }
