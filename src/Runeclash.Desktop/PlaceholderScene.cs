@@ -182,18 +182,8 @@ public static class PlaceholderScene
         return new AudioClip("placeholder/twang", samples, 1, rate);
     }
 
-    static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = pos;
-        return rt;
-    }
+    static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, anchor, pivot, pos, size);
 
     /// <summary>A 64×64 atlas: ground and sun blocks, and a horned warrior with a shield (a clear column to its left).</summary>
     static Texture PaintAtlas()

@@ -110,18 +110,8 @@ public static class GalleryScene
         return new Sprite("gallery/sky", tex, new RectInt(1, 1, 2, h - 2), new Vector2(0.5f), 4);
     }
 
-    internal static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = pos;
-        return rt;
-    }
+    internal static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, anchor, pivot, pos, size);
 
     internal static Text Label(Transform parent, string value, Vector2 anchor, Vector2 pos, float size, Color color, Vector2? box = null, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {

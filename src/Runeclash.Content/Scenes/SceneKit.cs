@@ -47,18 +47,8 @@ public static class SceneKit
     }
 
     /// <summary>A UI element under <paramref name="parent"/>: anchored at <paramref name="anchor"/> (0..1 of the parent), offset by <paramref name="pos"/>.</summary>
-    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        RectTransform.Create(name, parent, anchor, new Vector2(0.5f), pos, size);
 
     /// <summary>A rectangle stretched over its whole parent.</summary>
     public static RectTransform Stretched(string name, Transform parent)

@@ -24,6 +24,23 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>
+    /// A new interface object under <paramref name="parent"/>, anchored at one point of its parent
+    /// (0..1 each way), with its <paramref name="pivot"/> at <paramref name="anchoredPosition"/>.
+    /// </summary>
+    public static RectTransform Create(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = anchoredPosition;
+        return rt;
+    }
+
     Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta = new(100f, 100f);
     Vector2 _anchored;
     Vector2 _written;
