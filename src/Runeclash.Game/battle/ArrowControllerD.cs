@@ -64,16 +64,7 @@ public sealed class ArrowControllerD : ProjectileController
 
     bool IsOwn(Collider2D c) => ReferenceEquals(c.AttachedRigidbody, rgb) || c.Transform.IsChildOf(Transform);
 
-    protected override void HelmetHit(Collider2D c)
-    {
-        var hits = Cast(c);
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var h = hits[i];
-            if (h.Collider is { } col && col && col.CompareTag("helmet")) HelmetRule(col, h.Point);
-        }
-        hits.Clear();
-    }
+    protected override void HelmetHit(Collider2D c) => AlongCast(c, Struck.Helmet);
 
     protected override void FlyingAxeHit(Collider2D c)
     {
@@ -91,24 +82,32 @@ public sealed class ArrowControllerD : ProjectileController
         hits.Clear();
     }
 
-    protected override void ShieldHit(Collider2D c)
-    {
-        var hits = Cast(c);
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var h = hits[i];
-            if (h.Collider is { } col && col && (col.CompareTag("shield") || col.CompareTag("shield_indestructible"))) ShieldRule(col, h.Point);
-        }
-        hits.Clear();
-    }
+    protected override void ShieldHit(Collider2D c) => AlongCast(c, Struck.Shield);
 
-    protected override void BlockHit(Collider2D c)
+    protected override void BlockHit(Collider2D c) => AlongCast(c, Struck.Block);
+
+    enum Struck { Helmet, Shield, Block }
+
+    /// <summary>Walks the line cast and applies the rule of <paramref name="what"/> to every collider of that kind on it.</summary>
+    void AlongCast(Collider2D c, Struck what)
     {
         var hits = Cast(c);
         for (int i = 0; i < hits.Count; i++)
         {
             var h = hits[i];
-            if (h.Collider is { } col && col && col.CompareTag("block")) BlockRule(col, h.Point);
+            if (h.Collider is not { } col || !col) continue;
+            switch (what)
+            {
+                case Struck.Helmet:
+                    if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
+                    break;
+                case Struck.Shield:
+                    if (col.CompareTag("shield") || col.CompareTag("shield_indestructible")) ShieldRule(col, h.Point);
+                    break;
+                default:
+                    if (col.CompareTag("block")) BlockRule(col, h.Point);
+                    break;
+            }
         }
         hits.Clear();
     }
