@@ -119,7 +119,8 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             Assert.True(WaitFor("Placeholder: the button was pressed.", 5000), "the click did not reach the button\n" + log);
             // the mouse is touch 0, in screen pixels from the lower left
             Assert.True(Logged("Placeholder: touch 0 began at (1150, 65)."), "the press is a touch at the flipped point\n" + log);
-            Assert.True(Logged("Placeholder: touch 0 ended at (1150, 65)."), "the release ends the touch\n" + log);
+            // the release is logged in the same frame as the press, but just after it: wait for its line
+            Assert.True(WaitFor("Placeholder: touch 0 ended at (1150, 65).", 5000), "the release ends the touch\n" + log);
 
             // a pull-back drag with the mouse: it ends where the pointer let go
             XTestFakeMotionEvent(x, -1, 600, 400, 0); XFlush(x);
