@@ -55,27 +55,32 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
         XTestFakeKeyEvent(x, code, 0, 0); XFlush(x);
     }
 
-    /// <summary>Starts Xvfb on a free display; null when there is no Xvfb.</summary>
+    /// <summary>
+    /// Starts Xvfb on a display it picks itself (-displayfd), so test runs side by side never share
+    /// one server; null when there is no Xvfb.
+    /// </summary>
     string? StartXServer()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        for (int n = 140 + Environment.ProcessId % 50; n < 240; n++)
+        Process p;
+        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            Process p;
-            try
-            {
-                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                p = Process.Start(psi)!;
-            }
-            catch (System.ComponentModel.Win32Exception) { return null; }
-            p.BeginErrorReadLine(); p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xserver = p; return $":{n}"; }
-            p.Dispose();
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            p = Process.Start(psi)!;
         }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        p.OutputDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) number.TrySetResult(e.Data.Trim()); };
+        p.ErrorDataReceived += (_, e) => { };
+        p.BeginErrorReadLine(); p.BeginOutputReadLine();
+        if (number.Task.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(number.Task.Result, out int n) && !p.HasExited)
+        {
+            _xserver = p;
+            return $":{n}";
+        }
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
         return null;
     }
 
@@ -114,11 +119,10 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             XTestFakeMotionEvent(x, -1, 1150, 655, 0); XFlush(x);
             Thread.Sleep(150);
             XTestFakeButtonEvent(x, 1, 1, 0); XFlush(x);
-            Thread.Sleep(150);
+            // the mouse is touch 0, in screen pixels from the lower left
+            Assert.True(WaitFor("Placeholder: touch 0 began at (1150, 65).", 5000), "the press is a touch at the flipped point\n" + log);
             XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
             Assert.True(WaitFor("Placeholder: the button was pressed.", 5000), "the click did not reach the button\n" + log);
-            // the mouse is touch 0, in screen pixels from the lower left
-            Assert.True(Logged("Placeholder: touch 0 began at (1150, 65)."), "the press is a touch at the flipped point\n" + log);
             // the release is logged in the same frame as the press, but just after it: wait for its line
             Assert.True(WaitFor("Placeholder: touch 0 ended at (1150, 65).", 5000), "the release ends the touch\n" + log);
 
@@ -126,11 +130,12 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             XTestFakeMotionEvent(x, -1, 600, 400, 0); XFlush(x);
             Thread.Sleep(100);
             XTestFakeButtonEvent(x, 1, 1, 0); XFlush(x);
+            // the game polls the mouse once a frame: let it see the press before the pointer moves
+            Assert.True(WaitFor("Placeholder: touch 0 began at (600, 320).", 5000), "the drag began where the button went down\n" + log);
             for (int k = 1; k <= 10; k++) { Thread.Sleep(30); XTestFakeMotionEvent(x, -1, 600 - 20 * k, 400 + 10 * k, 0); XFlush(x); }
             Thread.Sleep(150);
             XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
             Assert.True(WaitFor("Placeholder: touch 0 ended at (400, 220).", 5000), "the drag did not end where the pointer let go\n" + log);
-            Assert.True(Logged("Placeholder: touch 0 began at (600, 320)."), "the drag began where the button went down\n" + log);
 
             // a click high up, where the button is not, presses nothing (screen y is flipped correctly)
             XTestFakeMotionEvent(x, -1, 1150, 60, 0); XFlush(x);
