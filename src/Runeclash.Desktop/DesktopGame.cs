@@ -89,6 +89,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_focus == focus) return;
         _focus = focus;
+        Log.Info(focus ? "Window focus regained." : "Window focus lost.");
         _input.Active = focus;
         _session.Runtime.SetFocus(focus);
     }

@@ -31,6 +31,8 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr d, uint keycode, int press, nuint delay);
 
     [LibraryImport("libX11.so.6")] private static partial nuint XDefaultRootWindow(IntPtr d);
+    [LibraryImport("libX11.so.6")] private static partial int XSetInputFocus(IntPtr d, nuint focus, int revertTo, nuint time);
+    [LibraryImport("libX11.so.6")] private static partial int XGetInputFocus(IntPtr d, out nuint focus, out int revertTo);
     [LibraryImport("libX11.so.6")] private static unsafe partial int XQueryTree(IntPtr d, nuint w, out nuint root, out nuint parent, out nuint* children, out uint count);
     [LibraryImport("libX11.so.6")] private static unsafe partial int XFree(void* p);
     [LibraryImport("libX11.so.6")] private static partial int XResizeWindow(IntPtr d, nuint w, uint width, uint height);
@@ -145,6 +147,23 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
             Thread.Sleep(300);
             lock (log) Assert.Single(log.ToString().Split('\n'), l => l.Contains("the button was pressed"));
+
+            // the window loses focus while the button is held: that touch is cancelled at once, and
+            // the still-held button starts nothing when the focus comes back
+            XTestFakeMotionEvent(x, -1, 300, 300, 0); XFlush(x);
+            Thread.Sleep(100);
+            XTestFakeButtonEvent(x, 1, 1, 0); XFlush(x);
+            Assert.True(WaitFor("Placeholder: touch 0 began at (300, 420).", 5000), "the press before the focus loss\n" + log);
+            XGetInputFocus(x, out nuint focused, out int revert);
+            XSetInputFocus(x, 0, 0, 0); XFlush(x);
+            Assert.True(WaitFor("Window focus lost.", 5000), "the window never heard it lost the focus\n" + log);
+            Assert.True(WaitFor("Placeholder: touch 0 canceled at (300, 420).", 5000), "losing the focus must cancel the held touch\n" + log);
+            XSetInputFocus(x, focused, revert, 0); XFlush(x);
+            Assert.True(WaitFor("Window focus regained.", 5000), "the focus did not come back\n" + log);
+            Thread.Sleep(300);
+            lock (log) Assert.Single(log.ToString().Split('\n'), l => l.Contains("touch 0 began at (300, 420)"));
+            XTestFakeButtonEvent(x, 1, 0, 0); XFlush(x);
+            Thread.Sleep(200);
 
             Tap(x, XK_Escape);
             Assert.True(WaitFor("Placeholder: the back key was pressed.", 5000), "Escape did not reach the game as the back key\n" + log);

@@ -28,7 +28,7 @@ public sealed class DesktopInput : IInputSource
     int[] _idBuffer = new int[8];
     readonly PadAimer[] _pads = [new PadAimer(), new PadAimer()];
     readonly Action<long, SdlTouch.Finger> _onFinger;
-    bool _touchSeen;
+    bool _touchSeen, _mouseWaitsForRelease;
 
     /// <summary>The game view inside the window (window pixels).</summary>
     public PixelRect View { get; set; } = new(0, 0, 1280, 720);
@@ -60,8 +60,17 @@ public sealed class DesktopInput : IInputSource
         frame.MousePosition = mpos;
         bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < WindowSize.X && mouse.Y < WindowSize.Y;
         bool left = mouse.LeftButton == ButtonState.Pressed;
-        // a press that starts outside the window is not ours; one that started inside may leave it
-        if (left && (inWindow || _ids.TryGet(PointerKey.Mouse, out _)))
+        // a press that starts outside the window is not ours; one that started inside may leave it.
+        // Losing focus with the button held ends that touch (cancelled, as a pad's does), and the
+        // button counts again only after it has been let go.
+        bool held = _ids.TryGet(PointerKey.Mouse, out _);
+        if (!left) _mouseWaitsForRelease = false;
+        if (left && held && !Active)
+        {
+            Report(PointerKey.Mouse, mpos, canceled: true);
+            _mouseWaitsForRelease = true;
+        }
+        else if (left && !_mouseWaitsForRelease && (inWindow || held))
         {
             frame.MouseLeft = true;
             Report(PointerKey.Mouse, mpos);
