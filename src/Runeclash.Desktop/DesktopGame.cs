@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -33,7 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     int _windowedWidth, _windowedHeight;
     bool _fullscreenOnFirstFrame;
     readonly VirtualPad.Demo? _padDemo = VirtualPad.Demo.FromEnvironment();
-    bool _focus = true, _firstPresented, _debugView, _userChangedWindow, _exitAfterDraw;
+    bool _focus = true, _firstPresented, _startUpFinished, _debugView, _userChangedWindow, _exitAfterDraw;
     int _ticks;
     double _updateMs, _sizeSavedAt = -1;
     string? _overlayText;
@@ -148,13 +147,32 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        StartupTimes.Mark("graphics device");
+        SettleSurface();
         _atlas = new SharedAtlas(GraphicsDevice);
         _text = new TextRenderer(_atlas, FontChoice(Environment.GetEnvironmentVariable(FontVariable)));
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _text);
+        _renderer.BeginStartUp();
         var renderer = _renderer;
         _input.WorldUnitPixels = () => renderer.WorldUnitPixels(_session.Runtime, _input.View);
+        // the first scene is built only now: making the window and the graphics device took the
+        // main thread while the art was read on a worker
+        _session.Start();
+        StartupTimes.Mark("first scene");
         Log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, " +
                  $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
+    }
+
+    /// <summary>
+    /// Shows one cleared (black) picture. Software drivers take the drawing surface's size when
+    /// the graphics context is made and learn of a new window size only at a present, so without
+    /// this the first frame after the window took its size is drawn into the old, smaller
+    /// surface: the game's first frame showed only in a corner of the window.
+    /// </summary>
+    void SettleSurface()
+    {
+        GraphicsDevice.Clear(XColor.Black);
+        GraphicsDevice.Present();
     }
 
     /// <summary>RUNECLASH_FONT: a TrueType file to use, or "builtin" for the built-in bitmap font.</summary>
@@ -175,6 +193,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _fullscreenOnFirstFrame = false;
             SetFullscreen(true, remember: false);
+            SettleSurface();
         }
         long t0 = FrameStats.Stamp();
         var drawable = Drawable;
@@ -226,6 +245,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var drawable = Drawable;
         var window = new PixelRect(0, 0, drawable.X, drawable.Y);
         var view = Letterbox.Fit(drawable.X, drawable.Y);
+        if (_firstPresented && !_startUpFinished)
+        {
+            // the first frame is on screen: now the shared texture pages, and every atlas page
+            // the later scenes will draw (the splash shows meanwhile; a scene change would not)
+            _startUpFinished = true;
+            _renderer!.FinishStartUp(Runeclash.Content.Art.ArtLibrary.SharedIfLoaded?.Pages ?? []);
+        }
         var before = GraphicsDevice.Metrics;
         _renderer!.Draw(_session.Runtime, window, view, _debugView);
         var after = GraphicsDevice.Metrics;
@@ -302,8 +328,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_firstPresented)
         {
             _firstPresented = true;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame presented {since.TotalMilliseconds:0} ms after start."));
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"First frame presented {StartupTimes.Now:0} ms after start (done by then: {StartupTimes.Summary()})."));
         }
         if (_exitAfterDraw) Exit();
     }

@@ -45,6 +45,11 @@ public sealed class GameSession : IDisposable
             AppPaths.UseDataDir(dataDir);
         }
 
+        // the atlas (read from the cache, or painted) is the longest single job before the first
+        // frame: start it on a worker now, while the preferences, the runtime and the window are
+        // made; the first scene waits for it only if it is not done by then
+        if (NeedsArt(o.Scene)) PreloadArt();
+
         try { Log.OpenFile(Path.Combine(dataDir, "logs", "runeclash.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No log file ({e.Message})."); }
 
@@ -84,6 +89,14 @@ public sealed class GameSession : IDisposable
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;
     }
+
+    /// <summary>Whether the run starts in one of the game's scenes (the desktop's own test scenes draw no art).</summary>
+    static bool NeedsArt(string? firstScene) =>
+        firstScene is not (PlaceholderScene.Name or PlaceholderScene.MirroredName or StressScene.Name);
+
+    static void PreloadArt() =>
+        // a failure shows again, with its message, where the scene first asks for a sprite
+        Task.Run(() => _ = Runeclash.Content.Art.ArtLibrary.Shared).ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
 
     /// <summary>Builds the first scene. A run that skips the start-up scenes loads the inventory record first.</summary>
     public void Start()

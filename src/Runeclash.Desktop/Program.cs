@@ -58,8 +58,10 @@ public static class Program
         var input = new Input.DesktopInput();
         using var session = GameSession.Create(o, input, Audio.DeviceAudio.Open, out var error);
         if (session is null) return UsageError(error!);
-        session.Start();
+        StartupTimes.Mark("session");
+        // the game starts the first scene itself once its window and graphics device exist
         using var game = new DesktopGame(o, session, input);
+        StartupTimes.Mark("window");
         game.Run();
         return game.ExitCode;
     }

@@ -85,6 +85,28 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Assert.True(Somewhere(pic, px - 80, py - 220, px + 80, py + 10, PlaceholderSceneColours.Rgb(PlaceholderScene.SparkColour), 40), "sparks above the emitter");
     }
 
+    /// <summary>
+    /// The splash's first frame is the whole scene, edge to edge: drawn after the window took its
+    /// size (a software driver drew it into the old, smaller surface), and the frame after it, when
+    /// the first frame's textures have moved onto shared pages, still draws its background.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void First_frames_of_the_splash_fill_the_window(int frames)
+    {
+        var shot = Screenshot("1280x720", frames, SilentSound);
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var (pic, run) = shot.Value;
+        Assert.Contains("starts in \"InitScene\"", run.StdErr);
+        Assert.Matches(@"First frame presented \d+ ms after start \(done by then: session \d+ ms, window \d+ ms, graphics device \d+ ms, first scene \d+ ms\)", run.StdErr);
+        var night = (0x1B, 0x22, 0x33);
+        foreach (var (x, y) in new[] { (4, 4), (1275, 4), (4, 715), (1275, 715), (640, 470), (1100, 360) })
+            Near(Px(pic, x, y), night, 2, $"background at ({x}, {y})");
+        Assert.True(Somewhere(pic, 340, 280, 940, 400, (0xF2, 0xC1, 0x4E), 40), "the logo's gold letters");
+        Assert.True(Somewhere(pic, 560, 555, 720, 600, (0xD8, 0xE6, 0xF0), 12), "the loading text");
+    }
+
     [Fact]
     public void Texts_show_with_the_built_in_font_when_no_font_file_is_used()
     {

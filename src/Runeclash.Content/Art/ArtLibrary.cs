@@ -101,6 +101,9 @@ public sealed class ArtLibrary
     /// <summary>One library for the whole process, loaded on first use.</summary>
     public static ArtLibrary Shared => SharedLazy.Value;
 
+    /// <summary>The process's library when it has been loaded already (null before, or when loading failed); never loads it.</summary>
+    public static ArtLibrary? SharedIfLoaded => SharedLazy.IsValueCreated ? SharedLazy.Value : null;
+
     /// <summary>The sprite of that name; a missing name is a clear error listing near matches.</summary>
     public Sprite Get(string name)
     {

@@ -10,6 +10,11 @@ namespace Runeclash.Desktop.Rendering;
 /// different atlas pages of the game still draw in one call; larger ones get a texture of their
 /// own. A texture is uploaded once and again when its version changes; one not drawn for
 /// <see cref="EvictAfterFrames"/> frames is released (a page when its last texture goes).
+/// A page's texture memory is never cleared as a whole: each slot's gutter is cleared when the
+/// slot is taken, which is all the filtering at a slot's edge ever reads.
+/// While <see cref="DeferPacking"/> is on (the first frame), textures get GPU textures of their
+/// own, which are far cheaper to make than a page; <see cref="PackDeferred"/> moves them onto
+/// pages afterwards.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -42,6 +47,15 @@ public sealed class GpuTextures : IDisposable
 
     public int Count => _entries.Count;
     public int PageCount => _pages.Count;
+    /// <summary>Textures that have a GPU texture of their own (too big for a page, or placed while packing was deferred).</summary>
+    public int OwnTextureCount => _entries.Values.Count(e => e.Page is null);
+
+    /// <summary>
+    /// While true, a texture that would go onto a page gets a GPU texture of its own instead. A
+    /// page is four atlas pages big, and making one costs the first frame dearly on software
+    /// drivers; the first frame usually needs one atlas page.
+    /// </summary>
+    public bool DeferPacking { get; set; }
 
     public GpuTextures(GraphicsDevice device, int pageSize = PageSize)
     {
@@ -71,10 +85,11 @@ public sealed class GpuTextures : IDisposable
     Entry Create(EngineTexture t)
     {
         var e = new Entry { Width = t.Width, Height = t.Height };
-        if (t.Width <= MaxPacked && t.Height <= MaxPacked && TryPlace(t.Width, t.Height, out var page, out var slot))
+        if (!DeferPacking && Packable(t) && TryPlace(t.Width, t.Height, out var page, out var slot))
         {
             e.Page = page; e.Slot = slot; e.Gpu = page.Gpu;
             page.Live++;
+            ClearGutter(page, slot);
             e.UvScale = new System.Numerics.Vector2(t.Width / (float)_pageSize, t.Height / (float)_pageSize);
             e.UvOffset = new System.Numerics.Vector2(slot.X / (float)_pageSize, slot.Y / (float)_pageSize);
         }
@@ -88,12 +103,42 @@ public sealed class GpuTextures : IDisposable
         return e;
     }
 
-    static void Write(Entry e, EngineTexture t)
+    bool Packable(EngineTexture t) => t.Width <= MaxPacked && t.Height <= MaxPacked && t.Width + 2 * Gutter <= _pageSize && t.Height + 2 * Gutter <= _pageSize;
+
+    /// <summary>Turns <see cref="DeferPacking"/> off and moves every texture that could sit on a page onto one.</summary>
+    public void PackDeferred()
+    {
+        DeferPacking = false;
+        List<(EngineTexture T, Entry E)>? move = null;
+        foreach (var (t, e) in _entries)
+            if (e.Page is null && Packable(t)) (move ??= new()).Add((t, e));
+        if (move is null) return;
+        foreach (var (t, e) in move)
+        {
+            Release(e);
+            var packed = Create(t);
+            packed.LastUsed = e.LastUsed;
+            _entries[t] = packed;
+        }
+    }
+
+    /// <summary>Uploads <paramref name="t"/> now (as if drawn in <paramref name="frame"/>), so that its first use costs nothing.</summary>
+    public void Preload(EngineTexture t, int frame) => Get(t, frame, out _, out _);
+
+    void Write(Entry e, EngineTexture t)
     {
         if (e.Page is null) e.Gpu.SetData(t.Pixels);
         else e.Gpu.SetData(0, e.Slot, t.Pixels, 0, t.Pixels.Length);
         e.Version = t.Version;
+        ForgetBinding();
     }
+
+    /// <summary>
+    /// Making or filling a texture binds it behind the device's back, while the device still
+    /// believes its last drawn texture is bound and would not bind it again for the next draw
+    /// (which then samples the new texture). Clearing the device's slot makes it bind afresh.
+    /// </summary>
+    void ForgetBinding() => _device.Textures[0] = null;
 
     bool TryPlace(int w, int h, out Page page, out Rectangle slot)
     {
@@ -101,10 +146,26 @@ public sealed class GpuTextures : IDisposable
         foreach (var p in _pages)
             if (Fits(p, gw, gh, out slot)) { page = p; return true; }
         page = new Page { Gpu = new Texture2D(_device, _pageSize, _pageSize, false, SurfaceFormat.Color), ShelfY = Gutter, CursorX = Gutter };
-        // a new page starts clear, so gutters read as transparent
-        page.Gpu.SetData(new byte[_pageSize * _pageSize * 4]);
         _pages.Add(page);
         return Fits(page, gw, gh, out slot);
+    }
+
+    byte[] _zeros = [];
+
+    /// <summary>
+    /// Clears the gutter around <paramref name="slot"/> (transparent). Slots on a page are at
+    /// least a gutter apart and from the page's edges, so the frame never covers another slot.
+    /// </summary>
+    void ClearGutter(Page page, Rectangle slot)
+    {
+        int fw = slot.Width + 2 * Gutter, fh = slot.Height + 2 * Gutter;
+        int need = Math.Max(fw, fh) * Gutter * 4;
+        if (_zeros.Length < need) _zeros = new byte[need];
+        int x0 = slot.X - Gutter, y0 = slot.Y - Gutter;
+        page.Gpu.SetData(0, new Rectangle(x0, y0, fw, Gutter), _zeros, 0, fw * Gutter * 4);
+        page.Gpu.SetData(0, new Rectangle(x0, slot.Bottom, fw, Gutter), _zeros, 0, fw * Gutter * 4);
+        page.Gpu.SetData(0, new Rectangle(x0, slot.Y, Gutter, slot.Height), _zeros, 0, slot.Height * Gutter * 4);
+        page.Gpu.SetData(0, new Rectangle(slot.Right, slot.Y, Gutter, slot.Height), _zeros, 0, slot.Height * Gutter * 4);
     }
 
     bool Fits(Page p, int gw, int gh, out Rectangle slot)

@@ -44,6 +44,24 @@ public sealed class SceneRenderer : IDisposable
     public double LastDriverMs { get; private set; }
     public int TextureCount => _textures.Count;
     public int TexturePageCount => _textures.PageCount;
+    /// <summary>Textures with a GPU texture of their own rather than a place on a shared page.</summary>
+    public int OwnTextureCount => _textures.OwnTextureCount;
+
+    /// <summary>
+    /// Until <see cref="FinishStartUp"/>: every texture drawn gets a GPU texture of its own, the
+    /// cheapest way to show the first frame (making a shared page costs more than the frame).
+    /// </summary>
+    public void BeginStartUp() => _textures.DeferPacking = true;
+
+    /// <summary>
+    /// After the first frame: moves the textures drawn so far onto shared pages and uploads
+    /// <paramref name="upcoming"/> (the game's atlas pages) now, so later scenes do not wait for them.
+    /// </summary>
+    public void FinishStartUp(IEnumerable<EngineTexture> upcoming)
+    {
+        _textures.PackDeferred();
+        foreach (var t in upcoming) _textures.Preload(t, _frame);
+    }
 
     public SceneRenderer(GraphicsDevice device, SharedAtlas atlas, TextRenderer text)
     {
