@@ -32,6 +32,7 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     readonly Runtime _rt;
     internal readonly World World;
+    readonly SolidPairBroadPhase _broadPhase;
     readonly uint[] _rows = PhysicsLayers.DefaultMatrix();
     internal readonly List<Rigidbody2D> Bodies = new();
     internal readonly List<Collider2D> Colliders = new();
@@ -67,10 +68,12 @@ internal sealed class PhysicsWorld : IEngineSystem
     PhysicsWorld(Runtime rt)
     {
         _rt = rt;
-        World = new World(new AVec(GravityVector.X, GravityVector.Y));
+        _broadPhase = new SolidPairBroadPhase();
+        World = new World(_broadPhase) { Gravity = new AVec(GravityVector.X, GravityVector.Y) };
         // Trigger pairs never become solver contacts: the solver's own overlap test for them
-        // allocates on every call, and our overlap pass finds every trigger pair anyway.
-        World.ContactManager.ContactFilter = static (fa, fb) => !fa.IsSensor && !fb.IsSensor;
+        // allocates on every call, and our overlap pass finds every trigger pair anyway (the
+        // broad phase does not even report them).
+        World.ContactManager.ContactFilter = SolidPairBroadPhase.Pairable;
         _pointCallback = PointCallback;
         _circleCallback = CircleCallback;
         _rayCallback = RayCallback;
