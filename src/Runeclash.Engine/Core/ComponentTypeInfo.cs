@@ -35,26 +35,46 @@ internal sealed class ComponentTypeInfo
     /// <summary>The parameterless instance method with this exact name, searched up the class chain.</summary>
     public MethodInfo Method(string name)
     {
-        var m = _methods.GetOrAdd(name, n =>
+        var m = _methods.GetOrAdd(name, static (n, type) =>
         {
-            for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
                 var found = t.GetMethod(n, InstanceAny | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
                 if (found is not null) return found;
             }
             return null;
-        });
+        }, _type);
         return m ?? throw new MissingMethodException($"{_type.Name} has no parameterless method named \"{name}\".");
     }
 
-    public Action Bind(Component target, string name)
+    readonly ConcurrentDictionary<string, Action<Component>> _invokers = new();
+
+    /// <summary>
+    /// Calls the parameterless method <paramref name="name"/> on any component of this type (a
+    /// method that returns an IEnumerator is started as a routine). Made once per name, so a
+    /// delayed call by name allocates nothing.
+    /// </summary>
+    public Action<Component> Invoker(string name) =>
+        _invokers.TryGetValue(name, out var known) ? known : _invokers.GetOrAdd(name, MakeInvoker(name));
+
+    // kept apart from Invoker: the closures made here would otherwise be allocated on every call
+    Action<Component> MakeInvoker(string name)
     {
-        var m = Method(name);
-        if (m.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-        if (typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-            return () => target.StartCoroutine((IEnumerator)m.Invoke(target, null)!);
-        return () => m.Invoke(target, null);
+        var m = Method(name);   // fails loudly on a wrong name
+        Action<Component> call;
+        if (m.ReturnType == typeof(void))
+        {
+            var open = m.CreateDelegate(typeof(Action<>).MakeGenericType(m.DeclaringType!));
+            call = (Action<Component>)typeof(ComponentTypeInfo).GetMethod(nameof(Widen), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(m.DeclaringType!).Invoke(null, [open])!;
+        }
+        else if (typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+            call = c => c.StartCoroutine((IEnumerator)m.Invoke(c, null)!);
+        else call = c => m.Invoke(c, null);
+        return call;
     }
+
+    static Action<Component> Widen<T>(Action<T> open) where T : class => c => open((T)(object)c);
 
     public IEnumerator CallRoutine(Component target, string name)
     {

@@ -200,6 +200,13 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
     }
 
+    internal void GuardInvoke(Component c, Action<Component> call)
+    {
+        if (Options.ThrowOnComponentException) { call(c); return; }
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
+    }
+
     internal void GuardAction(Action call, string where)
     {
         if (Options.ThrowOnComponentException) { call(); return; }

@@ -32,6 +32,13 @@ public abstract class Collider2D : Component
     internal Matrix3x2 builtToBody;
     internal bool builtOnce;
     internal int queryStamp, queryIndex;      // de-duplication inside one query
+    internal int shapeVersion;                // bumps whenever the shape parameters change
+    internal int builtShapeVersion;           // the shape version the current fixtures were built from
+    // the fixtures last taken off (collider or body switched off): switched on again unchanged,
+    // the collider takes them back instead of building new ones
+    internal List<Fixture>? spareFixtures;
+    internal Matrix3x2 spareToBody;
+    internal int spareShapeVersion;
 
     /// <summary>Centre of the shape relative to the object's pivot, in the object's local units.</summary>
     public Vector2 Offset
@@ -123,6 +130,7 @@ public abstract class Collider2D : Component
     internal void MarkShapeDirty()
     {
         shapeDirty = true;
+        shapeVersion++;
         if (live) world?.MarkStructureDirty();
     }
 
@@ -134,6 +142,7 @@ public abstract class Collider2D : Component
     {
         world = null; physicsId = 0; live = false; attached = null; ownStatic = null;
         fixtures = new List<Fixture>(1);
+        spareFixtures = null;
         resolveDirty = shapeDirty = true;
         seenTransformVersion = int.MinValue; seenLayer = -1; builtOnce = false;
     }

@@ -25,8 +25,11 @@ internal sealed class PhysicsWorld : IEngineSystem
     public static PhysicsWorld Get()
     {
         var rt = Runtime.Current;
-        return rt.GetOrAddSystem(() => new PhysicsWorld(rt));
+        return rt.GetSystem<PhysicsWorld>() ?? Make(rt);
     }
+
+    // apart from Get, so that finding the world allocates no closure
+    static PhysicsWorld Make(Runtime rt) => rt.GetOrAddSystem(() => new PhysicsWorld(rt));
 
     public static PhysicsWorld? Find() => Runtime.CurrentOrNull?.GetSystem<PhysicsWorld>();
 
@@ -179,11 +182,20 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     void DetachFixtures(Collider2D c)
     {
+        if (c.fixtures.Count == 0) { c.builtOnce = false; return; }
         foreach (var f in c.fixtures)
         {
             var b = f.Body;
             if (b is not null && b.World is not null) b.Remove(f);
         }
+        // kept for the next build: the same shapes in the same place come back as these fixtures
+        var spare = c.spareFixtures ??= new List<Fixture>(c.fixtures.Count);
+        spare.Clear();
+        bool whole = true;
+        foreach (var f in c.fixtures) { if (f.Body is null) spare.Add(f); else whole = false; }
+        if (!whole || !c.builtOnce) spare.Clear();
+        c.spareToBody = c.builtToBody;
+        c.spareShapeVersion = c.builtShapeVersion;
         c.fixtures.Clear();
         c.builtOnce = false;
     }
@@ -341,23 +353,48 @@ internal sealed class PhysicsWorld : IEngineSystem
     void Rebuild(Collider2D c, Body target, in Matrix3x2 toBody, int layer)
     {
         DetachFixtures(c);
-        _sink.Reset(toBody);
-        c.BuildLocalShapes(_sink);
-        foreach (var shape in _sink.Shapes)
+        var built = toBody;
+        var spare = c.spareFixtures;
+        if (spare is { Count: > 0 } && c.spareShapeVersion == c.shapeVersion && Near(toBody, c.spareToBody))
         {
-            var f = target.CreateFixture(shape);
-            f.Tag = c;
-            f.IsSensor = c.IsTrigger;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)(int)_rows[layer];
-            c.fixtures.Add(f);
+            // switched on again unchanged: the same shapes, re-added (fresh proxies, so the broad
+            // phase pairs them again, exactly as new fixtures would be)
+            foreach (var f in spare)
+            {
+                target.Add(f);
+                Configure(c, f, layer);
+                c.fixtures.Add(f);
+            }
+            spare.Clear();
+            built = c.spareToBody;
         }
-        c.builtToBody = toBody;
+        else
+        {
+            spare?.Clear();
+            _sink.Reset(toBody);
+            c.BuildLocalShapes(_sink);
+            foreach (var shape in _sink.Shapes)
+            {
+                var f = target.CreateFixture(shape);
+                Configure(c, f, layer);
+                c.fixtures.Add(f);
+            }
+        }
+        c.builtShapeVersion = c.shapeVersion;
+        c.builtToBody = built;
         c.builtOnce = true;
         c.shapeDirty = false;
         if (c.attached is { } rb) rb.massDirty = true;
+    }
+
+    void Configure(Collider2D c, Fixture f, int layer)
+    {
+        f.Tag = c;
+        f.IsSensor = c.IsTrigger;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)(int)_rows[layer];
     }
 
     /// <summary>Spreads the body's mass over its shapes by area (this also sets the inertia).</summary>

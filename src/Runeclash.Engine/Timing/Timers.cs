@@ -2,12 +2,17 @@ namespace Runeclash.Engine;
 
 internal enum TimerKind : byte { Call, Destroy, Action }
 
-/// <summary>One pending delayed call. Entries of repeating calls are reused, so repeats allocate nothing.</summary>
+/// <summary>
+/// One pending delayed call. Entries of repeating calls are reused, so repeats allocate nothing;
+/// an entry that has left the queue for good (fired once, or cancelled and reached its time) goes
+/// back to the pool and serves a later call.
+/// </summary>
 internal sealed class TimerEntry
 {
     public Component? Owner;
     public string? MethodName;
-    public Action? Call;
+    public Action<Component>? Method;   // delayed call by name: the method, for any component of the owner's type
+    public Action? Call;                // plain delayed action
     public EngineObject? DestroyTarget;
     public TimerKind Kind;
     public double Due;
@@ -28,6 +33,7 @@ public sealed class Timers
     readonly Runtime _rt;
     readonly PriorityQueue<TimerEntry, (double due, long seq)> _queue = new();
     readonly List<TimerEntry> _requeue = new();
+    readonly Stack<TimerEntry> _pool = new();
     long _seq;
     int _pass = 1;
     bool _running;
@@ -39,24 +45,48 @@ public sealed class Timers
     internal void Invoke(Component owner, string methodName, float delay, float period)
     {
         if (owner.destroyed) return;
-        var action = ComponentTypeInfo.Get(owner.GetType()).Bind(owner, methodName);   // fails loudly on a wrong name
-        var e = new TimerEntry { Owner = owner, MethodName = methodName, Call = action, Kind = TimerKind.Call, Period = period };
+        var method = ComponentTypeInfo.Get(owner.GetType()).Invoker(methodName);   // fails loudly on a wrong name
+        var e = Rent(TimerKind.Call);
+        e.Owner = owner; e.MethodName = methodName; e.Method = method; e.Period = period;
         (owner.timers ??= new List<TimerEntry>(2)).Add(e);
         Push(e, _rt.Clock.TimeAsDouble + Math.Max(0f, delay));
     }
 
     internal void ScheduleDestroy(EngineObject target, float delay)
     {
-        var e = new TimerEntry { DestroyTarget = target, Kind = TimerKind.Destroy };
+        var e = Rent(TimerKind.Destroy);
+        e.DestroyTarget = target;
         Push(e, _rt.Clock.TimeAsDouble + delay);
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time; dies with <paramref name="owner"/> if given.</summary>
     public void After(float delay, Action action, Component? owner = null)
     {
-        var e = new TimerEntry { Owner = owner, Call = action, Kind = TimerKind.Action };
+        var e = Rent(TimerKind.Action);
+        e.Owner = owner; e.Call = action;
         if (owner is not null) (owner.timers ??= new List<TimerEntry>(2)).Add(e);
         Push(e, _rt.Clock.TimeAsDouble + Math.Max(0f, delay));
+    }
+
+    /// <summary>Entries made so far that now wait in the pool (for tests).</summary>
+    internal int PooledCount => _pool.Count;
+
+    TimerEntry Rent(TimerKind kind)
+    {
+        var e = _pool.Count > 0 ? _pool.Pop() : new TimerEntry();
+        e.Kind = kind;
+        return e;
+    }
+
+    /// <summary>
+    /// Back to the pool: only once the entry has left the queue and its owner's list, so no
+    /// reference to it is left that could fire or cancel it under its next use.
+    /// </summary>
+    void Return(TimerEntry e)
+    {
+        e.Owner = null; e.MethodName = null; e.Method = null; e.Call = null; e.DestroyTarget = null;
+        e.Period = 0; e.Cancelled = false; e.AddedInPass = 0; e.Due = 0;
+        _pool.Push(e);
     }
 
     void Push(TimerEntry e, double due)
@@ -112,7 +142,7 @@ public sealed class Timers
             while (_queue.TryPeek(out var e, out var key) && key.due <= now + 1e-9)
             {
                 _queue.Dequeue();
-                if (e.Cancelled) continue;
+                if (e.Cancelled) { Return(e); continue; }   // already out of its owner's list
                 if (e.AddedInPass == _pass) { _requeue.Add(e); continue; }
                 Fire(e);
                 if (e.Period > 0 && !e.Cancelled && e.Owner is { destroyed: false })
@@ -121,7 +151,13 @@ public sealed class Timers
                     e.AddedInPass = _pass;
                     _queue.Enqueue(e, (e.Due, _seq++));
                 }
-                else if (e.Owner?.timers is { } l) l.Remove(e);
+                else
+                {
+                    if (e.Owner?.timers is { } l) l.Remove(e);
+                    // a cancelled entry may still be found by a list walk until it leaves the queue: it
+                    // is marked cancelled, and pooled on its way out
+                    Return(e);
+                }
             }
         }
         finally
@@ -141,6 +177,8 @@ public sealed class Timers
                 EngineObject.Destroy(e.DestroyTarget);
                 break;
             case TimerKind.Call:
+                if (e.Owner is { destroyed: false } owner) _rt.GuardInvoke(owner, e.Method!);
+                break;
             case TimerKind.Action:
                 if (e.Owner is { } o)
                 {

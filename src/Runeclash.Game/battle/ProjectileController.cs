@@ -335,10 +335,13 @@ public abstract class ProjectileController : Component
 
     // ----- the handle -----
 
+    /// <summary>The wait holds only its length, so every handle contact shares one.</summary>
+    static readonly WaitForSeconds HandleWait = new(HandleDelay);
+
     /// <summary>Started by the shaft sensor at its third contact: unless it touched its own thrower, the weapon is spent.</summary>
     public IEnumerator HandleContact(GameObject other)
     {
-        yield return new WaitForSeconds(HandleDelay);
+        yield return HandleWait;
         if (isStack) yield return null;
         var owner = other ? other.GetComponent<DetectPlayer>() : null;
         if (owner && owner!.IdPlayer == player) yield break;

@@ -171,6 +171,87 @@ public class TimerTests
             }
         }
     }
+
+    /// <summary>Ways an entry leaves for the pool before a later call reuses it.</summary>
+    public static TheoryData<string> Retired => new() { "cancelled", "cancelled by destroy", "fired", "destroy fired", "repeat cancelled inside" };
+
+    [Theory, MemberData(nameof(Retired))]
+    public void A_pooled_entry_serves_a_later_call_and_never_fires_for_its_old_one(string how)
+    {
+        var (t, c) = Setup();
+        using (t)
+        {
+            var other = new GameObject("other").AddComponent<Clockwork>();
+            var victim = new GameObject("victim");
+            switch (how)
+            {
+                case "cancelled": c.Invoke(nameof(Clockwork.Ping), 0.1f); c.CancelInvoke(); break;
+                case "cancelled by destroy": c.Invoke(nameof(Clockwork.Ping), 0.1f); EngineObject.Destroy(c); break;
+                case "fired": c.Invoke(nameof(Clockwork.Ping), 0.1f); break;
+                case "destroy fired": EngineObject.Destroy(victim, 0.1f); break;
+                default: c.InvokeRepeating(nameof(Clockwork.SelfCancel), 0.1f, 0.1f); break;
+            }
+            t.Rt.RunFor(0.3f);   // the entry has reached its time and left the queue
+            int pings = c.Log.Count(l => l.what is "ping" or "self");
+            Assert.Equal(how is "fired" or "repeat cancelled inside" ? 1 : 0, pings);
+            Assert.True(t.Rt.Timers.PooledCount >= 1);
+            Assert.Equal(0, t.Rt.Timers.PendingCount);
+            int pooled = t.Rt.Timers.PooledCount;
+
+            other.Invoke(nameof(Clockwork.Tick), 0.2f);   // takes the pooled entry
+            EngineObject.Destroy(victim == null ? new GameObject("spare") : victim, 10f);
+            Assert.Equal(pooled - 1, t.Rt.Timers.PooledCount);
+            Assert.True(other.IsInvoking(nameof(Clockwork.Tick)));
+            Assert.False(c.IsInvoking());
+            t.Rt.RunFor(0.1f);
+            Assert.Empty(other.Log);
+            t.Rt.RunFor(0.2f);
+            Assert.Equal(["tick"], other.Log.Select(l => l.what));
+            Assert.Equal(pings, c.Log.Count);   // the old call never came back
+            Assert.False(other.IsInvoking());
+        }
+    }
+
+    [Fact]
+    public void A_call_made_again_right_after_its_cancel_fires_once_at_its_new_time()
+    {
+        // the cancelled entry still waits in the queue: the new call must not be taken for it
+        var (t, c) = Setup();
+        using (t)
+        {
+            c.Invoke(nameof(Clockwork.Ping), 0.2f);
+            c.CancelInvoke(nameof(Clockwork.Ping));
+            c.Invoke(nameof(Clockwork.Ping), 0.5f);
+            t.Rt.RunFor(0.3f);
+            Assert.Empty(c.Log);
+            c.CancelInvoke(nameof(Clockwork.Ping));
+            c.Invoke(nameof(Clockwork.Ping), 0.5f);
+            t.Rt.RunFor(0.4f);
+            Assert.Empty(c.Log);
+            t.Rt.RunFor(0.2f);
+            Assert.Single(c.Log);
+        }
+    }
+
+    [Fact]
+    public void Delayed_calls_over_and_over_make_no_new_entries()
+    {
+        var (t, c) = Setup();
+        using (t)
+        {
+            for (int i = 0; i < 3; i++) { c.Invoke(nameof(Clockwork.Ping), 0f); t.Rt.RunFrames(1); }
+            int entries = t.Rt.Timers.PooledCount + t.Rt.Timers.PendingCount;
+            for (int i = 0; i < 50; i++)
+            {
+                c.Invoke(nameof(Clockwork.Ping), 0f);
+                if (i % 2 == 0) { c.Invoke(nameof(Clockwork.Tick), 0f); c.CancelInvoke(nameof(Clockwork.Tick)); }
+                t.Rt.RunFrames(1);
+            }
+            Assert.Equal(53, c.Log.Count(l => l.what == "ping"));
+            Assert.DoesNotContain(c.Log, l => l.what == "tick");
+            Assert.True(t.Rt.Timers.PooledCount + t.Rt.Timers.PendingCount <= entries + 1);
+        }
+    }
 }
 
 public class CoroutineTests
