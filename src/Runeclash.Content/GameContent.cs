@@ -38,6 +38,22 @@ public static class GameContent
 
     internal static SoundLibrary SoundLibrary => Sounds.Value;
 
+    /// <summary>
+    /// Reads (or synthesises) every effect on one worker, one after another, so no effect is made
+    /// on the game thread when it first plays; the music player prepares the music itself. Stops
+    /// between two clips once <paramref name="stop"/> is cancelled (a clip cut off while being
+    /// written would leave its temporary file behind).
+    /// </summary>
+    public static Task PrewarmSounds(CancellationToken stop) => Task.Run(() =>
+    {
+        var lib = Sounds.Value;
+        foreach (var name in lib.Names)
+        {
+            if (stop.IsCancellationRequested) return;
+            if (!lib.Definition(name).IsMusic) lib.Get(name);
+        }
+    }, CancellationToken.None);
+
     public static void Install(Runtime rt, GameContentOptions? options = null)
     {
         options ??= new GameContentOptions();

@@ -19,6 +19,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    // looked for on a worker from the start (a field initialiser runs before the window is made)
+    readonly Task<string?> _fontFile = Text.FontFinder.SearchAsync(FontChoice(Environment.GetEnvironmentVariable(FontVariable)));
     readonly DesktopOptions _o;
     readonly GameSession _session;
     readonly DesktopInput _input;
@@ -42,6 +44,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     const int WarmUpFrames = 30;
     readonly List<(double Build, double Submit, double Driver, long Calls, double Update, long Bytes)> _costs = new();
     long _allocBefore;
+    readonly CancellationTokenSource _stopPrewarm = new();
+    Task? _soundPrewarm;
 
     /// <summary>Exit code for Program (screenshot failures end with 1).</summary>
     public int ExitCode { get; private set; }
@@ -150,7 +154,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         StartupTimes.Mark("graphics device");
         SettleSurface();
         _atlas = new SharedAtlas(GraphicsDevice);
-        _text = new TextRenderer(_atlas, FontChoice(Environment.GetEnvironmentVariable(FontVariable)));
+        _text = TextRenderer.WithFontFile(_atlas, _fontFile.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _text);
         _renderer.BeginStartUp();
         var renderer = _renderer;
@@ -251,6 +255,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // the later scenes will draw (the splash shows meanwhile; a scene change would not)
             _startUpFinished = true;
             _renderer!.FinishStartUp(Runeclash.Content.Art.ArtLibrary.SharedIfLoaded?.Pages ?? []);
+            if (_session.Runtime.Audio.Available) _soundPrewarm = Runeclash.Content.GameContent.PrewarmSounds(_stopPrewarm.Token);
         }
         var before = GraphicsDevice.Metrics;
         _renderer!.Draw(_session.Runtime, window, view, _debugView);
@@ -359,7 +364,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen) WindowPrefs.RememberSize(_windowedWidth, _windowedHeight);
         ScreenCapture.Handler = null;
         Runeclash.Game.Platform.GameApplication.QuitRequested -= Exit;
+        FinishSoundPrewarm();
         base.OnExiting(sender, args);
+    }
+
+    /// <summary>Stops the sound warm-up after the clip it is making (which then lands whole in the cache).</summary>
+    void FinishSoundPrewarm()
+    {
+        if (_soundPrewarm is null) return;
+        _stopPrewarm.Cancel();
+        try
+        {
+            if (!_soundPrewarm.Wait(TimeSpan.FromSeconds(3))) Log.Warn("The sound warm-up did not stop in time.");
+        }
+        catch (AggregateException e) { Log.Warn($"Sounds could not be prepared ahead: {e.GetBaseException().Message}"); }
+        _soundPrewarm = null;
     }
 
     protected override void UnloadContent()

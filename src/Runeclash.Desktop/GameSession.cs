@@ -53,15 +53,9 @@ public sealed class GameSession : IDisposable
         try { Log.OpenFile(Path.Combine(dataDir, "logs", "runeclash.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No log file ({e.Message})."); }
 
-        IPreferenceStore store = SqlitePreferenceStore.OpenOrFallback(AppPaths.PreferencesFile);
-        if (o.Autoplay)
-        {
-            // The autopilot plays on a copy of the save: it lends the warrior arrows and finishes
-            // battles on its own, and none of that may change the player's coins or goods.
-            store = PreferenceCopy.CopyToMemory(store);
-            Log.Info("Autoplay: preferences are a copy in memory; the save on disk is left untouched.");
-        }
-        PlayerPrefs.Use(store);
+        // the store opens on a worker while the runtime and the content are made (none of that
+        // reads a preference); it is in place before anything else runs
+        var opening = Task.Run(() => OpenPreferences(o.Autoplay));
 
         var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, InputSource = input });
         if (audio is not null) rt.Audio = audio(rt.Clock);
@@ -74,6 +68,8 @@ public sealed class GameSession : IDisposable
         PlaceholderScene.Register(rt);
         StressScene.Register(rt);
         GameScenes.Register(rt, o);
+
+        PlayerPrefs.Use(opening.GetAwaiter().GetResult());
 
         string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene
             : rt.Scenes.IsRegistered(GameStartScene) ? GameStartScene : PlaceholderSceneName);
@@ -88,6 +84,19 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(rt, dataDir, first);
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;
+    }
+
+    static IPreferenceStore OpenPreferences(bool autoplay)
+    {
+        IPreferenceStore store = SqlitePreferenceStore.OpenOrFallback(AppPaths.PreferencesFile);
+        if (autoplay)
+        {
+            // The autopilot plays on a copy of the save: it lends the warrior arrows and finishes
+            // battles on its own, and none of that may change the player's coins or goods.
+            store = PreferenceCopy.CopyToMemory(store);
+            Log.Info("Autoplay: preferences are a copy in memory; the save on disk is left untouched.");
+        }
+        return store;
     }
 
     /// <summary>Whether the run starts in one of the game's scenes (the desktop's own test scenes draw no art).</summary>
@@ -107,6 +116,9 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // a first start paints the art and writes its cache meanwhile; let that finish
+        if (!Runeclash.Content.Art.ArtLibrary.FinishCacheWrite(TimeSpan.FromSeconds(10)))
+            Log.Warn("The art cache was still being written at exit; the next start paints the art again.");
         try { PlayerPrefs.Save(); } catch (Exception e) when (e is not OutOfMemoryException) { Log.Warn($"Preferences not saved at exit: {e.Message}"); }
         (Runtime.Audio as IDisposable)?.Dispose();
         Runtime.Dispose();

@@ -107,6 +107,24 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Assert.True(Somewhere(pic, 560, 555, 720, 600, (0xD8, 0xE6, 0xF0), 12), "the loading text");
     }
 
+    /// <summary>
+    /// A first start paints the art and writes its cache in the background, and warms the sounds
+    /// on a worker after the first frame: a run that ends three frames later still leaves the art
+    /// cache whole and no half-written file in the cache folder.
+    /// </summary>
+    [Fact]
+    public void A_first_start_that_ends_at_once_leaves_whole_caches()
+    {
+        var shot = Screenshot("640x360", 3, SilentSound);
+        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
+        var cache = Path.Combine(_tmp.FullName, "data", "cache");
+        var manifest = Assert.Single(Directory.GetFiles(Path.Combine(cache, "art"), "art_*.json"));
+        string stem = Path.GetFileNameWithoutExtension(manifest);
+        Assert.True(File.Exists(Path.Combine(cache, "art", stem + "_0.png")), "the first atlas page is cached");
+        Assert.Empty(Directory.GetFiles(cache, "*.tmp", SearchOption.AllDirectories));
+        Assert.DoesNotContain("still being written at exit", shot.Value.Run.StdErr);
+    }
+
     [Fact]
     public void Texts_show_with_the_built_in_font_when_no_font_file_is_used()
     {

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SkiaSharp;
 
 namespace Runeclash.Content.Art;
@@ -99,7 +100,7 @@ public static class ArtCache
     {
         var saved = m.Check;
         m.Check = "";
-        var hash = Convert.ToHexString(SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(m, Json)));
+        var hash = Convert.ToHexString(SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(m, ManifestJson.Default.ManifestFile)));
         m.Check = saved;
         return hash;
     }
@@ -127,7 +128,6 @@ public static class ArtCache
         public float[]? Outline { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     // ----- load ------------------------------------------------------------------------
 
@@ -138,7 +138,7 @@ public static class ArtCache
         var manifestPath = ManifestPath(dir, key);
         if (!File.Exists(manifestPath)) { reason = "no cached atlas"; return null; }
         ManifestFile? m;
-        try { m = JsonSerializer.Deserialize<ManifestFile>(File.ReadAllBytes(manifestPath), Json); }
+        try { m = JsonSerializer.Deserialize(File.ReadAllBytes(manifestPath), ManifestJson.Default.ManifestFile); }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         { reason = $"manifest unreadable ({e.GetType().Name})"; return null; }
         if (m == null) { reason = "manifest empty"; return null; }
@@ -236,7 +236,7 @@ public static class ArtCache
             }).ToList(),
         };
         m.Check = CheckOf(m);
-        WriteAtomic(ManifestPath(dir, key), JsonSerializer.SerializeToUtf8Bytes(m, Json));
+        WriteAtomic(ManifestPath(dir, key), JsonSerializer.SerializeToUtf8Bytes(m, ManifestJson.Default.ManifestFile));
         RemoveStale(dir, key);
     }
 
@@ -289,3 +289,11 @@ public static class ArtCache
         catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>
+/// The manifest's reader and writer, made at compile time: reading it by reflection cost a warm
+/// start more than decoding the pages (the reflection path is compiled at run time).
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = false)]
+[JsonSerializable(typeof(ArtCache.ManifestFile))]
+internal sealed partial class ManifestJson : JsonSerializerContext;

@@ -71,7 +71,14 @@ public sealed class ArtLibrary
         return new ArtLibrary(atlas, ArtSource.Painted, "painted without a cache", sw.Elapsed);
     }
 
-    internal static ArtLibrary Load(IReadOnlyList<SpriteDef> defs, string? cacheDir, int painterVersion)
+    internal static ArtLibrary Load(IReadOnlyList<SpriteDef> defs, string? cacheDir, int painterVersion) =>
+        Load(defs, cacheDir, painterVersion, saveInBackground: false);
+
+    /// <param name="saveInBackground">
+    /// A freshly painted atlas is written to the cache on the thread pool and the library returns
+    /// at once (the pictures are in memory already; <see cref="FinishCacheWrite"/> waits for it).
+    /// </param>
+    internal static ArtLibrary Load(IReadOnlyList<SpriteDef> defs, string? cacheDir, int painterVersion, bool saveInBackground)
     {
         var sw = Stopwatch.StartNew();
         var dir = cacheDir ?? ArtCache.DefaultDirectory();
@@ -87,16 +94,47 @@ public sealed class ArtLibrary
             reason = $"cache unreadable: {e.Message}";
         }
         var atlas = ArtBuilder.Build(defs);
+        if (reason != "no cached atlas") Log.Info($"Art repainted: {reason}");
+        if (saveInBackground)
+        {
+            var save = Task.Run(() => SaveCache(dir, key, painterVersion, atlas));
+            lock (SaveGate) { PendingSaves.RemoveAll(t => t.IsCompleted); PendingSaves.Add(save); }
+        }
+        else SaveCache(dir, key, painterVersion, atlas);
+        return new ArtLibrary(atlas, ArtSource.Painted, reason, sw.Elapsed);
+    }
+
+    private static void SaveCache(string dir, string key, int painterVersion, BuiltAtlas atlas)
+    {
         try { ArtCache.Save(dir, key, painterVersion, atlas); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"Art cache could not be written to {dir}: {e.Message}");
         }
-        if (reason != "no cached atlas") Log.Info($"Art repainted: {reason}");
-        return new ArtLibrary(atlas, ArtSource.Painted, reason, sw.Elapsed);
     }
 
-    private static readonly Lazy<ArtLibrary> SharedLazy = new(() => Load(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly object SaveGate = new();
+    private static readonly List<Task> PendingSaves = new();
+
+    /// <summary>
+    /// Waits (at most <paramref name="timeout"/>) until the cache writes started in the background
+    /// (the shared library's, on a first start) are done; call before the process ends, or the
+    /// next start paints again. Returns false when they did not finish in time.
+    /// </summary>
+    public static bool FinishCacheWrite(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (SaveGate) pending = PendingSaves.ToArray();
+        if (pending.Length == 0) return true;
+        try { return Task.WaitAll(pending, timeout); }
+        catch (AggregateException e)
+        {
+            Log.Warn($"Art cache could not be written: {e.GetBaseException().Message}");
+            return true;
+        }
+    }
+
+    private static readonly Lazy<ArtLibrary> SharedLazy = new(() => Load(ArtCatalog.All, null, PainterVersion, saveInBackground: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>One library for the whole process, loaded on first use.</summary>
     public static ArtLibrary Shared => SharedLazy.Value;

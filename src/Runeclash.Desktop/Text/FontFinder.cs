@@ -41,6 +41,15 @@ public static class FontFinder
         return null;
     }
 
+    /// <summary>The first usable font of <paramref name="searchList"/>, or the system's font when the list is null.</summary>
+    public static string? Search(IEnumerable<string>? searchList) => searchList is null ? FindSystemFont() : Find(searchList);
+
+    /// <summary>
+    /// <see cref="Search"/> on a worker: asking fontconfig starts a program, which costs more
+    /// than anything else the text layer does before the first frame.
+    /// </summary>
+    public static Task<string?> SearchAsync(IEnumerable<string>? searchList) => Task.Run(() => Search(searchList));
+
     /// <summary>The system's font for the game: fontconfig, then the known paths.</summary>
     public static string? FindSystemFont() => Find(KnownPaths(), OperatingSystem.IsWindows() ? null : () => AskFontconfig(Pattern));
 

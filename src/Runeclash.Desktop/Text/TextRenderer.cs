@@ -27,10 +27,15 @@ public sealed class TextRenderer : IDisposable
     /// <param name="atlas">The shared texture; the glyph cache starts in its free part.</param>
     /// <param name="searchList">Font files to try (null: fontconfig and the system's known places).</param>
     public TextRenderer(SharedAtlas atlas, IEnumerable<string>? searchList = null)
+        : this(FontFinder.Search(searchList), atlas) { }
+
+    /// <summary>With the font file looked for beforehand (<see cref="FontFinder.SearchAsync"/>); null means the built-in font.</summary>
+    public static TextRenderer WithFontFile(SharedAtlas atlas, string? file) => new(file, atlas);
+
+    TextRenderer(string? file, SharedAtlas atlas)
     {
         _atlas = atlas;
 
-        string? file = searchList is null ? FontFinder.FindSystemFont() : FontFinder.Find(searchList);
         if (file is not null)
         {
             try

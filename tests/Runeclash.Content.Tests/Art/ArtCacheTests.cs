@@ -47,6 +47,18 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_written_in_the_background_is_whole_once_finished_and_read_back()
+    {
+        var painted = ArtLibrary.Load(Small, _dir, 1, saveInBackground: true);
+        Assert.Equal(ArtSource.Painted, painted.Source);
+        Assert.True(ArtLibrary.FinishCacheWrite(TimeSpan.FromSeconds(30)));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        var again = Load();
+        Assert.Equal(ArtSource.Cache, again.Source);
+        Assert.Equal(painted.Names, again.Names);
+    }
+
+    [Fact]
     public void A_new_painter_version_repaints_and_replaces_the_old_cache()
     {
         Load(version: 1);
