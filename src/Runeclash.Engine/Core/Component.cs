@@ -19,6 +19,7 @@ public abstract class Component : EngineObject
     internal bool enabledCallbacksOn;   // OnEnable has run and OnDisable not yet
     internal long sequence;             // creation order, for stable ordering
     internal int[] slotIndex = [-1, -1, -1];  // positions in the update lists
+    internal int contactMask = -1;      // which contact callbacks the type overrides (physics; -1 = not worked out yet)
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;

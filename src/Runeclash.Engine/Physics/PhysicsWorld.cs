@@ -654,8 +654,9 @@ internal sealed class PhysicsWorld : IEngineSystem
         public bool Static, Sensor;
     }
 
-    Candidate[] _cand = new Candidate[64];
+    Candidate[] _cand = new Candidate[64], _sorted = new Candidate[64];
     float[] _candKeys = new float[64];
+    int[] _candOrder = new int[64];
     int _candCount;
 
     /// <summary>
@@ -685,6 +686,7 @@ internal sealed class PhysicsWorld : IEngineSystem
             for (int k = 0; k < c.fixtures.Count; k++)
             {
                 var f = c.fixtures[k];
+                if (f.CollidesWith == Category.None) continue;   // its layer meets nothing (balance weights): it can pair with nothing
                 if (_candCount == _cand.Length) Array.Resize(ref _cand, _cand.Length * 2);
                 ref var cd = ref _cand[_candCount++];
                 cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Static = b.BodyType == BodyType.Static; cd.Sensor = c.IsTrigger;
@@ -692,16 +694,25 @@ internal sealed class PhysicsWorld : IEngineSystem
             }
         }
         if (_candCount < 2) { ClearCandidates(); return; }
-        if (_candKeys.Length < _cand.Length) _candKeys = new float[_cand.Length];
-        for (int i = 0; i < _candCount; i++) _candKeys[i] = _cand[i].Box.LowerBound.X;
-        Array.Sort(_candKeys, _cand, 0, _candCount);   // float keys: no comparer, no allocation
+        if (_candKeys.Length < _cand.Length)
+        {
+            _candKeys = new float[_cand.Length];
+            _candOrder = new int[_cand.Length];
+            _sorted = new Candidate[_cand.Length];
+        }
+        for (int i = 0; i < _candCount; i++) { _candKeys[i] = _cand[i].Box.LowerBound.X; _candOrder[i] = i; }
+        // float keys: no comparer, no allocation; the keys carry small indices rather than the
+        // candidates themselves (the order comes out the same), which are then laid out in order
+        Array.Sort(_candKeys, _candOrder, 0, _candCount);
+        var sorted = _sorted;
+        for (int i = 0; i < _candCount; i++) sorted[i] = _cand[_candOrder[i]];
         for (int i = 0; i < _candCount; i++)
         {
-            ref var a = ref _cand[i];
+            ref var a = ref sorted[i];
             float maxX = a.Box.UpperBound.X;
             for (int j = i + 1; j < _candCount; j++)
             {
-                ref var o = ref _cand[j];
+                ref var o = ref sorted[j];
                 if (o.Box.LowerBound.X > maxX) break;
                 if (a.Static && o.Static) continue;
                 if (!a.Sensor && !o.Sensor) continue;
@@ -722,6 +733,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     {
         // drop references so removed colliders can be collected
         Array.Clear(_cand, 0, _candCount);
+        Array.Clear(_sorted, 0, _candCount);
         _candCount = 0;
     }
 
@@ -786,8 +798,9 @@ internal sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Transform or Collider2D or Rigidbody2D or HingeJoint2D) continue;
-            if ((TypeMask(c.GetType()) & need) == 0) continue;
+            int mask = c.contactMask;
+            if (mask < 0) c.contactMask = mask = c is Transform or Collider2D or Rigidbody2D or HingeJoint2D ? 0 : TypeMask(c.GetType());
+            if ((mask & need) == 0) continue;
             if (c.destroyed || c.destroyPending || !c.IsActiveAndEnabled) continue;
             if (_rt.Options.ThrowOnComponentException) Call(c, need, other, col);
             else
