@@ -47,8 +47,6 @@ public sealed class GpuTextures : IDisposable
 
     public int Count => _entries.Count;
     public int PageCount => _pages.Count;
-    /// <summary>Textures that have a GPU texture of their own (too big for a page, or placed while packing was deferred).</summary>
-    public int OwnTextureCount => _entries.Values.Count(e => e.Page is null);
 
     /// <summary>
     /// While true, a texture that would go onto a page gets a GPU texture of its own instead. A

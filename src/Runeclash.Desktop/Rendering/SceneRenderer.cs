@@ -44,8 +44,6 @@ public sealed class SceneRenderer : IDisposable
     public double LastDriverMs { get; private set; }
     public int TextureCount => _textures.Count;
     public int TexturePageCount => _textures.PageCount;
-    /// <summary>Textures with a GPU texture of their own rather than a place on a shared page.</summary>
-    public int OwnTextureCount => _textures.OwnTextureCount;
 
     /// <summary>
     /// Until <see cref="FinishStartUp"/>: every texture drawn gets a GPU texture of its own, the
