@@ -12,6 +12,11 @@ public static class Program
             AutoplayMeasure.Run(args);
             return;
         }
+        // Release builds of the desktop program are compiled ahead of time for this machine's
+        // runtime; the benchmark's own generated build of it has no runtime identifier and would
+        // fail on that step. The builds it starts inherit this setting and build it plainly.
+        if (Environment.GetEnvironmentVariable("RuneclashReadyToRun") is null)
+            Environment.SetEnvironmentVariable("RuneclashReadyToRun", "false");
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
