@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
@@ -15,7 +14,7 @@ public static class ContactSheet
     public static IReadOnlyList<string> Write(ArtLibrary library, string dir, int cell = 200, int columns = 8, bool showOutlines = false, string? onlyGroup = null)
     {
         Directory.CreateDirectory(dir);
-        var images = library.Pages.Select(ToImage).ToList();
+        var images = library.Pages.Select(Raster.ToImage).ToList();
         using var typeface = FindTypeface();
         using var font = new SKFont(typeface, 13);
         var files = new List<string>();
@@ -44,17 +43,6 @@ public static class ContactSheet
         foreach (var f in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", @"C:\Windows\Fonts\arialbd.ttf", "/System/Library/Fonts/Helvetica.ttc" })
             if (File.Exists(f)) { var t = SKTypeface.FromFile(f); if (t != null) return t; }
         return SKTypeface.Default;
-    }
-
-    private static SKImage ToImage(Texture t)
-    {
-        var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
-        try
-        {
-            using var pixmap = new SKPixmap(Raster.Info(t.Width, t.Height), handle.AddrOfPinnedObject(), t.Width * 4);
-            return SKImage.FromPixelCopy(pixmap);
-        }
-        finally { handle.Free(); }
     }
 
     private static void WriteSheet(ArtLibrary lib, List<SKImage> pages, SKFont font, string group, List<string> names, string path, int cell, int columns, bool outlines)
@@ -117,7 +105,7 @@ public static class ContactSheet
     public static void WriteSprite(ArtLibrary library, string name, string path, float scale = 1f)
     {
         var s = library.Get(name);
-        using var image = ToImage(s.Texture);
+        using var image = Raster.ToImage(s.Texture);
         int w = Math.Max(1, (int)(s.Rect.Width * scale)), h = Math.Max(1, (int)(s.Rect.Height * scale));
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Clear(Tone.Hex(0x2A3340));

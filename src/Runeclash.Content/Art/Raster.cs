@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
 namespace Runeclash.Content.Art;
@@ -21,6 +22,18 @@ internal sealed class PaintedSprite
 internal static class Raster
 {
     public static SKImageInfo Info(int w, int h) => new(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+
+    /// <summary>A Skia copy of a texture's premultiplied pixels (for drawing sheets and previews).</summary>
+    public static SKImage ToImage(Texture t)
+    {
+        var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(Info(t.Width, t.Height), handle.AddrOfPinnedObject(), t.Width * 4);
+            return SKImage.FromPixelCopy(pixmap);
+        }
+        finally { handle.Free(); }
+    }
 
     public static PaintedSprite Paint(SpriteDef def)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
@@ -33,17 +32,7 @@ public static class RigPreview
         var c = surface.Canvas;
         c.Clear(Palette.SkyColors[0].Sk());
         var images = new Dictionary<Texture, SKImage>();
-        SKImage Img(Texture t)
-        {
-            if (images.TryGetValue(t, out var i)) return i;
-            var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
-            try
-            {
-                using var pm = new SKPixmap(Raster.Info(t.Width, t.Height), handle.AddrOfPinnedObject(), t.Width * 4);
-                return images[t] = SKImage.FromPixelCopy(pm);
-            }
-            finally { handle.Free(); }
-        }
+        SKImage Img(Texture t) => images.TryGetValue(t, out var i) ? i : images[t] = Raster.ToImage(t);
         float groundY = h - 1.2f * ppu;
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         void Draw(string name, float x, float y, float rot, bool flip = false)
@@ -155,16 +144,7 @@ public static class RigPreview
         void Draw(string name, float x, float y)
         {
             var s = lib.Get(name);
-            if (!images.TryGetValue(s.Texture, out var img))
-            {
-                var handle = GCHandle.Alloc(s.Texture.Pixels, GCHandleType.Pinned);
-                try
-                {
-                    using var pm = new SKPixmap(Raster.Info(s.Texture.Width, s.Texture.Height), handle.AddrOfPinnedObject(), s.Texture.Width * 4);
-                    images[s.Texture] = img = SKImage.FromPixelCopy(pm);
-                }
-                finally { handle.Free(); }
-            }
+            if (!images.TryGetValue(s.Texture, out var img)) images[s.Texture] = img = Raster.ToImage(s.Texture);
             float k = ppu / s.PixelsPerUnit;
             var dst = new SKRect(x * ppu - s.Pivot.X * s.Rect.Width * k, h - y * ppu - (1 - s.Pivot.Y) * s.Rect.Height * k, 0, 0);
             dst.Right = dst.Left + s.Rect.Width * k; dst.Bottom = dst.Top + s.Rect.Height * k;
@@ -196,17 +176,7 @@ public static class RigPreview
         c.Clear(Palette.SkyColors[0].Sk());
         var images = new Dictionary<Texture, SKImage>();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
-        SKImage Img(Texture t)
-        {
-            if (images.TryGetValue(t, out var i)) return i;
-            var handle = GCHandle.Alloc(t.Pixels, GCHandleType.Pinned);
-            try
-            {
-                using var pm = new SKPixmap(Raster.Info(t.Width, t.Height), handle.AddrOfPinnedObject(), t.Width * 4);
-                return images[t] = SKImage.FromPixelCopy(pm);
-            }
-            finally { handle.Free(); }
-        }
+        SKImage Img(Texture t) => images.TryGetValue(t, out var i) ? i : images[t] = Raster.ToImage(t);
         // world (x, y) with the camera at the origin → screen
         void Draw(string name, float x, float y, float rot = 0, bool flip = false, float scale = 1)
         {
