@@ -40,12 +40,7 @@ public static class Level1Enemies
             s.mage_two_fireballs = T("mage_two_fireballs");
         });
         // the templates are built now, so the table of body pictures is complete
-        if (effects)
-        {
-            BodySprites.FillEffects(effects!);
-            if (!effects!.poison_bullets || effects.poison_bullets!.GetComponent<PoisonBullets>() is null)
-                effects.poison_bullets = Resources.Load<GameObject>(EnemyTemplates.PoisonBulletsPath);
-        }
+        if (effects) BodySprites.FillEffects(effects!);
         new GameObject("BonusBoxes").AddComponent<BonusBoxVisitor>(v =>
         {
             v.box = Resources.Load<GameObject>(EnemyTemplates.BonusBoxPath);

@@ -108,18 +108,6 @@ public static class Level1Impact
         pwc.R_arm_spr_rnd = rig.R_arm ? rig.R_arm!.GetComponent<SpriteRenderer>() : null;
     }
 
-    /// <summary>The battle's effects get the impact pictures: sparks, wood chips and blood.</summary>
-    public static void FillEffects(Runeclash.Game.Battle.Effects fx)
-    {
-        GameObject? L(string path) => Resources.Load<GameObject>(path);
-        fx.sparks ??= L(EffectCatalog.Sparks);
-        fx.wood_chips_1_3 ??= L(EffectCatalog.WoodChipsSmall);
-        fx.wood_chips_4_8 ??= L(EffectCatalog.WoodChipsBig);
-        if (fx.blood_particles.Count == 0)
-            foreach (var p in new[] { EffectCatalog.BloodBody, EffectCatalog.BloodSpare, EffectCatalog.BloodHead, EffectCatalog.BloodSpear })
-                if (L(p) is { } b) fx.blood_particles.Add(b);
-    }
-
     // ------------------------------------------------------------------ battle interface
 
     static readonly Color SlotTint = new(1f, 1f, 1f, 0.95f);

@@ -57,7 +57,6 @@ public static class Level1Scene
         var canvas = SceneKit.Canvas("Canvas", 10);
         var scoreText = SceneKit.Label("ScoreText", canvas.Transform, "0", 72, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(400, 100), true);
         var gameOver = GameOverPanel.Build();
-        Level1Impact.FillEffects(effects);
         Level1Impact.BuildField();
 
         var leaderboard = new GameObject("Leaderboard").AddComponent<Leaderboard>();
@@ -80,7 +79,8 @@ public static class Level1Scene
         _ = effects; _ = sounds;
     }
 
-    static void FillEffects(Runeclash.Game.Battle.Effects e)
+    /// <summary>The battle's effect templates: fire, ice, poison, blood, sparks and wood chips.</summary>
+    public static void FillEffects(Runeclash.Game.Battle.Effects e)
     {
         static GameObject? T(string path) => Resources.Load<GameObject>(path);
         e.fire = T(EffectCatalog.Fire);
@@ -88,7 +88,8 @@ public static class Level1Scene
         e.ice_crystals = T(EffectCatalog.IceCrystals);
         e.poison_effect = T(EffectCatalog.PoisonEffect);
         e.poison_dead = T(EffectCatalog.PoisonDead);
-        e.poison_bullets = T(EffectCatalog.PoisonPuff);
+        // a poisoned warrior's death bursts into three poison shells
+        e.poison_bullets = T(Runeclash.Content.Enemies.EnemyTemplates.PoisonBulletsPath);
         e.plus_1 = T(EffectCatalog.CollisionSpark);
         e.headshot = T(EffectCatalog.Sparks);
         foreach (var b in new[] { EffectCatalog.BloodBody, EffectCatalog.BloodSpare, EffectCatalog.BloodHead, EffectCatalog.BloodSpear })

@@ -115,6 +115,19 @@ public class EffectsTests
         Assert.False(popup.IsAlive);
     }
 
+    [Fact]
+    public void A_poison_death_in_the_battle_bursts_into_three_poison_shells()
+    {
+        using var b = Battle();
+        var zone = new GameObject("torso").Transform;
+        zone.Position = new Vector3(8, 0, 0);
+        Runeclash.Game.Battle.Effects.instance!.PoisonDeadEffect(zone);
+        b.Frames(1);
+        var burst = EngineObject.FindObjectsOfType<Runeclash.Game.Enemies.PoisonBullets>();
+        Assert.Single(burst);
+        Assert.Equal(3, EngineObject.FindObjectsOfType<Runeclash.Game.Enemies.PoisonedShell>().Count);
+    }
+
     sealed class PlayerZone : Component, IPlayerBlastTarget
     {
         public int hits;

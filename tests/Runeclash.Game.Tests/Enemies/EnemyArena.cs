@@ -56,20 +56,8 @@ internal sealed class EnemyArena : IDisposable
 
     void Build()
     {
-        static GameObject? T(string p) => Resources.Load<GameObject>(p);
-        var fx = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(e =>
-        {
-            e.instantly_burn_fire = T(EffectCatalog.InstantBurn);
-            e.poison_effect = T(EffectCatalog.PoisonEffect);
-            e.poison_dead = T(EffectCatalog.PoisonDead);
-            e.poison_bullets = T(EnemyTemplates.PoisonBulletsPath);
-            e.small_fire = T(EffectCatalog.SmallFire);
-            e.fire = T(EffectCatalog.Fire);
-            e.blood_particles.Add(T(EffectCatalog.BloodBody)!);
-            e.blood_particles.Add(T(EffectCatalog.BloodSpare)!);
-            e.blood_particles.Add(T(EffectCatalog.BloodHead)!);
-            e.blood_particles.Add(T(EffectCatalog.BloodSpear)!);
-        });
+        // the battle's own effect templates, as the level1 scene wires them
+        var fx = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(Runeclash.Content.Scenes.Level1Scene.FillEffects);
         new GameObject("SoundEffects").AddComponent<SoundEffects>();
         new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         Score = new GameObject("Score").AddComponent<ScoreController>();
