@@ -57,7 +57,6 @@ public abstract class ProjectileController : Component
     public const int StuckInShieldOrder = 8;
     public const float PushFactor = 30f;
     public const float BounceLife = 4f;
-    public const float BounceTorque = 7.2f;
     public const float HandleTorque = 100f;
     public const float HandleDelay = 0.01f;
 
@@ -274,7 +273,7 @@ public abstract class ProjectileController : Component
         isStack = true;
         if (helmet) helmet!.TakeHit();
         QueueBouncePush(h.AttachedRigidbody, velocity * PushFactor * (isSpear ? 2f : 1f));
-        StopAndSpin(spin + BounceTorque);
+        StopAndSpin(spin);
         Fx?.SpawnSparks(new Vector3(point, 0));
         DestroyLater();
     }

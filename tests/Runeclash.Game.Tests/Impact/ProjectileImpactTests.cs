@@ -95,6 +95,25 @@ public class ProjectileImpactTests
         else Assert.True(arrow.Transform.Position.X > 4f);
     }
 
+    [Theory]
+    [InlineData(false, 500f)] // an arrow glancing off an enemy's helmet spins away with exactly 500
+    [InlineData(true, 100f)]  // a spear with 100
+    public void A_bounce_off_an_enemy_helmet_spins_the_projectile_with_the_rule_torque(bool spear, float torque)
+    {
+        using var k = new ImpactKit();
+        ImpactKit.Helmet(new Vector2(3, 0), onPlayer: false, hits: 3);
+        var arrow = ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), configure: a => a.isSpear = spear);
+        var body = arrow.GetComponent<Rigidbody2D>()!;
+        body.InertiaOverride = 2f; // heavy enough that the spin stays below the solver's rotation cap
+        float inertia = body.Inertia;
+        Assert.Equal(2f, inertia, 3);
+        for (int i = 0; i < 40 && !arrow.isStack; i++) k.Seconds(0.02f);
+        Assert.True(arrow.isStack, "the arrow bounced off the helmet");
+        k.Seconds(0.02f); // the torque acts on the next physics step
+        float expected = torque * 0.02f / inertia * Mathf.Rad2Deg;
+        Assert.InRange(body.AngularVelocity, expected * 0.999f, expected * 1.001f);
+    }
+
     [Fact]
     public void An_enemy_helmet_falls_at_its_last_hit()
     {
