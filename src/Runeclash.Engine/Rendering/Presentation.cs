@@ -18,7 +18,10 @@ public sealed class Presentation : IEngineSystem
     readonly List<Canvas> _canvases = new();
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<Animator> animators = new();
-    readonly List<Animator> _animatorScratch = new();
+    // The animators a frame walks: a snapshot of `animators`, taken again only when the list changed,
+    // so an animation event that adds or removes an animator does not disturb the walk in progress.
+    readonly List<Animator> _animatorSnapshot = new();
+    int _animatorsVersion, _snapshotVersion = -1;
     readonly List<ParticleSystem> _particleScratch = new();
     SortEntry[] _sort = new SortEntry[1024];
     readonly List<Canvas> _canvasOrder = new();
@@ -84,8 +87,8 @@ public sealed class Presentation : IEngineSystem
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
-    internal void AddAnimator(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
-    internal void RemoveAnimator(Animator a) => animators.Remove(a);
+    internal void AddAnimator(Animator a) { if (!animators.Contains(a)) { animators.Add(a); _animatorsVersion++; } }
+    internal void RemoveAnimator(Animator a) { if (animators.Remove(a)) _animatorsVersion++; }
 
     public int RendererCount => _renderers.Count;
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -117,17 +120,20 @@ public sealed class Presentation : IEngineSystem
         if (_rt.Clock.FrameCount % 60 == 0) _hierarchyStamp++;   // bodies added to existing objects are found within a second
         FitCanvases(_rt.Input.ScreenSize);
         UI.Process();
-        _animatorScratch.Clear();
-        _animatorScratch.AddRange(animators);
-        for (int i = 0; i < _animatorScratch.Count; i++)
+        if (_snapshotVersion != _animatorsVersion)
         {
-            var a = _animatorScratch[i];
+            _animatorSnapshot.Clear();
+            _animatorSnapshot.AddRange(animators);
+            _snapshotVersion = _animatorsVersion;
+        }
+        for (int i = 0; i < _animatorSnapshot.Count; i++)
+        {
+            var a = _animatorSnapshot[i];
             if (!a.IsActiveAndEnabled) continue;
             if (_rt.Options.ThrowOnComponentException) { a.Evaluate(dt); continue; }
             try { a.Evaluate(dt); }
             catch (Exception e) { Log.Exception(e, $"in the animator on \"{a.GameObject.Name}\""); }
         }
-        _animatorScratch.Clear();
     }
 
     void IEngineSystem.AfterUpdate(float dt, float unscaledDt)
