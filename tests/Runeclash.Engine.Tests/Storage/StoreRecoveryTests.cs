@@ -104,7 +104,7 @@ public sealed class StoreRecoveryTests : IDisposable
                 RawSql("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 3);");
                 break;
             case "our header with an unknown table layout":
-                RawSql($"CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); PRAGMA application_id = {SqlitePreferenceStore.ApplicationId};");
+                RawSql($"CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); PRAGMA application_id = {PreferenceStoreFile.ApplicationId};");
                 break;
             case "a page overwritten":
                 FillStore(400);

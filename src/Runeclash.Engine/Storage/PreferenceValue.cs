@@ -1,0 +1,31 @@
+namespace Runeclash.Engine.Storage;
+
+/// <summary>How a preference is stored: the "kind" column of the store's table.</summary>
+internal enum PreferenceKind { Int = 0, Float = 1, String = 2 }
+
+/// <summary>One stored preference value of one of the three kinds.</summary>
+internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? Text)
+{
+    public static PreferenceValue Of(int v) => new(PreferenceKind.Int, v, 0, null);
+    public static PreferenceValue Of(float v) => new(PreferenceKind.Float, 0, v, null);
+    public static PreferenceValue Of(string v) => new(PreferenceKind.String, 0, 0, v);
+
+    // Bit-exact for floats so that -0 and NaN count as real changes.
+    public bool SameAs(PreferenceValue o) => Kind == o.Kind && Kind switch
+    {
+        PreferenceKind.Int => Int == o.Int,
+        PreferenceKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float),
+        _ => string.Equals(Text, o.Text, StringComparison.Ordinal),
+    };
+
+    /// <summary>Writes this value into <paramref name="store"/> under <paramref name="key"/>.</summary>
+    public void CopyTo(IPreferenceStore store, string key)
+    {
+        switch (Kind)
+        {
+            case PreferenceKind.Int: store.SetInt(key, Int); break;
+            case PreferenceKind.Float: store.SetFloat(key, Float); break;
+            default: store.SetString(key, Text!); break;
+        }
+    }
+}
