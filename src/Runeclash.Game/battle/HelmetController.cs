@@ -72,8 +72,7 @@ public sealed partial class HelmetController : Component
 
     void PlayImpact()
     {
-        if (!GlobalVariables.sound || impact_sounds.Count == 0) return;
-        SoundEffects.Play(impact_sounds[Runtime.Current.Random.Range(0, impact_sounds.Count - 1)]);
+        SoundEffects.PlayRandom(impact_sounds);
     }
 
     internal static void ResetForTests() => OnHit = null;

@@ -219,8 +219,7 @@ public sealed class PlayerAimingBow : Component
         var template = bullets[kind];
         force = directionVector * vDistance.Length() * power;
         bulletInstance = Launch(template, force);
-        if (GlobalVariables.sound && lunching_arrow_sound.Count > 0)
-            AudioSource.PlayClipAtPoint(lunching_arrow_sound[Runtime.Current.Random.Range(0, lunching_arrow_sound.Count - 1)], Vector3.Zero);
+        SoundEffects.PlayRandom(lunching_arrow_sound);
         if (kind == 5)
         {
             // the triple arrow: two more, one above and one below

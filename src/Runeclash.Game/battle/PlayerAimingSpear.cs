@@ -197,8 +197,7 @@ public sealed class PlayerAimingSpear : Component
             rb!.AddForce(force);
             rb.AddTorque(SpinTorque(axe_id, t));
         }
-        if (GlobalVariables.sound && lunching_arrow_sound.Count > 0)
-            SoundEffects.Play(lunching_arrow_sound[Runtime.Current.Random.Range(0, lunching_arrow_sound.Count - 1)]);
+        SoundEffects.PlayRandom(lunching_arrow_sound);
         Player_statistics.arrows_count += 1;
         Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
         power_arrow_activated = false;

@@ -48,7 +48,7 @@ public sealed class PlayerCriticalPointD : Component, IPlayerBlastTarget
     public void SpawnBlood(Vector2 point, float angle)
     {
         if (blood_particles.Count == 0) return;
-        var template = blood_particles[Runtime.Current.Random.Range(0, blood_particles.Count - 1)];
+        var template = Runtime.Current.Random.Pick(blood_particles);
         if (!template) return;
         // the blood sprays against the hit, attached to the zone
         var b = Instantiate(template, new Vector3(point, 0), angle + 180f);

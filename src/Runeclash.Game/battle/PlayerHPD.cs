@@ -90,8 +90,7 @@ public sealed class PlayerHPD : Component
     {
         if (!GlobalVariables.sound) return;
         if (type == 1) SoundEffects.Play(head_shot_sound);
-        else if (type == 2 && impact_sounds.Count > 0)
-            SoundEffects.Play(impact_sounds[Runtime.Current.Random.Range(0, impact_sounds.Count - 1)]);
+        else if (type == 2) SoundEffects.PlayRandom(impact_sounds);
     }
 
     /// <summary>The warrior dies once: ragdoll, the weapon falls, the battle is told, the helmet drops.</summary>

@@ -35,10 +35,18 @@ public sealed class SoundEffects : Component
         AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
     }
 
-    static void PlayRandom(List<AudioClip> clips)
+    /// <summary>
+    /// One of <paramref name="clips"/> at random, every one equally likely (null for none). It draws
+    /// from the run's seeded random source only when there is a clip to pick, so a run repeats.
+    /// </summary>
+    public static AudioClip? RandomClip(IReadOnlyList<AudioClip> clips) =>
+        clips.Count == 0 ? null : Runtime.Current.Random.Pick(clips);
+
+    /// <summary>Plays one of <paramref name="clips"/> at random when sound is on (nothing is drawn when it is off).</summary>
+    public static void PlayRandom(IReadOnlyList<AudioClip> clips)
     {
-        if (!GlobalVariables.sound || clips.Count == 0) return;
-        Play(clips[Runtime.Current.Random.Range(0, clips.Count - 1)]);
+        if (!GlobalVariables.sound) return;
+        Play(RandomClip(clips));
     }
 
     public void PlayDeadSounds() => PlayRandom(dead_sounds);

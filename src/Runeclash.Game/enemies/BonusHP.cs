@@ -50,11 +50,9 @@ public sealed class BonusHP : Component
     {
         if (!other.CompareTag("Arrow")) return;
         BonusHealth.RaiseHit();
-        if (impactSounds.Count > 0)
-        {
-            var clip = impactSounds[Runtime.Current.Random.Range(0, impactSounds.Count - 1)];
-            if (GlobalVariables.sound) AudioSource.PlayClipAtPoint(clip, Transform.Position);
-        }
+        // the pick is drawn with sound off too, so the rest of the run's random draws stay the same
+        if (SoundEffects.RandomClip(impactSounds) is { } clip && GlobalVariables.sound)
+            AudioSource.PlayClipAtPoint(clip, Transform.Position);
         Player_statistics.apples_count += 1;
         SoundEffects.instance?.PlayBonusHPSound();
         GameObject? burst;

@@ -64,8 +64,7 @@ public sealed class E_EnergyShield : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!(other.CompareTag("Arrow") || other.CompareTag("e_arrow")) || other.GameObject.Name == PowerSpearBlade) return;
-        if (GlobalVariables.sound && impact_sounds.Count > 0)
-            SoundEffects.Play(impact_sounds[Runtime.Current.Random.Range(0, impact_sounds.Count - 1)]);
+        SoundEffects.PlayRandom(impact_sounds);
         if (collition_effect) Instantiate(collition_effect!, other.Transform.Position, other.Transform.Rotation);
         var parent = other.Transform.Parent;
         var projectile = parent ? parent!.GameObject : other.GameObject;

@@ -200,8 +200,7 @@ public sealed class EnemyAimingD : Component
             if (body) body!.AddForce(new Vector2(MathF.Cos(th) * LaunchForce * power, MathF.Sin(th) * LaunchForce * power));
         }
         else power += GetPowerOffset();
-        if (GlobalVariables.sound && lunching_arrow_sound.Count > 0)
-            SoundEffects.Play(lunching_arrow_sound[Runtime.Current.Random.Range(0, lunching_arrow_sound.Count - 1)]);
+        SoundEffects.PlayRandom(lunching_arrow_sound);
         ResetBowString();
         StartShooting();
     }

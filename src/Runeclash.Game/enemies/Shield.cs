@@ -45,8 +45,7 @@ public sealed class Shield : Component, IProjectileShield
             BreakShield();
             return;
         }
-        if (GlobalVariables.sound && impact_sounds.Count > 0)
-            SoundEffects.Play(impact_sounds[Runtime.Current.Random.Range(0, impact_sounds.Count - 1)]);
+        SoundEffects.PlayRandom(impact_sounds);
     }
 
     public void BreakShield()

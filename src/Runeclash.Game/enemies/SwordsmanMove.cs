@@ -78,8 +78,7 @@ public sealed class SwordsmanMove : Component
             Transform.TweenMoveX(ExitX, ExitTime).SetEase(Ease.Linear).OnComplete(Attack);
             return;
         }
-        if (GlobalVariables.sound && attack_sounds.Count > 0)
-            SoundEffects.Play(attack_sounds[Runtime.Current.Random.Range(0, attack_sounds.Count - 1)]);
+        SoundEffects.PlayRandom(attack_sounds);
         if (with_shield) Attack_with_shield();
         else Attack();
     }

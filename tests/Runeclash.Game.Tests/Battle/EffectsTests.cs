@@ -54,6 +54,20 @@ public class EffectsTests
         Assert.Equal(before + clips, history.Count);
     }
 
+    [Fact]
+    public void A_random_clip_can_be_any_of_the_list_and_none_draws_nothing()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        var clips = new[] { "a", "b", "c" }.Select(n => new Runeclash.Engine.Audio.AudioClip(n, new float[8], 1, 8000)).ToList();
+        var seen = Enumerable.Range(0, 60).Select(_ => SoundEffects.RandomClip(clips)!.Name).ToHashSet();
+        Assert.Equal(3, seen.Count);
+
+        var twin = new Rng(rt.Random.Seed);
+        for (int i = 0; i < 60; i++) twin.Range(0, 2);
+        Assert.Null(SoundEffects.RandomClip([]));
+        Assert.Equal(twin.Value(), rt.Random.Value());
+    }
+
     [Theory]
     [InlineData("head", "HeadShot")]
     [InlineData("body", "FleshImpact")]
