@@ -147,7 +147,7 @@ public sealed class ArrowControllerD : ProjectileController
 
     void ShieldRule(Collider2D s, Vector2 at)
     {
-        if (damage_type == 6) return;
+        if (damage_type == DamageKind.Lethal) return;
         ExplosionStep(at);
         var shield = s.GetComponent<IProjectileShield>();
         bool metal = s.CompareTag("shield_indestructible");
@@ -177,7 +177,7 @@ public sealed class ArrowControllerD : ProjectileController
 
     void BlockRule(Collider2D b, Vector2 at)
     {
-        if (damage_type == 6) return;
+        if (damage_type == DamageKind.Lethal) return;
         ExplosionStep(at);
         var block = b.GetComponent<DestructBlock>();
         if (isStack || !block) return;

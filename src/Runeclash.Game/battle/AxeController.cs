@@ -20,7 +20,7 @@ public sealed class AxeController : ProjectileController
 
     protected override void ShieldHit(Collider2D c)
     {
-        if (damage_type == 6) return;
+        if (damage_type == DamageKind.Lethal) return;
         var here = Transform.Position2;
         ExplosionStep(here);
         isStack = true;
@@ -49,7 +49,7 @@ public sealed class AxeController : ProjectileController
 
     protected override void BlockHit(Collider2D c)
     {
-        if (damage_type == 6) return;
+        if (damage_type == DamageKind.Lethal) return;
         ExplosionStep(c.Transform.Position2);
         if (isStack) return;
         isStack = true;

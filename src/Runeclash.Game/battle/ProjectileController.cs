@@ -29,7 +29,7 @@ public abstract class ProjectileController : Component
     public SpriteRenderer? blade_spr_rnd;
     /// <summary>What an explosive projectile turns into.</summary>
     public GameObject? explosion;
-    /// <summary>Damage kind: 0 plain, 1 fire, 2 ice, 3 poison, 4 explosive, 6 lethal; others act as plain.</summary>
+    /// <summary>Damage kind, one of <see cref="DamageKind"/>; others act as plain.</summary>
     public int damage_type;
     public float damage;
     public bool delete_smoke_after_stack;
@@ -165,13 +165,13 @@ public abstract class ProjectileController : Component
     protected void SmokeStep()
     {
         if (delete_smoke_after_stack && smoke) smoke!.SetActive(false);
-        if (damage_type == 1 && particle_on_arrow) particle_on_arrow!.Play();
+        if (damage_type == DamageKind.Fire && particle_on_arrow) particle_on_arrow!.Play();
     }
 
     /// <summary>An explosive projectile turns into its blast (only while not stuck).</summary>
     protected void ExplosionStep(Vector2 point)
     {
-        if (damage_type != 4 || isStack) return;
+        if (damage_type != DamageKind.Explosive || isStack) return;
         if (explosion) Instantiate(explosion!, new Vector3(point, 0), Transform.Rotation);
         isStack = true;
         Destroy(root ? root! : GameObject);
@@ -199,13 +199,13 @@ public abstract class ProjectileController : Component
     protected void FleshRule(Collider2D zone, Vector2 point, bool isPlayerZone)
     {
         if (isStack) return;
-        if (damage_type == 4)
+        if (damage_type == DamageKind.Explosive)
         {
             ExplosionStep(point);
             return;
         }
         var velocity = Velocity;
-        if (damage_type != 6)
+        if (damage_type != DamageKind.Lethal)
         {
             Embed(zone.Transform);
             var body = zone.AttachedRigidbody;
@@ -259,7 +259,7 @@ public abstract class ProjectileController : Component
     /// <summary>The helmet rule: the player's own arrows pass the player's helmet; anything else bounces off it.</summary>
     protected void HelmetRule(Collider2D h, Vector2 point)
     {
-        if (damage_type == 6 || isStack) return;
+        if (damage_type == DamageKind.Lethal || isStack) return;
         var helmet = h.GetComponent<HelmetController>();
         float spin;
         if (helmet && helmet!.is_on_player)

@@ -27,7 +27,7 @@ public sealed class E_criticalPoint : Component, IEnemyHitZone, IEnemyBlastTarge
     public void TakeHit(Transform blade, float arrow_z, int damage_type, float damage)
     {
         if (!hp) return;
-        float d = damage_type == 6 ? hp!.hp : damage * damage_multiplier;
+        float d = damage_type == DamageKind.Lethal ? hp!.hp : damage * damage_multiplier;
         hp!.TakeDamage(Transform, blade, arrow_z, d, damage_type);
     }
 

@@ -60,7 +60,7 @@ public sealed class E_hp : Component
     {
         if (IsPlayerArrow(blade)) CheackArrowHit(body_part, damage);
         SoundEffects.instance?.PlayImpactSound(body_part.GameObject.Name);
-        if (damage_type != 2 && current_state != states.frozen) Effects.instance?.SpawnBlood(body_part, blade, arrow_z);
+        if (damage_type != DamageKind.Ice && current_state != states.frozen) Effects.instance?.SpawnBlood(body_part, blade, arrow_z);
         if (isDead) return;
         if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.SetMissOffset();
         hp -= damage;
@@ -69,7 +69,7 @@ public sealed class E_hp : Component
             ChangeEnemyState(damage_type);
             return;
         }
-        if (damage_type != 2 || current_state == states.frozen) Dead();
+        if (damage_type != DamageKind.Ice || current_state == states.frozen) Dead();
         else FreezeEnemy();
     }
 
@@ -101,9 +101,9 @@ public sealed class E_hp : Component
     {
         switch (damage_type)
         {
-            case 1: BurnEnemy(); break;
-            case 2: FreezeEnemy(); break;
-            case 3: PoisonEnemy(); break;
+            case DamageKind.Fire: BurnEnemy(); break;
+            case DamageKind.Ice: FreezeEnemy(); break;
+            case DamageKind.Poison: PoisonEnemy(); break;
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class Shield : Component, IProjectileShield
     public void TakeHit(int damage_type, float damage)
     {
         if (is_broken) return;
-        if (damage_type == 1)
+        if (damage_type == DamageKind.Fire)
         {
             is_on_fire = true;
             Invoke(nameof(BurnShield), BurnDelay);

@@ -87,7 +87,7 @@ public sealed class ArcherTests
         using var a = new EnemyArena();
         var e = a.Enemy("archer_with_helmet_3", new Vector2(5f, -9.74f));
         a.Frames(1);
-        Zone(e, "leg_front").TakeHit(Tip(), 0, 0, 1f);
+        Zone(e, "leg_front").TakeHit(Tip(), 0, DamageKind.Plain, 1f);
         Assert.True(e.GetComponent<EnemyAimingD>()!.miss_offset);
     }
 
@@ -175,7 +175,7 @@ public sealed class ArcherTests
         a.Frames(1);
         a.Seconds(killAt);
         int before = FlyingEnemyArrows();
-        Zone(e, "body").TakeHit(Tip(), 0, 6, 1f);
+        Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Lethal, 1f);
         var aim = e.GetComponent<EnemyAimingD>()!;
         Assert.True(aim.is_Dead);
         a.Seconds(4f);

@@ -61,7 +61,7 @@ public sealed class BonusTests
         a.Frames(1);
         var apple = e.GetComponent<E_dead>()!.apple!;
         Assert.True(e.GetComponent<EnemyAimingD>()!.with_apple);
-        EnemyArena.Zone(e, "body").TakeHit(EnemyArena.Tip(), 0, 6, 1f);
+        EnemyArena.Zone(e, "body").TakeHit(EnemyArena.Tip(), 0, DamageKind.Lethal, 1f);
         Assert.Null(apple.Transform.Parent);
         Assert.Equal(RigidbodyType2D.Dynamic, apple.GetComponent<Rigidbody2D>()!.BodyType);   // it falls
         a.Seconds(8.1f);

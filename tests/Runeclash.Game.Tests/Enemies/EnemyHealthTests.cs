@@ -35,13 +35,13 @@ public sealed class EnemyHealthTests
 
     [Theory]
     [InlineData(-1)]  // no further blow: it shatters when the freeze runs out
-    [InlineData(2)]   // a second ice blow shatters it at once
-    [InlineData(0)]   // so does any other blow
+    [InlineData(DamageKind.Ice)]   // a second ice blow shatters it at once
+    [InlineData(DamageKind.Plain)] // so does any other blow
     public void An_ice_blow_that_would_kill_freezes_first_and_shatters_later(int secondKind)
     {
         using var a = new EnemyArena();
         var (e, hp, dead) = Archer(a);
-        Zone(e, "body").TakeHit(Tip(), 0, 2, 100f);
+        Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Ice, 100f);
         Assert.False(hp.isDead);
         Assert.Equal(states.frozen, hp.current_state);
         Assert.True(hp.hp <= 0f);
@@ -74,7 +74,7 @@ public sealed class EnemyHealthTests
         using var a = new EnemyArena();
         var e = a.Enemy(enemy, Stand);
         a.Frames(1);
-        Zone(e, zone).TakeHit(Tip(), 0, 6, 0.001f);
+        Zone(e, zone).TakeHit(Tip(), 0, DamageKind.Lethal, 0.001f);
         Assert.True(e.GetComponent<E_hp>()!.isDead);
     }
 
@@ -89,7 +89,7 @@ public sealed class EnemyHealthTests
         a.Battle.gold_bonus_count = gold;
         Player_statistics.headshots_in_row = streakBefore;
         int coins = a.Coins;
-        Zone(e, "head").TakeHit(Tip(), 0, 0, 3f);   // 3 × 4 = 12 ≥ 6
+        Zone(e, "head").TakeHit(Tip(), 0, DamageKind.Plain, 3f);   // 3 × 4 = 12 ≥ 6
         Assert.True(hp.isDead);
         Assert.True(dead.is_headshoted);
         int n = streakBefore + 1;
@@ -107,7 +107,7 @@ public sealed class EnemyHealthTests
         var (e, hp, dead) = Archer(a);
         a.Battle.gold_bonus_count = 1;
         Player_statistics.headshots_in_row = 4;
-        Zone(e, "body").TakeHit(Tip(), 0, 0, 30f);
+        Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Plain, 30f);
         Assert.True(hp.isDead);
         Assert.Equal(0, Player_statistics.headshots_in_row);
         Assert.Equal(dead.money_reward + 1, a.Coins);
@@ -124,17 +124,17 @@ public sealed class EnemyHealthTests
         var (e, hp, _) = Archer(a);
         if (frozen)
         {
-            Zone(e, "body").TakeHit(Tip(), 0, 2, 100f);
-            Zone(e, "body").TakeHit(Tip(), 0, 2, 100f);
+            Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Ice, 100f);
+            Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Ice, 100f);
         }
-        else Zone(e, "body").TakeHit(Tip("e_arrow"), 0, 6, 1f);
+        else Zone(e, "body").TakeHit(Tip("e_arrow"), 0, DamageKind.Lethal, 1f);
         Assert.True(hp.isDead);
         Player_statistics.number_of_hits = 0;
         Player_statistics.headshots_in_row = streak;
         Player_statistics.headshots_count = 0;
         int particles = FindCount<ParticleSystem>();
         float health = hp.hp;
-        Zone(e, zone).TakeHit(Tip(), 0, 0, 3f);
+        Zone(e, zone).TakeHit(Tip(), 0, DamageKind.Plain, 3f);
         Assert.Equal(1, Player_statistics.number_of_hits);
         Assert.Equal(streakAfter, Player_statistics.headshots_in_row);
         Assert.Equal(headshots, Player_statistics.headshots_count);
@@ -150,7 +150,7 @@ public sealed class EnemyHealthTests
     {
         using var a = new EnemyArena();
         var (e, _, _) = Archer(a);
-        Zone(e, "head").TakeHit(Tip("e_arrow"), 0, 0, 1f);
+        Zone(e, "head").TakeHit(Tip("e_arrow"), 0, DamageKind.Plain, 1f);
         Assert.Equal(0, Player_statistics.number_of_hits);
     }
 
@@ -179,7 +179,7 @@ public sealed class EnemyHealthTests
         Resources.Load<GameObject>(EffectCatalog.PoisonDead)!.AddComponent<PoisonOrderProbe>();
         PoisonOrderProbe.BubblesGoneFirst = null;
         CurrentWeapon.instance!.poison_damage_per_second = 1000f;
-        Zone(e, "leg_front").TakeHit(Tip(), 0, 3, 0.1f);
+        Zone(e, "leg_front").TakeHit(Tip(), 0, DamageKind.Poison, 0.1f);
         Assert.Equal(states.poisoned, hp.current_state);
         Assert.True(hp.poison);
         a.Frames(2);
@@ -228,8 +228,8 @@ public sealed class EnemyHealthTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
+    [InlineData(DamageKind.Fire)]
+    [InlineData(DamageKind.Poison)]
     public void A_burn_or_poison_that_replaces_a_freeze_thaws_the_archer_first(int kind)
     {
         using var a = new EnemyArena();
@@ -238,7 +238,7 @@ public sealed class EnemyHealthTests
         hp.FreezeEnemy();
         Assert.True(aim.isFrozen());
         Zone(e, "leg_back").TakeHit(Tip(), 0, kind, 1f);
-        Assert.Equal(kind == 1 ? states.on_fire : states.poisoned, hp.current_state);
+        Assert.Equal(kind == DamageKind.Fire ? states.on_fire : states.poisoned, hp.current_state);
         Assert.False(aim.isFrozen());
         Assert.True(hp.anim!.Enabled);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
+using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
 using static Runeclash.Game.Tests.Enemies.EnemyArena;
@@ -31,7 +32,7 @@ public sealed class RemovalTests
         a.Frames(1);
         var platform = e.GetComponent<E_dead>()!.enemy_platform!;
         // the corpse must not fall out of the world meanwhile: hold it on the platform's height
-        Zone(e, "body").TakeHit(Tip(), 0, 6, 1f);
+        Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Lethal, 1f);
         foreach (var b in e.GetComponentsInChildren<Rigidbody2D>()) b.GravityScale = 0f;
         a.Seconds(3.9f);
         Assert.Equal(0, a.DeadEvents);
@@ -60,7 +61,7 @@ public sealed class RemovalTests
         using var a = new EnemyArena(KillZone);
         var e = a.Enemy("archer", Stand);
         a.Frames(1);
-        Zone(e, "body").TakeHit(Tip(), 0, 6, 1f);
+        Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Lethal, 1f);
         foreach (var b in e.GetComponentsInChildren<Rigidbody2D>()) b.GravityScale = 0f;
         a.Seconds(1f);
         Assert.Equal(0, a.DeadEvents);
@@ -78,7 +79,7 @@ public sealed class RemovalTests
         using var a = new EnemyArena(KillZone);
         var e = a.Enemy("archer", Stand);
         a.Frames(1);
-        Zone(e, "body").TakeHit(Tip(), 0, 6, 1f);
+        Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Lethal, 1f);
         foreach (var b in e.GetComponentsInChildren<Rigidbody2D>()) b.GravityScale = 0f;
         a.Seconds(4.2f);
         Assert.Equal(1, a.DeadEvents);
@@ -101,7 +102,7 @@ public sealed class RemovalTests
         a.Enemy("mage", Stand + new Vector2(4f, 3f));
         var dead = a.Enemy("archer", Stand + new Vector2(-5f, -3f));
         a.Frames(1);
-        Zone(dead, "head").TakeHit(Tip(), 0, 6, 1f);
+        Zone(dead, "head").TakeHit(Tip(), 0, DamageKind.Lethal, 1f);
         a.Seconds(1f);
         GlobalVariables.is_exit_or_reload = leaving;
         a.Rt.Scenes.LoadScene("MainMenu");

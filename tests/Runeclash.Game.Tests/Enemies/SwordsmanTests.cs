@@ -58,7 +58,7 @@ public sealed class SwordsmanTests
         var e = a.Enemy("swordsman_with_shield", Entry);
         a.Frames(1);
         var shield = ShieldOf(e);
-        shield.TakeHit(1, damage);
+        shield.TakeHit(DamageKind.Fire, damage);
         if (shield.hp > 0f)
         {
             a.Seconds(1.9f);
@@ -84,7 +84,7 @@ public sealed class SwordsmanTests
         var anim = e.GetComponent<Animator>()!;
         hp.FreezeEnemy();
         float x = e.Transform.Position.X;
-        ShieldOf(e).TakeHit(0, 100f);
+        ShieldOf(e).TakeHit(DamageKind.Plain, 100f);
         Assert.False(anim.GetBool("with_shield"));
         a.Seconds(2f);
         Assert.Equal(x, e.Transform.Position.X, 3);       // it stays where it froze
@@ -103,7 +103,7 @@ public sealed class SwordsmanTests
         using var a = new EnemyArena();
         var e = a.Enemy("swordsman_with_shield", Entry);
         a.Frames(1);
-        ShieldOf(e).TakeHit(0, 100f);
+        ShieldOf(e).TakeHit(DamageKind.Plain, 100f);
         a.Frames(2);
         var anim = e.GetComponent<Animator>()!;
         Assert.Equal("break_shield", anim.CurrentStateName);
@@ -121,8 +121,8 @@ public sealed class SwordsmanTests
         a.Frames(1);
         var move = e.GetComponent<SwordsmanMove>()!;
         var sword = move.sword_rgb!;
-        if (frozen) Zone(e, "body").TakeHit(Tip(), 0, 2, 100f);
-        Zone(e, "body").TakeHit(Tip(), 0, frozen ? 2 : 0, 100f);
+        if (frozen) Zone(e, "body").TakeHit(Tip(), 0, DamageKind.Ice, 100f);
+        Zone(e, "body").TakeHit(Tip(), 0, frozen ? DamageKind.Ice : DamageKind.Plain, 100f);
         Assert.Equal(frozen, sword.Transform.Parent is null);
         a.Seconds(0.32f);
         Assert.Null(sword.Transform.Parent);

@@ -34,7 +34,7 @@ public class ProjectileImpactTests
         using var k = new ImpactKit();
         var blast = GameObject.CreateTemplate("blast");
         var zone = ImpactKit.Zone("body", "Enemy", new Vector2(3, 0), new Vector2(1, 2)).AddComponent<FakeEnemyZone>();
-        var arrow = ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), kind: 4, configure: a => a.explosion = blast);
+        var arrow = ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), kind: DamageKind.Explosive, configure: a => a.explosion = blast);
         k.Seconds(0.5f);
         Assert.False(arrow, "the explosive arrow is gone");
         Assert.NotNull(GameObject.Find("blast(Clone)"));
@@ -49,7 +49,7 @@ public class ProjectileImpactTests
         var helmet = ImpactKit.Helmet(new Vector2(6, 0), onPlayer: false);
         var shield = ImpactKit.Zone("shield", "shield", new Vector2(7.5f, 0), new Vector2(0.3f, 2)).AddComponent<FakeShield>();
         var b = ImpactKit.Zone("head", "Enemy", new Vector2(9, 0), new Vector2(1, 2)).AddComponent<FakeEnemyZone>();
-        var arrow = ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), kind: 6);
+        var arrow = ImpactKit.Projectile<ArrowControllerD>(Vector2.Zero, new Vector2(10, 0), kind: DamageKind.Lethal);
         k.Seconds(1.3f);
         Assert.Equal([(3f, 6)], a.Hits);
         Assert.Equal([(3f, 6)], b.Hits);
