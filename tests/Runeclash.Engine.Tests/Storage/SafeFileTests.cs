@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using Runeclash.Engine.Storage;
 
@@ -50,14 +51,14 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(new[] { "Promo.json" }, FilesInFolder());
     }
 
-    [Fact]
+    [ReadOnlyFact(ReadOnlyFile.Kind.Folder)]
     public void A_read_only_folder_fails_the_write_and_keeps_the_old_file()
     {
         string folder = Path.Combine(_dir.Path, "data");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "CheckValue.json");
         File.WriteAllText(path, "{\"old\":true}");
-        if (!ReadOnlyFile.TryMake(folder)) return;   // this machine cannot protect a folder from its user
+        ReadOnlyFile.Make(folder);
         try
         {
             var e = Assert.Throws<IOException>(() => SafeFile.WriteAllText(path, "{\"new\":true}"));
@@ -91,10 +92,9 @@ public sealed class SafeFileTests : IDisposable
         Assert.Contains(path, e.Message);
     }
 
-    [Fact]
+    [UnixFact, UnsupportedOSPlatform("windows")]
     public void A_replaced_file_keeps_its_permissions()
     {
-        if (OperatingSystem.IsWindows()) return;
         string path = _dir.File("CheckValue.json");
         File.WriteAllText(path, "old");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);

@@ -228,7 +228,7 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(kept));
     }
 
-    [Fact]
+    [ReadOnlyFact(ReadOnlyFile.Kind.File)]
     public void A_read_only_store_is_read_into_memory_and_left_unchanged()
     {
         using (var store = SqlitePreferenceStore.Open(DbPath))
@@ -237,7 +237,7 @@ public sealed class StoreRecoveryTests : IDisposable
             store.SetString("geoInfo\u0421ountry", "SE");
         }
         byte[] before = File.ReadAllBytes(DbPath);
-        if (!ReadOnlyFile.TryMake(DbPath)) return;   // this machine cannot protect a file from its user
+        ReadOnlyFile.Make(DbPath);
         try
         {
             using var log = new LogCapture(DbPath);
@@ -254,68 +254,5 @@ public sealed class StoreRecoveryTests : IDisposable
         }
         Assert.Equal(before, File.ReadAllBytes(DbPath));
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
-    }
-}
-
-/// <summary>Makes a file or folder unwritable even for root (chattr +i), or by its mode for everyone else.</summary>
-internal static class ReadOnlyFile
-{
-    const UnixFileMode ReadOnlyFileMode = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
-    const UnixFileMode ReadOnlyFolderMode = ReadOnlyFileMode | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
-
-    /// <summary>Returns false when this machine cannot protect the path from the current user.</summary>
-    public static bool TryMake(string path)
-    {
-        bool folder = Directory.Exists(path);
-        if (OperatingSystem.IsWindows())
-        {
-            if (folder) return false;
-            File.SetAttributes(path, FileAttributes.ReadOnly);
-            return !Writable(path, folder);
-        }
-        File.SetUnixFileMode(path, folder ? ReadOnlyFolderMode : ReadOnlyFileMode);
-        if (!Writable(path, folder)) return true;
-        Run("chattr", "+i", path);
-        return !Writable(path, folder);
-    }
-
-    public static void Undo(string path)
-    {
-        bool folder = Directory.Exists(path);
-        if (OperatingSystem.IsWindows()) { if (!folder) File.SetAttributes(path, FileAttributes.Normal); return; }
-        Run("chattr", "-i", path);
-        File.SetUnixFileMode(path, (folder ? ReadOnlyFolderMode : ReadOnlyFileMode) | UnixFileMode.UserWrite);
-    }
-
-    static bool Writable(string path, bool folder)
-    {
-        try
-        {
-            if (folder)
-            {
-                string probe = Path.Combine(path, ".probe");
-                File.WriteAllText(probe, "");
-                File.Delete(probe);
-            }
-            else
-            {
-                using var f = new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
-            }
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
-    }
-
-    static void Run(string tool, params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.WaitForExit(5000);
-        }
-        catch (System.ComponentModel.Win32Exception) { }
     }
 }
