@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Runeclash.Content;
 
 namespace Runeclash.Desktop;
 
@@ -17,17 +18,12 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public bool Headless { get; init; }
     public bool ShowFps { get; init; }
-    public bool Debug { get; init; }
-    /// <summary>The battle scripts a pull-back drag by itself (screenshots of the aim preview).</summary>
-    public bool DemoDrag { get; init; }
-    /// <summary>The battle throws the axe by itself (screenshots of the throw).</summary>
-    public bool DemoAxe { get; init; }
-    /// <summary>The warrior is shot down by itself (screenshots of the ragdoll).</summary>
-    public bool DemoDeath { get; init; }
-    /// <summary>The battle plays itself (the player's warrior is flown by the autopilot).</summary>
-    public bool Autoplay { get; init; }
-    /// <summary>The battle starts as if this many enemies had already come (0 = from the beginning).</summary>
-    public int Wave { get; init; }
+    /// <summary>
+    /// What the game's content switches on for this run (--debug, the demo switches, --autoplay,
+    /// --wave), handed to the content's install as it is. The desktop reads its Debug too: the
+    /// debug log and the physics view.
+    /// </summary>
+    public GameContentOptions Content { get; init; } = new();
     public bool Help { get; init; }
 }
 
@@ -125,7 +121,7 @@ public static class CommandLine
                 {
                     var v = Value(out err);
                     if (v is null) break;
-                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w <= 100000) o = o with { Wave = w };
+                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w <= 100000) o = o with { Content = o.Content with { Wave = w } };
                     else err = $"option --wave needs a whole number of enemies from 0 to 100000, not \"{v}\"";
                     break;
                 }
@@ -172,15 +168,15 @@ public static class CommandLine
                 case "--fps":
                     o = o with { ShowFps = true }; break;
                 case "--debug":
-                    o = o with { Debug = true }; break;
+                    o = o with { Content = o.Content with { Debug = true } }; break;
                 case "--demo-drag":
-                    o = o with { DemoDrag = true }; break;
+                    o = o with { Content = o.Content with { DemoDrag = true } }; break;
                 case "--demo-axe":
-                    o = o with { DemoAxe = true }; break;
+                    o = o with { Content = o.Content with { DemoAxe = true } }; break;
                 case "--demo-death":
-                    o = o with { DemoDeath = true }; break;
+                    o = o with { Content = o.Content with { DemoDeath = true } }; break;
                 case "--autoplay":
-                    o = o with { Autoplay = true }; break;
+                    o = o with { Content = o.Content with { Autoplay = true } }; break;
                 default:
                     err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
                     break;

@@ -54,7 +54,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _o = o; _session = session; _input = input;
         _scripted = o.Frames is not null;
-        _debugView = o.Debug;
+        _debugView = o.Content.Debug;
         _gdm = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -264,7 +264,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         double drawMs = FrameStats.Ms(t0, FrameStats.Stamp());
         _stats.Add(_updateMs, drawMs, drawCalls);
         if (_scripted && _ticks > WarmUpFrames && _costs.Count < 100_000) _costs.Add((_renderer.LastBuildMs, _renderer.LastSubmitMs, _renderer.LastDriverMs, drawCalls, _updateMs, GC.GetAllocatedBytesForCurrentThread() - _allocBefore));
-        if (_o.Debug && _ticks % 300 == 1)
+        if (_o.Content.Debug && _ticks % 300 == 1)
             Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame {_ticks}: {_renderer.LastItemCount} items, build {_renderer.LastBuildMs:0.00} ms, submit {_renderer.LastSubmitMs:0.00} ms, {drawCalls} draw calls, {_renderer.TextureCount} textures; runs: {_renderer.DescribeRuns()}"));
 

@@ -33,7 +33,7 @@ public sealed class GameSession : IDisposable
     public static GameSession? Create(DesktopOptions o, IInputSource? input, Func<GameClock, IAudioBackend>? audio, out string? error)
     {
         error = null;
-        if (o.Debug) Log.ConsoleLevel = LogLevel.Debug;
+        if (o.Content.Debug) Log.ConsoleLevel = LogLevel.Debug;
         if (o.DataDir is not null) AppPaths.UseDataDir(o.DataDir);
 
         string dataDir;
@@ -55,7 +55,7 @@ public sealed class GameSession : IDisposable
 
         // the store opens on a worker while the runtime and the content are made (none of that
         // reads a preference); it is in place before anything else runs
-        var opening = Task.Run(() => OpenPreferences(o.Autoplay));
+        var opening = Task.Run(() => OpenPreferences(o.Content.Autoplay));
 
         var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, InputSource = input });
         if (audio is not null) rt.Audio = audio(rt.Clock);
@@ -129,7 +129,7 @@ public sealed class GameSession : IDisposable
 public static class GameScenes
 {
     public static void Register(Runtime rt, DesktopOptions o) =>
-        Runeclash.Content.GameContent.Install(rt, new Runeclash.Content.GameContentOptions { Debug = o.Debug, DemoDrag = o.DemoDrag, DemoAxe = o.DemoAxe, DemoDeath = o.DemoDeath, Autoplay = o.Autoplay, Wave = o.Wave });
+        Runeclash.Content.GameContent.Install(rt, o.Content);
 }
 
 internal static class PreferenceCopy

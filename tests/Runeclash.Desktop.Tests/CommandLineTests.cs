@@ -13,13 +13,13 @@ public class CommandLineTests
         { "--data-dir /tmp/rc --windowed", new DesktopOptions { DataDir = "/tmp/rc", Fullscreen = false } },
         { "--fullscreen", new DesktopOptions { Fullscreen = true } },
         { "--size 1280x720", new DesktopOptions { Width = 1280, Height = 720 } },
-        { "--size 800X600 --fps --debug", new DesktopOptions { Width = 800, Height = 600, ShowFps = true, Debug = true } },
+        { "--size 800X600 --fps --debug", new DesktopOptions { Width = 800, Height = 600, ShowFps = true, Content = new() { Debug = true } } },
         { "--screenshot out.png --frames 30 --size 1280x720", new DesktopOptions { ScreenshotFile = "out.png", Frames = 30, Width = 1280, Height = 720 } },
         { "--headless --frames 120", new DesktopOptions { Headless = true, Frames = 120 } },
-        { "--scene level1 --demo-drag --debug", new DesktopOptions { Scene = "level1", DemoDrag = true, Debug = true } },
+        { "--scene level1 --demo-drag --debug", new DesktopOptions { Scene = "level1", Content = new() { DemoDrag = true, Debug = true } } },
         { "--frames 5", new DesktopOptions { Frames = 5 } },
-        { "--scene level1 --autoplay --wave 100", new DesktopOptions { Scene = "level1", Autoplay = true, Wave = 100 } },
-        { "--wave=0", new DesktopOptions { Wave = 0 } },
+        { "--scene level1 --autoplay --wave 100", new DesktopOptions { Scene = "level1", Content = new() { Autoplay = true, Wave = 100 } } },
+        { "--wave=0", new DesktopOptions { Content = new() { Wave = 0 } } },
         // help wins over options that would need partners
         { "--screenshot x.png --help", new DesktopOptions { ScreenshotFile = "x.png", Help = true } },
     };
