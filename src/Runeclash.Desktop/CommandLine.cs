@@ -114,6 +114,7 @@ public static class CommandLine
                     var v = Value(out err);
                     if (v is not null && v.Trim().Length == 0) err = "option --data-dir needs a folder";
                     else if (v is not null && v.IndexOf('\0') >= 0) err = "option --data-dir: the folder name is not valid";
+                    else if (v is not null && !IsReadableName(v)) err = "option --data-dir: " + UnreadableFolderName;
                     else if (v is not null) o = o with { DataDir = v };
                     break;
                 }
@@ -191,6 +192,25 @@ public static class CommandLine
         if (o.ScreenshotFile is not null && o.Headless) return new ParseResult(o, "--screenshot needs a window; it cannot be combined with --headless");
         if (o.Headless && o.Frames is null) return new ParseResult(o, "--headless needs --frames N");
         return new ParseResult(o, null);
+    }
+
+    /// <summary>Why a folder name that arrived in bytes other than UTF-8 is refused.</summary>
+    public const string UnreadableFolderName =
+        "the folder name is not UTF-8 text, so the game would use a folder of another name; choose a folder whose name is UTF-8";
+
+    /// <summary>
+    /// False for a name the system could not read as text: bytes that are not UTF-8 arrive as
+    /// U+FFFD, and a folder made from that would be another folder than the one named.
+    /// </summary>
+    public static bool IsReadableName(string name)
+    {
+        if (name.Contains('\uFFFD')) return false;
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (char.IsHighSurrogate(name[i]) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(name[i])) return false;
+        }
+        return true;
     }
 
     static bool TryParseSize(string v, out int w, out int h, out string? err)

@@ -34,6 +34,11 @@ public sealed class GameSession : IDisposable
     {
         error = null;
         if (o.Content.Debug) Log.ConsoleLevel = LogLevel.Debug;
+        if (o.DataDir is null && Environment.GetEnvironmentVariable(AppPaths.DataDirVariable) is { } fromEnv && !CommandLine.IsReadableName(fromEnv))
+        {
+            error = $"{AppPaths.DataDirVariable}: {CommandLine.UnreadableFolderName}";
+            return null;
+        }
         if (o.DataDir is not null) AppPaths.UseDataDir(o.DataDir);
 
         string dataDir;

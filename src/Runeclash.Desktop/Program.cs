@@ -10,7 +10,7 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"Runeclash: {parsed.Error}");
+            Console.Error.WriteLine($"Runeclash: {TerminalText.Escape(parsed.Error!)}");
             Console.Error.WriteLine("Try --help for the list of options.");
             return ParseResult.UsageExitCode;
         }
@@ -27,7 +27,7 @@ public static class Program
         catch (Exception e)
         {
             Log.Exception(e, "at the top of the program");
-            Console.Error.WriteLine($"Runeclash stopped: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"Runeclash stopped: {e.GetType().Name}: {TerminalText.Escape(e.Message)}");
             return 1;
         }
         finally
@@ -68,7 +68,7 @@ public static class Program
 
     static int UsageError(string message)
     {
-        Console.Error.WriteLine($"Runeclash: {message}");
+        Console.Error.WriteLine($"Runeclash: {TerminalText.Escape(message)}");
         return ParseResult.UsageExitCode;
     }
 }

@@ -58,6 +58,8 @@ public class CommandLineTests
     [InlineData("--wave lots", "whole number")]
     [InlineData("--wave 100001", "whole number")]
     [InlineData("--autoplay=1", "takes no value")]
+    [InlineData("--data-dir /tmp/\uFFFD\uFFFD", "not UTF-8")]
+    [InlineData("--data-dir=/tmp/half\uD800", "not UTF-8")]
     public void Bad_command_lines_name_the_problem(string line, string expectedPart)
     {
         var r = CommandLine.Parse(Split(line));

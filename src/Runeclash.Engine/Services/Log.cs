@@ -41,7 +41,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {message}";
+        // a folder or scene name from the command line may hold terminal control sequences: shown escaped
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {TerminalText.Escape(message, keepLineBreaks: true)}";
         lock (Gate)
         {
             _recent.Enqueue(line);
