@@ -9,25 +9,27 @@ namespace Runeclash.Content;
 /// <summary>
 /// The content kit every scene is made from: physics layers, warrior rigs ("Rigs/…"), particle
 /// effects ("Effects/…" and the power glows), projectile templates ("Prefabs/…"), floating texts
-/// and the "Gallery" scene. Templates are built on first load. The game hooks its components
-/// onto them with <see cref="RigBuilder.Built"/>, <see cref="ProjectileTemplates.Built"/>,
-/// <see cref="EffectCatalog.Built"/> and <see cref="FloatingTextTemplates.Built"/> (subscribe
-/// before the first load).
+/// and the "Gallery" scene. Templates are built on first load.
 /// </summary>
 public static class ContentKit
 {
-    public static void RegisterAll(Runtime rt)
+    /// <summary>
+    /// Registers the kit in <paramref name="rt"/>; <paramref name="hooks"/> add the game's
+    /// components to each template family as its templates are built (none: the bare kit).
+    /// </summary>
+    public static void RegisterAll(Runtime rt, TemplateHooks? hooks = null)
     {
         ArgumentNullException.ThrowIfNull(rt);
+        hooks ??= TemplateHooks.None;
         // the collision matrix belongs to the runtime being set up, even when another one is current
         var previous = Runtime.CurrentOrNull;
         rt.MakeCurrent();
         try { KitLayers.Configure(); }
         finally { previous?.MakeCurrent(); }
         RigCatalog.Register(rt);
-        EffectCatalog.Register(rt);
-        ProjectileTemplates.Register(rt);
-        FloatingTextTemplates.Register(rt);
+        EffectCatalog.Register(rt, hooks);
+        ProjectileTemplates.Register(rt, hooks);
+        FloatingTextTemplates.Register(rt, hooks);
         GalleryScene.Register(rt);
     }
 }

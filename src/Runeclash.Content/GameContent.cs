@@ -1,6 +1,7 @@
 using Runeclash.Content.Enemies;
 using Runeclash.Content.Sound;
 using Runeclash.Content.Scenes;
+using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Inventory;
@@ -29,6 +30,12 @@ public sealed record GameContentOptions
 /// the warriors' rigs, and the scenes by name. The inventory record's start-up load also loads
 /// the floating-text templates.
 /// </summary>
+/// <remarks>
+/// Templates are built on their first load. The kit's families (projectiles, effects, floating
+/// texts) get the game's components from <see cref="Hooks"/> as each is built; the game's own
+/// families (the battle's dots and blasts, the equipment, the enemies) are built whole by their
+/// own registrations.
+/// </remarks>
 public static class GameContent
 {
     public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, Level1Scene.Name];
@@ -54,14 +61,19 @@ public static class GameContent
         }
     }, CancellationToken.None);
 
+    /// <summary>The game's components on the kit's template families.</summary>
+    static readonly TemplateHooks Hooks = new()
+    {
+        Projectile = ProjectileControllers.Add,
+        Effect = BattleTemplates.RemoveWhenPlayed,
+        FloatingText = BattleTemplates.AddFloatingText,
+    };
+
     public static void Install(Runtime rt, GameContentOptions? options = null)
     {
         options ??= new GameContentOptions();
         rt.MakeCurrent();
-        BattleTemplates.Hook();
-        ImpactContent.Hook();
-        EnemyTemplates.Hook();
-        ContentKit.RegisterAll(rt);
+        ContentKit.RegisterAll(rt, Hooks);
         Sounds.Value.RegisterAll(rt.Resources);
         BattleTemplates.Register(rt);
         ImpactContent.Register(rt);

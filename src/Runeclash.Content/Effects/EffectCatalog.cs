@@ -9,13 +9,10 @@ namespace Runeclash.Content.Effects;
 /// along the emitter's local +z (the game turns it into the plane with its x/y rotation), the
 /// power glows are round so their 90° tilt does not matter, the rest burst in the plane.
 /// The game adds its own components (such as the one that removes a finished effect) through
-/// <see cref="Built"/>.
+/// <see cref="Templates.TemplateHooks.Effect"/>.
 /// </summary>
 public static class EffectCatalog
 {
-    /// <summary>Raised for every effect template right after it is built.</summary>
-    public static event Action<string, GameObject>? Built;
-
     // ----- paths -----
     public const string BloodBody = "Effects/Blood/Body", BloodSpare = "Effects/Blood/Spare", BloodHead = "Effects/Blood/Head", BloodSpear = "Effects/Blood/Spear";
     public const string Sparks = "Effects/Sparks", WoodChipsSmall = "Effects/WoodChips_1_3", WoodChipsBig = "Effects/WoodChips_4_8";
@@ -184,25 +181,25 @@ public static class EffectCatalog
         new Fx("motes") { Loop = true, Duration = 1, Rate = 28, Life = new(0.4f, 0.8f), Speed = new(0.8f, 1.8f), Size = new(0.1f, 0.22f), Color = new(a, b), World = false, Shape = ParticleShape.Circle, Radius = 0.4f, Sprite = FxSprites.Star, FadeTo = Fade(Engine.Color.White), Order = 4 },
         new Fx("ring") { Loop = true, Duration = 1, Rate = 2, Life = 0.8f, Speed = 0, Size = 1.6f, Color = b.WithAlpha(0.7f), World = false, Sprite = FxSprites.Ring, Spin = 90, FadeTo = Fade(Engine.Color.White), Grow = (0.4f, 1.3f), Order = 3 });
 
-    /// <summary>Builds the template at <paramref name="path"/> and raises <see cref="Built"/>.</summary>
-    public static GameObject BuildAt(string path)
+    /// <summary>Builds the template at <paramref name="path"/> and hands it to the game's effect hook.</summary>
+    public static GameObject BuildAt(string path, Templates.TemplateHooks hooks)
     {
         foreach (var (p, build) in All)
             if (p == path)
             {
                 var go = build();
-                Built?.Invoke(path, go);
+                hooks.Effect?.Invoke(path, go);
                 return go;
             }
         throw new KeyNotFoundException($"No effect at \"{path}\".");
     }
 
-    public static void Register(Runtime rt)
+    public static void Register(Runtime rt, Templates.TemplateHooks hooks)
     {
         foreach (var (path, _) in All)
         {
             var p = path;
-            rt.Resources.Register(p, () => BuildAt(p));
+            rt.Resources.Register(p, () => BuildAt(p, hooks));
         }
     }
 }

@@ -18,8 +18,7 @@ namespace Runeclash.Content.Enemies;
 /// The thirteen enemy templates of the battle (resource paths "Prefabs/Enemies/" + the
 /// spawner's field name), built on the kit's rigs: health and hit zones, the behaviour of the
 /// kind, the platform that removes the corpse, helmets, shields, the apple, the mage's arrow
-/// alarm and dome; and the pieces around them: the enemy arrow and fireball controllers, the
-/// shield halves, the poison burst and the arrow box.
+/// alarm and dome; and the pieces around them: the shield halves, the poison burst and the arrow box.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -36,13 +35,6 @@ public static class EnemyTemplates
     ];
 
     public static string PathOf(string name) => Prefix + name;
-
-    /// <summary>Hooks the controllers onto the kit's enemy projectiles; call before the first template is loaded.</summary>
-    public static void Hook()
-    {
-        ProjectileTemplates.Built -= OnProjectile;
-        ProjectileTemplates.Built += OnProjectile;
-    }
 
     public static void Register(Runtime rt)
     {
@@ -62,42 +54,6 @@ public static class EnemyTemplates
     static GameObject? T(string path) => Resources.Load<GameObject>(path);
     static AudioClip? Clip(string name) => Resources.Load<AudioClip>("Sounds/" + name);
     static List<AudioClip> Clips(params string[] names) => names.Select(Clip).Where(c => c is not null).Select(c => c!).ToList();
-
-    // ---------------------------------------------------------------- projectiles
-
-    static void OnProjectile(ProjectileInfo info, GameObject root, ProjectileParts parts)
-    {
-        switch (info.Family)
-        {
-            case ProjectileFamily.EnemyArrow:
-                if (!root.GetComponent<ProjectileTidy>()) root.AddComponent<ProjectileTidy>(t => t.life = SpentProjectileLife);
-                var ctl = parts.GameObject.GetComponent<ArrowControllerD>();
-                if (ctl)
-                {
-                    ctl!.damage = EnemyArrowDamage;
-                    ctl.player = 0;
-                    break;
-                }
-                parts.GameObject.AddComponent<ArrowControllerD>(a =>
-                {
-                    a.blade = parts.blade;
-                    a.point = parts.point;
-                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
-                    a.damage_type = parts.damage_type;
-                    a.damage = EnemyArrowDamage;
-                    a.player = 0;
-                });
-                break;
-            case ProjectileFamily.Fireball:
-                if (root.GetComponent<FireballController>()) break;
-                var fc = root.AddComponent<FireballController>(f => f.explosion = parts.explosionPath is { } p ? T(p) : null);
-                if (parts.child) parts.child!.GameObject.AddComponent<Fireball_child>(c => c.fireball_controller = fc);
-                break;
-            case ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.Axe or ProjectileFamily.Spear or ProjectileFamily.PowerSpear:
-                if (!root.GetComponent<ProjectileTidy>()) root.AddComponent<ProjectileTidy>(t => t.life = SpentProjectileLife);
-                break;
-        }
-    }
 
     // ---------------------------------------------------------------- enemies
 

@@ -12,14 +12,6 @@ namespace Runeclash.Content.Rigs;
 /// </summary>
 public static class RigBuilder
 {
-    /// <summary>
-    /// Raised for every rig template right after it is built, before anything copies it: the game
-    /// adds its own components (aimers, health, hit zones) here.
-    /// </summary>
-    public static event Action<RigKind, GameObject, RigParts>? Built;
-
-    internal static void RaiseBuilt(RigKind kind, GameObject root) => Built?.Invoke(kind, root, root.GetComponent<RigParts>()!);
-
     /// <summary>Colour of the bowstrings (pale hemp).</summary>
     public static readonly Color StringColor = Color.FromHex(0xE8DDB5);
 

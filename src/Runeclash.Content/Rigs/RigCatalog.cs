@@ -4,7 +4,8 @@ namespace Runeclash.Content.Rigs;
 
 /// <summary>
 /// Every warrior template, built in its rest pose and registered as a resource under
-/// "Rigs/" + name. The game's components are added through <see cref="RigBuilder.Built"/>.
+/// "Rigs/" + name. The game adds its components to the copies it places (the player in the
+/// battle, the menu's warriors); each enemy template builds a rig of its own.
 /// </summary>
 public static class RigCatalog
 {
@@ -65,7 +66,6 @@ public static class RigCatalog
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
         Animations.RigClips.Attach(kind, root);
-        RigBuilder.RaiseBuilt(kind, root);
         return root;
     }
 

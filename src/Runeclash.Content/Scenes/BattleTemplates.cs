@@ -10,9 +10,9 @@ using Runeclash.Game.Battle;
 namespace Runeclash.Content.Scenes;
 
 /// <summary>
-/// The battle's pieces on the content kit's templates: the game's arrow controller on the kit's
-/// arrows and power arrows, the text component on its floating texts, and the aim-tip dots
-/// (plain and red) and the blasts by resource path; one-shot effects remove themselves.
+/// The battle's pieces on the content kit's templates: the text component on its floating texts
+/// and the removal of one-shot effects once played; and the aim-tip dots (plain and red) and the
+/// blasts by resource path.
 /// </summary>
 public static class BattleTemplates
 {
@@ -22,22 +22,11 @@ public static class BattleTemplates
     public static string Arrow(int kind) => ProjectileTemplates.ArrowPath(kind);
     public static string PowerArrow(int bow) => ProjectileTemplates.PowerArrowPath(bow);
 
-    /// <summary>Hooks the game's components onto the kit's templates; call before the first template is loaded.</summary>
-    public static void Hook()
-    {
-        ProjectileTemplates.Built -= OnProjectile;
-        ProjectileTemplates.Built += OnProjectile;
-        FloatingTextTemplates.Built -= OnText;
-        FloatingTextTemplates.Built += OnText;
-        EffectCatalog.Built -= OnEffect;
-        EffectCatalog.Built += OnEffect;
-    }
-
     /// <summary>One-shot effects remove themselves once they have played out; looping ones stay until their owner goes.</summary>
-    static void OnEffect(string path, GameObject root)
+    public static void RemoveWhenPlayed(string path, GameObject root)
     {
         var ps = root.GetComponent<ParticleSystem>();
-        if (ps is null || ps.Looping || root.GetComponent<ParticleController>()) return;
+        if (ps is null || ps.Looping) return;
         foreach (var child in root.GetComponentsInChildren<ParticleSystem>(true)) if (child.Looping) return;
         root.AddComponent<ParticleController>();
     }
@@ -64,23 +53,9 @@ public static class BattleTemplates
         return root;
     }
 
-    static void OnProjectile(ProjectileInfo info, GameObject root, ProjectileParts parts)
+    /// <summary>The text component that shows a value and plays the rise of a floating text.</summary>
+    public static void AddFloatingText(string path, GameObject root, Animator animator, Text text)
     {
-        if (info.Family is not (ProjectileFamily.Arrow or ProjectileFamily.PowerArrow)) return;
-        if (parts.GameObject.GetComponent<ArrowControllerD>()) return;
-        parts.GameObject.AddComponent<ArrowControllerD>(a =>
-        {
-            a.blade = parts.blade;
-            a.point = parts.point;
-            a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
-            a.damage_type = parts.damage_type;
-            a.damage = parts.damage;
-        });
-    }
-
-    static void OnText(string path, GameObject root, Animator animator, Text text)
-    {
-        if (root.GetComponent<FloatingText>()) return;
         root.AddComponent<FloatingText>(f => { f.anim = animator; f.damageText = text; });
     }
 

@@ -11,9 +11,7 @@ using Runeclash.Game.Battle;
 namespace Runeclash.Content.Scenes;
 
 /// <summary>
-/// The impact side of the battle's templates: the thrown-weapon controller with its shaft sensor
-/// on the kit's axes, spears and power spears, the blasts, trails and flames of the arrows, the
-/// blasts by resource path, and the helmets and shields the equipment puts on the warrior.
+/// The helmets and shields the equipment puts on the warrior, by resource path.
 /// </summary>
 public static class ImpactContent
 {
@@ -25,85 +23,9 @@ public static class ImpactContent
     /// <summary>Hits each helmet 0..35 absorbs before it falls.</summary>
     static readonly int[] HelmetHits = [1, 1, 1, 2, 2, 1, 2, 2, 1, 3, 2, 3, 3, 3, 2, 4, 2, 1, 4, 4, 3, 3, 3, 4, 5, 4, 3, 1, 5, 4, 5, 4, 2, 6, 3, 3];
 
-    /// <summary>Spin of an axe over its flight when an arrow controller throws it.</summary>
-    public const float AxeSpin = 360f;
-
-    /// <summary>Hooks the thrown-weapon controllers onto the kit's templates; call after the battle's own hook, before the first load.</summary>
-    public static void Hook()
-    {
-        ProjectileTemplates.Built -= OnProjectile;
-        ProjectileTemplates.Built += OnProjectile;
-    }
-
-    static void OnProjectile(ProjectileInfo info, GameObject root, ProjectileParts parts)
-    {
-        var go = parts.GameObject;
-        switch (info.Family)
-        {
-            case ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.EnemyArrow:
-                var arrow = go.GetComponent<ArrowControllerD>() ?? go.AddComponent<ArrowControllerD>(a =>
-                {
-                    a.blade = parts.blade;
-                    a.point = parts.point;
-                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
-                    a.damage_type = parts.damage_type;
-                    a.damage = parts.damage;
-                });
-                Dress(arrow, parts);
-                break;
-            case ProjectileFamily.Axe or ProjectileFamily.Spear or ProjectileFamily.PowerSpear:
-                if (go.GetComponent<AxeController>()) return;
-                var axe = go.AddComponent<AxeController>(a =>
-                {
-                    a.isAxe = info.IsAxe;
-                    a.isSpear = info.IsSpear;
-                    a.rgb = parts.body;
-                    a.bulletBody = parts.body;
-                    a.blade = parts.blade;
-                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
-                    a.damage_type = parts.damage_type;
-                    a.damage = parts.damage;
-                    a.handle = parts.handle ? parts.handle!.GameObject : null;
-                    a.tr = go.Transform;
-                    a.angleBlade = AxeSpin;
-                });
-                Dress(axe, parts);
-                if (parts.shaftSensor is { } sensor)
-                {
-                    // the shaft has its own (kinematic) body, so its touches reach only the sensor
-                    sensor.GameObject.AddComponent<Rigidbody2D>(b => { b.BodyType = RigidbodyType2D.Kinematic; b.GravityScale = 0f; });
-                    sensor.GameObject.AddComponent<HabdleRicoshet>(h =>
-                    {
-                        h.blade = parts.blade ? parts.blade!.GameObject : null;
-                        h.controllerD = axe;
-                    });
-                }
-                if (info.Family == ProjectileFamily.PowerSpear) go.AddComponent<FlightTurn>(f => { f.body = parts.body; f.controller = axe; });
-                break;
-        }
-    }
-
-    /// <summary>The blast, the trail that goes when the projectile embeds, and a fire arrow's flame.</summary>
-    static void Dress(ProjectileController c, ProjectileParts parts)
-    {
-        if (parts.explosionPath is { } blast && Resources.Load<GameObject>(blast) is { } template) c.explosion = template;
-        if (parts.smoke)
-        {
-            c.smoke = parts.smoke!.GameObject;
-            c.delete_smoke_after_stack = true;
-        }
-        if (parts.flame) c.particle_on_arrow = parts.flame!.GetComponentInChildren<ParticleSystem>(true);
-    }
-
     public static void Register(Runtime rt)
     {
         var res = rt.Resources;
-        RegisterBlast(res, ProjectileTemplates.BlastPlain, EffectCatalog.ExplosionPlain, e => { });
-        RegisterBlast(res, ProjectileTemplates.BlastLightning, EffectCatalog.ExplosionLightning, e => e.is_lightning = true);
-        RegisterBlast(res, ProjectileTemplates.BlastFire, EffectCatalog.ExplosionFire, e => e.is_fire_explosion = true);
-        RegisterBlast(res, ProjectileTemplates.BlastIce, EffectCatalog.ExplosionIce, e => e.is_ice_explosion = true);
-        RegisterBlast(res, ProjectileTemplates.BlastPoison, EffectCatalog.ExplosionPoison, e => e.is_poison_explosion = true);
-        RegisterBlast(res, ProjectileTemplates.BlastBlackHole, EffectCatalog.ExplosionBlackHole, e => e.is_black_hole_explosion = true);
         for (int id = 0; id < ArtCatalog.HelmetCount; id++)
         {
             int h = id;
@@ -116,21 +38,6 @@ public static class ImpactContent
             string path = ShieldPath + s.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (!res.Contains(path)) res.Register(path, () => BuildShield(s));
         }
-    }
-
-    static void RegisterBlast(ResourceRegistry res, string path, string particlePath, Action<Explosion> flags)
-    {
-        if (res.Contains(path)) return;
-        res.Register(path, () =>
-        {
-            var go = GameObject.CreateTemplate(System.IO.Path.GetFileName(path));
-            go.AddComponent<Explosion>(e =>
-            {
-                e.explosion_particle = Resources.Load<GameObject>(particlePath);
-                flags(e);
-            });
-            return go;
-        });
     }
 
     static List<AudioClip> Clips(params string[] names)

@@ -9,15 +9,12 @@ namespace Runeclash.Content.Templates;
 /// The floating-text templates. Each is a placed root (the code puts it on the canvas at a
 /// screen point) with an animator whose one looping-free state rises and fades the text child,
 /// so the clip on layer 0 — known as soon as the copy exists — sets how long the text lives.
-/// The game adds its text component through <see cref="Built"/>.
+/// The game adds its text component through <see cref="TemplateHooks.FloatingText"/>.
 /// </summary>
 public static class FloatingTextTemplates
 {
     public const string PopupTextParent = "Prefabs/PopupTextParent", PopupHeadShot = "Prefabs/PopupHeadShot",
         PopupHeadShot2 = "Prefabs/PopupHeadShot_2", PopupMoney = "Prefabs/PopupMoney", PopupText = "Prefabs/PopupText";
-
-    /// <summary>Raised for every text template: root, its animator, its text field.</summary>
-    public static event Action<string, GameObject, Animator, Text>? Built;
 
     /// <summary>Look and motion of one template.</summary>
     public sealed record Style(string Name, float FontSize, Color Color, Color Outline, float Rise, float Length, float PunchFrom, Vector2 TemplatePosition, string Sample);
@@ -32,7 +29,7 @@ public static class FloatingTextTemplates
         [PopupText] = new("PopupText", 120, Color.FromHex(0xFFF3D0), Color.FromHex(0x2A1A0A), 30, 1.5f, 1.25f, Vector2.Zero, "WINNER!"),
     };
 
-    public static GameObject Build(string path)
+    public static GameObject Build(string path, TemplateHooks hooks)
     {
         var st = Styles.TryGetValue(path, out var s) ? s : throw new KeyNotFoundException($"No floating text at \"{path}\".");
         var root = GameObject.CreateTemplate(st.Name);
@@ -64,16 +61,16 @@ public static class FloatingTextTemplates
         var ctl = new AnimatorController(st.Name);
         ctl.AddState("popup", clip);
         var animator = root.AddComponent<Animator>(a => a.Controller = ctl);
-        Built?.Invoke(path, root, animator, text);
+        hooks.FloatingText?.Invoke(path, root, animator, text);
         return root;
     }
 
-    public static void Register(Runtime rt)
+    public static void Register(Runtime rt, TemplateHooks hooks)
     {
         foreach (var path in Styles.Keys)
         {
             var p = path;
-            rt.Resources.Register(p, () => Build(p));
+            rt.Resources.Register(p, () => Build(p, hooks));
         }
     }
 }

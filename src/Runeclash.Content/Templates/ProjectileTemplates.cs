@@ -38,20 +38,18 @@ public sealed class ProjectileParts : Component
 
 /// <summary>
 /// The base projectile templates (structure only; the game adds its controllers through
-/// <see cref="Built"/>): a plain root; under it "Body" with the dynamic body, the shaft picture
-/// and the parts; "Collider" (a trigger on the front of the weapon), "blade" (the tip), "point"
-/// (0.3 ahead of the tip), trails, and for thrown weapons "handle" and "ShaftSensor". Masses make
-/// a one-step force F give the launch speed the aim code expects: F ÷ 202 for the player's
-/// weapons (m = 4.04), ÷ 195 for enemy arrows (3.9), ÷ 90 for fireballs (1.8).
+/// <see cref="TemplateHooks.Projectile"/>): a plain root; under it "Body" with the dynamic body,
+/// the shaft picture and the parts; "Collider" (a trigger on the front of the weapon), "blade"
+/// (the tip), "point" (0.3 ahead of the tip), trails, and for thrown weapons "handle" and
+/// "ShaftSensor". Masses make a one-step force F give the launch speed the aim code expects:
+/// F ÷ 202 for the player's weapons (m = 4.04), ÷ 195 for enemy arrows (3.9), ÷ 90 for
+/// fireballs (1.8).
 /// </summary>
 public static class ProjectileTemplates
 {
     public const float PlayerMass = 0.02f * 202f;   // 4.04
     public const float EnemyArrowMass = 0.02f * 195f; // 3.9
     public const float FireballMass = 0.02f * 90f;  // 1.8
-
-    /// <summary>Raised for every projectile template right after it is built (root, then its "Body").</summary>
-    public static event Action<ProjectileInfo, GameObject, ProjectileParts>? Built;
 
     public static string ArrowPath(int kind) => "Prefabs/Arrows/arrow_" + kind;
     public static string PowerArrowPath(int bow) => "Prefabs/Arrows/PowerArrows/power_arrow_" + bow;
@@ -107,18 +105,18 @@ public static class ProjectileTemplates
         return go;
     }
 
-    static void AddEffect(Transform parent, string name, string effectPath, Vector2 at)
+    static void AddEffect(Transform parent, string name, string effectPath, Vector2 at, TemplateHooks hooks)
     {
-        var fx = EffectCatalog.BuildAt(effectPath);
+        var fx = EffectCatalog.BuildAt(effectPath, hooks);
         fx.Name = name;
         fx.Transform.SetParent(parent, false);
         fx.Transform.LocalPosition = new Vector3(at, 0);
     }
 
     /// <summary>Builds the template at <paramref name="path"/>.</summary>
-    public static GameObject Build(string path) => Build(Info(path));
+    public static GameObject Build(string path, TemplateHooks hooks) => Build(Info(path), hooks);
 
-    public static GameObject Build(ProjectileInfo info)
+    public static GameObject Build(ProjectileInfo info, TemplateHooks hooks)
     {
         var root = GameObject.CreateTemplate(System.IO.Path.GetFileName(info.Path));
         GameObject bodyGo;
@@ -137,7 +135,7 @@ public static class ProjectileTemplates
             var child = Child("Fireball_child", root.Transform, Vector2.Zero, info.Tag);
             KitParts.AddShape(child, Shape.Circle(0, 0, 0.65f), true);
             parts.child = child.Transform;
-            AddEffect(root.Transform, "flame", EffectCatalog.FireballFlame, Vector2.Zero);
+            AddEffect(root.Transform, "flame", EffectCatalog.FireballFlame, Vector2.Zero, hooks);
             parts.flame = root.Transform.Find("flame");
         }
         else
@@ -169,12 +167,12 @@ public static class ProjectileTemplates
             };
             if (trail is not null && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.PowerSpear)
             {
-                AddEffect(bodyGo.Transform, "smoke", trail, new(info.Family == ProjectileFamily.PowerSpear ? 2.6f : 1.9f, 0));
+                AddEffect(bodyGo.Transform, "smoke", trail, new(info.Family == ProjectileFamily.PowerSpear ? 2.6f : 1.9f, 0), hooks);
                 parts.smoke = bodyGo.Transform.Find("smoke");
             }
             if (info.DamageType == 1 && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow)
             {
-                AddEffect(bodyGo.Transform, "flame", EffectCatalog.ArrowFlame, new(tipAt, 0));
+                AddEffect(bodyGo.Transform, "flame", EffectCatalog.ArrowFlame, new(tipAt, 0), hooks);
                 var flame = bodyGo.Transform.Find("flame")!;
                 // it burns once the arrow sticks; the game starts it
                 foreach (var ps in flame.GameObject.GetComponentsInChildren<ParticleSystem>(true)) ps.PlayOnAwake = false;
@@ -191,7 +189,7 @@ public static class ProjectileTemplates
         parts.body.GravityScale = 1;
         // the spin formula's inertia, held even when the game moves the shaft sensor onto a body of its own
         if (info.IsAxe) parts.body.InertiaOverride = AxeInertia;
-        Built?.Invoke(info, root, parts);
+        hooks.Projectile?.Invoke(info, root, parts);
         return root;
     }
 
@@ -225,12 +223,12 @@ public static class ProjectileTemplates
         _ => (ArtCatalog.ArrowShaft(0), ArtCatalog.ArrowTip(0), WeaponArt.ArrowHeadOffset, 1.95f, 0.9f, 2.72f),
     };
 
-    public static void Register(Runtime rt)
+    public static void Register(Runtime rt, TemplateHooks hooks)
     {
         foreach (var info in All)
         {
             var i = info;
-            rt.Resources.Register(i.Path, () => Build(i));
+            rt.Resources.Register(i.Path, () => Build(i, hooks));
         }
     }
 }

@@ -13,10 +13,10 @@ public sealed class KitRuntime : IDisposable
 {
     public Runtime Rt { get; }
 
-    public KitRuntime()
+    public KitRuntime(TemplateHooks? hooks = null)
     {
         Rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
-        ContentKit.RegisterAll(Rt);
+        ContentKit.RegisterAll(Rt, hooks);
         Rt.Scenes.Register("empty", _ => { });
         Rt.StartWithScene("empty");
     }
@@ -199,27 +199,25 @@ public class TemplateTests
         Assert.True(text.Color.A < 0.05f);
     }
 
+    sealed class HookMark : Component { public string Family = ""; }
+
     [Fact]
     public void The_hooks_let_the_game_add_its_components_before_anything_is_copied()
     {
-        var seen = new List<string>();
-        void OnRig(RigKind kind, GameObject root, RigParts parts) => seen.Add("rig:" + kind);
-        void OnProjectile(ProjectileInfo info, GameObject root, ProjectileParts parts) => seen.Add("projectile:" + info.Path);
-        RigBuilder.Built += OnRig;
-        ProjectileTemplates.Built += OnProjectile;
-        try
+        var hooks = new TemplateHooks
         {
-            using var k = new KitRuntime();
-            k.Rt.Resources.LoadRequired<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher));
-            k.Rt.Resources.LoadRequired<GameObject>(ProjectileTemplates.AxePath(3));
-        }
-        finally
-        {
-            RigBuilder.Built -= OnRig;
-            ProjectileTemplates.Built -= OnProjectile;
-        }
-        Assert.Contains("rig:PlayerArcher", seen);
-        Assert.Contains("projectile:Prefabs/Axe/axe_3", seen);
+            Projectile = (info, root, parts) => parts.GameObject.AddComponent<HookMark>(m => m.Family = "projectile:" + info.Path),
+            Effect = (path, root) => root.AddComponent<HookMark>(m => m.Family = "effect:" + path),
+            FloatingText = (path, root, animator, text) => root.AddComponent<HookMark>(m => m.Family = "text:" + path),
+        };
+        using var k = new KitRuntime(hooks);
+        GameObject Copy(string path) => EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(path));
+        Assert.Equal("projectile:Prefabs/Axe/axe_3", Copy(ProjectileTemplates.AxePath(3)).GetComponentInChildren<HookMark>()!.Family);
+        Assert.Equal("effect:" + EffectCatalog.Sparks, Copy(EffectCatalog.Sparks).GetComponent<HookMark>()!.Family);
+        Assert.Equal("text:" + FloatingTextTemplates.PopupMoney, Copy(FloatingTextTemplates.PopupMoney).GetComponent<HookMark>()!.Family);
+        // an effect built into a projectile goes through the effect hook too: the fire arrow's trail and flame
+        var marks = Copy(ProjectileTemplates.ArrowPath(1)).GetComponentsInChildren<HookMark>(true).Select(m => m.Family).Order().ToArray();
+        Assert.Equal(["effect:" + EffectCatalog.ArrowFlame, "effect:" + EffectCatalog.TrailFire, "projectile:" + ProjectileTemplates.ArrowPath(1)], marks);
     }
 
     [Theory]
