@@ -249,29 +249,30 @@ public class RigTests
     static float Norm(float a) => Mathf.DeltaAngle(0, a);
 }
 
-public class BodySlotTests
+public class BodySpriteTests
 {
     [Theory]
-    [InlineData(RigKind.EnemyArcher, 0, "archer")]
-    [InlineData(RigKind.Swordsman, 10, "swordsman")]
-    [InlineData(RigKind.SwordsmanWithShieldInHelmet, 10, "swordsman")]
-    [InlineData(RigKind.Mage, 20, "mage")]
-    public void A_warriors_ten_renderers_sit_at_its_slots_and_show_that_slots_picture(RigKind kind, int first, string look)
+    [InlineData(RigKind.EnemyArcher, "archer")]
+    [InlineData(RigKind.Swordsman, "swordsman")]
+    [InlineData(RigKind.SwordsmanWithShieldInHelmet, "swordsman")]
+    [InlineData(RigKind.Mage, "mage")]
+    public void Every_body_picture_of_an_enemy_gets_a_slot_of_the_shared_table_with_its_frozen_copy(RigKind kind, string look)
     {
         var root = RigCatalog.Build(kind);
-        var slots = BodySlots.Renderers(root, kind);
-        Assert.Equal(BodySlots.Count, slots.Length);
-        for (int i = 0; i < BodySlots.Count; i++)
+        var body = root.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.Sprite?.Name.StartsWith(look + "_", StringComparison.Ordinal) == true).ToList();
+        // at least head, torso, two two-part arms and two two-part legs
+        Assert.True(body.Count >= 10, $"{body.Count} body pictures");
+        var slots = new List<SpriteRenderer?>();
+        Enemies.BodySprites.Fill(root, slots);
+        Assert.Equal(body.OrderBy(r => r.GameObject.Name), slots.Where(r => r is not null).OrderBy(r => r!.GameObject.Name));
+
+        var effects = GameObject.CreateTemplate("effects").AddComponent<Game.Battle.Effects>();
+        Enemies.BodySprites.FillEffects(effects);
+        for (int i = 0; i < slots.Count; i++)
         {
-            bool own = i >= first && i < first + BodySlots.PerWarrior;
-            Assert.Equal(own, slots[i] is not null);
-            if (!own) continue;
-            Assert.Equal(BodySlots.SpriteName(i), slots[i]!.Sprite!.Name);
-            Assert.StartsWith(look + "_", slots[i]!.Sprite!.Name);
+            if (slots[i] is not { } r) continue;
+            Assert.Same(r.Sprite, effects.body_sprites[i]);
+            Assert.Equal(r.Sprite!.Name + "_ice", effects.ice_body_sprites[i].Name);
         }
-        // every slot has a frozen copy
-        Assert.All(BodySlots.Table(frozen: true), s => Assert.NotNull(s));
-        Assert.All(BodySlots.Table(frozen: false), s => Assert.NotNull(s));
-        Assert.EndsWith("_ice", BodySlots.SpriteName(first, frozen: true));
     }
 }
