@@ -2,7 +2,6 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Tutorial;
 
@@ -11,18 +10,11 @@ namespace Runeclash.Game.Battle;
 /// <summary>
 /// The warrior's bow. The drag vector (from the finger back to where it went down) sets the aim
 /// angle and, by its length, the power; every aim update poses head, arms, bow and string and
-/// draws the aim tips. Holding the finger down with an upgraded bow charges a power shot. The aim
-/// update allocates nothing.
+/// draws the aim tips (the drag's rules: <see cref="AimDrag"/>). Holding the finger down with an
+/// upgraded bow charges a power shot. The aim update allocates nothing.
 /// </summary>
-public sealed class PlayerAimingBow : Component
+public sealed class PlayerAimingBow : WeaponAimer
 {
-    /// <summary>Power per unit of drag.</summary>
-    public const float PowerPerUnit = 142f;
-    /// <summary>Longest drag that counts.</summary>
-    public const float MaxDrag = 6f;
-    /// <summary>Below this power (a drag shorter than 0.5) the bow is not drawn and does not shoot.</summary>
-    public const float MinPower = 71f;
-    public const float MinAngle = -60f, MaxAngle = 65f;
     /// <summary>The head turns no further than this either way.</summary>
     public const float HeadLimit = 25f;
     /// <summary>Added to the grip's y in the drawing arm's space to place the drawing forearm.</summary>
@@ -50,36 +42,21 @@ public sealed class PlayerAimingBow : Component
     public List<GameObject> bullets = new();
     /// <summary>Power-shot templates by bow id − 1 (bows 1..6).</summary>
     public List<GameObject> power_bullets = new();
-    public List<AudioClip> lunching_arrow_sound = new();
 
-    // aim state
-    public Vector2 fingerVector;
-    public Vector2 vDistance;
-    public float power;
-    public float distance;
-    public float angle;
-    public Vector2 directionVector;
-    public Vector2 force;
+    // pose state
     public float k;
     public float offset;
     public float D, deg, required_angle;
     public bool arrow_is_active = true;
     public GameObject? bulletInstance;
-    public bool is_Dead;
-
-    // power-shot charge
-    public float base_arrow_holding_time = 1f;
-    public float second_base_arrow_holding_time = 1f;
-    public float current_arrow_holding_time;
-    public float second_current_arrow_holding_time;
-    public bool power_arrow_activated;
-    public ParticleSystem? power_arrow_activate_effect;
-    public AudioClip? power_arrow_sound;
 
     /// <summary>The equipped bow (0 = the default bow, which has no power shot).</summary>
     public static int BowId => PlayerInventory.current_bow_id;
 
     static bool BowHasPowerShot(int bowId) => bowId is >= 1 and <= 6;
+
+    /// <summary>Only an upgraded bow with ordinary arrows charges a power shot.</summary>
+    protected override bool CanCharge => BowHasPowerShot(BowId) && CurrentWeapon.SelectedKind == 0;
 
     /// <summary>Start-up, before any input: the string, the rig ratio, the charge and the bow's power resources.</summary>
     public void Init()
@@ -98,8 +75,7 @@ public sealed class PlayerAimingBow : Component
             var tb = Transform.TransformPoint(bow_point!.Position);
             k = MathF.Abs((R_arm!.Position.X - L_arm.Position.X) / (tl.X - tb.X));
         }
-        current_arrow_holding_time = base_arrow_holding_time;
-        second_current_arrow_holding_time = second_base_arrow_holding_time;
+        RestoreCharge();
 
         int id = BowId;
         if (BowHasPowerShot(id))
@@ -130,25 +106,20 @@ public sealed class PlayerAimingBow : Component
     /// <summary>One aim update from the start point and the current finger point.</summary>
     public void RotateAimingBlog(Vector2 pos1, Vector2 pos2)
     {
-        var v = pos1 - pos2;
-        float len = v.Length();
-        fingerVector = len > 0.00001f ? v / len : Vector2.Zero;
-        vDistance = v.LengthSquared() > MaxDrag * MaxDrag ? v / len * MaxDrag : v;
-        power = vDistance.Length() * PowerPerUnit;
-        if (power < MinPower) return;
+        if (!TakeDrag(pos1, pos2, out var drag)) return;
         if (!arrow_is_active)
         {
             if (arrow) arrow!.SetActive(true);
             arrow_is_active = true;
         }
-        Moving(len);
+        TakeAim(drag);
+        Moving();
         Rotating(pos2);
     }
 
     /// <summary>Draws the string: the forearm slides back with the drag.</summary>
-    void Moving(float dragLength)
+    void Moving()
     {
-        distance = MathF.Min(dragLength, MaxDrag);
         if (!R_arm || !bow_point || !R_arm_part) return;
         offset = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
         float y = offset + DrawPerUnit * distance;
@@ -160,7 +131,6 @@ public sealed class PlayerAimingBow : Component
     /// <summary>Turns head, arms and bow to the aim angle (the bow arm by the law of sines on the arm triangle).</summary>
     void Rotating(Vector2 fingerPoint)
     {
-        angle = Math.Clamp(MathF.Atan2(fingerVector.Y, fingerVector.X) * Mathf.Rad2Deg, MinAngle, MaxAngle);
         if (head) head!.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
         if (R_arm) R_arm!.Rotation = angle + 90f;
         float rad = angle * Mathf.Deg2Rad;
@@ -169,32 +139,14 @@ public sealed class PlayerAimingBow : Component
         required_angle = 270f - deg - angle;
         if (L_arm) L_arm!.Rotation = -required_angle;
         if (bow) bow!.LocalRotation = -(deg + 90f);
-        directionVector = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var tips = AimTips.instance;
         if (tips && arrow) tips!.ShowAimingTip(fingerPoint, distance, directionVector, arrow!.Transform.Position);
-    }
-
-    /// <summary>
-    /// One tick of the power-shot charge (every aim update while the finger is down). The two
-    /// stages count down only while a finger is down and carry over to the next drag; a shot resets them.
-    /// </summary>
-    public void PowerArrorTimer()
-    {
-        if (power_arrow_activated || !BowHasPowerShot(BowId) || CurrentWeapon.SelectedKind != 0) return;
-        float dt = Runtime.Current.Clock.DeltaTime;
-        if (current_arrow_holding_time > 0f) current_arrow_holding_time -= dt;
-        else if (second_current_arrow_holding_time > 0f) second_current_arrow_holding_time -= dt;
-        else
-        {
-            power_arrow_activated = true;
-            if (power_arrow_activate_effect && !power_arrow_activate_effect!.IsPlaying) power_arrow_activate_effect.Play();
-        }
     }
 
     /// <summary>Release: looses the shot unless the drag was too short.</summary>
     public void LunchArrow()
     {
-        if (power < MinPower) return;
+        if (power < AimDrag.MinPower) return;
         if (bowstring) bowstring!.SetPosition(1, new Vector3(StringX, -0.1f, 0));
         if (arrow) arrow!.SetActive(false);
         arrow_is_active = false;
@@ -237,7 +189,7 @@ public sealed class PlayerAimingBow : Component
         var template = power_bullets[id - 1];
         force = directionVector * vDistance.Length() * power;
         bulletInstance = Launch(template, force);
-        if (GlobalVariables.sound && power_arrow_sound is not null) AudioSource.PlayClipAtPoint(power_arrow_sound, Vector3.Zero);
+        SoundEffects.Play(power_arrow_sound);
         switch (id)
         {
             case 1:
@@ -260,13 +212,6 @@ public sealed class PlayerAimingBow : Component
         DeactivatePowerEffects();
     }
 
-    void RestoreCharge()
-    {
-        power_arrow_activated = false;
-        current_arrow_holding_time = base_arrow_holding_time;
-        second_current_arrow_holding_time = second_base_arrow_holding_time;
-    }
-
     /// <summary>The string back to rest (weapon switching and death).</summary>
     public void ResetBowString() => SetStringRest(0.1f);
 
@@ -276,15 +221,6 @@ public sealed class PlayerAimingBow : Component
         if (R_arm && bow_point && R_arm_part)
             R_arm_part!.LocalPosition = new Vector3(0, R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest, 0);
         if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
-    }
-
-    /// <summary>Animation event: the charge is dropped and both stages start again.</summary>
-    public void DeactivatePowerArrow() => RestoreCharge();
-
-    /// <summary>Animation event: the glow on the bow stops.</summary>
-    public void DeactivatePowerEffects()
-    {
-        if (power_arrow_activate_effect) power_arrow_activate_effect!.Stop();
     }
 
     /// <summary>The warrior died with the bow in hand: the drawing arm hangs loose, bow and arrow drop.</summary>

@@ -3,7 +3,6 @@ using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Tutorial;
 
@@ -15,7 +14,7 @@ namespace Runeclash.Game.Battle;
 /// computed from the predicted flight time, and with power spears 10 and 11 charged into a
 /// power throw.
 /// </summary>
-public sealed class PlayerAimingSpear : Component
+public sealed class PlayerAimingSpear : WeaponAimer
 {
     public Transform? r_arm_part, head, body;
     /// <summary>The throwing arm (not keyed by the clips, so the aim's rotation survives).</summary>
@@ -33,25 +32,9 @@ public sealed class PlayerAimingSpear : Component
     public GameObject? shield;
     /// <summary>The carried shield's mount.</summary>
     public Transform? shieldController;
-    public List<AudioClip> lunching_arrow_sound = new();
     public GameObject? TrajectoryPointPrefeb;
     public List<GameObject> trajectoryPoints = new();
 
-    public Vector2 fingerVector;
-    public Vector2 vDistance;
-    public float power;
-    public float distance;
-    public float angle;
-    public Vector2 directionVector;
-    public Vector2 force;
-    public float base_arrow_holding_time = 1f;
-    public float second_base_arrow_holding_time = 1f;
-    public float current_arrow_holding_time;
-    public float second_current_arrow_holding_time;
-    public bool power_arrow_activated;
-    public ParticleSystem? power_arrow_activate_effect;
-    public AudioClip? power_arrow_sound;
-    public bool is_Dead;
     /// <summary>The weapon is in hand and may be thrown.</summary>
     public bool can_throw_spear;
     public GameObject? spearInstance;
@@ -78,6 +61,9 @@ public sealed class PlayerAimingSpear : Component
     public float ThrowClipLength => spear_throw_anim is { } c && c.Length > 0f ? c.Length : DefaultThrowLength;
 
     static int SpearId => PlayerInventory.current_spear_id;
+
+    /// <summary>Only the power spears charge a power throw.</summary>
+    protected override bool CanCharge => SpearId >= FirstPowerSpear;
 
     /// <summary>Called by the weapon controller when it is created, before any input.</summary>
     public void Init()
@@ -116,56 +102,25 @@ public sealed class PlayerAimingSpear : Component
         }
     }
 
-    void RestoreCharge()
-    {
-        current_arrow_holding_time = base_arrow_holding_time;
-        second_current_arrow_holding_time = second_base_arrow_holding_time;
-    }
-
     /// <summary>One aim update from the start point and the current finger point.</summary>
     public void RotateAimingBlog(Vector2 pos1, Vector2 pos2)
     {
         if (!can_throw_spear) return;
-        var v = pos1 - pos2;
-        float len = v.Length();
-        fingerVector = len > 0.00001f ? v / len : Vector2.Zero;
-        vDistance = len * len > PlayerAimingBow.MaxDrag * PlayerAimingBow.MaxDrag ? fingerVector * PlayerAimingBow.MaxDrag : v;
-        power = vDistance.Length() * PlayerAimingBow.PowerPerUnit;
-        distance = MathF.Min(len, PlayerAimingBow.MaxDrag);
-        if (power < PlayerAimingBow.MinPower) return;
-        angle = Math.Clamp(MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg, PlayerAimingBow.MinAngle, PlayerAimingBow.MaxAngle);
+        bool drawn = TakeDrag(pos1, pos2, out var drag);
+        distance = drag.Length;
+        if (!drawn) return;
+        TakeAim(drag);
         if (head) head!.Rotation = Math.Clamp(angle, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit);
         if (body) body!.Rotation = angle;
         if (r_arm_rotate) r_arm_rotate!.LocalRotation = power / 10f;
-        float r = angle * Mathf.Deg2Rad;
-        directionVector = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var tips = AimTips.instance;
         if (tips) tips!.ShowAimingTip(pos2, distance, directionVector, arrow ? arrow!.Position : Transform.Position);
-    }
-
-    /// <summary>One tick of the power-throw charge (power spears only).</summary>
-    public void PowerArrorTimer()
-    {
-        if (power_arrow_activated || SpearId < FirstPowerSpear) return;
-        float dt = Runtime.Current.Clock.DeltaTime;
-        if (current_arrow_holding_time > 0f)
-        {
-            current_arrow_holding_time -= dt;
-            return;
-        }
-        if (second_current_arrow_holding_time > 0f)
-        {
-            second_current_arrow_holding_time -= dt;
-            return;
-        }
-        power_arrow_activated = true;
-        if (power_arrow_activate_effect && !power_arrow_activate_effect!.IsPlaying) power_arrow_activate_effect.Play();
     }
 
     /// <summary>Release: the throw clip starts; the weapon leaves the hand at its event.</summary>
     public void LaunchSpear()
     {
-        if (power < PlayerAimingBow.MinPower || !can_throw_spear) return;
+        if (power < AimDrag.MinPower || !can_throw_spear) return;
         if (r_arm_rotate) r_arm_rotate!.TweenLocalRotate(0f, ArmReturnTime);
         if (anim) anim!.SetTrigger("throw_spear");
         can_throw_spear = false;
@@ -185,23 +140,13 @@ public sealed class PlayerAimingSpear : Component
         if (!spear_bullet) return;
         var hand = spear ? spear!.Transform : Transform;
         if (spear) spear!.SetActive(false);
-        spearInstance = Instantiate(spear_bullet!, hand.Position, hand.Rotation);
         q_pos = hand.Position;
-        var axe = spearInstance.GetComponentInChildren<AxeController>(true);
-        if (axe) axe!.player = ThrowerId;
-        force = directionVector * PlayerAimingBow.PowerPerUnit * vDistance.LengthSquared();
+        force = directionVector * AimDrag.PowerPerUnit * vDistance.LengthSquared();
+        var rb = Throw(spear_bullet!, hand);
         float t = GetTime(q_pos, force);
-        var rb = axe ? axe!.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
-        if (rb)
-        {
-            rb!.AddForce(force);
-            rb.AddTorque(SpinTorque(axe_id, t));
-        }
+        if (rb) rb!.AddTorque(SpinTorque(axe_id, t));
         SoundEffects.PlayRandom(lunching_arrow_sound);
-        Player_statistics.arrows_count += 1;
-        Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
-        power_arrow_activated = false;
-        RestoreCharge();
+        ThrowDone();
     }
 
     /// <summary>The spin torque of a throw: a fixed −500 for long flights and axes outside 0..9, else about 0.88 × 720 × c degrees over the flight.</summary>
@@ -217,17 +162,32 @@ public sealed class PlayerAimingSpear : Component
         if (spear) spear!.SetActive(false);
         if (power_bullet)
         {
-            var from = arrow ? arrow! : Transform;
-            spearInstance = Instantiate(power_bullet!, from.Position, from.Rotation);
             force = directionVector * vDistance.Length() * power;
-            var axe = spearInstance.GetComponentInChildren<AxeController>(true);
-            if (axe) axe!.player = ThrowerId;
-            var rb = axe ? axe!.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
-            if (rb) rb!.AddForce(force);
+            Throw(power_bullet!, arrow ? arrow! : Transform);
         }
-        if (GlobalVariables.sound) SoundEffects.Play(power_arrow_sound);
+        SoundEffects.Play(power_arrow_sound);
+        ThrowDone();
+    }
+
+    /// <summary>
+    /// The weapon leaves the hand: <paramref name="template"/> (an axe, a spear or a power spear) is
+    /// created where <paramref name="from"/> is, marked as the player's and given <see cref="WeaponAimer.force"/>.
+    /// Returns the body that took the force (the thrown weapon's own, else the first in the copy).
+    /// </summary>
+    Rigidbody2D? Throw(GameObject template, Transform from)
+    {
+        spearInstance = Instantiate(template, from.Position, from.Rotation);
+        var axe = spearInstance.GetComponentInChildren<AxeController>(true);
+        if (axe) axe!.player = ThrowerId;
+        var rb = axe ? axe!.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
+        if (rb) rb!.AddForce(force);
+        return rb;
+    }
+
+    /// <summary>After any throw: it counts as a shot, the charge starts again, and the hand is filled once the clip is over.</summary>
+    void ThrowDone()
+    {
         Player_statistics.arrows_count += 1;
-        power_arrow_activated = false;
         RestoreCharge();
         Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
     }
@@ -263,18 +223,8 @@ public sealed class PlayerAimingSpear : Component
         return t;
     }
 
-    public void DeactivatePowerArrow()
-    {
-        power_arrow_activated = false;
-        RestoreCharge();
-    }
-
+    /// <summary>Animation event of the throw clip: as <see cref="WeaponAimer.DeactivatePowerArrow"/>.</summary>
     public void DeactivatePowerArrow2() => DeactivatePowerArrow();
-
-    public void DeactivatePowerEffects()
-    {
-        if (power_arrow_activate_effect) power_arrow_activate_effect!.Stop();
-    }
 
     /// <summary>The warrior died with the weapon in hand: it drops a moment later.</summary>
     public void KillPlayer()
