@@ -4,6 +4,7 @@ using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle;
 
 namespace Runeclash.Content.Templates;
 
@@ -67,7 +68,8 @@ public static class ProjectileTemplates
     static readonly float[] SpearDamage = [6, 6.5f, 7, 7.5f, 8, 8.5f, 9, 9.5f, 10, 11, 10, 10];
     // damage kind, damage, blast by bow 1..6
     static readonly (int Type, float Damage, string? Blast)[] PowerArrows =
-        [(0, 5, null), (1, 5, null), (4, 4, BlastIce), (4, 4, BlastLightning), (3, 3, null), (4, 4, BlastBlackHole)];
+        [(DamageKind.Plain, 5, null), (DamageKind.Fire, 5, null), (DamageKind.Explosive, 4, BlastIce),
+         (DamageKind.Explosive, 4, BlastLightning), (DamageKind.Poison, 3, null), (DamageKind.Explosive, 4, BlastBlackHole)];
 
     /// <summary>Every projectile template, in gallery order.</summary>
     public static IReadOnlyList<ProjectileInfo> All { get; } = List();
@@ -75,20 +77,21 @@ public static class ProjectileTemplates
     static List<ProjectileInfo> List()
     {
         var l = new List<ProjectileInfo>();
+        // an arrow's kind number is its damage kind (the triple arrow's 5 acts as plain)
         for (int k = 0; k <= 6; k++)
-            l.Add(new(ArrowPath(k), ProjectileFamily.Arrow, k, PlayerMass, "Arrow", k, k == 3 ? 2 : 3, k == 4 ? BlastPlain : null));
+            l.Add(new(ArrowPath(k), ProjectileFamily.Arrow, k, PlayerMass, "Arrow", k, k == DamageKind.Poison ? 2 : 3, k == DamageKind.Explosive ? BlastPlain : null));
         for (int b = 1; b <= 6; b++)
             l.Add(new(PowerArrowPath(b), ProjectileFamily.PowerArrow, b, PlayerMass, "Arrow", PowerArrows[b - 1].Type, PowerArrows[b - 1].Damage, PowerArrows[b - 1].Blast));
         for (int a = 0; a <= 10; a++)
-            l.Add(new(AxePath(a), ProjectileFamily.Axe, a, PlayerMass, "Arrow", 0, AxeDamage[a], null));
+            l.Add(new(AxePath(a), ProjectileFamily.Axe, a, PlayerMass, "Arrow", DamageKind.Plain, AxeDamage[a], null));
         for (int s = 0; s <= 11; s++)
-            l.Add(new(SpearPath(s), ProjectileFamily.Spear, s, PlayerMass, "Arrow", 0, SpearDamage[s], null));
-        l.Add(new(PowerSpearPath(10), ProjectileFamily.PowerSpear, 10, PlayerMass, "Arrow", 4, 10, BlastPoison));
-        l.Add(new(PowerSpearPath(11), ProjectileFamily.PowerSpear, 11, PlayerMass, "Arrow", 6, 10, null));
-        l.Add(new(EnemyArrowPath, ProjectileFamily.EnemyArrow, 0, EnemyArrowMass, "e_arrow", 0, 2, null));
-        l.Add(new(FireballPath, ProjectileFamily.Fireball, 0, FireballMass, "e_arrow", 1, 0, BlastFire));
-        l.Add(new(TutorialArrowPath, ProjectileFamily.TutorialArrow, 0, PlayerMass, "Arrow", 0, 2, null));
-        l.Add(new(MenuArrowPath, ProjectileFamily.MenuArrow, 0, EnemyArrowMass, "Arrow", 0, 0, null));
+            l.Add(new(SpearPath(s), ProjectileFamily.Spear, s, PlayerMass, "Arrow", DamageKind.Plain, SpearDamage[s], null));
+        l.Add(new(PowerSpearPath(10), ProjectileFamily.PowerSpear, 10, PlayerMass, "Arrow", DamageKind.Explosive, 10, BlastPoison));
+        l.Add(new(PowerSpearPath(11), ProjectileFamily.PowerSpear, 11, PlayerMass, "Arrow", DamageKind.Lethal, 10, null));
+        l.Add(new(EnemyArrowPath, ProjectileFamily.EnemyArrow, 0, EnemyArrowMass, "e_arrow", DamageKind.Plain, 2, null));
+        l.Add(new(FireballPath, ProjectileFamily.Fireball, 0, FireballMass, "e_arrow", DamageKind.Fire, 0, BlastFire));
+        l.Add(new(TutorialArrowPath, ProjectileFamily.TutorialArrow, 0, PlayerMass, "Arrow", DamageKind.Plain, 2, null));
+        l.Add(new(MenuArrowPath, ProjectileFamily.MenuArrow, 0, EnemyArrowMass, "Arrow", DamageKind.Plain, 0, null));
         return l;
     }
 
@@ -162,15 +165,15 @@ public static class ProjectileTemplates
             if (info.IsAxe) AddBallast(bodyGo.Transform);
             string? trail = info.DamageType switch
             {
-                1 => EffectCatalog.TrailFire, 2 => EffectCatalog.TrailIce, 3 => EffectCatalog.TrailPoison,
-                4 => EffectCatalog.TrailFuse, 6 => EffectCatalog.TrailLethal, _ => null,
+                DamageKind.Fire => EffectCatalog.TrailFire, DamageKind.Ice => EffectCatalog.TrailIce, DamageKind.Poison => EffectCatalog.TrailPoison,
+                DamageKind.Explosive => EffectCatalog.TrailFuse, DamageKind.Lethal => EffectCatalog.TrailLethal, _ => null,
             };
             if (trail is not null && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.PowerSpear)
             {
                 AddEffect(bodyGo.Transform, "smoke", trail, new(info.Family == ProjectileFamily.PowerSpear ? 2.6f : 1.9f, 0), hooks);
                 parts.smoke = bodyGo.Transform.Find("smoke");
             }
-            if (info.DamageType == 1 && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow)
+            if (info.DamageType == DamageKind.Fire && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow)
             {
                 AddEffect(bodyGo.Transform, "flame", EffectCatalog.ArrowFlame, new(tipAt, 0), hooks);
                 var flame = bodyGo.Transform.Find("flame")!;
