@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Runeclash.Content;
-using Runeclash.Content.Enemies;
+using Runeclash.Content.Dev;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;

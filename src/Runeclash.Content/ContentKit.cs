@@ -1,3 +1,4 @@
+using Runeclash.Content.Dev;
 using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Scenes;

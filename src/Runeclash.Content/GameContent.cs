@@ -1,3 +1,4 @@
+using Runeclash.Content.Dev;
 using Runeclash.Content.Enemies;
 using Runeclash.Content.Sound;
 using Runeclash.Content.Scenes;
@@ -89,10 +90,7 @@ public static class GameContent
         rt.Scenes.Register(Level1Scene.Name, s =>
         {
             Level1Scene.Build(s);
-            if (options.DemoDrag) DemoDrag.Add();
-            if (options.DemoAxe) ImpactDemo.AddAxeThrow();
-            if (options.DemoDeath) ImpactDemo.AddDeath();
-            if (options.Autoplay) Level1Enemies.AddAutopilot();
+            DemoSwitches.Add(options);
         });
     }
 }

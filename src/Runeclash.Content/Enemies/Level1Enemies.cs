@@ -2,7 +2,6 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
-using Runeclash.Game.Inventory;
 
 namespace Runeclash.Content.Enemies;
 
@@ -50,26 +49,5 @@ public static class Level1Enemies
             v.stay_time = EnemyTuning.BoxStay;
         });
         return spawner;
-    }
-
-    /// <summary>
-    /// The autopilot for an unattended battle. If the stored record has no special arrows in its
-    /// slots, the pilot is lent a few for this run (they are stored with the record at the end
-    /// of a battle, which is why autoplay runs belong in a spare data folder).
-    /// </summary>
-    public static void AddAutopilot()
-    {
-        var slots = PlayerInventory.weapon_slots;
-        var counts = PlayerInventory.weapon_counts;
-        while (slots.Count < PlayerInventory.WeaponSlotCount) slots.Add(0);
-        while (counts.Count < PlayerInventory.ArrowKindCount) counts.Add(0);
-        if (slots[1] == 0 && slots[2] == 0)
-        {
-            slots[1] = 1;
-            slots[2] = 2;
-            counts[1] = Math.Max(counts[1], 10);
-            counts[2] = Math.Max(counts[2], 10);
-        }
-        new GameObject("Autopilot").AddComponent<AutoplayPilot>();
     }
 }

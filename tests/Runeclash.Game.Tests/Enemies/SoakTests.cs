@@ -1,4 +1,4 @@
-using Runeclash.Content.Enemies;
+using Runeclash.Content.Dev;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;

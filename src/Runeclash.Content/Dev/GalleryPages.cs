@@ -9,9 +9,9 @@ using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using static Runeclash.Content.Scenes.GalleryScene;
+using static Runeclash.Content.Dev.GalleryScene;
 
-namespace Runeclash.Content.Scenes;
+namespace Runeclash.Content.Dev;
 
 /// <summary>The gallery's pages: each builds its world objects under one root and its labels under one canvas panel.</summary>
 internal static class GalleryPages

@@ -1,8 +1,8 @@
-using Runeclash.Content.Scenes;
+using Runeclash.Content.Dev;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 
-namespace Runeclash.Content.Tests.Kit;
+namespace Runeclash.Content.Tests.Dev;
 
 public class GalleryTests
 {

@@ -8,7 +8,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 
-namespace Runeclash.Content.Scenes;
+namespace Runeclash.Content.Dev;
 
 /// <summary>
 /// The "Gallery" scene: a paged showroom of the content kit — every warrior posed and playing its

@@ -1,7 +1,9 @@
 using Runeclash.Content.Art;
+using Runeclash.Content.Dev;
+using Runeclash.Content.Tests.Art;
 using SkiaSharp;
 
-namespace Runeclash.Content.Tests.Art;
+namespace Runeclash.Content.Tests.Dev;
 
 public sealed class ReviewToolTests : IDisposable
 {

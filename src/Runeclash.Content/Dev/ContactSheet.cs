@@ -1,7 +1,8 @@
+using Runeclash.Content.Art;
 using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
-namespace Runeclash.Content.Art;
+namespace Runeclash.Content.Dev;
 
 /// <summary>
 /// Review sheets: every sprite of the library drawn in a grid with its name, its pivot (a small

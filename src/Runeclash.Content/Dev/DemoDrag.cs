@@ -4,7 +4,7 @@ using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Frame;
 
-namespace Runeclash.Content.Scenes;
+namespace Runeclash.Content.Dev;
 
 /// <summary>
 /// A scripted pull-back for screenshots: a finger goes down in front of the warrior, pulls back

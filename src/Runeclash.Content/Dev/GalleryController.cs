@@ -9,9 +9,9 @@ using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using Runeclash.Engine.Input;
-using static Runeclash.Content.Scenes.GalleryScene;
+using static Runeclash.Content.Dev.GalleryScene;
 
-namespace Runeclash.Content.Scenes;
+namespace Runeclash.Content.Dev;
 
 /// <summary>Turns the gallery's pages and builds each one.</summary>
 public sealed class GalleryController : Component

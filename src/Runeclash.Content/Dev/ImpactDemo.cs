@@ -5,7 +5,7 @@ using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
 
-namespace Runeclash.Content.Scenes;
+namespace Runeclash.Content.Dev;
 
 /// <summary>
 /// Scripted moments of the battle for screenshots: the warrior switches to the axe through slot

@@ -1,8 +1,9 @@
+using Runeclash.Content.Art;
 using System.Numerics;
 using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
-namespace Runeclash.Content.Art;
+namespace Runeclash.Content.Dev;
 
 /// <summary>
 /// A review picture of the warriors assembled from their parts in the rigs' rest pose (the

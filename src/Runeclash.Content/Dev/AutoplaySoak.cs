@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Runeclash.Content.Enemies;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
@@ -6,7 +7,7 @@ using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
 
-namespace Runeclash.Content.Enemies;
+namespace Runeclash.Content.Dev;
 
 /// <summary>
 /// Runs "level1" headless with the autopilot for a stretch of game time and measures it: frame
