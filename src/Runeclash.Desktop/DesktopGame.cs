@@ -15,7 +15,7 @@ namespace Runeclash.Desktop;
 /// scene holds into a 16:9 view letterboxed in the window, and handles the keys that belong to
 /// the program (F11 / Alt+Enter fullscreen, F12 screenshot, F3 physics view).
 /// </summary>
-public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -40,6 +40,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     string? _overlayText;
     int _overlayAge;
     readonly List<(string Path, bool WholeWindow)> _captures = new();
+    // the game's own captures (sharing): handed the game view's pixels after the frame is drawn
+    readonly List<Action<ScreenPixels?>> _readers = new();
     // per-frame costs of a scripted run, summarised in the log at its end (first frames are warm-up)
     const int WarmUpFrames = 30;
     readonly List<(double Build, double Submit, double Driver, long Calls, double Update, long Bytes)> _costs = new();
@@ -85,7 +87,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Runeclash.Game.Platform.GameApplication.QuitRequested += Exit;
-        ScreenCapture.Handler = path => _captures.Add((path, false));
+        ScreenCapture.Source = this;
     }
 
     void SetFocus(bool focus)
@@ -269,7 +271,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 $"frame {_ticks}: {_renderer.LastItemCount} items, build {_renderer.LastBuildMs:0.00} ms, submit {_renderer.LastSubmitMs:0.00} ms, {drawCalls} draw calls, {_renderer.TextureCount} textures; runs: {_renderer.DescribeRuns()}"));
 
         if (_o.ShowFps) DrawOverlay(window);
-        if (_captures.Count > 0) Capture(window, view);
+        if (_captures.Count > 0 || _readers.Count > 0) Capture(window, view);
         base.Draw(gameTime);
     }
 
@@ -297,11 +299,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error($"Screenshot failed: the screen could not be read ({e.Message}).");
+            if (_captures.Count > 0) ExitCode = 1;
             _captures.Clear();
-            ExitCode = 1;
+            HandOver(null);
             return;
         }
         var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+        if (_readers.Count > 0) HandOver(new ScreenPixels(Crop(bytes, window.Width, view), view.Width, view.Height));
         foreach (var (path, whole) in _captures)
         {
             try
@@ -317,6 +321,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
         _captures.Clear();
+    }
+
+    /// <summary>The game asks for the next drawn frame (its captures are encoded and written off this thread).</summary>
+    public void ReadNextFrame(Action<ScreenPixels?> got) => _readers.Add(got);
+
+    void HandOver(ScreenPixels? pixels)
+    {
+        var readers = _readers.ToArray();
+        _readers.Clear();
+        foreach (var r in readers) r(pixels);
     }
 
     static byte[] Crop(ReadOnlySpan<byte> rgba, int stride, PixelRect r)
@@ -362,7 +376,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         LogCosts();
         if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen) WindowPrefs.RememberSize(_windowedWidth, _windowedHeight);
-        ScreenCapture.Handler = null;
+        ScreenCapture.Source = null;
         Runeclash.Game.Platform.GameApplication.QuitRequested -= Exit;
         FinishSoundPrewarm();
         base.OnExiting(sender, args);

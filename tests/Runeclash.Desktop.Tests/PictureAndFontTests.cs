@@ -1,3 +1,4 @@
+using Runeclash.Engine.Rendering;
 using Runeclash.Desktop.Text;
 
 namespace Runeclash.Desktop.Tests;
@@ -111,25 +112,5 @@ public class PictureAndFontTests
             Assert.EndsWith("Runeclash_2026-12-23_10-04-05_2.png", p2);
         }
         finally { dir.Delete(true); }
-    }
-}
-
-public class ScreenCaptureHookTests
-{
-    [Fact]
-    public void Capture_request_goes_to_the_front_end_or_is_refused_headless()
-    {
-        var old = Runeclash.Engine.Rendering.ScreenCapture.Handler;
-        try
-        {
-            Runeclash.Engine.Rendering.ScreenCapture.Handler = null;
-            Assert.False(Runeclash.Engine.Rendering.ScreenCapture.CaptureScreenshot("/tmp/x.png"));
-            var asked = new List<string>();
-            Runeclash.Engine.Rendering.ScreenCapture.Handler = asked.Add;
-            Assert.True(Runeclash.Engine.Rendering.ScreenCapture.CaptureScreenshot("shot.png"));
-            Assert.Equal(["shot.png"], asked);
-            Assert.Throws<ArgumentException>(() => Runeclash.Engine.Rendering.ScreenCapture.CaptureScreenshot(" "));
-        }
-        finally { Runeclash.Engine.Rendering.ScreenCapture.Handler = old; }
     }
 }

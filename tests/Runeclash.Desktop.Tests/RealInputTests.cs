@@ -1,3 +1,4 @@
+using Runeclash.Engine.Rendering;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;

@@ -1,3 +1,4 @@
+using Runeclash.Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Runeclash.Desktop.Tests;

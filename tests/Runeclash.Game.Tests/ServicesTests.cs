@@ -78,16 +78,16 @@ public class ConsentScreenTests
     }
 
     [Theory]
-    [InlineData("https://runeclash.example/privacy", true)]
-    [InlineData("market://details?id=com.example.game", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("not a url", false)]
-    public void Only_web_and_store_links_leave_the_game(string url, bool opened)
+    [InlineData("https://runeclash.example/privacy", "https://runeclash.example/privacy")]
+    [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("not a url", null)]
+    public void Only_web_and_store_links_leave_the_game(string url, string? opened)
     {
         using var w = new GameWorld();
         string? seen = null;
         GameApplication.OpenUrlRequested += u => seen = u;
         GameApplication.OpenURL(url);
-        Assert.Equal(opened ? url : null, seen);
+        Assert.Equal(opened, seen);
     }
 }

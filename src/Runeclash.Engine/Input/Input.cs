@@ -62,13 +62,20 @@ public sealed class InputState
     readonly List<int> _order = new();   // fingers in the order they went down
     readonly List<int> _lifted = new();
     readonly Queue<Action<InputFrame>> _script = new();
+    readonly List<Touch> _gameTouches = new();
+    readonly HashSet<int> _gated = new();   // fingers that went down while the gate was up
     Action<InputFrame>? _hold;
+
+    /// <summary>Raised by full-screen panels; hides the touches that go down meanwhile from the game.</summary>
+    public ModalGate Gate { get; } = new();
 
     public Vector2 ScreenSize { get; private set; } = new(1920, 1080);
     public Vector2 MousePosition { get; private set; }
     public int TouchCount => _touches.Count;
     public IReadOnlyList<Touch> Touches => _touches;
     public Touch GetTouch(int index) => _touches[index];
+    /// <summary>The touches the game's own readers (the aimers) see: all but those gated by a full-screen panel.</summary>
+    public IReadOnlyList<Touch> GameTouches => _gameTouches;
 
     /// <summary>Queues what the next frame reports (tests and demos); one call per frame.</summary>
     public void ScriptFrame(Action<InputFrame> fill) => _script.Enqueue(fill);
@@ -120,6 +127,7 @@ public sealed class InputState
             _prevFingers[id] = pos;
         }
         _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
+        FilterGated();
 
         // buttons: left follows the primary pointer (mouse or the first finger)
         Array.Copy(_button, _buttonPrev, 3);
@@ -136,6 +144,21 @@ public sealed class InputState
         foreach (var k in _frame.KeysDown) _held.Add(k);
     }
 
+    void FilterGated()
+    {
+        _gameTouches.Clear();
+        bool up = Gate.IsUp;
+        foreach (var t in _touches)
+        {
+            if (t.Phase == TouchPhase.Began)
+            {
+                if (up) _gated.Add(t.FingerId); else _gated.Remove(t.FingerId);
+            }
+            if (!_gated.Contains(t.FingerId)) _gameTouches.Add(t);
+            else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _gated.Remove(t.FingerId);
+        }
+    }
+
     internal void EndFrame() { }
 
     public bool GetMouseButton(int button) => _button[button];
@@ -148,13 +171,19 @@ public sealed class InputState
     public bool BackPressed => _down.Contains(Key.Escape);
 }
 
-/// <summary>The running game's input, as components read it.</summary>
+/// <summary>
+/// The running game's input, as components read it. Touches that went down while a full-screen
+/// panel was up are left out (see <see cref="ModalGate"/>); the interface reads them from the input state.
+/// </summary>
 public static class GameInput
 {
     static InputState S => Runtime.Current.Input;
-    public static int TouchCount => S.TouchCount;
-    public static Touch GetTouch(int i) => S.GetTouch(i);
-    public static IReadOnlyList<Touch> Touches => S.Touches;
+    // the game's readers see the touches the modal gate lets through (the interface sees them all)
+    public static int TouchCount => S.GameTouches.Count;
+    public static Touch GetTouch(int i) => S.GameTouches[i];
+    public static IReadOnlyList<Touch> Touches => S.GameTouches;
+    /// <summary>A full-screen panel is up: the game's own key and pointer readers should hold still.</summary>
+    public static bool ModalUp => S.Gate.IsUp;
     public static Vector3 MousePosition => new(S.MousePosition, 0);
     public static bool GetMouseButton(int b) => S.GetMouseButton(b);
     public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);

@@ -1,4 +1,5 @@
 using Runeclash.Engine;
+using Runeclash.Engine.Platform;
 
 namespace Runeclash.Game.Platform;
 
@@ -22,16 +23,19 @@ public static class GameApplication
     /// <summary>The last address the game asked to open.</summary>
     public static string? LastOpenedUrl { get; private set; }
 
-    /// <summary>Opens an address outside the game (only http, https and market links are passed on).</summary>
-    public static void OpenURL(string url)
+    /// <summary>
+    /// Opens an address outside the game: https pages, and store links shown as their https store
+    /// page; anything else is refused with a log line (see <see cref="Links"/>). The event and
+    /// <see cref="LastOpenedUrl"/> get the https address that was opened.
+    /// </summary>
+    public static bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
-        {
-            Log.Warn($"Not opening \"{url}\": only web and store links are opened.");
-            return;
-        }
-        LastOpenedUrl = url;
-        OpenUrlRequested?.Invoke(url);
+        var decision = LinkPolicy.Check(url, Links.Pages);
+        bool launched = Links.Open(url);
+        if (!decision.Allowed) return false;
+        LastOpenedUrl = decision.Address;
+        OpenUrlRequested?.Invoke(decision.Address!);
+        return launched;
     }
 
     public static void Quit()
@@ -48,5 +52,7 @@ public static class GameApplication
         LastOpenedUrl = null;
         QuitWasRequested = false;
         KeepScreenOn = false;
+        Links.Reset();
+        Clipboard.Reset();
     }
 }
