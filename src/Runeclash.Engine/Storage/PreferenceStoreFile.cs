@@ -24,10 +24,11 @@ internal static class PreferenceStoreFile
     /// <summary>
     /// Opens the store file at <paramref name="path"/> (a full path), creating the file and its
     /// folder when missing, checked and ready for writing. A damaged or foreign file is moved aside
-    /// (never overwritten) and a fresh one is created in its place.
+    /// (never overwritten) and a fresh one is created in its place; what could still be read from a
+    /// damaged store of ours comes back in <c>Salvaged</c> for the new store to take in.
     /// Throws <see cref="IOException"/> when the location cannot be used at all.
     /// </summary>
-    public static SqliteConnection Open(string path)
+    public static (SqliteConnection Db, IReadOnlyList<(string Key, PreferenceValue Value)> Salvaged) Open(string path)
     {
         try
         {
@@ -39,13 +40,21 @@ internal static class PreferenceStoreFile
         }
 
         var (db, problem) = TryOpenExisting(path);
-        if (db is not null) return db;
+        if (db is not null) return (db, []);
+        string damage = problem;
 
-        // The file is there but is not a usable store of ours.
+        // The file is there but is not a usable store of ours. It is moved aside first, so that it is
+        // safe whatever happens next, and then read from a copy for whatever rows are still whole.
         string aside = MoveAside(path);
-        Log.Warn($"Preferences: {path} is unreadable ({problem}); moved it to {aside} and starting with empty preferences.");
+        var salvaged = Salvage(aside, out int dropped);
         (db, problem) = TryOpenExisting(path);
-        return db ?? throw new IOException($"Cannot create a fresh preference store at {path}: {problem}");
+        if (db is null) throw new IOException($"Cannot create a fresh preference store at {path}: {problem}");
+        string kept = salvaged.Count == 0
+            ? "starting with empty preferences"
+            : $"recovered the {salvaged.Count} values that could still be read into a fresh store" +
+              (dropped > 0 ? $" (left out {dropped} of an unexpected form)" : "");
+        Log.Warn($"Preferences: {path} is unreadable ({damage}); moved it to {aside} and {kept}.");
+        return (db, salvaged);
     }
 
     /// <summary>
@@ -156,16 +165,7 @@ internal static class PreferenceStoreFile
         {
             if (appId != ApplicationId) return $"not a preference store (application id {appId})";
             if (!tables.Contains("prefs")) return "the preference table is missing";
-            var columns = new Dictionary<string, string>(StringComparer.Ordinal);
-            using (var cmd = db.CreateCommand())
-            {
-                cmd.CommandText = "SELECT name, type FROM pragma_table_info('prefs')";
-                using var r = cmd.ExecuteReader();
-                while (r.Read()) columns[r.GetString(0)] = r.GetString(1);
-            }
-            if (columns.Count != 3 || columns.GetValueOrDefault("key") != "TEXT" ||
-                columns.GetValueOrDefault("kind") != "INTEGER" || columns.GetValueOrDefault("value") != "ANY")
-                return "the preference table has an unknown layout";
+            if (LayoutProblem(db) is { } layout) return layout;
             long version = Convert.ToInt64(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (version != SchemaVersion)
                 Log.Info($"Preferences: store format {version}, this build writes format {SchemaVersion}; the table layout matches, using it.");
@@ -216,14 +216,11 @@ internal static class PreferenceStoreFile
         {
             using var db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             db.Open();
-            if (CheckFileReadOnly(db) is not null) return 0;
-            int n = 0;
-            foreach (var (key, value) in ReadRows(db, out _))
-            {
-                value.CopyTo(into, key);
-                n++;
-            }
-            return n;
+            if (!IsOurs(db)) return 0;
+            var rows = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            ReadReadable(db, rows, new HashSet<string>(StringComparer.Ordinal));
+            foreach (var (key, value) in rows) value.CopyTo(into, key);
+            return rows.Count;
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
@@ -231,40 +228,131 @@ internal static class PreferenceStoreFile
         }
     }
 
-    static string? CheckFileReadOnly(SqliteConnection db)
+    /// <summary>
+    /// Reads what is still whole in a damaged store of ours that has been moved aside. The moved file
+    /// is never opened itself (SQLite might roll a log into it or delete it): a copy is, and is removed
+    /// again. The table is walked as far as it can be; when that stops at a broken page, the copy's
+    /// pages are read one by one for the rows the walk could not reach. Returns nothing for a foreign
+    /// file or one whose header or schema is gone. <paramref name="dropped"/> counts the keys that
+    /// were found with a value of the wrong form (or two different values) and are left out.
+    /// </summary>
+    static List<(string Key, PreferenceValue Value)> Salvage(string aside, out int dropped)
     {
-        long appId = Convert.ToInt64(Scalar(db, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-        return appId == ApplicationId ? null : "not a preference store";
+        dropped = 0;
+        if (PeekHeader(aside) is not null) return [];
+        string copy = $"{aside}.salvage-{Guid.NewGuid():N}";
+        var rows = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var leftOut = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            File.Copy(aside, copy);
+            if (File.Exists(aside + "-wal")) File.Copy(aside + "-wal", copy + "-wal");
+            bool complete, onlyOurTable;
+            using (var db = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite)))
+            {
+                db.Open();
+                // Lets the copy be read although its header promises more pages than it has.
+                Exec(db, "PRAGMA writable_schema = ON");
+                if (!IsOurs(db) || LayoutProblem(db) is not null) return [];
+                complete = ReadReadable(db, rows, leftOut);
+                onlyOurTable = Convert.ToInt64(Scalar(db, "SELECT count(*) FROM sqlite_schema WHERE name <> 'prefs'"), CultureInfo.InvariantCulture) == 0;
+                // The page reading below sees only the main file: bring the log's pages into it first.
+                if (!complete)
+                {
+                    try { Exec(db, "PRAGMA wal_checkpoint(TRUNCATE)"); }
+                    catch (SqliteException) { /* then the log stays, and the pages are not read */ }
+                }
+            }
+            var wal = new FileInfo(copy + "-wal");
+            if (!complete && onlyOurTable && (!wal.Exists || wal.Length == 0) &&
+                PreferencePageScan.Scan(copy, leftOut) is { } pages)
+            {
+                foreach (var (key, value) in pages) rows.TryAdd(key, value);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Debug($"Preferences: reading what is left of {aside} stopped early: {e.Message}");
+        }
+        finally
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+            {
+                try { File.Delete(copy + suffix); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        dropped = leftOut.Count(k => !rows.ContainsKey(k));
+        return rows.Select(r => (r.Key, r.Value)).ToList();
+    }
+
+    static bool IsOurs(SqliteConnection db) =>
+        Convert.ToInt64(Scalar(db, "PRAGMA application_id"), CultureInfo.InvariantCulture) == ApplicationId;
+
+    /// <summary>Null when the preference table has the three columns of ours, else what is wrong.</summary>
+    static string? LayoutProblem(SqliteConnection db)
+    {
+        var columns = new Dictionary<string, string>(StringComparer.Ordinal);
+        using (var cmd = db.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name, type FROM pragma_table_info('prefs')";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) columns[r.GetString(0)] = r.GetString(1);
+        }
+        if (columns.Count == 0) return "the preference table is missing";
+        if (columns.Count != 3 || columns.GetValueOrDefault("key") != "TEXT" ||
+            columns.GetValueOrDefault("kind") != "INTEGER" || columns.GetValueOrDefault("value") != "ANY")
+            return "the preference table has an unknown layout";
+        return null;
     }
 
     /// <summary>
     /// Reads every row of a checked store. A row whose kind and value do not go together is left out
     /// and counted in <paramref name="skipped"/>.
     /// </summary>
-    public static List<(string Key, PreferenceValue Value)> ReadRows(SqliteConnection db, out int skipped)
+    public static Dictionary<string, PreferenceValue> ReadRows(SqliteConnection db, out int skipped)
     {
-        var rows = new List<(string, PreferenceValue)>();
-        skipped = 0;
+        var rows = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var leftOut = new HashSet<string>(StringComparer.Ordinal);
+        Scan(db, "SELECT key, kind, value FROM prefs", rows, leftOut);
+        skipped = leftOut.Count;
+        return rows;
+    }
+
+    /// <summary>
+    /// Reads every row that can still be reached in a store that may be damaged: the table is walked
+    /// in key order up to the first unreadable page, then backwards from the last key up to the first
+    /// unreadable page from that side. Returns true when the first walk reached the end.
+    /// </summary>
+    static bool ReadReadable(SqliteConnection db, Dictionary<string, PreferenceValue> rows, HashSet<string> leftOut)
+    {
+        try
+        {
+            Scan(db, "SELECT key, kind, value FROM prefs ORDER BY key", rows, leftOut);
+            return true;
+        }
+        catch (SqliteException) { }
+        try { Scan(db, "SELECT key, kind, value FROM prefs ORDER BY key DESC", rows, leftOut); }
+        catch (SqliteException) { }
+        return false;
+    }
+
+    /// <summary>
+    /// Runs a query over the preference table and adds its rows to <paramref name="rows"/> as they
+    /// come (a key already there keeps its value). A row whose kind and value do not go together is
+    /// not guessed at: its key goes to <paramref name="leftOut"/>.
+    /// </summary>
+    static void Scan(SqliteConnection db, string sql, Dictionary<string, PreferenceValue> rows, HashSet<string> leftOut)
+    {
         using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs";
+        cmd.CommandText = sql;
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            string key = r.GetString(0);
-            long kind = r.GetInt64(1);
-            object value = r.GetValue(2);
-            PreferenceValue? e = (kind, value) switch
-            {
-                (0, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of((int)l),
-                (1, double d) => PreferenceValue.Of((float)d),
-                (1, string s) when s == "NaN" => PreferenceValue.Of(float.NaN),
-                (2, string s) => PreferenceValue.Of(s),
-                _ => null,
-            };
-            if (e is { } ok) rows.Add((key, ok));
-            else skipped++;
+            object key = r.GetValue(0);
+            if (key is not string k) { leftOut.Add($"\0row {leftOut.Count}"); continue; }
+            if (PreferenceValue.FromColumns(r.GetValue(1), r.GetValue(2)) is { } value) rows.TryAdd(k, value);
+            else leftOut.Add(k);
         }
-        return rows;
     }
 
     internal static object? Scalar(SqliteConnection db, string sql)

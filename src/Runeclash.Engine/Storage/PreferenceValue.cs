@@ -18,6 +18,19 @@ internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, fl
         _ => string.Equals(Text, o.Text, StringComparison.Ordinal),
     };
 
+    /// <summary>
+    /// The value stored as the columns (kind, value), or null when they do not go together. Floats are
+    /// stored as REAL, except NaN, which SQLite would turn into NULL and is stored as the text "NaN".
+    /// </summary>
+    public static PreferenceValue? FromColumns(object? kind, object? value) => (kind, value) switch
+    {
+        (0L, long l) when l is >= int.MinValue and <= int.MaxValue => Of((int)l),
+        (1L, double d) => Of((float)d),
+        (1L, string s) when s == "NaN" => Of(float.NaN),
+        (2L, string s) => Of(s),
+        _ => null,
+    };
+
     /// <summary>Writes this value into <paramref name="store"/> under <paramref name="key"/>.</summary>
     public void CopyTo(IPreferenceStore store, string key)
     {

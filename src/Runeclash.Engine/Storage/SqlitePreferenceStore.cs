@@ -76,23 +76,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the file and its folder when missing.
-    /// A damaged or foreign file is moved aside (never overwritten) and the store starts empty.
+    /// A damaged or foreign file is moved aside (never overwritten); the store starts with whatever
+    /// could still be read from a damaged store of ours, or empty.
     /// Throws <see cref="IOException"/> when the location cannot be used at all.
     /// </summary>
     public static SqlitePreferenceStore Open(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = System.IO.Path.GetFullPath(path);
-        var db = PreferenceStoreFile.Open(path);
+        var (db, salvaged) = PreferenceStoreFile.Open(path);
+        SqlitePreferenceStore store;
         try
         {
-            return new SqlitePreferenceStore(path, db);
+            store = new SqlitePreferenceStore(path, db);
         }
         catch (SqliteException e)
         {
             db.Dispose();
             throw new IOException($"Cannot read the preference store {path}: {e.Message}", e);
         }
+        if (salvaged.Count > 0)
+            store.Batch(() => { foreach (var (key, value) in salvaged) store.Set(key, value); });
+        return store;
     }
 
     /// <summary>

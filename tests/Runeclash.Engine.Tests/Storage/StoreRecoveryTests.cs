@@ -78,14 +78,15 @@ public sealed class StoreRecoveryTests : IDisposable
 
     // ---------------------------------------------------------------- damaged files
 
-    public static TheoryData<string> Damages => new()
+    // Each damage, and how many of the 400 values written before it must still be read back.
+    public static TheoryData<string, int> Damages => new()
     {
-        "text instead of a database",
-        "random bytes",
-        "another program's database",
-        "our header with an unknown table layout",
-        "a page overwritten",
-        "cut in half",
+        { "text instead of a database", 0 },
+        { "random bytes", 0 },
+        { "another program's database", 0 },
+        { "our header with an unknown table layout", 0 },
+        { "a page overwritten", 390 },                 // the table's root: only its few rows are lost
+        { "cut in half", 100 },
     };
 
     void Damage(string how)
@@ -121,10 +122,23 @@ public sealed class StoreRecoveryTests : IDisposable
         }
     }
 
+    // What FillStore wrote: a value salvaged from a damaged file must be one of these, exactly.
+    readonly Dictionary<string, string> _written = new(StringComparer.Ordinal);
+
     void FillStore(int keys)
     {
         using var store = SqlitePreferenceStore.Open(DbPath);
-        store.Batch(() => { for (int i = 0; i < keys; i++) store.SetString("key_" + i, new string('v', 40) + i); });
+        for (int i = 0; i < keys; i++) _written["key_" + i] = new string('v', 40) + i;
+        store.Batch(() => { foreach (var (k, v) in _written) store.SetString(k, v); });
+    }
+
+    void AssertOnlyWrittenValues(IPreferenceStore store)
+    {
+        foreach (var key in store.Keys)
+        {
+            Assert.True(_written.TryGetValue(key, out var expected), $"{key} was never written");
+            Assert.True(store.TryGetString(key, out var got) && got == expected, $"{key} came back as {got}, not {expected}");
+        }
     }
 
     void RawSql(string sql)
@@ -137,15 +151,18 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Damages))]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string how)
+    public void A_damaged_file_is_moved_aside_and_the_store_keeps_only_what_it_could_read(string how, int kept)
     {
         Damage(how);
         byte[] damaged = File.ReadAllBytes(DbPath);
 
+        string[] salvaged;
         using (var log = new LogCapture(DbPath))
         using (var store = SqlitePreferenceStore.Open(DbPath))
         {
-            Assert.Empty(store.Keys);
+            AssertOnlyWrittenValues(store);           // nothing from a foreign file, nothing guessed
+            salvaged = store.Keys.ToArray();
+            Assert.True(salvaged.Length >= kept, $"only {salvaged.Length} values were read back, expected at least {kept}");
             store.SetInt("money_count", 5);
             var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warn);
             Assert.Contains(".corrupt-", warning.Text);
@@ -157,7 +174,66 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(aside));
 
         using var reopened = SqlitePreferenceStore.Open(DbPath);
-        Assert.Equal(new[] { "money_count" }, reopened.Keys);
+        Assert.Equal(salvaged.Append("money_count").Order(StringComparer.Ordinal), reopened.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("a leaf in the middle")]
+    [InlineData("the root of the table")]         // hides every row from a walk of the table
+    public void A_store_with_one_page_overwritten_keeps_the_coins_and_most_keys(string page)
+    {
+        FillStore(2000);
+        using (var store = SqlitePreferenceStore.Open(DbPath))
+        {
+            store.SetInt("money_count", 4321);
+            store.SetFloat("volume", 0.25f);
+            // Deleted keys leave whole pages on the free list, still holding their old rows.
+            store.Batch(() => { for (int i = 1000; i < 1500; i++) store.DeleteKey("key_" + i); });
+        }
+        for (int i = 1000; i < 1500; i++) _written.Remove("key_" + i);
+        // A row whose kind and value do not match: it must be left out, not read as something.
+        RawSql("INSERT INTO prefs (key, kind, value) VALUES ('wrong_kind', 0, 'not a number')");
+        byte[] bytes = File.ReadAllBytes(DbPath);
+        long pages = bytes.Length / 4096;
+        Assert.True(pages > 20, $"the store has only {pages} pages");
+        // The page holding the coins is lost with whatever is on it, so another one is hit.
+        long coinsPage = bytes.AsSpan().IndexOf("money_count"u8) / 4096;
+        long hit = page == "the root of the table" ? 1 : pages / 2 == coinsPage ? pages / 2 + 1 : pages / 2;
+        Assert.NotEqual(coinsPage, hit);
+        using (var f = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = hit * 4096;
+            f.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+        }
+        byte[] damaged = File.ReadAllBytes(DbPath);
+
+        using (var log = new LogCapture(DbPath))
+        using (var store = SqlitePreferenceStore.Open(DbPath))
+        {
+            Assert.Equal(4321, store.TryGetInt("money_count", out var coins) ? coins : -1);
+            Assert.Equal(0.25f, store.TryGetFloat("volume", out var volume) ? volume : -1);
+            Assert.False(store.HasKey("wrong_kind"));
+            var keys = store.Keys.Where(k => k.StartsWith("key_", StringComparison.Ordinal)).ToArray();
+            Assert.InRange(keys.Length, 1350, 1499);       // one page of about 60 rows is lost
+            foreach (var k in keys)
+            {
+                Assert.True(_written.TryGetValue(k, out var expected), $"{k} was deleted and came back");
+                Assert.True(store.TryGetString(k, out var v) && v == expected, $"{k} came back wrong");
+            }
+
+            var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warn);
+            Assert.Contains($"recovered the {keys.Length + 2} values", warning.Text);
+            Assert.Contains("left out 1 ", warning.Text);
+        }
+
+        string aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.db.corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(new[] { "prefs.db", Path.GetFileName(aside) }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        // The recovered values were written into the new file, not only held for this session.
+        using var reopened = SqlitePreferenceStore.Open(DbPath);
+        Assert.Equal(4321, reopened.TryGetInt("money_count", out var again) ? again : -1);
+        Assert.InRange(reopened.Keys.Count, 1352, 1501);
     }
 
     [Fact]
