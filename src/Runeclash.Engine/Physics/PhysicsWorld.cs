@@ -62,9 +62,6 @@ internal sealed class PhysicsWorld : IEngineSystem
     List<RaycastHit2D>? _hits; List<Collider2D>? _found;
     AVec _qPoint; Vector2 _qFrom, _qDir; float _qLength; int _qMask; ATransform _qCircleXf; bool _qFirstOnly;
 
-    /// <summary>Contact points of solid contacts after the last step (debug view).</summary>
-    internal readonly List<Vector2> ContactPoints = new();
-
     public int StepCount { get; private set; }
     internal int PairCount => _pairs.Count;
 
@@ -565,7 +562,6 @@ internal sealed class PhysicsWorld : IEngineSystem
     {
         _stamp++;
         _events.Clear();
-        ContactPoints.Clear();
         var head = World.ContactList;
         for (var c = head.Next; c is not null && c != head; c = c.Next)
         {
@@ -640,7 +636,6 @@ internal sealed class PhysicsWorld : IEngineSystem
             var p = new Vector2(pts[i].X, pts[i].Y);
             if (pair.PointCount == 0) pair.P0 = p; else pair.P1 = p;
             pair.PointCount++;
-            ContactPoints.Add(p);
         }
     }
 
