@@ -19,7 +19,10 @@ public abstract class Component : EngineObject
     internal bool enabledCallbacksOn;   // OnEnable has run and OnDisable not yet
     internal long sequence;             // creation order, for stable ordering
     internal int[] slotIndex = [-1, -1, -1];  // positions in the update lists
-    internal int contactMask = -1;      // which contact callbacks the type overrides (physics; -1 = not worked out yet)
+    ContactCallbacks? _contactCallbacks;
+
+    /// <summary>The contact callbacks this component's type implements (looked up once, kept for the physics' delivery).</summary>
+    internal ContactCallbacks ContactCallbacks => _contactCallbacks ??= ComponentTypeInfo.Get(GetType()).ContactCallbacks;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;

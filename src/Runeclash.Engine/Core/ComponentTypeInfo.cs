@@ -11,6 +11,8 @@ internal sealed class ComponentTypeInfo
     const BindingFlags InstanceAny = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+    /// <summary>The contact callbacks the type implements (physics calls only these).</summary>
+    public readonly ContactCallbacks ContactCallbacks;
     public readonly int Order;
     readonly Type _type;
     readonly ConcurrentDictionary<string, MethodInfo?> _methods = new();
@@ -22,12 +24,28 @@ internal sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(t, "FixedUpdate");
         HasLateUpdate = Overrides(t, "LateUpdate");
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        ContactCallbacks = ContactCallbacksOf(t);
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name) => Overrides(t, name, Type.EmptyTypes);
+
+    static bool Overrides(Type t, string name, Type[] args)
     {
-        var m = t.GetMethod(name, InstanceAny, null, Type.EmptyTypes, null);
+        var m = t.GetMethod(name, InstanceAny, null, args, null);
         return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    static ContactCallbacks ContactCallbacksOf(Type t)
+    {
+        Type[] trigger = [typeof(Collider2D)], collision = [typeof(Collision2D)];
+        var m = ContactCallbacks.None;
+        if (Overrides(t, "OnTriggerEnter2D", trigger)) m |= ContactCallbacks.TriggerEnter;
+        if (Overrides(t, "OnTriggerStay2D", trigger)) m |= ContactCallbacks.TriggerStay;
+        if (Overrides(t, "OnTriggerExit2D", trigger)) m |= ContactCallbacks.TriggerExit;
+        if (Overrides(t, "OnCollisionEnter2D", collision)) m |= ContactCallbacks.CollisionEnter;
+        if (Overrides(t, "OnCollisionStay2D", collision)) m |= ContactCallbacks.CollisionStay;
+        if (Overrides(t, "OnCollisionExit2D", collision)) m |= ContactCallbacks.CollisionExit;
+        return m;
     }
 
     public static ComponentTypeInfo Get(Type t) => Cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
@@ -83,4 +101,13 @@ internal sealed class ComponentTypeInfo
             throw new ArgumentException($"{_type.Name}.{name} does not return an IEnumerator.");
         return (IEnumerator)m.Invoke(target, null)!;
     }
+}
+
+/// <summary>The contact callbacks of a component type, one bit each.</summary>
+[Flags]
+internal enum ContactCallbacks
+{
+    None = 0,
+    TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4,
+    CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32,
 }

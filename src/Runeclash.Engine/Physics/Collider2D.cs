@@ -18,27 +18,12 @@ public abstract class Collider2D : Component
     float _friction = 0.4f;
     float _bounciness;
 
-    // ----- run-time state owned by the physics world (reset on copies) -----
-    internal PhysicsWorld? world;
-    internal int physicsId;
-    internal bool live;                       // registered with the world
-    internal Rigidbody2D? attached;           // body the fixtures sit on (null: own static body)
-    internal Body? ownStatic;                 // the static body of a collider without a Rigidbody2D
-    internal List<Fixture> fixtures = new(1);
-    internal bool resolveDirty = true;        // find the owning body again
-    internal bool shapeDirty = true;          // shape parameters changed
-    internal int seenTransformVersion = int.MinValue;
-    internal int seenLayer = -1;
-    internal Matrix3x2 builtToBody;
-    internal bool builtOnce;
-    internal int queryStamp, queryIndex;      // de-duplication inside one query
-    internal int shapeVersion;                // bumps whenever the shape parameters change
-    internal int builtShapeVersion;           // the shape version the current fixtures were built from
-    // the fixtures last taken off (collider or body switched off): switched on again unchanged,
-    // the collider takes them back instead of building new ones
-    internal List<Fixture>? spareFixtures;
-    internal Matrix3x2 spareToBody;
-    internal int spareShapeVersion;
+    /// <summary>Bumps whenever the shape parameters change (the world rebuilds fixtures built from an older one).</summary>
+    internal int shapeVersion;
+    /// <summary>The physics world's record of this collider (fixtures, owning body); null until it first joins a world.</summary>
+    internal ColliderEntry? entry;
+
+    internal bool Live => entry is { Live: true };
 
     /// <summary>Centre of the shape relative to the object's pivot, in the object's local units.</summary>
     public Vector2 Offset
@@ -55,7 +40,7 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            foreach (var f in fixtures) f.IsSensor = value;
+            if (entry is { } e) foreach (var f in e.Fixtures) f.IsSensor = value;
             // fresh fixtures make the broad phase pair them again: a trigger that turns solid while
             // it already overlaps something would otherwise never get a solver contact
             MarkShapeDirty();
@@ -65,13 +50,13 @@ public abstract class Collider2D : Component
     public float Friction
     {
         get => _friction;
-        set { _friction = value; foreach (var f in fixtures) f.Friction = value; }
+        set { _friction = value; if (entry is { } e) foreach (var f in e.Fixtures) f.Friction = value; }
     }
 
     public float Bounciness
     {
         get => _bounciness;
-        set { _bounciness = value; foreach (var f in fixtures) f.Restitution = value; }
+        set { _bounciness = value; if (entry is { } e) foreach (var f in e.Fixtures) f.Restitution = value; }
     }
 
     /// <summary>The body this collider moves with (its own object's or the nearest ancestor's), or null for a static collider.</summary>
@@ -79,7 +64,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            if (live) { world?.SyncStructure(); return attached; }
+            if (entry is { Live: true } e) { e.World.SyncStructure(); return e.Attached?.Rigidbody; }
             return FindBody(this);
         }
     }
@@ -89,7 +74,8 @@ public abstract class Collider2D : Component
     {
         get
         {
-            if (live) world?.SyncStructure();
+            if (entry is { Live: true } live) live.World.SyncStructure();
+            var fixtures = entry is { } e ? e.Fixtures : NoFixtures;
             var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
             foreach (var f in fixtures)
             {
@@ -106,10 +92,10 @@ public abstract class Collider2D : Component
     /// <summary>True when the world point lies inside this collider (false while disabled).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        if (!live) return false;
-        world!.SyncStructure();
+        if (entry is not { Live: true } e) return false;
+        e.World.SyncStructure();
         var p = new nkast.Aether.Physics2D.Common.Vector2(point.X, point.Y);
-        foreach (var f in fixtures) if (f.Body.Enabled && f.TestPoint(ref p)) return true;
+        foreach (var f in e.Fixtures) if (f.Body.Enabled && f.TestPoint(ref p)) return true;
         return false;
     }
 
@@ -119,7 +105,7 @@ public abstract class Collider2D : Component
         {
             var comps = t.GameObject.components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D rb && !rb.destroyed && (rb.live || !c.live && rb.IsActiveAndEnabled)) return rb;
+                if (comps[i] is Rigidbody2D rb && !rb.destroyed && (rb.Live || !c.Live && rb.IsActiveAndEnabled)) return rb;
         }
         return null;
     }
@@ -127,25 +113,22 @@ public abstract class Collider2D : Component
     /// <summary>The collider's outline pieces in its own local space (before its transform); convex, at most 8 corners each.</summary>
     internal abstract void BuildLocalShapes(ShapeSink sink);
 
+    static readonly List<Fixture> NoFixtures = new(0);
+
     internal void MarkShapeDirty()
     {
-        shapeDirty = true;
         shapeVersion++;
-        if (live) world?.MarkStructureDirty();
+        if (entry is not { } e) return;
+        e.ShapeDirty = true;
+        if (e.Live) e.World.MarkStructureDirty();
     }
 
     internal override void EngineOnActivated() => PhysicsWorld.Get().AddCollider(this);
-    internal override void EngineOnDeactivated() => world?.RemoveCollider(this);
-    internal override void EngineOnDestroyed() => world?.RemoveCollider(this);
+    internal override void EngineOnDeactivated() { if (entry is { } e) e.World.RemoveCollider(e); }
+    internal override void EngineOnDestroyed() { if (entry is { } e) e.World.RemoveCollider(e); }
 
-    protected internal override void OnCloned(Component original)
-    {
-        world = null; physicsId = 0; live = false; attached = null; ownStatic = null;
-        fixtures = new List<Fixture>(1);
-        spareFixtures = null;
-        resolveDirty = shapeDirty = true;
-        seenTransformVersion = int.MinValue; seenLayer = -1; builtOnce = false;
-    }
+    // a copy joins the world on its own
+    protected internal override void OnCloned(Component original) => entry = null;
 }
 
 /// <summary>One point of a solid contact, in world space.</summary>
@@ -166,12 +149,14 @@ public sealed class Collision2D
     public Collider2D OtherCollider { get; internal set; } = null!;
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
-    public Rigidbody2D? Rigidbody => Collider.attached;
-    public Rigidbody2D? OtherRigidbody => OtherCollider.attached;
+    public Rigidbody2D? Rigidbody => AttachedTo(Collider);
+    public Rigidbody2D? OtherRigidbody => AttachedTo(OtherCollider);
     /// <summary>Velocity of the other body relative to ours at the moment of the callback.</summary>
     public Vector2 RelativeVelocity { get; internal set; }
     public int ContactCount => pointCount;
     public ContactPoint2D GetContact(int index) =>
         (uint)index < (uint)pointCount ? points[index] : throw new ArgumentOutOfRangeException(nameof(index));
     public ReadOnlySpan<ContactPoint2D> Contacts => points.AsSpan(0, pointCount);
+
+    static Rigidbody2D? AttachedTo(Collider2D c) => c.entry is { Attached: { } body } ? body.Rigidbody : null;
 }

@@ -67,9 +67,9 @@ public sealed class HingeJoint2D : Component
 
     internal Rigidbody2D? ResolveConnected()
     {
-        if (_connected is not null) return _connected.live ? _connected : null;
+        if (_connected is not null) return _connected.Live ? _connected : null;
         var parent = Transform.Parent;
-        return parent?.GameObject.GetComponentInParent<Rigidbody2D>() is { live: true } rb ? rb : null;
+        return parent?.GameObject.GetComponentInParent<Rigidbody2D>() is { Live: true } rb ? rb : null;
     }
 
     internal void Sync(PhysicsWorld w)
@@ -77,9 +77,9 @@ public sealed class HingeJoint2D : Component
         if (!_live || joint is not null) return;
         var own = GetComponent<Rigidbody2D>();
         var other = ResolveConnected();
-        if (own is not { live: true, body: not null } || other is not { body: not null } || ReferenceEquals(own, other)) return;
+        if (own is not { Live: true, Solver: { } ownBody } || other is not { Solver: { } otherBody } || ReferenceEquals(own, other)) return;
         var anchor = Transform.TransformPoint(_anchor);
-        joint = new RevoluteJoint(other.body, own.body, new AVec(anchor.X, anchor.Y), true) { CollideConnected = false };
+        joint = new RevoluteJoint(otherBody, ownBody, new AVec(anchor.X, anchor.Y), true) { CollideConnected = false };
         w.World.Add(joint);
         ApplyLimits();
     }

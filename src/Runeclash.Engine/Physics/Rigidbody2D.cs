@@ -35,16 +35,14 @@ public sealed class Rigidbody2D : Component
     internal float pendingTorque;
     internal bool hasPendingForce;
 
-    // ----- run-time state owned by the physics world (reset on copies) -----
-    internal PhysicsWorld? world;
-    internal Body? body;
-    internal bool live;
-    internal int writtenVersion = int.MinValue;   // transform version right after our last write
-    internal int seenVersion = int.MinValue;      // static/kinematic: last transform version posed from
-    internal bool massDirty = true;
-    internal bool teleport = true;                // next sync places the body exactly at the transform
-    internal List<Collider2D> colliders = new(2);
-    internal int depth;
+    /// <summary>The physics world's record of this body (solver body, colliders on it); null until it first joins a world.</summary>
+    internal BodyEntry? entry;
+
+    internal bool Live => entry is { Live: true };
+    /// <summary>The solver's body (null before the first build and while switched off).</summary>
+    internal Body? Solver => entry?.Solver;
+    /// <summary>The transform's version right after the world last wrote the body's pose to it.</summary>
+    internal int WrittenVersion => entry is { } e ? e.WrittenVersion : int.MinValue;
 
     // interpolation data: poses after the last two steps
     internal Vector2 prevPos, curPos;
@@ -56,9 +54,8 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (_type == value) return;
-            var old = _type;
             _type = value;
-            world?.BodyTypeChanged(this, old);
+            if (entry is { } e) e.World.BodyTypeChanged(e);
         }
     }
 
@@ -75,7 +72,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a positive finite number.");
-            _mass = value; massDirty = true; world?.MarkStructureDirty();
+            _mass = value; MassChanged();
         }
     }
 
@@ -90,7 +87,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (value is { } v && (!(v > 0f) || !float.IsFinite(v))) throw new ArgumentOutOfRangeException(nameof(value), value, "Inertia must be a positive finite number.");
-            _inertiaOverride = value; massDirty = true; world?.MarkStructureDirty();
+            _inertiaOverride = value; MassChanged();
         }
     }
     float? _inertiaOverride;
@@ -99,26 +96,26 @@ public sealed class Rigidbody2D : Component
     public float GravityScale
     {
         get => _gravityScale;
-        set { if (!float.IsFinite(value)) { Log.Warn($"physics: ignored gravity scale {value} on \"{SafeName}\""); return; } _gravityScale = value; if (body is not null) body.IgnoreGravity = value == 0f; }
+        set { if (!float.IsFinite(value)) { Log.Warn($"physics: ignored gravity scale {value} on \"{SafeName}\""); return; } _gravityScale = value; if (Solver is { } b) b.IgnoreGravity = value == 0f; }
     }
 
     /// <summary>Linear damping.</summary>
     public float Drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0, value); if (body is not null) body.LinearDamping = _drag; }
+        set { _drag = MathF.Max(0, value); if (Solver is { } b) b.LinearDamping = _drag; }
     }
 
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0, value); if (body is not null) body.AngularDamping = _angularDrag; }
+        set { _angularDrag = MathF.Max(0, value); if (Solver is { } b) b.AngularDamping = _angularDrag; }
     }
 
     public bool FreezeRotation
     {
         get => _freezeRotation;
-        set { _freezeRotation = value; if (body is not null) body.FixedRotation = value; }
+        set { _freezeRotation = value; if (Solver is { } b) b.FixedRotation = value; }
     }
 
     /// <summary>
@@ -133,37 +130,37 @@ public sealed class Rigidbody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            world?.SimulatedChanged(this);
+            if (entry is { } e) e.World.SimulatedChanged(e);
         }
     }
 
     public Vector2 Velocity
     {
-        get => body is not null ? ToNum(body.LinearVelocity) : _pendingVelocity;
+        get => Solver is { } b ? ToNum(b.LinearVelocity) : _pendingVelocity;
         set
         {
             if (!Finite(value)) { Log.Warn($"physics: dropped non-finite velocity {value} on \"{SafeName}\""); return; }
             _pendingVelocity = value;
-            if (body is not null) { body.LinearVelocity = new AVec(value.X, value.Y); }
+            if (Solver is { } b) { b.LinearVelocity = new AVec(value.X, value.Y); }
         }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
-        get => body is not null ? body.AngularVelocity * Mathf.Rad2Deg : _pendingAngularVelocity;
+        get => Solver is { } b ? b.AngularVelocity * Mathf.Rad2Deg : _pendingAngularVelocity;
         set
         {
             if (!float.IsFinite(value)) { Log.Warn($"physics: dropped non-finite angular velocity on \"{SafeName}\""); return; }
             _pendingAngularVelocity = value;
-            if (body is not null) body.AngularVelocity = value * Mathf.Deg2Rad;
+            if (Solver is { } b) b.AngularVelocity = value * Mathf.Deg2Rad;
         }
     }
 
     /// <summary>World position of the body (its object's pivot).</summary>
     public Vector2 Position
     {
-        get => body is not null && _simulated ? ToNum(body.Position) : Transform.Position2;
+        get => Solver is { } b && _simulated ? ToNum(b.Position) : Transform.Position2;
         set
         {
             if (!Finite(value)) { Log.Warn($"physics: dropped non-finite position on \"{SafeName}\""); return; }
@@ -174,7 +171,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>World rotation in degrees (accumulates whole turns: 370 stays 370).</summary>
     public float Rotation
     {
-        get => body is not null && _simulated ? body.Rotation * Mathf.Rad2Deg : Transform.Rotation;
+        get => Solver is { } b && _simulated ? b.Rotation * Mathf.Rad2Deg : Transform.Rotation;
         set
         {
             if (!float.IsFinite(value)) { Log.Warn($"physics: dropped non-finite rotation on \"{SafeName}\""); return; }
@@ -183,17 +180,17 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>World centre of mass.</summary>
-    public Vector2 WorldCenterOfMass { get { world?.SyncStructure(); return body is not null ? ToNum(body.WorldCenter) : Transform.Position2; } }
+    public Vector2 WorldCenterOfMass { get { SyncWorld(); return Solver is { } b ? ToNum(b.WorldCenter) : Transform.Position2; } }
 
     /// <summary>Rotational inertia about the centre of mass (from the collider shapes and the mass).</summary>
     public float Inertia
     {
         get
         {
-            world?.SyncStructure();
-            if (body is null || _type != RigidbodyType2D.Dynamic) return 0f;
-            var lc = body.LocalCenter;
-            return body.Inertia - body.Mass * (lc.X * lc.X + lc.Y * lc.Y);
+            SyncWorld();
+            if (Solver is not { } b || _type != RigidbodyType2D.Dynamic) return 0f;
+            var lc = b.LocalCenter;
+            return b.Inertia - b.Mass * (lc.X * lc.X + lc.Y * lc.Y);
         }
     }
 
@@ -262,9 +259,18 @@ public sealed class Rigidbody2D : Component
 
     // ----- plumbing -----
 
-    internal void ApplyPendingToBody()
+    void SyncWorld() { if (entry is { } e) e.World.SyncStructure(); }
+
+    void MassChanged()
     {
-        if (body is null) return;
+        if (entry is not { } e) return;
+        e.MassDirty = true;
+        e.World.MarkStructureDirty();
+    }
+
+    /// <summary>Gives a newly built solver body the values set before it existed.</summary>
+    internal void ApplyPendingTo(Body body)
+    {
         body.LinearVelocity = new AVec(_pendingVelocity.X, _pendingVelocity.Y);
         body.AngularVelocity = _pendingAngularVelocity * Mathf.Deg2Rad;
         body.LinearDamping = _drag;
@@ -274,9 +280,8 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Keeps the values a re-built body starts from.</summary>
-    internal void RememberVelocity()
+    internal void RememberVelocity(Body body)
     {
-        if (body is null) return;
         _pendingVelocity = ToNum(body.LinearVelocity);
         _pendingAngularVelocity = body.AngularVelocity * Mathf.Rad2Deg;
     }
@@ -293,15 +298,12 @@ public sealed class Rigidbody2D : Component
     string SafeName { get { try { return GameObject.Name; } catch { return "?"; } } }
 
     internal override void EngineOnActivated() => PhysicsWorld.Get().AddBody(this);
-    internal override void EngineOnDeactivated() => world?.RemoveBody(this);
-    internal override void EngineOnDestroyed() => world?.RemoveBody(this);
+    internal override void EngineOnDeactivated() { if (entry is { } e) e.World.RemoveBody(e); }
+    internal override void EngineOnDestroyed() { if (entry is { } e) e.World.RemoveBody(e); }
 
     protected internal override void OnCloned(Component original)
     {
-        world = null; body = null; live = false;
-        writtenVersion = seenVersion = int.MinValue;
-        massDirty = teleport = true;
-        colliders = new List<Collider2D>(2);
+        entry = null;   // a copy joins the world on its own
         pendingForce = Vector2.Zero; pendingTorque = 0; hasPendingForce = false;
     }
 }

@@ -301,7 +301,7 @@ public sealed class Presentation : IEngineSystem
     {
         if (b.BodyType != RigidbodyType2D.Dynamic || !b.Simulated || !b.IsActiveAndEnabled) return Matrix3x2.Identity;
         var t = b.Transform;
-        if (t.Version != b.writtenVersion) return Matrix3x2.Identity;   // moved by code since the step: draw it where it is
+        if (t.Version != b.WrittenVersion) return Matrix3x2.Identity;   // moved by code since the step: draw it where it is
         var (pos, rot) = b.InterpolatedPose(alpha);
         var cur = t.Position2;
         float dr = (rot - t.Rotation) * MathF.PI / 180f;

@@ -101,22 +101,22 @@ public class ChurnTests
         w.SyncStructure();
         foreach (var c in w.Colliders)
         {
-            Assert.True(c.live && c.IsActiveAndEnabled, "only active, enabled colliders are in the world");
-            foreach (var f in c.fixtures)
+            Assert.True(c.Live && c.Collider.IsActiveAndEnabled, "only active, enabled colliders are in the world");
+            foreach (var f in c.Fixtures)
             {
-                Assert.Same(c, f.Tag);
+                Assert.Same(c.Collider, f.Tag);
                 Assert.NotNull(f.Body.World);
-                if (c.attached is { } rb) Assert.Same(rb.body, f.Body); else Assert.Same(c.ownStatic, f.Body);
+                if (c.Attached is { } rb) Assert.Same(rb.Solver, f.Body); else Assert.Same(c.OwnStatic, f.Body);
             }
         }
-        int expectedBodies = w.Bodies.Count(b => b.body is not null) + w.Colliders.Count(c => c.ownStatic is not null);
+        int expectedBodies = w.Bodies.Count(b => b.Solver is not null) + w.Colliders.Count(c => c.OwnStatic is not null);
         Assert.Equal(expectedBodies, w.World.BodyList.Count);
         Assert.Equal(w.Joints.Count(h => h.joint is not null), w.World.JointList.Count);
         foreach (var h in w.Joints) if (h.joint is { } j) { Assert.NotNull(j.BodyA.World); Assert.NotNull(j.BodyB.World); }
         foreach (var rb in w.Bodies)
         {
-            Assert.True(rb.IsActiveAndEnabled);
-            if (rb.body is { } b) Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.Position.Y));
+            Assert.True(rb.Rigidbody.IsActiveAndEnabled);
+            if (rb.Solver is { } b) Assert.True(float.IsFinite(b.Position.X) && float.IsFinite(b.Position.Y));
         }
     }
 }

@@ -21,7 +21,7 @@ public class SwitchingTests
         part.Transform.SetParent(body.Transform, false);
         var col = part.AddComponent<BoxCollider2D>(c => c.Size = Vector2.One);
         rt.Step();
-        var before = col.fixtures.ToArray();
+        var before = col.entry!.Fixtures.ToArray();
         col.Enabled = false;
         rt.Step();
         Assert.Null(Physics2D.OverlapPoint(new Vector2(-0.4f, 0.4f)));
@@ -35,7 +35,7 @@ public class SwitchingTests
         }
         col.Enabled = true;
         rt.Step();
-        var now = col.fixtures.ToArray();
+        var now = col.entry!.Fixtures.ToArray();
         if (change == "nothing") Assert.Equal(before, now);   // the same fixtures, taken back
         else Assert.DoesNotContain(now[0], before);
         Assert.Equal(change == "trigger", now[0].IsSensor);
