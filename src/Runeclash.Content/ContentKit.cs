@@ -1,7 +1,6 @@
 using Runeclash.Content.Dev;
 using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
-using Runeclash.Content.Scenes;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 

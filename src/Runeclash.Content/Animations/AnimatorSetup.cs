@@ -85,9 +85,3 @@ public sealed record AnimatorSetup(
         if (root.GetComponent<RigParts>()?.Kind == RigKind.PlayerArcher) animator.Enabled = false;
     }
 }
-
-/// <summary>The warrior's resolved clip set (what its animator was built from), for tools and the gallery.</summary>
-public sealed class RigAnimations : Component
-{
-    public AnimatorSetup? Setup { get; set; }
-}

@@ -1,5 +1,4 @@
 using Runeclash.Content.Art;
-using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
 namespace Runeclash.Content.Dev;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Frame;
 

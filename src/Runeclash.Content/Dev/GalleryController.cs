@@ -1,12 +1,6 @@
 using System.Numerics;
-using Runeclash.Content.Art;
 using Runeclash.Content.Effects;
-using Runeclash.Content.Rigs;
-using Runeclash.Content.Sound;
-using Runeclash.Content.Templates;
 using Runeclash.Engine;
-using Runeclash.Engine.Animation;
-using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using Runeclash.Engine.Input;
 using static Runeclash.Content.Dev.GalleryScene;

@@ -3,7 +3,6 @@ using Runeclash.Content.Art;
 using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Sound;
-using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
-using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Runeclash.Content.Animations;
 using Runeclash.Content.Art;
 using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;

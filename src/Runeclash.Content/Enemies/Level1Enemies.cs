@@ -1,4 +1,3 @@
-using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Rendering;
 
 namespace Runeclash.Content.Rigs;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Runeclash.Content.Art;
-using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
-using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
-using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle;
 
 namespace Runeclash.Content.Scenes;

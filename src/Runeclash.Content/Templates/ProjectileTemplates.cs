@@ -23,20 +23,6 @@ public sealed record ProjectileInfo(string Path, ProjectileFamily Family, int Id
     public float SpeedPerForce => 0.02f / Mass;
 }
 
-/// <summary>The named pieces of a projectile template, on its "Body" object, for the game's controllers.</summary>
-public sealed class ProjectileParts : Component
-{
-    public ProjectileFamily Family;
-    public int Id;
-    public int damage_type;
-    public float damage;
-    public string? explosionPath;
-    public Rigidbody2D? body;
-    public Collider2D? collider;
-    public Transform? blade, point, handle, smoke, flame, shaftSensor, child;
-    public SpriteRenderer? blade_spr_rnd, sprite;
-}
-
 /// <summary>
 /// The base projectile templates (structure only; the game adds its controllers through
 /// <see cref="TemplateHooks.Projectile"/>): a plain root; under it "Body" with the dynamic body,
