@@ -62,6 +62,21 @@ public static class GameContent
         }
     }, CancellationToken.None);
 
+    /// <summary>
+    /// At exit: lets the cache files being written in the background (the painted atlas on a
+    /// first start, a clip such as the music) land whole, and starts no new ones, so a short run
+    /// leaves no half-written file. Waits at most <paramref name="timeout"/> in all; false when
+    /// something was still being written then (a later start removes its temporary file).
+    /// </summary>
+    public static bool FinishCacheWrites(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        bool art = Art.ArtLibrary.FinishCacheWrite(timeout);
+        var left = until - DateTime.UtcNow;
+        bool sounds = !Sounds.IsValueCreated || Sounds.Value.FinishCacheWrites(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        return art && sounds;
+    }
+
     /// <summary>The game's components on the kit's template families.</summary>
     static readonly TemplateHooks Hooks = new()
     {

@@ -121,9 +121,10 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // a first start paints the art and writes its cache meanwhile; let that finish
-        if (!Runeclash.Content.Art.ArtLibrary.FinishCacheWrite(TimeSpan.FromSeconds(10)))
-            Log.Warn("The art cache was still being written at exit; the next start paints the art again.");
+        // a first start paints the art and makes the music while the game runs, and writes them
+        // to the cache meanwhile; let what is being written land whole, and write nothing new
+        if (!Runeclash.Content.GameContent.FinishCacheWrites(TimeSpan.FromSeconds(10)))
+            Log.Warn("A cache file was still being written at exit; the next start makes it again.");
         try { PlayerPrefs.Save(); } catch (Exception e) when (e is not OutOfMemoryException) { Log.Warn($"Preferences not saved at exit: {e.Message}"); }
         (Runtime.Audio as IDisposable)?.Dispose();
         Runtime.Dispose();

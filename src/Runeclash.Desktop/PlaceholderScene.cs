@@ -143,7 +143,8 @@ public static class PlaceholderScene
             if (Runeclash.Engine.Input.GameInput.BackPressed) Log.Info("Placeholder: the back key was pressed.");
             if (Runeclash.Engine.Input.GameInput.GetKeyDown(Runeclash.Engine.Input.Key.C))
             {
-                string path = Path.Combine(Runeclash.Engine.Storage.AppPaths.TemporaryCachePath, CaptureFileName);
+                if (Runeclash.Engine.Storage.CacheFolder.Root() is not { } cache) { Log.Info("Placeholder: no cache folder for a capture of the screen."); return; }
+                string path = Path.Combine(cache, CaptureFileName);
                 if (ScreenCapture.CaptureScreenshot(path)) Log.Info($"Placeholder: asked for a capture of the screen into {path}.");
             }
         }

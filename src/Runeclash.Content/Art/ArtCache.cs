@@ -59,15 +59,8 @@ public static class ArtCache
 {
     private const int Format = 1;
 
-    /// <summary>The folder the atlas is cached in when the caller names none.</summary>
-    public static string DefaultDirectory()
-    {
-        try { return Path.Combine(Runeclash.Engine.Storage.AppPaths.TemporaryCachePath, "art"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            return Path.Combine(Path.GetTempPath(), "Runeclash", "art");
-        }
-    }
+    /// <summary>The folder the atlas is cached in when the caller names none; null when the game has no usable cache folder.</summary>
+    public static string? DefaultDirectory() => Runeclash.Engine.Storage.CacheFolder.For("art");
 
     internal static string ComputeKey(IEnumerable<SpriteDef> defs, int painterVersion)
     {
@@ -255,7 +248,7 @@ public static class ArtCache
 
     private static void WriteAtomic(string path, byte[] bytes)
     {
-        var tmp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        var tmp = Runeclash.Engine.Storage.CacheFolder.TemporaryName(path);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

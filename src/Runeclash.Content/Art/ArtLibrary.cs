@@ -57,7 +57,7 @@ public sealed class ArtLibrary
     /// <summary>
     /// Loads every sprite: from the cache folder (default <see cref="ArtCache.DefaultDirectory"/>)
     /// when its atlas matches, else paints everything and refreshes the cache. A cache folder that
-    /// cannot be written only costs the next start its speed.
+    /// cannot be written only costs the next start its speed; without one, everything is painted.
     /// </summary>
     public static ArtLibrary Load(string? cacheDir = null) => Load(ArtCatalog.All, cacheDir, PainterVersion);
 
@@ -81,7 +81,11 @@ public sealed class ArtLibrary
     internal static ArtLibrary Load(IReadOnlyList<SpriteDef> defs, string? cacheDir, int painterVersion, bool saveInBackground)
     {
         var sw = Stopwatch.StartNew();
+        // no usable cache folder (said once in the log): paint, and keep nothing
         var dir = cacheDir ?? ArtCache.DefaultDirectory();
+        if (dir is null) return Paint(defs);
+        // pages a run that was cut short had not finished writing
+        Runeclash.Engine.Storage.CacheFolder.RemoveStaleTemporaryFiles(dir);
         var key = ArtCache.ComputeKey(defs, painterVersion);
         string reason;
         try
@@ -97,8 +101,15 @@ public sealed class ArtLibrary
         if (reason != "no cached atlas") Log.Info($"Art repainted: {reason}");
         if (saveInBackground)
         {
-            var save = Task.Run(() => SaveCache(dir, key, painterVersion, atlas));
-            lock (SaveGate) { PendingSaves.RemoveAll(t => t.IsCompleted); PendingSaves.Add(save); }
+            lock (SaveGate)
+            {
+                // the process is ending (see FinishCacheWrite): a save started now would be cut off
+                if (!_savesClosed)
+                {
+                    PendingSaves.RemoveAll(t => t.IsCompleted);
+                    PendingSaves.Add(Task.Run(() => SaveCache(dir, key, painterVersion, atlas)));
+                }
+            }
         }
         else SaveCache(dir, key, painterVersion, atlas);
         return new ArtLibrary(atlas, ArtSource.Painted, reason, sw.Elapsed);
@@ -115,16 +126,18 @@ public sealed class ArtLibrary
 
     private static readonly object SaveGate = new();
     private static readonly List<Task> PendingSaves = new();
+    private static bool _savesClosed;
 
     /// <summary>
     /// Waits (at most <paramref name="timeout"/>) until the cache writes started in the background
     /// (the shared library's, on a first start) are done; call before the process ends, or the
-    /// next start paints again. Returns false when they did not finish in time.
+    /// next start paints again. No background save starts after this. Returns false when they
+    /// did not finish in time.
     /// </summary>
     public static bool FinishCacheWrite(TimeSpan timeout)
     {
         Task[] pending;
-        lock (SaveGate) pending = PendingSaves.ToArray();
+        lock (SaveGate) { _savesClosed = true; pending = PendingSaves.ToArray(); }
         if (pending.Length == 0) return true;
         try { return Task.WaitAll(pending, timeout); }
         catch (AggregateException e)

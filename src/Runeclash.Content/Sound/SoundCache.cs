@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
+using Runeclash.Engine.Storage;
 
 namespace Runeclash.Content.Sound;
 
@@ -9,7 +10,9 @@ namespace Runeclash.Content.Sound;
 /// Synthesised PCM kept on disk between starts, one file per clip. A file is used only when
 /// everything matches: the format, the synth build (the content assembly's version id), the
 /// clip's name, channels, rate and length, and a checksum over the samples. Anything else
-/// (an old build, a damaged or cut-short file) is ignored and the clip is made again.
+/// (an old build, a damaged or cut-short file) is ignored and the clip is made again. At exit
+/// <see cref="Close"/> lets a write in progress finish and refuses later ones, so no file is
+/// left half written; what a killed run left behind is removed when the cache is opened.
 /// </summary>
 public sealed class SoundCache
 {
@@ -20,7 +23,34 @@ public sealed class SoundCache
     /// <summary>Identifies the synthesis code: it changes whenever the content assembly does.</summary>
     public static readonly Guid SynthVersion = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId;
 
+    readonly object _gate = new();
+    int _writing;
+    bool _closed;
+
     public SoundCache(string directory) { _dir = directory; }
+
+    /// <summary>Removes the temporary files of runs that ended while writing (call once, when the game starts).</summary>
+    public int RemoveStaleTemporaryFiles() => CacheFolder.RemoveStaleTemporaryFiles(_dir);
+
+    /// <summary>
+    /// Stops caching: waits (at most <paramref name="timeout"/>) for the writes in progress and
+    /// writes nothing after. Returns false when a write was still going on at the timeout.
+    /// </summary>
+    public bool Close(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            _closed = true;
+            while (_writing > 0)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
+            }
+        }
+        return true;
+    }
 
     public string PathFor(string name) => Path.Combine(_dir, "sound_" + name + ".pcm");
 
@@ -53,10 +83,24 @@ public sealed class SoundCache
         }
     }
 
-    /// <summary>Stores a clip (temp file, flushed, renamed over the old one). Failures only cost the cache.</summary>
+    /// <summary>Stores a clip (temp file, flushed, renamed over the old one). Failures only cost the cache; a closed cache stores nothing.</summary>
     public void Write(AudioClip clip)
     {
-        string path = PathFor(clip.Name), tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        lock (_gate)
+        {
+            if (_closed) return;
+            _writing++;
+        }
+        try { WriteFile(clip); }
+        finally
+        {
+            lock (_gate) { _writing--; Monitor.PulseAll(_gate); }
+        }
+    }
+
+    void WriteFile(AudioClip clip)
+    {
+        string path = PathFor(clip.Name), tmp = CacheFolder.TemporaryName(path);
         try
         {
             Directory.CreateDirectory(_dir);

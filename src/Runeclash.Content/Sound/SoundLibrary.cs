@@ -48,9 +48,11 @@ public sealed class SoundLibrary
         }
     }
 
-    /// <summary>A library that keeps its PCM in the game's cache folder ("sounds" under <see cref="Runeclash.Engine.Storage.AppPaths.TemporaryCachePath"/>).</summary>
-    public static SoundLibrary CreateCached() =>
-        new(Path.Combine(Runeclash.Engine.Storage.AppPaths.TemporaryCachePath, "sounds"));
+    /// <summary>
+    /// A library that keeps its PCM in the game's cache folder ("sounds" under it); without a
+    /// usable cache folder it makes every clip afresh (the folder's absence is logged once).
+    /// </summary>
+    public static SoundLibrary CreateCached() => new(Runeclash.Engine.Storage.CacheFolder.For("sounds"));
 
     readonly Dictionary<string, SoundDefinition> _defs;
     readonly List<string> _order;
@@ -62,8 +64,16 @@ public sealed class SoundLibrary
         var all = Definitions().ToList();
         _defs = all.ToDictionary(d => d.Name, StringComparer.Ordinal);
         _order = all.Select(d => d.Name).ToList();
-        if (cacheDirectory is not null) _cache = new SoundCache(cacheDirectory);
+        if (cacheDirectory is null) return;
+        _cache = new SoundCache(cacheDirectory);
+        _cache.RemoveStaleTemporaryFiles();
     }
+
+    /// <summary>
+    /// Ends caching for this process (at exit): a clip being written lands whole, and clips made
+    /// later are not written. Returns false when a write did not finish within <paramref name="timeout"/>.
+    /// </summary>
+    public bool FinishCacheWrites(TimeSpan timeout) => _cache?.Close(timeout) ?? true;
 
     /// <summary>All clip names (effects first, the music last).</summary>
     public IReadOnlyList<string> Names => _order;

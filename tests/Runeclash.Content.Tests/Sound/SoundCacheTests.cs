@@ -74,6 +74,49 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void After_the_cache_writes_are_finished_clips_are_still_made_but_nothing_is_written()
+    {
+        var lib = new SoundLibrary(_dir);
+        lib.Get("SoftClick");
+        Assert.True(lib.FinishCacheWrites(TimeSpan.FromSeconds(5)));
+        var clip = lib.Get("ButtonClick");
+        Assert.Equal(SoundLibrary.Shared.Get("ButtonClick").Samples, clip.Samples);
+        var cache = new SoundCache(_dir);
+        Assert.True(File.Exists(cache.PathFor("SoftClick")));
+        Assert.False(File.Exists(cache.PathFor("ButtonClick")), "a clip made after the exit began was written");
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Opening_the_cache_removes_what_ended_runs_left_half_written_and_keeps_the_rest()
+    {
+        Directory.CreateDirectory(_dir);
+        int ended;
+        using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", "--version") { RedirectStandardOutput = true, UseShellExecute = false })!)
+        { p.StandardOutput.ReadToEnd(); p.WaitForExit(); ended = p.Id; }
+        string Plant(string name, TimeSpan age)
+        {
+            var f = Path.Combine(_dir, name);
+            File.WriteAllBytes(f, new byte[64]);
+            File.SetLastWriteTimeUtc(f, DateTime.UtcNow - age);
+            return f;
+        }
+        var ofEnded = Plant($"sound_Music.pcm.{ended}.7.tmp", TimeSpan.Zero);
+        var ours = Plant($"sound_Heal.pcm.{Environment.ProcessId}.1.tmp", TimeSpan.Zero);
+        var oldOurs = Plant($"sound_Coins.pcm.{Environment.ProcessId}.2.tmp", TimeSpan.FromHours(2));
+        var strange = Plant("notes.tmp", TimeSpan.Zero);
+        var clipFile = Plant("sound_HeartPop.pcm", TimeSpan.FromHours(2));
+
+        _ = new SoundLibrary(_dir);
+
+        Assert.False(File.Exists(ofEnded), "the file of a run that has ended stayed");
+        Assert.False(File.Exists(oldOurs), "a temporary file hours old stayed");
+        Assert.True(File.Exists(ours), "a file this process may be writing was removed");
+        Assert.True(File.Exists(strange), "a temporary file of no known writer was removed");
+        Assert.True(File.Exists(clipFile), "a finished cache file was removed");
+    }
+
+    [Fact]
     public void The_shared_library_keeps_the_cache_it_started_with()
     {
         var shared = SoundLibrary.Shared;
