@@ -63,6 +63,5 @@ internal sealed class GameWorld : IDisposable
     {
         Rt.Dispose();
         GameStatics.ResetForTests();
-        PlayerPrefs.Use(new MemoryPreferenceStore());
     }
 }

@@ -1,20 +1,80 @@
+using Runeclash.Engine.Storage;
+using Runeclash.Game.Ads;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Enemies;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Menus;
+using Runeclash.Game.Platform;
+using Runeclash.Game.Services;
+using Runeclash.Game.Tutorial;
+
 namespace Runeclash.Game.Frame;
 
-/// <summary>The game's process-wide holders, all put back to a fresh process's state at once (tests only).</summary>
+/// <summary>
+/// Every process-wide holder of the game in one list: each type that keeps state in static
+/// fields, with what puts all of that type's fields back to a fresh process's values. Tests reset
+/// them all at once (<see cref="ResetForTests"/>) between runs; a check walks the game's static
+/// fields and fails on a type missing here or a field its reset leaves as it was. The engine's one
+/// piece of process state the game relies on, the preference store, is put back too.
+/// </summary>
 internal static class GameStatics
 {
+    /// <summary>A type with static state and how all of it goes back to a fresh process's values.</summary>
+    internal sealed record Holder(Type Owner, Action Reset);
+
+    internal static readonly IReadOnlyList<Holder> Holders =
+    [
+        // settings, scene flow and the inventory record
+        new(typeof(GlobalVariables), GlobalVariables.ResetForTests),
+        new(typeof(Status_Scene), Status_Scene.ResetForTests),
+        new(typeof(Zelno_ScenesLoader), Zelno_ScenesLoader.ResetForTests),
+        new(typeof(PlayerInventory), PlayerInventory.ResetForTests),
+        new(typeof(LoadInventory), LoadInventory.ResetForTests),
+        new(typeof(Player_statistics), Player_statistics.ResetForTests),
+
+        // platform, services, ads and music
+        new(typeof(GameApplication), GameApplication.ResetForTests),
+        new(typeof(PlayGames), PlayGames.ResetForTests),
+        new(typeof(My_GoogleAnalytics), My_GoogleAnalytics.ResetForTests),
+        new(typeof(Start_Admob), Start_Admob.ResetForTests),
+        new(typeof(BackgroundMusic), BackgroundMusic.ResetForTests),
+
+        // the battle's shared instances, templates and events
+        new(typeof(SingleGameController_1), SingleGameController_1.ResetForTests),
+        new(typeof(CurrentWeapon), CurrentWeapon.ResetForTests),
+        new(typeof(ScoreController), ScoreController.ResetForTests),
+        new(typeof(AimTips), AimTips.ResetForTests),
+        new(typeof(FloatingTextController), FloatingTextController.ResetForTests),
+        new(typeof(BattleDebug), BattleDebug.ResetForTests),
+        new(typeof(HelmetController), HelmetController.ResetForTests),
+        new(typeof(BonusHealth), BonusHealth.ResetForTests),
+        new(typeof(SoundEffects), () => SoundEffects.instance = null),
+        new(typeof(Effects), () => Effects.instance = null),
+        new(typeof(GameInventoryPanel), () => GameInventoryPanel.instance = null),
+        new(typeof(PlayerEquipment), () => PlayerEquipment.instance = null),
+        new(typeof(PlayerWeapons), () => PlayerWeapons.instance = null),
+
+        // the enemies
+        new(typeof(E_dead), E_dead.ResetForTests),
+        new(typeof(E_hp), E_hp.ResetForTests),
+        new(typeof(BonusBox), BonusBox.ResetForTests),
+        new(typeof(SpawnPosition), SpawnPosition.ResetForTests),
+        new(typeof(AutoplayPilot), () => AutoplayPilot.shots_total = 0),
+    ];
+
+    /// <summary>
+    /// Static fields that hold no state between calls: scratch buffers filled and read within one
+    /// call. They are named here so the check knows they were looked at.
+    /// </summary>
+    internal static readonly IReadOnlySet<string> Scratch = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Runeclash.Game.Battle.ArrowControllerD._hits",
+    };
+
+    /// <summary>Every holder back to a fresh process's values, and an empty in-memory preference store (tests only).</summary>
     internal static void ResetForTests()
     {
-        GlobalVariables.ResetForTests();
-        Status_Scene.ResetForTests();
-        Zelno_ScenesLoader.ResetForTests();
-        Ads.Start_Admob.ResetForTests();
-        Inventory.PlayerInventory.ResetForTests();
-        Battle.Player_statistics.ResetForTests();
-        Platform.GameApplication.ResetForTests();
-        Platform.PlayGames.ResetForTests();
-        Services.My_GoogleAnalytics.ResetForTests();
-        Menus.BackgroundMusic.ResetForTests();
-        Battle.ScoreController.ResetForTests();
+        foreach (var h in Holders) h.Reset();
+        PlayerPrefs.Use(new MemoryPreferenceStore());
     }
 }

@@ -59,6 +59,5 @@ public static class PlayerInventory
         helmets = new(); bows = new(); axes = new(); spears = new(); shield = new(); protective_skills = new();
         current_helmet_id = current_bow_id = current_axe_id = current_spear_id = current_shield_id = 0;
         current_protective_skill = 0;
-        LoadInventory.ResetForTests();
     }
 }

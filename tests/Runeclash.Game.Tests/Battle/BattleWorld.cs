@@ -26,7 +26,6 @@ internal sealed class BattleWorld : IDisposable
     public BattleWorld(MemoryPreferenceStore? store = null, Action? beforeStart = null, GameContentOptions? options = null)
     {
         W = new GameWorld(store);
-        BattleStatics.ResetForTests();
         _oldSprites = KitParts.SpriteSource;
         KitParts.SpriteSource = NoPictures;
         GameContent.Install(Rt, options);
@@ -91,7 +90,6 @@ internal sealed class BattleWorld : IDisposable
     public void Dispose()
     {
         KitParts.SpriteSource = _oldSprites;
-        BattleStatics.ResetForTests();
         W.Dispose();
     }
 }

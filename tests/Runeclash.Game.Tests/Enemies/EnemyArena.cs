@@ -37,10 +37,6 @@ internal sealed class EnemyArena : IDisposable
     public EnemyArena(Action<Scene>? extra = null)
     {
         W = new GameWorld();
-        BattleStatics.ResetForTests();
-        EnemyStatics.ResetForTests();
-        HelmetController.ResetForTests();
-        BonusHealth.ResetForTests();
         GlobalVariables.sound = true;
         _oldSprites = KitParts.SpriteSource;
         KitParts.SpriteSource = NoPictures;
@@ -118,9 +114,5 @@ internal sealed class EnemyArena : IDisposable
         E_dead.OnEnemyDead -= CountDead;
         KitParts.SpriteSource = _oldSprites;
         W.Dispose();
-        BattleStatics.ResetForTests();
-        EnemyStatics.ResetForTests();
-        HelmetController.ResetForTests();
-        BonusHealth.ResetForTests();
     }
 }

@@ -17,8 +17,6 @@ public sealed class SoakTests
     public void Ten_minutes_of_autoplay_run_clean_and_the_field_does_not_pile_up()
     {
         GameStatics.ResetForTests();
-        BattleStatics.ResetForTests();
-        EnemyStatics.ResetForTests();
         try
         {
             var r = AutoplaySoak.Run(10f, seed: 3);
@@ -35,8 +33,6 @@ public sealed class SoakTests
         finally
         {
             GameStatics.ResetForTests();
-            BattleStatics.ResetForTests();
-            EnemyStatics.ResetForTests();
         }
     }
 }

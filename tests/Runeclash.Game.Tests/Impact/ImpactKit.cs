@@ -39,10 +39,6 @@ internal sealed class ImpactKit : IDisposable
     public ImpactKit()
     {
         GameStatics.ResetForTests();
-        BattleStatics.ResetForTests();
-        HelmetController.ResetForTests();
-        BonusHealth.ResetForTests();
-        PlayerPrefs.Use(new MemoryPreferenceStore());
         Rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
     }
 
@@ -58,10 +54,6 @@ internal sealed class ImpactKit : IDisposable
     {
         Rt.Dispose();
         GameStatics.ResetForTests();
-        BattleStatics.ResetForTests();
-        HelmetController.ResetForTests();
-        BonusHealth.ResetForTests();
-        PlayerPrefs.Use(new MemoryPreferenceStore());
     }
 
     public static GameObject Zone(string name, string tag, Vector2 at, Vector2 size, RigidbodyType2D body = RigidbodyType2D.Kinematic)
