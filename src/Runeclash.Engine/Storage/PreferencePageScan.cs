@@ -167,7 +167,7 @@ internal static class PreferencePageScan
             if (!Column(r, ref body, types[c], out columns[c])) return (null, null);
         }
         if (body != r.Length || columns[0] is not string key) return (null, null);
-        return (key, PreferenceValue.FromColumns(columns[1], columns[2]));
+        return (key, PreferenceValue.FromColumns(columns[1] as long?, columns[2]));
     }
 
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

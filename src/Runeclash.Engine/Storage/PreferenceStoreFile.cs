@@ -306,16 +306,14 @@ internal static class PreferenceStoreFile
     }
 
     /// <summary>
-    /// Reads every row of a checked store. A row whose kind and value do not go together is left out
-    /// and counted in <paramref name="skipped"/>.
+    /// Reads every row of a checked store into <paramref name="rows"/>. A row whose kind and value do
+    /// not go together is left out; returns how many were.
     /// </summary>
-    public static Dictionary<string, PreferenceValue> ReadRows(SqliteConnection db, out int skipped)
+    public static int ReadRows(SqliteConnection db, Dictionary<string, PreferenceValue> rows)
     {
-        var rows = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var leftOut = new HashSet<string>(StringComparer.Ordinal);
         Scan(db, "SELECT key, kind, value FROM prefs", rows, leftOut);
-        skipped = leftOut.Count;
-        return rows;
+        return leftOut.Count;
     }
 
     /// <summary>
@@ -348,10 +346,11 @@ internal static class PreferenceStoreFile
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            object key = r.GetValue(0);
-            if (key is not string k) { leftOut.Add($"\0row {leftOut.Count}"); continue; }
-            if (PreferenceValue.FromColumns(r.GetValue(1), r.GetValue(2)) is { } value) rows.TryAdd(k, value);
-            else leftOut.Add(k);
+            if (r.GetFieldType(0) != typeof(string)) { leftOut.Add($"\0row {leftOut.Count}"); continue; }
+            string key = r.GetString(0);
+            long? kind = r.GetFieldType(1) == typeof(long) ? r.GetInt64(1) : null;
+            if (PreferenceValue.FromColumns(kind, r.GetValue(2)) is { } value) rows.TryAdd(key, value);
+            else leftOut.Add(key);
         }
     }
 

@@ -22,7 +22,7 @@ internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, fl
     /// The value stored as the columns (kind, value), or null when they do not go together. Floats are
     /// stored as REAL, except NaN, which SQLite would turn into NULL and is stored as the text "NaN".
     /// </summary>
-    public static PreferenceValue? FromColumns(object? kind, object? value) => (kind, value) switch
+    public static PreferenceValue? FromColumns(long? kind, object? value) => (kind, value) switch
     {
         (0L, long l) when l is >= int.MinValue and <= int.MaxValue => Of((int)l),
         (1L, double d) => Of((float)d),

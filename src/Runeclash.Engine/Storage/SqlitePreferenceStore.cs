@@ -123,8 +123,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     void LoadCache()
     {
-        var rows = PreferenceStoreFile.ReadRows(_db, out int skipped);
-        foreach (var (key, value) in rows) _cache[key] = value;
+        int skipped = PreferenceStoreFile.ReadRows(_db, _cache);
         if (skipped > 0)
             Log.Warn($"Preferences: {skipped} stored values in {Path} have an unexpected form and read as absent.");
     }
