@@ -7,10 +7,9 @@ public partial class NativeEnvTests
     [LibraryImport("libc.so.6", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr getenv(string name);
 
-    [Fact]
+    [LinuxFact]
     public void Variables_reach_the_C_runtime_where_native_libraries_read_them()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string name = "RUNECLASH_TEST_" + Environment.ProcessId;
         NativeEnv.Set(name, "first");
         Assert.Equal("first", Marshal.PtrToStringUTF8(getenv(name)));

@@ -30,40 +30,27 @@ internal static class ProgramRunner
         return Path.Combine(AppContext.BaseDirectory, "Runeclash.dll");
     }
 
-    public static bool HasXvfbRun => OnPath("xvfb-run");
-
-    static bool OnPath(string exe) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, exe)));
-
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="display"/> picks how it gets a screen.</summary>
     public static Result Run(IEnumerable<string> args, Display display, IDictionary<string, string?>? env = null, int timeoutMs = 90_000)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ProgramDll);
+        XServer? server = null;
         string how;
         switch (display)
         {
             case Display.Xvfb:
-                psi.FileName = "xvfb-run";
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramDll }) psi.ArgumentList.Add(a);
-                how = "xvfb-run";
-                break;
-            case Display.Offscreen:
-                psi.FileName = "dotnet";
-                psi.ArgumentList.Add(ProgramDll);
-                psi.Environment.Remove("DISPLAY");
+                server = XServer.TryStart("1920x1080x24", out string why)
+                    ?? throw new InvalidOperationException("Xvfb did not start for this run, though the display probe found it working: " + why);
+                psi.Environment["DISPLAY"] = server.Display;
                 psi.Environment.Remove("WAYLAND_DISPLAY");
-                psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
-                how = "SDL offscreen";
+                psi.Environment.Remove("SDL_VIDEODRIVER");
+                how = "Xvfb " + server.Display;
                 break;
             case Display.Existing:
-                psi.FileName = "dotnet";
-                psi.ArgumentList.Add(ProgramDll);
                 how = "existing display";
                 break;
             default:
-                psi.FileName = "dotnet";
-                psi.ArgumentList.Add(ProgramDll);
                 psi.Environment.Remove("DISPLAY");
                 psi.Environment.Remove("WAYLAND_DISPLAY");
                 how = "no display";
@@ -75,6 +62,7 @@ internal static class ProgramRunner
             foreach (var (k, v) in env)
                 if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
 
+        using var ownServer = server;
         using var p = Process.Start(psi)!;
         var so = new StringBuilder();
         var se = new StringBuilder();
@@ -87,18 +75,7 @@ internal static class ProgramRunner
         else p.WaitForExit();
         lock (so) lock (se) return new Result(done ? p.ExitCode : -1, so.ToString(), se.ToString(), !done, how);
     }
-
-    /// <summary>The ways to give the program a screen, best first, on this machine.</summary>
-    public static IEnumerable<Display> DisplaysToTry()
-    {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            if (HasXvfbRun) yield return Display.Xvfb;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) yield return Display.Existing;
-            yield return Display.Offscreen;
-        }
-        else yield return Display.Existing;
-    }
 }
 
-internal enum Display { Xvfb, Existing, Offscreen, None }
+/// <summary>How the program gets a screen: a private Xvfb, the display the tests run on, or none (headless).</summary>
+internal enum Display { Xvfb, Existing, None }

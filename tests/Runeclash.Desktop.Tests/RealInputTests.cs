@@ -14,11 +14,10 @@ namespace Runeclash.Desktop.Tests;
 public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposable
 {
     readonly DirectoryInfo _tmp = Directory.CreateTempSubdirectory("rc-input-test-");
-    Process? _xserver;
+    XServer? _xserver;
 
     public void Dispose()
     {
-        if (_xserver is { HasExited: false }) { _xserver.Kill(); _xserver.WaitForExit(5000); }
         _xserver?.Dispose();
         try { _tmp.Delete(true); } catch (IOException) { }
     }
@@ -58,44 +57,14 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
         XTestFakeKeyEvent(x, code, 0, 0); XFlush(x);
     }
 
-    /// <summary>
-    /// Starts Xvfb on a display it picks itself (-displayfd), so test runs side by side never share
-    /// one server; null when there is no Xvfb.
-    /// </summary>
-    string? StartXServer()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        Process p;
-        var number = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        try
-        {
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            p = Process.Start(psi)!;
-        }
-        catch (System.ComponentModel.Win32Exception) { return null; }
-        p.OutputDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) number.TrySetResult(e.Data.Trim()); };
-        p.ErrorDataReceived += (_, e) => { };
-        p.BeginErrorReadLine(); p.BeginOutputReadLine();
-        if (number.Task.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(number.Task.Result, out int n) && !p.HasExited)
-        {
-            _xserver = p;
-            return $":{n}";
-        }
-        if (!p.HasExited) p.Kill();
-        p.Dispose();
-        return null;
-    }
-
-    [Fact]
+    [XTestFact]
     public void Mouse_clicks_the_button_escape_is_the_back_key_F12_saves_a_picture_F11_toggles_fullscreen_resizing_is_remembered()
     {
-        var display = StartXServer();
-        if (display is null) { output.WriteLine("SKIPPED: no Xvfb to run a private X server."); return; }
-        IntPtr x;
-        try { x = XOpenDisplay(display); }
-        catch (DllNotFoundException e) { output.WriteLine($"SKIPPED: no X test library ({e.Message})."); return; }
-        Assert.NotEqual(IntPtr.Zero, x);
+        _xserver = XServer.TryStart("1280x720x24", out string why);
+        Assert.True(_xserver is not null, "Xvfb did not start, though the display probe found it working: " + why);
+        string display = _xserver.Display;
+        IntPtr x = XOpenDisplay(display);
+        Assert.True(x != IntPtr.Zero, $"the private X server {display} cannot be opened");
 
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { ProgramRunner.ProgramDll, "--scene", "Placeholder", "--size", "1280x720", "--windowed", "--data-dir", Path.Combine(_tmp.FullName, "d") })

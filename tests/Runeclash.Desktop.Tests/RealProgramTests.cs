@@ -4,9 +4,9 @@ using Xunit.Abstractions;
 namespace Runeclash.Desktop.Tests;
 
 /// <summary>
-/// The real program in its own process: a window under a virtual X server (or SDL's offscreen
-/// driver), a headless run with no display, a run with no sound device. One class, so the runs
-/// do not compete for displays.
+/// The real program in its own process: a window under a private virtual X server (or the display
+/// the tests run on), a headless run with no display, a run with no sound device. One class, so
+/// the runs take turns rather than loading the machine all at once.
 /// </summary>
 public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
 {
@@ -16,19 +16,20 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
 
     static readonly Dictionary<string, string?> SilentSound = new() { ["ALSOFT_DRIVERS"] = "null" };
 
-    /// <summary>Takes a screenshot with the first way of getting a screen that works; null when none does.</summary>
-    (PngReader.Picture Picture, ProgramRunner.Result Run)? Screenshot(string size, int frames, Dictionary<string, string?> env, params string[] extra)
+    /// <summary>
+    /// Runs the program on the display the probe found and takes its screenshot: a failed start,
+    /// an exit code other than 0 or a missing picture fails the test, with the program's log.
+    /// </summary>
+    (PngReader.Picture Picture, ProgramRunner.Result Run) Screenshot(string size, int frames, Dictionary<string, string?> env, params string[] extra)
     {
-        foreach (var display in ProgramRunner.DisplaysToTry())
-        {
-            string file = Path.Combine(_tmp.FullName, $"shot-{display}-{size}.png");
-            var args = new List<string> { "--screenshot", file, "--frames", frames.ToString(), "--data-dir", Path.Combine(_tmp.FullName, "data"), "--size", size };
-            args.AddRange(extra);
-            var r = ProgramRunner.Run(args, display, env);
-            output.WriteLine(r.ToString());
-            if (r.ExitCode == 0 && File.Exists(file)) return (PngReader.Read(file), r);
-        }
-        return null;
+        string file = Path.Combine(_tmp.FullName, $"shot-{size}.png");
+        var args = new List<string> { "--screenshot", file, "--frames", frames.ToString(), "--data-dir", Path.Combine(_tmp.FullName, "data"), "--size", size };
+        args.AddRange(extra);
+        var r = ProgramRunner.Run(args, DisplayProbe.Window, env);
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0 && !r.TimedOut, $"the program did not end well: {r}");
+        Assert.True(File.Exists(file), $"the program left no picture: {r}");
+        return (PngReader.Read(file), r);
     }
 
     static (int R, int G, int B) Px(PngReader.Picture p, int x, int y) { var c = p.At(x, y); return (c.R, c.G, c.B); }
@@ -49,14 +50,12 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         return false;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(PlaceholderScene.Name, false)]
     [InlineData(PlaceholderScene.MirroredName, true)]
     public void Window_screenshot_shows_the_placeholder_scene(string scene, bool mirrored)
     {
-        var shot = Screenshot("1280x720", 30, SilentSound, "--scene", scene, "--seed", "5");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here (no Xvfb, no display, SDL offscreen failed)."); return; }
-        var (pic, run) = shot.Value;
+        var (pic, run) = Screenshot("1280x720", 30, SilentSound, "--scene", scene, "--seed", "5");
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
         Assert.Contains("First frame presented", run.StdErr);
 
@@ -91,14 +90,12 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     /// size (a software driver drew it into the old, smaller surface), and the frame after it, when
     /// the first frame's textures have moved onto shared pages, still draws its background.
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData(1)]
     [InlineData(3)]
     public void First_frames_of_the_splash_fill_the_window(int frames)
     {
-        var shot = Screenshot("1280x720", frames, SilentSound);
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        var (pic, run) = shot.Value;
+        var (pic, run) = Screenshot("1280x720", frames, SilentSound);
         Assert.Contains("starts in \"InitScene\"", run.StdErr);
         Assert.Matches(@"First frame presented \d+ ms after start \(done by then: session \d+ ms, window \d+ ms, graphics device \d+ ms, first scene \d+ ms\)", run.StdErr);
         var night = (0x1B, 0x22, 0x33);
@@ -113,37 +110,32 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     /// on a worker after the first frame: a run that ends three frames later still leaves the art
     /// cache whole and no half-written file in the cache folder.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public void A_first_start_that_ends_at_once_leaves_whole_caches()
     {
         var shot = Screenshot("640x360", 3, SilentSound);
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
         var cache = Path.Combine(_tmp.FullName, "data", "cache");
         var manifest = Assert.Single(Directory.GetFiles(Path.Combine(cache, "art"), "art_*.json"));
         string stem = Path.GetFileNameWithoutExtension(manifest);
         Assert.True(File.Exists(Path.Combine(cache, "art", stem + "_0.png")), "the first atlas page is cached");
         Assert.Empty(Directory.GetFiles(cache, "*.tmp", SearchOption.AllDirectories));
-        Assert.DoesNotContain("still being written at exit", shot.Value.Run.StdErr);
+        Assert.DoesNotContain("still being written at exit", shot.Run.StdErr);
     }
 
-    [Fact]
+    [WindowFact]
     public void Texts_show_with_the_built_in_font_when_no_font_file_is_used()
     {
-        var shot = Screenshot("1280x720", 10, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_FONT"] = "builtin" }, "--scene", "Placeholder");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        var (pic, run) = shot.Value;
+        var (pic, run) = Screenshot("1280x720", 10, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_FONT"] = "builtin" }, "--scene", "Placeholder");
         Assert.Contains("font: built-in", run.StdErr);
         Assert.True(Somewhere(pic, 380, 40, 900, 115, PlaceholderSceneColours.Rgb(PlaceholderScene.TitleColour), 10), "the title is drawn");
         Assert.True(Somewhere(pic, 1090, 635, 1220, 675, (255, 255, 255), 12), "the button's label is drawn");
         Near(Px(pic, 640, 20), PlaceholderSceneColours.Sky, 3, "sky above the title");
     }
 
-    [Fact]
+    [WindowFact]
     public void Starting_fullscreen_draws_the_whole_view()
     {
-        var shot = Screenshot("1280x720", 10, SilentSound, "--scene", "Placeholder", "--fullscreen");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        var (pic, run) = shot.Value;
+        var (pic, run) = Screenshot("1280x720", 10, SilentSound, "--scene", "Placeholder", "--fullscreen");
         Assert.Contains("Fullscreen (borderless).", run.StdErr);
         // the picture is what the surface holds: sky over the middle and ground at the bottom, nothing cut off
         var view = Letterbox.Fit(pic.Width, pic.Height);
@@ -152,14 +144,11 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Near(Px(pic, view.X + view.Width / 2, view.Y + 8), PlaceholderSceneColours.Sky, 3, "sky at the top of the view");
     }
 
-    [Fact]
+    [WindowFact]
     public void Gamepad_stick_is_a_pull_back_drag_from_player_ones_anchor()
     {
         // a virtual pad is plugged in after a second, its stick pulled half-way to the lower left, let go, unplugged
-        var shot = Screenshot("1280x720", 260, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "1" }, "--scene", "Placeholder");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        var err = shot.Value.Run.StdErr;
-        if (err.Contains("no virtual pad")) { output.WriteLine("SKIPPED: SDL made no virtual pad here."); return; }
+        var err = Screenshot("1280x720", 260, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "1" }, "--scene", "Placeholder").Run.StdErr;
         Assert.Contains("Pad demo: a virtual pad is plugged in.", err);
         // the anchor: the middle of the left half of the 1280×720 view
         Assert.Contains("Placeholder: touch 0 began at (320, 360).", err);
@@ -172,38 +161,33 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Pad demo: the virtual pad is unplugged.", err);
     }
 
-    [Fact]
+    [WindowFact]
     public void Tall_window_letterboxes_the_game_view_with_black_bars()
     {
-        var shot = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        var pic = shot.Value.Picture;
+        var pic = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder").Picture;
         Assert.Equal((1000, 900), (pic.Width, pic.Height));
         Near(Px(pic, 500, 20), (0, 0, 0), 0, "top bar");
         Near(Px(pic, 500, 880), (0, 0, 0), 0, "bottom bar");
         Near(Px(pic, 500, 200), PlaceholderSceneColours.Sky, 4, "sky at the top of the game view");
     }
 
-    [Fact]
+    [WindowFact]
     public void Runs_without_a_sound_device_and_says_so_once()
     {
-        var shot = Screenshot("640x360", 5, new() { ["ALSOFT_DRIVERS"] = "no-such-driver" }, "--scene", "Placeholder");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        var err = shot.Value.Run.StdErr;
+        var err = Screenshot("640x360", 5, new() { ["ALSOFT_DRIVERS"] = "no-such-driver" }, "--scene", "Placeholder").Run.StdErr;
         var lines = err.Split('\n').Where(l => l.Contains("No sound device")).ToList();
         Assert.Single(lines);
         Assert.Contains("sound: silent", err);
     }
 
-    [Fact]
+    [WindowFact]
     public void Sound_reaches_the_device_mix()
     {
         // OpenAL's wave driver writes what the device plays into a WAV file
         string wav = Path.Combine(_tmp.FullName, "mix.wav"), conf = Path.Combine(_tmp.FullName, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
         var shot = Screenshot("640x360", 45, new() { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = null }, "--scene", "Placeholder");
-        if (shot is null) { output.WriteLine("SKIPPED: no way to open a window here."); return; }
-        Assert.Contains("sound: on", shot.Value.Run.StdErr);
+        Assert.Contains("sound: on", shot.Run.StdErr);
         Assert.True(File.Exists(wav), "the wave driver wrote no file");
         float peak = WavPeak(File.ReadAllBytes(wav));
         output.WriteLine($"peak of the mix: {peak}");
