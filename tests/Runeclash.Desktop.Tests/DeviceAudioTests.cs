@@ -18,7 +18,10 @@ public class DeviceAudioTests
         {
             NativeEnv.Set("ALSOFT_DRIVERS", "null");
             NativeEnv.Set("ALSOFT_LOGLEVEL", "0");
-            return DeviceAudio.Open(clock);
+            var audio = DeviceAudio.Open(clock);
+            // OpenAL's null device is always there: without it these tests would only try the silent stand-in
+            Assert.True(audio.Available, "OpenAL's null device did not open");
+            return audio;
         }
     }
 
@@ -45,7 +48,6 @@ public class DeviceAudioTests
     {
         var clock = new GameClock();
         var audio = Open(clock);
-        Assert.True(audio.Available, "the null device should open");
         var v = audio.Play(Tone(0.15f), 1f, loop: false);
         Assert.True(v.IsPlaying);
         Pump(audio, 5, () => !v.IsPlaying);

@@ -14,6 +14,10 @@ public class SoundClipTests
     public static IEnumerable<object[]> EffectNames =>
         Lib.All.Where(d => !d.IsMusic).Select(d => new object[] { d.Name });
 
+    /// <summary>The effects long enough to ring (clicks under 0.2 s are all attack).</summary>
+    public static IEnumerable<object[]> RingingEffectNames =>
+        Lib.All.Where(d => !d.IsMusic && Lib.Get(d.Name).Length >= 0.2f).Select(d => new object[] { d.Name });
+
     /// <summary>Every clip name the game's scenes refer to (the constants and families of <see cref="SoundNames"/>).</summary>
     static IEnumerable<string> NamesTheGameUses()
     {
@@ -94,12 +98,11 @@ public class SoundClipTests
     }
 
     [Theory]
-    [MemberData(nameof(EffectNames))]
+    [MemberData(nameof(RingingEffectNames))]
     public void Effect_has_died_away_before_it_ends(string name)
     {
         // a ringing sound cut off by the clip's end sounds chopped, even with the short fade
         var c = Lib.Get(name);
-        if (c.Length < 0.2f) return; // clicks are all attack
         var s = c.Samples;
         int w = c.SampleRate * 30 / 1000;
         float loudest = 0;
