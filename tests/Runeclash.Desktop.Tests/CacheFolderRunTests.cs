@@ -24,7 +24,7 @@ public sealed class CacheFolderRunTests(ITestOutputHelper output) : IDisposable
         var args = new List<string> { "--frames", frames.ToString(), "--data-dir", dataDir, "--seed", "3" };
         if (window) args.AddRange(["--size", "640x360", "--screenshot", screenshot!]);
         else args.Add("--headless");
-        var r = ProgramRunner.Run(args, window ? Display.Xvfb : Display.None, SilentSound);
+        var r = ProgramRunner.Run(args, window ? DisplayProbe.Window : Display.None, SilentSound);
         output.WriteLine(r.ToString());
         return r;
     }
@@ -37,7 +37,7 @@ public sealed class CacheFolderRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("   at ", r.StdErr);   // no stack trace
     }
 
-    [XvfbTheory]
+    [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_start_whose_cache_folder_cannot_be_made_runs_without_caching(bool window)
@@ -79,7 +79,7 @@ public sealed class CacheFolderRunTests(ITestOutputHelper output) : IDisposable
         return p.Id;
     }
 
-    [XvfbFact]
+    [WindowFact]
     public void A_short_first_run_leaves_no_temporary_cache_file()
     {
         string data = Path.Combine(_tmp.FullName, "data");
