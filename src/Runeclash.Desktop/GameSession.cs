@@ -86,6 +86,10 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        // the local play services (profile and best-100 board next to the preferences) and where shared pictures go
+        Runeclash.Game.Platform.PlayGames.Current = new Runeclash.Game.Platform.LocalPlayGames(new Runeclash.Game.Platform.LocalLeaderboard(dataDir));
+        Runeclash.Engine.Platform.Pictures.Folder = Path.Combine(Folders.PicturesDir(dataDir), "Runeclash");
+
         var session = new GameSession(rt, dataDir, first);
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;

@@ -3,6 +3,8 @@ using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
+using Runeclash.Game.Services;
 
 namespace Runeclash.Content.Scenes;
 
@@ -17,6 +19,7 @@ public sealed class GameOverPanel
     Text _score = null!, _best = null!, _headshots = null!, _apples = null!, _arrows = null!, _coins = null!, _accuracy = null!, _doubleCount = null!;
     RectTransform _shareRight = null!, _newRecord = null!, _money = null!, _rewarded = null!, _double = null!, _confirm = null!;
     GameObject _share = null!;
+    Button _shareButton = null!, _shareRightButton = null!, _leaderboardButton = null!, _rewardedButton = null!, _okButton = null!, _playAgain = null!, _menu = null!;
 
     public static GameOverPanel Build()
     {
@@ -49,23 +52,56 @@ public sealed class GameOverPanel
         p._money = SceneKit.Element("Money", box, new Vector2(1f, 1f), new Vector2(400, -43.2f), new Vector2(160, 50));
         p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.Gold, new Vector2(1f, 1f), new Vector2(-90, -140), new Vector2(140, 70)).RectTransform;
         p._rewarded.Transform.LocalScale = new Vector3(0, 0, 1);
-        p._rewarded.GameObject.AddComponent<Button>();
+        SceneKit.PaintButton(p._rewarded.GetComponent<Image>()!, Palette.Gold);
+        p._rewardedButton = p._rewarded.GameObject.AddComponent<Button>();
+        SceneKit.Label("Label", p._rewarded.Transform, "x2", 40, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 70), true);
         p._double = SceneKit.Element("DoubleMoney", box, new Vector2(1f, 1f), new Vector2(-12, -43.2f), new Vector2(160, 50));
         p._double.Transform.LocalScale = new Vector3(0, 0, 1);
         p._doubleCount = SceneKit.Label("DoubleMoneyText", p._double.Transform, "", 30, Palette.Gold, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50), true);
-        p._confirm = SceneKit.Panel("Panel_double_coins", t, new Color(0.16f, 0.18f, 0.24f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(500, 260)).RectTransform;
+        var confirmImage = SceneKit.Panel("Panel_double_coins", t, new Color(0.16f, 0.18f, 0.24f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(560, 300));
+        SceneKit.PaintPanel(confirmImage);
+        p._confirm = confirmImage.RectTransform;
+        SceneKit.Label("Text", p._confirm.Transform, "Coins doubled!", 48, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(520, 80), true);
+        p._okButton = OverlayButtons.Action("OkButton", p._confirm.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(220, 90), Palette.Button, () => { });
         p._confirm.GameObject.SetActive(false);
 
-        var shareImage = SceneKit.Panel("ShareButton", box, Palette.ButtonDark, new Vector2(0f, 1f), new Vector2(90, -230), new Vector2(140, 70));
-        SceneKit.PaintButton(shareImage, Palette.ButtonDark);
-        p._share = shareImage.GameObject;
-        SceneKit.Label("Label", p._share.Transform, "SHARE", 28, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 70), true);
-        p._shareRight = SceneKit.Element("ShareRight", t, new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(160, 80));
+        p._shareButton = OverlayButtons.Action("ShareButton", box, "SHARE", new Vector2(0f, 1f), new Vector2(110, -230), new Vector2(180, 76), Palette.ButtonDark, () => { }, 30);
+        p._share = p._shareButton.GameObject;
+        // the record's share button waits off the panel's corner and slides in with a new best score
+        p._shareRightButton = OverlayButtons.Action("ShareRight", t, "SHARE", new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(180, 90), Palette.Gold, () => { }, 32);
+        p._shareRight = p._shareRightButton.GetComponent<RectTransform>()!;
+        p._leaderboardButton = OverlayButtons.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(1f, 1f), new Vector2(-150, -230), new Vector2(240, 76), Palette.ButtonDark, () => { }, 28);
 
-        static void Leaving() => GlobalVariables.is_exit_or_reload = true;
-        SceneKit.SceneButton("PlayAgainButton", box, "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-200, 80), new Vector2(360, 100), Palette.Button, "level1", Leaving);
-        SceneKit.SceneButton("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 80), new Vector2(360, 100), Palette.ButtonDark, "MainMenu", Leaving);
+        p._playAgain = OverlayButtons.Action("PlayAgainButton", box, "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-200, 80), new Vector2(360, 100), Palette.Button, () => { });
+        p._menu = OverlayButtons.Action("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 80), new Vector2(360, 100), Palette.ButtonDark, () => { });
+        root.AddComponent<ModalPanel>();
+        root.SetActive(false);
         return p;
+    }
+
+    /// <summary>
+    /// The panel's buttons: the two ways out leave through the pause screen (the battle is marked
+    /// as left and the weapons saved), the share buttons share, the leaderboard opens its screen,
+    /// the rewarded button asks for the video and OK confirms the doubled coins.
+    /// </summary>
+    public void Wire(ScoreController s, PauseGame? pause, NativeShareController? share, Leaderboard? leaderboard, string scene)
+    {
+        void Leave(string target, bool restart)
+        {
+            if (pause) { if (restart) pause!.Reload(); else pause!.Exit(); }
+            else GlobalVariables.is_exit_or_reload = true;
+            Zelno_ScenesLoader.Request(target, true);
+        }
+        _playAgain.OnClick.AddListener(() => Leave(scene, true));
+        _menu.OnClick.AddListener(() => Leave("MainMenu", false));
+        if (share)
+        {
+            _shareButton.OnClick.AddListener(share!.ShareScreenshotWithText);
+            _shareRightButton.OnClick.AddListener(share.ShareScreenshotWithText);
+        }
+        if (leaderboard) _leaderboardButton.OnClick.AddListener(leaderboard!.ShowLeaderboard);
+        _rewardedButton.OnClick.AddListener(s.ShowRewardVideo);
+        _okButton.OnClick.AddListener(s.GiveRewardToPlayer2);
     }
 
     /// <summary>Hands the panel's parts to the score keeper.</summary>

@@ -170,12 +170,6 @@ public static class Level1Impact
         var hand = SceneKit.Label("hand", handPanel.Transform, "\u25BC", 64, Gold, new Vector2(0, 0), new Vector2(150, 230), new Vector2(100, 80), true).GameObject;
         hand.SetActive(false);
 
-        // pause button placeholder (the pause screen comes with the menus)
-        var pause = SceneKit.Element("PausePanel", canvas, new Vector2(1, 1), new Vector2(-90, -80), new Vector2(110, 110));
-        pause.GameObject.AddComponent<Image>(i => i.Sprite = Art("ui_button_round"));
-        SceneKit.Label("bars", pause.Transform, "II", 56, Color.White, new Vector2(0.5f), new Vector2(0, 2), new Vector2(110, 110), true);
-        pause.GameObject.AddComponent<Button>();
-
         var weapons = inventory.GameObject.AddComponent<PlayerWeapons>(w =>
         {
             for (int k = 0; k <= 6; k++) w.icons_of_all_weapons.Add(Art(ArtCatalog.ArrowKind(k)));
@@ -210,7 +204,6 @@ public static class Level1Impact
                 }
             cw.spear_img = Art(ArtCatalog.Axe(PlayerInventory.current_axe_id));
         }
-        battle.PausePanel = pause.GameObject;
         return purse;
     }
 

@@ -60,18 +60,23 @@ public static class Level1Scene
         Level1Impact.BuildField();
 
         var leaderboard = new GameObject("Leaderboard").AddComponent<Leaderboard>();
-        new GameObject("Score").AddComponent<ScoreController>(s =>
+        var pause = PauseScreen.Build(scoreText.GameObject, Name);
+        var share = ShareKit.Build(canvasOrder: 40);
+        LeaderboardScreen.Build();
+        var score = new GameObject("Score").AddComponent<ScoreController>(s =>
         {
             s.score_text_in_game = scoreText;
             s.leader_board = leaderboard;
             gameOver.Fill(s);
         });
+        gameOver.Wire(score, pause, share, leaderboard, Name);
         var battle = new GameObject("BattleController").AddComponent<SingleGameController_1>(b =>
         {
             b.Canvas = canvas;
             b.ScoreText = scoreText.GameObject;
             b.player = player;
             b.camera_trs = camGo.Transform;
+            b.PausePanel = pause.GameObject;
         });
         Level1Impact.BuildInterface(canvas.Transform, player.GetComponent<PlayerWeaponController>()!, currentWeapon, battle);
         Runeclash.Content.Enemies.Level1Enemies.Build(player, effects);

@@ -21,6 +21,14 @@ public static class RunServices
         if (!Start_Admob.Instance) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
         if (!Runeclash.Game.Menus.BackgroundMusic.Instance) AddMusicPlayer();
+        if (!PlayGames_SignIn.Instance)
+        {
+            // the play services: made the game's social service at once, the player signed in a second later
+            var play = new GameObject("PlayGames_SignIn");
+            play.AddComponent<GPGS_Init>();
+            play.AddComponent<PlayGames_SignIn>();
+        }
+        if (!Zelno_LeaderBoard.Instance) new GameObject("Zelno_LeaderBoard").AddComponent<Zelno_LeaderBoard>();
     }
 
     /// <summary>

@@ -41,6 +41,8 @@ public sealed class ScoreController : Component
     public bool coins_less_20 = true;
     /// <summary>The doubled-coin confirmation has run.</summary>
     public bool ok_is_pressed;
+    /// <summary>This battle's doubling was paid: a second reward (a late or repeated video) pays nothing.</summary>
+    public bool reward_paid;
 
     /// <summary>The duel's score displays and the pause control, hidden by the duel's game over.</summary>
     public GameObject? scoreOne, scoreTwo, pause_control;
@@ -193,6 +195,12 @@ public sealed class ScoreController : Component
     /// <summary>The video paid out: the coins double and the confirmation shows (it confirms itself after 4 s).</summary>
     public void GiveRewardToPlayer()
     {
+        if (reward_paid)
+        {
+            Log.Info("This battle's coins were doubled already; the reward pays once.");
+            return;
+        }
+        reward_paid = true;
         Purse?.DoubleCoins();
         if (Panel_double_coins) Panel_double_coins!.GameObject.SetActive(true);
         ok_is_pressed = false;

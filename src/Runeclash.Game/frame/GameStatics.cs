@@ -38,6 +38,10 @@ internal static class GameStatics
         new(typeof(My_GoogleAnalytics), My_GoogleAnalytics.ResetForTests),
         new(typeof(Start_Admob), Start_Admob.ResetForTests),
         new(typeof(BackgroundMusic), BackgroundMusic.ResetForTests),
+        new(typeof(GamePause), GamePause.ResetForTests),
+        new(typeof(PauseGame), PauseGame.ResetForTests),
+        new(typeof(PlayGames_SignIn), PlayGames_SignIn.ResetForTests),
+        new(typeof(Zelno_LeaderBoard), Zelno_LeaderBoard.ResetForTests),
 
         // the battle's shared instances, templates and events
         new(typeof(SingleGameController_1), SingleGameController_1.ResetForTests),

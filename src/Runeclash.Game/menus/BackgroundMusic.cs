@@ -49,17 +49,21 @@ public sealed class BackgroundMusic : Component
         else if (ReferenceEquals(Instance, this)) PlayMusic();
     }
 
-    /// <summary>Focus lost: pause the music and the game; focus back: resume as the music setting says.</summary>
+    /// <summary>
+    /// Focus lost: pause the music and the game; focus back: resume as the music setting says. The
+    /// game is held paused as this player's own hold, so focus coming back lets go of that hold
+    /// only: a game the player paused stays paused.
+    /// </summary>
     public void OnBackroundSoundChange(bool hasFocus)
     {
         if (!hasFocus)
         {
             audio?.Pause();
             GlobalVariables.is_music_paused = true;
-            Time.TimeScale = 0f;
+            GamePause.Hold(this);
             return;
         }
-        Time.TimeScale = 1f;
+        GamePause.Release(this);
         if (GlobalVariables.music)
         {
             if (audio is { IsPaused: true }) audio.UnPause(); else PlayMusic();

@@ -54,5 +54,6 @@ public static class GameApplication
         KeepScreenOn = false;
         Links.Reset();
         Clipboard.Reset();
+        Pictures.Reset();
     }
 }

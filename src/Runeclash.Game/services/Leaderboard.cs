@@ -5,23 +5,24 @@ namespace Runeclash.Game.Services;
 
 /// <summary>
 /// Publishes the best score from the battle scene. Without a signed-in player a report starts a
-/// sign-in instead and is lost; the next best score is reported again.
+/// sign-in instead; the report is kept and sent once the sign-in succeeds.
 /// </summary>
 public sealed class Leaderboard : Component
 {
     /// <summary>The leaderboard the best score goes to (a setting of the play-services project).</summary>
-    public string leaderboard_id = "runeclash_best_score";
+    public string leaderboard_id = Zelno_LeaderBoard.DefaultLeaderboardId;
 
     /// <summary>Reports the score given as its two addends (<paramref name="q"/> + <paramref name="z"/>).</summary>
     public void IncludeScoreInLeaderboard(int q, int z)
     {
         var pg = PlayGames.Current;
+        long score = (long)q + z;
         if (!pg.IsSignedIn)
         {
+            PlayGames.ReportOrKeep(score, leaderboard_id);
             SignIn();
             return;
         }
-        long score = (long)q + z;
         pg.ReportScore(score, leaderboard_id, ok => Log.Debug($"Leaderboard report of {score}: {(ok ? "done" : "failed")}."));
     }
 
@@ -33,5 +34,5 @@ public sealed class Leaderboard : Component
     }
 
     /// <summary>Asks for a sign-in; the outcome is not used here.</summary>
-    public void SignIn() => PlayGames.Current.SignIn(_ => { });
+    public void SignIn() => PlayGames.SignIn();
 }

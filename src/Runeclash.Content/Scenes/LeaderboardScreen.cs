@@ -1,0 +1,58 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Menus;
+using Runeclash.Game.Platform;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// The leaderboard screen, a root of its own ("LeaderboardScreen") that any scene can carry: the
+/// title, the local player's name (press to edit), the best scores in a list that scrolls inside
+/// its frame, and BACK. Hidden until the play services open it.
+/// </summary>
+public static class LeaderboardScreen
+{
+    public const float RowHeight = 58f;
+
+    public static LeaderboardPanel Build(int order = 30)
+    {
+        var root = SceneKit.Canvas("LeaderboardScreen", order);
+        var screen = root.AddComponent<LeaderboardPanel>();
+
+        var panel = SceneKit.Stretched("LeaderboardPanel", root.Transform).GameObject;
+        panel.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.07f, 0.7f);
+        panel.AddComponent<ModalPanel>();
+        var boxImage = SceneKit.Panel("Box", panel.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 980));
+        SceneKit.PaintPanel(boxImage);
+        var box = boxImage.Transform;
+        SceneKit.Label("Title", box, "LEADERBOARD", 84, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(900, 110), true);
+
+        var nameButton = OverlayButtons.Action("NameButton", box, "Name: Player", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 80), Palette.ButtonDark, screen.EditName, 32);
+
+        // the list: a clipping frame, and the rows' column that the pointer drags up and down
+        var viewport = SceneKit.Element("Viewport", box, new Vector2(0.5f, 1f), new Vector2(0, -535), new Vector2(820, 560));
+        viewport.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.09f, 0.55f);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = RectTransform.Create("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(820, RowHeight * LocalLeaderboard.Capacity + 20));
+        for (int i = 0; i < LocalLeaderboard.Capacity; i++)
+        {
+            var row = SceneKit.Label("Row" + (i + 1), content.Transform, "", 36, i < 3 ? Palette.Gold : Color.White, new Vector2(0.5f, 1f), new Vector2(0, -RowHeight / 2 - 10 - i * RowHeight), new Vector2(780, RowHeight));
+            row.Alignment = TextAnchor.MiddleLeft;
+            screen.rows.Add(row);
+        }
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Clamped = true; });
+        _ = scroll;
+        var empty = SceneKit.Label("Empty", viewport.Transform, "No scores yet: win a battle!", 36, Palette.Frost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
+
+        OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 85), new Vector2(360, 100), Palette.Button, screen.Close);
+
+        screen.panel = panel;
+        screen.rows.TrimExcess();
+        screen.name_text = OverlayButtons.LabelOf(nameButton);
+        screen.empty_text = empty;
+        screen.content = content;
+        panel.SetActive(false);
+        return screen;
+    }
+}
