@@ -3,29 +3,32 @@ using Runeclash.Engine;
 namespace Runeclash.Content.Rigs;
 
 /// <summary>
-/// The physics layer numbers the content places its objects on, and which of them meet.
-/// "Default", "Ground", "No_collide", "Enemy_2" and the numbered layers 4, 12 and 21 come with
-/// the engine; the content names the rest.
+/// The game's physics layer table: the layer numbers the content places its objects on, their
+/// names, and which of them meet. "No_collide" meets only "Ground" (slice pieces and effects
+/// bounce on the ground and disturb nothing); 4, 12 and 21 are numbered layers without names
+/// (shards of a frozen corpse, the duel's frozen parts, a dropped sword) that meet what the
+/// other layers meet, so shards and dropped swords land on the ground and platforms.
 /// </summary>
 public static class KitLayers
 {
-    public const int Default = PhysicsLayers.Default;
-    public const int Shards = PhysicsLayers.NumberedShards;
-    public const int Ground = PhysicsLayers.Ground;
-    public const int NoCollide = PhysicsLayers.NoCollide;
-    public const int Enemy2 = PhysicsLayers.Enemy2;
+    public const int Default = 0;
+    public const int Shards = 4;
+    public const int Ground = 8;
+    public const int NoCollide = 9;
+    public const int Enemy2 = 10;
     public const int Player = 11;
-    public const int DuelShards = PhysicsLayers.NumberedDuelParts;
+    public const int DuelShards = 12;
     public const int Projectile = 13;
     public const int Sensor = 14;
     public const int KillZone = 15;
     public const int Pickup = 16;
-    public const int DroppedWeapon = PhysicsLayers.NumberedDroppedWeapon;
+    public const int DroppedWeapon = 21;
     /// <summary>Shapes that only carry mass (a thrown axe's balance weights): they meet nothing.</summary>
     public const int Ballast = 20;
 
     static readonly (int Layer, string Name)[] Named =
     [
+        (Default, "Default"), (Ground, "Ground"), (NoCollide, "No_collide"), (Enemy2, "Enemy_2"),
         (Player, "Player"), (Projectile, "Projectile"), (Sensor, "Sensor"), (KillZone, "KillZone"), (Pickup, "Pickup"), (Ballast, "Ballast"),
     ];
 
@@ -50,16 +53,25 @@ public static class KitLayers
         return false;
     }
 
-    /// <summary>Names the content's layers and sets the collision matrix of the running game.</summary>
-    public static void Configure()
+    /// <summary>
+    /// The whole table. Layers the content does not use meet every layer except "No_collide" and
+    /// the ballast.
+    /// </summary>
+    public static PhysicsLayerTable Table()
     {
-        foreach (var (layer, name) in Named)
-            if (PhysicsLayers.LayerToName(layer) != name) PhysicsLayers.SetName(layer, name);
-        foreach (var a in Used)
-            foreach (var b in Used)
-                if (a <= b) PhysicsLayers.SetCollision(a, b, Meet(a, b));
-        for (int other = 0; other < PhysicsLayers.Count; other++) PhysicsLayers.SetCollision(Ballast, other, false);
+        var table = new PhysicsLayerTable();
+        foreach (var (layer, name) in Named) table.Name(layer, name);
+        for (int a = 0; a < PhysicsLayers.Count; a++)
+            for (int b = a; b < PhysicsLayers.Count; b++)
+            {
+                bool used = Array.IndexOf(Used, a) >= 0 && Array.IndexOf(Used, b) >= 0;
+                table.Meet(a, b, used ? Meet(a, b) : a is not (NoCollide or Ballast) && b is not (NoCollide or Ballast));
+            }
+        return table;
     }
+
+    /// <summary>Hands the game's layer table to the running game.</summary>
+    public static void Configure() => PhysicsLayers.Use(Table());
 }
 
 /// <summary>Sorting orders of the warriors' pictures (higher draws in front).</summary>

@@ -1,78 +1,37 @@
 namespace Runeclash.Engine;
 
 /// <summary>
-/// Physics layers: a name for each number (0..30) and which layers collide.
-/// Names are shared by the whole process; the collision matrix belongs to the running game
-/// (each <see cref="Runtime"/> starts from the defaults below).
-///
-/// Default layers:
-/// 0 "Default", 8 "Ground", 9 "No_collide", 10 "Enemy_2"; 4, 12 and 21 are numbered layers
-/// without names (shards of a frozen corpse, the duel's frozen parts, a dropped sword).
-/// Every layer collides with every other, except "No_collide", which collides with "Ground" only
-/// (slice pieces and effects bounce on the ground and disturb nothing). The numbered layers
-/// keep the full row, so shards and dropped swords land on the ground and platforms.
+/// Physics layers: numbered 0..30, each pair of layers either meets or not. The game hands in its
+/// table of layer names and meetings (<see cref="Use"/>, once per running game, usually from the
+/// content's install); names are looked up in that table. Without a table no layer has a name and
+/// every layer meets every other. The matrix belongs to the running game (each
+/// <see cref="Runtime"/> has its own) and can be changed at any time.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Count = 31;
+    /// <summary>The layer objects start on, and the one colliders on an out-of-range layer use.</summary>
     public const int Default = 0;
-    public const int NumberedShards = 4;
-    public const int Ground = 8;
-    public const int NoCollide = 9;
-    public const int Enemy2 = 10;
-    public const int NumberedDuelParts = 12;
-    public const int NumberedDroppedWeapon = 21;
 
-    static readonly object Gate = new();
-    static readonly string[] Names = new string[Count];
-
-    static PhysicsLayers()
+    /// <summary>Makes <paramref name="table"/> the running game's layer names and collision matrix.</summary>
+    public static void Use(PhysicsLayerTable table)
     {
-        for (int i = 0; i < Count; i++) Names[i] = "";
-        Names[Default] = "Default";
-        Names[Ground] = "Ground";
-        Names[NoCollide] = "No_collide";
-        Names[Enemy2] = "Enemy_2";
+        ArgumentNullException.ThrowIfNull(table);
+        PhysicsWorld.Get().UseLayers(table);
     }
 
-    /// <summary>Gives layer <paramref name="layer"/> a name (content may add layers at start-up).</summary>
-    public static void SetName(int layer, string name)
-    {
-        Check(layer);
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (Gate)
-        {
-            for (int i = 0; i < Count; i++)
-                if (i != layer && Names[i] == name) throw new ArgumentException($"Layer name \"{name}\" is already used by layer {i}.", nameof(name));
-            Names[layer] = name;
-        }
-    }
-
-    /// <summary>The number of the layer with this exact name, or -1.</summary>
+    /// <summary>The number of the layer with this exact name in the running game's table, or -1.</summary>
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        lock (Gate)
-            for (int i = 0; i < Count; i++) if (Names[i] == name) return i;
-        return -1;
+        return PhysicsWorld.Find() is { } w ? w.LayerNames.IndexOf(name) : -1;
     }
 
     /// <summary>The name of a layer ("" for a layer without one).</summary>
     public static string LayerToName(int layer)
     {
         if ((uint)layer >= Count) return "";
-        lock (Gate) return Names[layer];
-    }
-
-    /// <summary>The default collision rows: everything collides except "No_collide", which meets only "Ground".</summary>
-    internal static uint[] DefaultMatrix()
-    {
-        var rows = new uint[Count];
-        uint all = (1u << Count) - 1u;
-        for (int i = 0; i < Count; i++) rows[i] = all & ~(1u << NoCollide);
-        rows[NoCollide] = 1u << Ground;
-        rows[Ground] |= 1u << NoCollide;
-        return rows;
+        return PhysicsWorld.Find() is { } w ? w.LayerNames[layer] : "";
     }
 
     public static void SetCollision(int a, int b, bool collide)
@@ -112,12 +71,52 @@ public static class PhysicsLayers
     internal static int Effective(int layer)
     {
         if ((uint)layer < Count) return layer;
-        lock (Gate)
+        lock (WarnedLayers)
             if (WarnedLayers.Add(layer)) Log.Warn($"physics: layer {layer} is outside 0..{Count - 1}; its colliders use layer 0");
         return Default;
     }
 
     static readonly HashSet<int> WarnedLayers = new();
+}
+
+/// <summary>
+/// A game's physics layers: a name for each layer it uses and which layers meet. Starts with no
+/// names and every layer meeting every other; hand it to the engine with <see cref="PhysicsLayers.Use"/>.
+/// </summary>
+public sealed class PhysicsLayerTable
+{
+    internal readonly string[] Names = new string[PhysicsLayers.Count];
+    internal readonly uint[] Rows = new uint[PhysicsLayers.Count];
+
+    public PhysicsLayerTable()
+    {
+        Array.Fill(Names, "");
+        Array.Fill(Rows, (1u << PhysicsLayers.Count) - 1u);
+    }
+
+    /// <summary>Names layer <paramref name="layer"/>; a name is used by one layer only.</summary>
+    public PhysicsLayerTable Name(int layer, string name)
+    {
+        PhysicsLayers.Check(layer);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        int other = Array.IndexOf(Names, name);
+        if (other >= 0 && other != layer) throw new ArgumentException($"Layer name \"{name}\" is already used by layer {other}.", nameof(name));
+        Names[layer] = name;
+        return this;
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
+    public PhysicsLayerTable Meet(int a, int b, bool meet)
+    {
+        PhysicsLayers.Check(a); PhysicsLayers.Check(b);
+        if (meet) { Rows[a] |= 1u << b; Rows[b] |= 1u << a; }
+        else { Rows[a] &= ~(1u << b); Rows[b] &= ~(1u << a); }
+        return this;
+    }
+
+    public string NameOf(int layer) => (uint)layer < PhysicsLayers.Count ? Names[layer] : "";
+
+    public bool Meets(int a, int b) => (uint)a < PhysicsLayers.Count && (uint)b < PhysicsLayers.Count && (Rows[a] & (1u << b)) != 0;
 }
 
 /// <summary>Bit masks of physics layers for queries.</summary>

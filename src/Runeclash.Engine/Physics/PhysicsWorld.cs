@@ -35,7 +35,8 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal readonly List<BodyEntry> Bodies = new();
     internal readonly List<ColliderEntry> Colliders = new();
     internal readonly List<HingeJoint2D> Joints = new();
-    readonly uint[] _rows = PhysicsLayers.DefaultMatrix();
+    readonly uint[] _rows = new PhysicsLayerTable().Rows;
+    readonly string[] _layerNames = new PhysicsLayerTable().Names;
     readonly BodySync _sync;
     readonly ContactTracker _contacts;
     readonly PhysicsQueries _queries;
@@ -88,6 +89,17 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     internal bool GetCollision(int a, int b) => (_rows[a] & (1u << b)) != 0;
+
+    /// <summary>The running game's layer names ("" for a layer without one).</summary>
+    internal ReadOnlySpan<string> LayerNames => _layerNames;
+
+    internal void UseLayers(PhysicsLayerTable table)
+    {
+        table.Names.CopyTo(_layerNames, 0);
+        table.Rows.CopyTo(_rows, 0);
+        foreach (var c in Colliders) c.SeenLayer = -1;
+        _sync.MarkStructureDirty();
+    }
 
     // ----- what the components tell the world -----
 

@@ -10,8 +10,8 @@ namespace Runeclash.Engine;
 /// object at the sprite's world pose with a <see cref="SpriteRenderer"/> that draws just its
 /// part of the picture, a polygon collider of the same shape and a small dynamic body, pushed
 /// away from the sprite's centre by a one-step force (the same force for every piece). Pieces
-/// go to layer "No_collide" (they meet only the ground) and fade out: after 1 s their opacity
-/// falls from 1 to 0 over 1 s, then they are removed.
+/// go to the layer the caller names (the game puts them where they meet only the ground) and
+/// fade out: after 1 s their opacity falls from 1 to 0 over 1 s, then they are removed.
 /// The sliced object itself stays (with its colliders, body and children); only its renderer
 /// is switched off.
 /// </summary>
@@ -20,10 +20,11 @@ public static class SpriteSlicer
     public const int MinCuts = 1;
     public const int MaxCuts = 8;
 
-    /// <summary>Cuts the sprite of <paramref name="renderer"/>; returns the pieces (added to <paramref name="into"/> when given).</summary>
-    public static List<GameObject> Slice(SpriteRenderer renderer, int cuts, float force, List<GameObject>? into = null)
+    /// <summary>Cuts the sprite of <paramref name="renderer"/> into pieces on physics layer <paramref name="layer"/>; returns the pieces (added to <paramref name="into"/> when given).</summary>
+    public static List<GameObject> Slice(SpriteRenderer renderer, int cuts, float force, int layer, List<GameObject>? into = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
+        PhysicsLayers.Check(layer);
         if (cuts < MinCuts || cuts > MaxCuts) throw new ArgumentOutOfRangeException(nameof(cuts), cuts, $"Cuts must be {MinCuts}..{MaxCuts}.");
         if (!float.IsFinite(force)) throw new ArgumentOutOfRangeException(nameof(force), force, "The force must be finite.");
         var result = into ?? new List<GameObject>();
@@ -47,7 +48,7 @@ public static class SpriteSlicer
         foreach (var piece in pieces)
         {
             var go = new GameObject(renderer.GameObject.Name + "_piece");
-            go.Layer = PhysicsLayers.NoCollide;
+            go.Layer = layer;
             go.Transform.Position = pos;
             go.Transform.Rotation = rot;
             go.Transform.LocalScale = new Vector3(scale.X, scale.Y, scale.Z == 0 ? 1 : scale.Z);

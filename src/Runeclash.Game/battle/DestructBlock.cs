@@ -45,12 +45,13 @@ public sealed class DestructBlock : Component
         var rng = Runtime.Current.Random;
         int cuts = rng.Range(MinCuts, MaxCuts);
         float force = rng.Range(MinForce, MaxForce);
-        SpriteSlicer.Slice(renderer, cuts, force, into);
+        int layer = LayerMask.NameToLayer("No_collide");   // the pieces meet only the ground
+        SpriteSlicer.Slice(renderer, cuts, force, layer, into);
         foreach (var piece in into)
         {
             if (!piece) continue;
             if (!piece.GetComponent<FadeOutAndDestroy>()) piece.AddComponent<FadeOutAndDestroy>();
-            piece.Layer = PhysicsLayers.NoCollide;
+            piece.Layer = layer;
         }
         into.Clear();
         renderer.Enabled = false;

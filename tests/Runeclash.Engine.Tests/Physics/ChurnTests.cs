@@ -39,7 +39,7 @@ public class ChurnTests
                 else go.Transform.SetParent(null, true);
                 break;
             case 6: go.Transform.LocalScale = new Vector3((float)r.NextDouble() * 2 - 1, (float)r.NextDouble() * 2, 1) * (r.Next(4) == 0 ? 0 : 1); break;
-            case 7: go.Layer = r.Next(2) == 0 ? PhysicsLayers.NoCollide : 0; break;
+            case 7: go.Layer = r.Next(2) == 0 ? Kit.NoCollide : 0; break;
             case 8: if (col is not null) col.IsTrigger = !col.IsTrigger; break;
             case 9: rb?.AddForce(new Vector2((float)r.NextDouble() * 100 - 50, 50)); break;
             case 10: go.Transform.Position = new Vector3((float)r.NextDouble() * 10 - 5, (float)r.NextDouble() * 10 - 5, 0); break;
@@ -57,7 +57,7 @@ public class ChurnTests
         using var rt = Kit.NewRuntime();
         var r = new Random(seed);
         var pool = new List<GameObject>();
-        Kit.Box("ground", new Vector2(0, -6), new Vector2(30, 1)).Layer = PhysicsLayers.Ground;
+        Kit.Box("ground", new Vector2(0, -6), new Vector2(30, 1)).Layer = Kit.Ground;
         for (int frame = 0; frame < 300; frame++)
         {
             if (pool.Count(g => g != null) < 40)

@@ -204,16 +204,28 @@ public class ContactTests
     }
 
     [Fact]
-    public void Default_layer_matrix_lets_no_collide_meet_only_the_ground()
+    public void Without_a_layer_table_no_layer_has_a_name_and_every_layer_meets_every_other()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Ground"));
+        Assert.Equal("", PhysicsLayers.LayerToName(Kit.Ground));
+        Assert.True(PhysicsLayers.GetCollision(Kit.NoCollide, 0));
+        Assert.Equal(int.MaxValue, PhysicsLayers.GetCollisionMask(Kit.NoCollide));   // all 31 layers
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Ground"));
+        Assert.Throws<ArgumentException>(() => new PhysicsLayerTable().Name(1, "Twice").Name(2, "Twice"));
+    }
+
+    [Fact]
+    public void The_layer_table_handed_in_lets_no_collide_meet_only_the_ground()
     {
         using var rt = Kit.NewRuntime();
         int nc = PhysicsLayers.NameToLayer("No_collide");
         int ground = PhysicsLayers.NameToLayer("Ground");
-        Assert.Equal(PhysicsLayers.NoCollide, nc);
+        Assert.Equal(Kit.NoCollide, nc);
         Assert.Equal(1 << ground, PhysicsLayers.GetCollisionMask(nc));
         foreach (var other in new[] { 0, 4, 12, 21, PhysicsLayers.NameToLayer("Enemy_2"), nc })
             Assert.False(PhysicsLayers.GetCollision(nc, other));
-        Assert.True(PhysicsLayers.GetCollision(0, PhysicsLayers.Enemy2));
+        Assert.True(PhysicsLayers.GetCollision(0, Kit.Enemy2));
         Assert.Equal(1 << 0 | 1 << ground, LayerMask.GetMask("Default", "Ground"));
         Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Nope"));
     }
@@ -223,10 +235,10 @@ public class ContactTests
     {
         using var rt = Kit.NewRuntime();
         var ground = Kit.Box("ground", new Vector2(0, -5), new Vector2(20, 1));
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = Kit.Ground;
         var shelf = Kit.Box("shelf", new Vector2(0, 0), new Vector2(4, 0.5f));
         var piece = Kit.Box("piece", new Vector2(0, 2), new Vector2(0.3f, 0.3f), RigidbodyType2D.Dynamic);
-        piece.Layer = PhysicsLayers.NoCollide;
+        piece.Layer = Kit.NoCollide;
         rt.Step(150);
         Assert.InRange(piece.Transform.Position.Y, -4.4f, -4.3f);
     }
@@ -296,7 +308,7 @@ public class ContactTests
         Assert.Equal(["sword:TriggerEnter:ground"], log);
         log.Clear();
         sword.GetComponent<BoxCollider2D>()!.IsTrigger = false;
-        sword.Layer = PhysicsLayers.NumberedDroppedWeapon;
+        sword.Layer = Kit.DroppedWeapon;
         rt.Step(2);
         Assert.Equal("sword:TriggerExit:ground", log[0]);
         Assert.Equal("sword:CollisionEnter:ground", log[1]);

@@ -19,7 +19,23 @@ public sealed class ContactLog : Component
 
 internal static class Kit
 {
-    public static Runtime NewRuntime() => new(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
+    public static Runtime NewRuntime()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
+        PhysicsLayers.Use(Layers());
+        return rt;
+    }
+
+    // the layers these tests put things on, numbered, named and meeting as in the game
+    public const int Shards = 4, Ground = 8, NoCollide = 9, Enemy2 = 10, DuelParts = 12, DroppedWeapon = 21;
+
+    /// <summary>"Default", "Ground", "No_collide" and "Enemy_2" named; "No_collide" meets only "Ground"; everything else meets everything.</summary>
+    public static PhysicsLayerTable Layers()
+    {
+        var table = new PhysicsLayerTable().Name(0, "Default").Name(Ground, "Ground").Name(NoCollide, "No_collide").Name(Enemy2, "Enemy_2");
+        for (int l = 0; l < PhysicsLayers.Count; l++) table.Meet(NoCollide, l, l == Ground);
+        return table;
+    }
 
     /// <summary>One frame of exactly one fixed step.</summary>
     public static void Step(this Runtime rt, int steps = 1)

@@ -35,7 +35,7 @@ public class QueryTests
         ]);
         poly.Transform.Position = new Vector3(2, -0.5f, 0);
         var enemy = Kit.Box("enemy", new Vector2(7, 0), Vector2.One);
-        enemy.Layer = PhysicsLayers.Enemy2;
+        enemy.Layer = Kit.Enemy2;
         var all = Physics2D.Linecast(new Vector2(0, 0), new Vector2(10, 0));
         Assert.Equal(["u", "enemy"], all.Select(h => h.GameObject!.Name));
         Assert.Equal(2f, all[0].Point.X, 3);
@@ -49,7 +49,7 @@ public class QueryTests
     {
         using var rt = Kit.NewRuntime();
         var ground = Kit.Box("ground", new Vector2(0, -5), new Vector2(20, 2));
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = Kit.Ground;
         var p = new Vector2(3, -4.5f);
         Assert.Equal(["ground"], Physics2D.Linecast(p, p).Select(h => h.GameObject!.Name));
         Assert.Same(ground.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(p, LayerMask.GetMask("Default", "Enemy_2", "Ground")));
@@ -68,7 +68,7 @@ public class QueryTests
         var capsule = new GameObject("capsule");
         capsule.AddComponent<CapsuleCollider2D>(c => c.Size = new Vector2(0.5f, 2f));   // three pieces, one collider
         capsule.Transform.Position = new Vector3(-2, 0, 0);
-        capsule.Layer = PhysicsLayers.Enemy2;
+        capsule.Layer = Kit.Enemy2;
         Kit.Box("outside", new Vector2(10, 0), Vector2.One);
         var found = Physics2D.OverlapCircleAll(Vector2.Zero, 3f);
         Assert.Equal(3, found.Length);

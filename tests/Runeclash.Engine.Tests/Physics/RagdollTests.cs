@@ -38,7 +38,7 @@ public class RagdollTests
     {
         using var rt = Kit.NewRuntime();
         var ground = Kit.Box("ground", new Vector2(0, -1), new Vector2(30, 1));
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = Kit.Ground;
         var rig = Build(new Vector2(0, 0));
         // alive: the root sways by code, the parts follow as kinematic bodies
         for (int i = 0; i < 20; i++)
@@ -57,7 +57,7 @@ public class RagdollTests
         Assert.True(Vector2.Distance(shoulder, rig.Arm.Transform.Position2) < 0.1f, "the arm stays on its shoulder");
         // frozen death: hinges off, parts to layer 4, re-parented under the root: the pieces fall apart
         foreach (var h in rig.Root.GetComponentsInChildren<HingeJoint2D>()) h.Enabled = false;
-        foreach (var p in rig.Parts) { p.Layer = PhysicsLayers.NumberedShards; p.Transform.SetParent(rig.Root.Transform, true); }
+        foreach (var p in rig.Parts) { p.Layer = Kit.Shards; p.Transform.SetParent(rig.Root.Transform, true); }
         rig.Arm.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(0, 400));
         rt.Step(10);
         shoulder = rig.Torso.Transform.TransformPoint(new Vector2(0.45f, 0.4f)).XY();

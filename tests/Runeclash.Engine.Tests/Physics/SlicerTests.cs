@@ -42,14 +42,14 @@ public class SlicerTests
         var sprite = BlockSprite();
         var block = Block(sprite, new Vector2(2, 3));
         var renderer = block.GetComponent<SpriteRenderer>()!;
-        var pieces = SpriteSlicer.Slice(renderer, 3, 60f);
+        var pieces = SpriteSlicer.Slice(renderer, 3, 60f, Kit.NoCollide);
         Assert.Equal(4, pieces.Count);
         Assert.False(renderer.Enabled);
         Assert.NotNull(block.GetComponent<BoxCollider2D>());       // the block itself stays
         float area = 0;
         foreach (var p in pieces)
         {
-            Assert.Equal(PhysicsLayers.NoCollide, p.Layer);
+            Assert.Equal(Kit.NoCollide, p.Layer);
             var r = p.GetComponent<SpriteRenderer>()!;
             Assert.Same(sprite, r.Sprite);
             Assert.Equal(3, r.SortingOrder);
@@ -76,7 +76,7 @@ public class SlicerTests
     {
         using var rt = Kit.NewRuntime();
         var block = Block(BlockSprite([new(-1, -0.5f), new(1, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)]), Vector2.Zero);
-        var pieces = SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, 20f);
+        var pieces = SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, 20f, Kit.NoCollide);
         var r = pieces[0].GetComponent<SpriteRenderer>()!;
         rt.RunFor(0.9f);
         Assert.Equal(1f, r.Color.A, 3);
@@ -93,14 +93,15 @@ public class SlicerTests
         var outline = new Vector2[] { new(0, -0.5f), new(1, -0.5f), new(1, 0.5f), new(0, 0.5f) };   // right of the pivot
         var block = Block(BlockSprite(outline), Vector2.Zero);
         block.Transform.LocalScale = new Vector3(-1, 1, 0);
-        var pieces = SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, 0f);
+        var pieces = SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, 0f, Kit.NoCollide);
         rt.Step();
         foreach (var p in pieces)
         {
             var (min, max) = p.GetComponent<PolygonCollider2D>()!.Bounds;
             Assert.True(max.X <= 0.05f, $"piece bounds {min}..{max} should lie left of the pivot");
         }
-        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 0, 10f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 0, 10f, Kit.NoCollide));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, float.NaN, Kit.NoCollide));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteSlicer.Slice(block.GetComponent<SpriteRenderer>()!, 2, 10f, -1));   // a layer name the table lacks
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Battle;
@@ -40,6 +41,20 @@ internal sealed class ImpactKit : IDisposable
     {
         GameStatics.ResetForTests();
         Rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
+        PhysicsLayers.Use(Layers());
+    }
+
+    /// <summary>
+    /// The hand-built rigs here sit on the default layer and meet each other there, so they take
+    /// only the layer names the game code looks up (and "No_collide" meeting only the ground),
+    /// not the game's whole table.
+    /// </summary>
+    static PhysicsLayerTable Layers()
+    {
+        var table = new PhysicsLayerTable().Name(KitLayers.Default, "Default").Name(KitLayers.Ground, "Ground")
+            .Name(KitLayers.NoCollide, "No_collide").Name(KitLayers.Enemy2, "Enemy_2");
+        for (int l = 0; l < PhysicsLayers.Count; l++) table.Meet(KitLayers.NoCollide, l, l == KitLayers.Ground);
+        return table;
     }
 
     /// <summary>Frames of exactly one physics step each.</summary>
@@ -67,7 +82,7 @@ internal sealed class ImpactKit : IDisposable
 
     public static GameObject Ground(Vector2 at, Vector2 size)
     {
-        var go = new GameObject("ground") { Tag = "Ground", Layer = PhysicsLayers.Ground };
+        var go = new GameObject("ground") { Tag = "Ground", Layer = KitLayers.Ground };
         go.Transform.Position = new Vector3(at, 0);
         go.AddComponent<BoxCollider2D>(c => c.Size = size);
         return go;

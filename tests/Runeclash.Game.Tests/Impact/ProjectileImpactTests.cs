@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
 
@@ -172,7 +173,7 @@ public class ProjectileImpactTests
             Assert.False(blockGo.GetComponent<Runeclash.Engine.Rendering.SpriteRenderer>()!.Enabled);
             var pieces = k.Rt.Scenes.ActiveScene.RootObjects.Where(g => g.Name.EndsWith("_piece")).ToList();
             Assert.InRange(pieces.Count, 3, 6);
-            Assert.All(pieces, p => Assert.Equal(PhysicsLayers.NoCollide, p.Layer));
+            Assert.All(pieces, p => Assert.Equal(KitLayers.NoCollide, p.Layer));
         }
     }
 
