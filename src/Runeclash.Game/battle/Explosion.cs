@@ -1,24 +1,6 @@
 using Runeclash.Engine;
-using Runeclash.Engine.Rendering;
 
 namespace Runeclash.Game.Battle;
-
-/// <summary>An enemy hit zone as a blast sees it (the enemy side implements it).</summary>
-public interface IEnemyBlastTarget
-{
-    void TakeExplosionDamage();
-    /// <summary>The second kind of blast damage (ice and black-hole blasts).</summary>
-    void TakeExplosionDamage2();
-    void BurnEnemy();
-    void FreezeEnemy();
-    void PoisonEnemy();
-}
-
-/// <summary>A hit zone of the player's warrior as a blast sees it: any plain blast in reach kills.</summary>
-public interface IPlayerBlastTarget
-{
-    void TakeExplosionDamage();
-}
 
 /// <summary>
 /// What an explosive projectile or spell turns into: its picture, then damage by kind within a
@@ -97,30 +79,5 @@ public sealed class Explosion : Component
     {
         ForEachEnemy(radius, e => e.TakeExplosionDamage2());
         SoundEffects.instance?.BlackHoleSound();
-    }
-}
-
-/// <summary>Swallows whatever enters it except the player's warrior, for 0.3 s.</summary>
-public sealed class Black_hole : Component
-{
-    protected override void Start() => Destroy(GameObject, 0.3f);
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (other.CompareTag("Player") || other.CompareTag("p_arms")) return;
-        Destroy(other.GameObject);
-    }
-}
-
-/// <summary>Removes a finished particle effect once its particle system (with those of its children) has stopped.</summary>
-public sealed class ParticleController : Component
-{
-    ParticleSystem? _ps;
-
-    protected override void Awake() => _ps = GetComponent<ParticleSystem>();
-
-    protected override void FixedUpdate()
-    {
-        if (_ps && !_ps!.IsAliveOrPlaying(true)) Destroy(GameObject);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 
@@ -77,25 +76,5 @@ public static class FloatingTextController
     {
         popupText = popup_headshot = popup_headshot_2 = popup_money = popup_text = null;
         canvas = null;
-    }
-}
-
-/// <summary>A floating text: it removes its own object when its animation has played once.</summary>
-public sealed class FloatingText : Component
-{
-    public Animator? anim;
-    public Text? damageText;
-
-    protected override void OnEnable()
-    {
-        if (!anim) anim = GetComponentInChildren<Animator>(true);
-        if (!damageText) damageText = GetComponentInChildren<Text>(true);
-        float life = anim ? anim!.CurrentClipLength : 1f;
-        Destroy(GameObject, life);
-    }
-
-    public void SetText(string text)
-    {
-        if (damageText) damageText!.Value = text;
     }
 }

@@ -9,10 +9,8 @@ namespace Runeclash.Game.Battle;
 /// A helmet on a warrior's head: it takes the projectiles that reach the head first, falls off
 /// when its hits run out, and a healing helmet (type 1) heals the player on every hit. The helmet
 /// object carries its own collider (tag "helmet") and a body that stays kinematic while worn.
-/// This file holds what every helmet does; what only an enemy's helmet does lives beside the
-/// enemies, in another part of this class.
 /// </summary>
-public sealed partial class HelmetController : Component
+public sealed class HelmetController : Component
 {
     /// <summary>Raised on every hit of a healing helmet; the player's health listens.</summary>
     public static event Action? OnHit;

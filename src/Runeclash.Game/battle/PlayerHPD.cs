@@ -1,4 +1,3 @@
-using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Game.Frame;
@@ -142,15 +141,4 @@ public sealed class PlayerHPD : Component
             if (panel) panel!.AddCoins(FullHealthCoins);
         }
     }
-}
-
-/// <summary>The heal event of the health apples (the pickups raise it when one is shot).</summary>
-public static class BonusHealth
-{
-    public static event Action? OnHit;
-
-    /// <summary>A health apple was shot.</summary>
-    public static void RaiseHit() => OnHit?.Invoke();
-
-    internal static void ResetForTests() => OnHit = null;
 }

@@ -5,19 +5,6 @@ using Runeclash.Game.Inventory;
 namespace Runeclash.Game.Battle;
 
 /// <summary>
-/// The in-battle inventory as the battle's frame sees it (the weapon slots and the battle's coins):
-/// hidden and saved at the end of a battle, and told about every ordinary arrow shot.
-/// </summary>
-public interface IBattleInventory
-{
-    void Hide();
-    /// <summary>Adds the battle's coins to the wallet and stores the wallet and the arrow counts.</summary>
-    void SaveInventory();
-    /// <summary>One arrow of <paramref name="kind"/> was shot.</summary>
-    void SpendArrow(int kind);
-}
-
-/// <summary>
 /// Frames one single-player battle: opens it (zeroes the battle counters), holds the flags every
 /// battle component consults, and when the player dies shows the game-over panel one second of
 /// game time later, hides the battle interface and saves the inventory.

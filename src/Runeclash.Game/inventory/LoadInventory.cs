@@ -1,7 +1,6 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Battle;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Platform;
 using K = Runeclash.Game.Frame.PreferenceKeys;
 
@@ -90,9 +89,3 @@ public sealed class LoadInventory : Component
         AfterLoad = null;
     }
 }
-
-/// <summary>An empty marker kept on the shop's coin display.</summary>
-public sealed class Money : Component { }
-
-/// <summary>An empty marker kept on the shop.</summary>
-public sealed class Shop : Component { }

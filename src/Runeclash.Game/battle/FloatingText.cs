@@ -1,0 +1,25 @@
+using Runeclash.Engine;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.UI;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>A floating text: it removes its own object when its animation has played once.</summary>
+public sealed class FloatingText : Component
+{
+    public Animator? anim;
+    public Text? damageText;
+
+    protected override void OnEnable()
+    {
+        if (!anim) anim = GetComponentInChildren<Animator>(true);
+        if (!damageText) damageText = GetComponentInChildren<Text>(true);
+        float life = anim ? anim!.CurrentClipLength : 1f;
+        Destroy(GameObject, life);
+    }
+
+    public void SetText(string text)
+    {
+        if (damageText) damageText!.Value = text;
+    }
+}

@@ -1,0 +1,22 @@
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Frame;
+
+/// <summary>The back key (Escape) returns to the main menu, through the button click and the loader.</summary>
+public sealed class BackToMainScene : Component
+{
+    /// <summary>The click that plays before the load; found on this object when not set.</summary>
+    public ButtonSound? button_sound;
+
+    protected override void Awake()
+    {
+        if (!button_sound) button_sound = GetComponent<ButtonSound>();
+    }
+
+    protected override void Update()
+    {
+        if (!Engine.Input.GameInput.BackPressed) return;
+        if (button_sound) button_sound!.PlaySoundAndLoadScene("MainMenu");
+        else Zelno_ScenesLoader.Request("MainMenu", true);
+    }
+}
