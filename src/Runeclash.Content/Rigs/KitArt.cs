@@ -16,7 +16,7 @@ public static class KitArt
         var s = Library(name);
         if (s is not null) return s;
         lock (Reported)
-            if (Reported.Add(name)) Runeclash.Engine.Log.Warn($"content: no picture named \"{name}\" in the art library");
+            if (Reported.Add(name)) Runeclash.Engine.Services.Log.Warn($"content: no picture named \"{name}\" in the art library");
         return null;
     }
 }

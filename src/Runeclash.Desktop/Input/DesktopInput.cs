@@ -128,7 +128,7 @@ public sealed class DesktopInput : IInputSource
 
     void OnFinger(long device, SdlTouch.Finger f)
     {
-        if (!_touchSeen) { _touchSeen = true; Runeclash.Engine.Log.Info("Touch screen in use."); }
+        if (!_touchSeen) { _touchSeen = true; Runeclash.Engine.Services.Log.Info("Touch screen in use."); }
         float wx = f.X * WindowSize.X, wy = f.Y * WindowSize.Y;
         Report(PointerKey.Touch(device, f.Id), Letterbox.WindowToScreen(View, wx, wy));
     }

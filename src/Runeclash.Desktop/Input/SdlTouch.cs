@@ -103,6 +103,6 @@ internal static partial class SdlTouch
     static void Broken(Exception e)
     {
         _broken = true;
-        Runeclash.Engine.Log.Warn($"Touch screens are not read: the SDL2 library is not reachable ({e.GetType().Name}).");
+        Runeclash.Engine.Services.Log.Warn($"Touch screens are not read: the SDL2 library is not reachable ({e.GetType().Name}).");
     }
 }

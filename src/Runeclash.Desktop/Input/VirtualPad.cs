@@ -42,7 +42,7 @@ internal static partial class VirtualPad
                         SdlTouch.Install();
                         _index = SDL_JoystickAttachVirtual(TypeGameController, 6, 15, 0);
                         _joy = _index >= 0 ? SDL_JoystickOpen(_index) : IntPtr.Zero;
-                        Runeclash.Engine.Log.Info(_joy != IntPtr.Zero ? "Pad demo: a virtual pad is plugged in." : "Pad demo: no virtual pad could be made.");
+                        Runeclash.Engine.Services.Log.Info(_joy != IntPtr.Zero ? "Pad demo: a virtual pad is plugged in." : "Pad demo: no virtual pad could be made.");
                         if (_joy == IntPtr.Zero) _failed = true;
                         break;
                     case > 90 and <= 110:
@@ -57,7 +57,7 @@ internal static partial class VirtualPad
                         SDL_JoystickClose(_joy);
                         SDL_JoystickDetachVirtual(_index);
                         _joy = IntPtr.Zero;
-                        Runeclash.Engine.Log.Info("Pad demo: the virtual pad is unplugged.");
+                        Runeclash.Engine.Services.Log.Info("Pad demo: the virtual pad is unplugged.");
                         _failed = true;             // the script is over
                         break;
                 }
@@ -65,7 +65,7 @@ internal static partial class VirtualPad
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 _failed = true;
-                Runeclash.Engine.Log.Warn($"Pad demo: SDL has no virtual pads ({e.GetType().Name}).");
+                Runeclash.Engine.Services.Log.Warn($"Pad demo: SDL has no virtual pads ({e.GetType().Name}).");
             }
         }
 

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// Tracks which colliders touch from one step to the next and delivers Enter / Stay / Exit.

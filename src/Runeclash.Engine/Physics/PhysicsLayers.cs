@@ -1,4 +1,4 @@
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// Physics layers: numbered 0..30, each pair of layers either meets or not. The game hands in its

@@ -5,7 +5,7 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// Line casts and overlap queries against the world as it stands (whatever changed since the

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// The game's physics world: one per <see cref="Runtime"/>, made on first use. It owns the

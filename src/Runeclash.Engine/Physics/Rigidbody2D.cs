@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 

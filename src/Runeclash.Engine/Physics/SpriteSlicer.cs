@@ -1,7 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine.Rendering;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// Breaks a drawn sprite into pieces that fly apart: blocks that shatter, broken shields.

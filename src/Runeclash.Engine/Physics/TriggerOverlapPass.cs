@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// Every trigger contact is found here rather than by the solver (which would only pair a

@@ -1,4 +1,4 @@
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Services;
 
 public enum LogLevel { Debug, Info, Warn, Error }
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Services;
 
 /// <summary>Work posted from other threads (service stand-ins), run on the game thread at the start of the next frame.</summary>
 public sealed class MainThreadDispatcher

@@ -1,4 +1,4 @@
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Services;
 
 /// <summary>
 /// The game's one random source. Seeded, so a run can be repeated. Ranges follow the game's

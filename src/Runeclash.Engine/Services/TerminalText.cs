@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Services;
 
 /// <summary>
 /// Text that came from outside (a command-line word, a folder name) made safe to print: control

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Timing;
 
 /// <summary>Wait for seconds of game time (stands still at time scale 0).</summary>
 public sealed class WaitForSeconds(float seconds) { public float Seconds { get; } = seconds; }

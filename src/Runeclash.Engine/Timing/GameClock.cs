@@ -1,4 +1,4 @@
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Timing;
 
 /// <summary>
 /// Game time (scaled; stops at time scale 0) and real time. Physics runs in fixed steps of

@@ -1,4 +1,4 @@
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Timing;
 
 internal enum TimerKind : byte { Call, Destroy, Action }
 

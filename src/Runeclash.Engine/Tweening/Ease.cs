@@ -1,4 +1,4 @@
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Tweening;
 
 public enum Ease
 {

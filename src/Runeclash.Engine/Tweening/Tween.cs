@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Tweening;
 
 public enum TweenState { Waiting, Playing, Completed, Killed }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Runeclash.Engine;
+namespace Runeclash.Engine.Tweening;
 
 /// <summary>
 /// Runs every tween once per frame after LateUpdate: game-time tweens with the scaled frame
