@@ -32,6 +32,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
     SceneRenderer? _renderer;
     KeyboardState _prevKeys;
     int _windowedWidth, _windowedHeight;
+    // the window's size as the window system has it (see RealWindowSize), checked now and then
+    Point _windowSize;
+    const int WindowCheckFrames = 15;
     bool _fullscreenOnFirstFrame;
     readonly VirtualPad.Demo? _padDemo = VirtualPad.Demo.FromEnvironment();
     bool _focus = true, _firstPresented, _startUpFinished, _debugView, _userChangedWindow, _exitAfterDraw;
@@ -129,24 +132,52 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         _gdm.ApplyChanges();
         Log.Info(full ? "Fullscreen (borderless)." : $"Windowed {_windowedWidth}x{_windowedHeight}.");
         if (remember) WindowPrefs.RememberFullscreen(full);
+        // the window system may not have done what was asked (no window manager: the window keeps its size)
+        SettleOnWindowSize();
+    }
+
+    /// <summary>
+    /// The window's real size: asked of the window system where it can be, else the window
+    /// layer's own idea of it.
+    /// </summary>
+    Point CheckWindowSize()
+    {
+        if (RealWindowSize.TryGet(Window.Handle, out int w, out int h)) return new Point(w, h);
+        var b = Window.ClientBounds;
+        return new Point(b.Width, b.Height);
+    }
+
+    /// <summary>Makes the drawing surface the window's real size when it is not (the view is fitted into it each frame).</summary>
+    void SettleOnWindowSize()
+    {
+        _windowSize = CheckWindowSize();
+        if (_windowSize.X <= 0 || _windowSize.Y <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == _windowSize.X && pp.BackBufferHeight == _windowSize.Y) return;
+        Log.Info($"The window is really {_windowSize.X}x{_windowSize.Y} (the drawing surface was {pp.BackBufferWidth}x{pp.BackBufferHeight}); drawing for the window.");
+        _gdm.PreferredBackBufferWidth = _windowSize.X;
+        _gdm.PreferredBackBufferHeight = _windowSize.Y;
+        _gdm.ApplyChanges();
+        SettleSurface();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;
+        var b = CheckWindowSize();
+        if (b.X <= 0 || b.Y <= 0) return;
+        _windowSize = b;
         // a size we asked for ourselves (start-up, leaving fullscreen) is not the player's choice
-        bool ours = b.Width == _gdm.PreferredBackBufferWidth && b.Height == _gdm.PreferredBackBufferHeight;
+        bool ours = b.X == _gdm.PreferredBackBufferWidth && b.Y == _gdm.PreferredBackBufferHeight;
         if (!_gdm.IsFullScreen)
         {
-            _windowedWidth = b.Width; _windowedHeight = b.Height;
+            _windowedWidth = b.X; _windowedHeight = b.Y;
             if (!ours) { _userChangedWindow = true; _sizeSavedAt = -1; }
         }
         // keep the back buffer the size of the window (a resize by dragging does not do it by itself)
-        if (_gdm.PreferredBackBufferWidth != b.Width || _gdm.PreferredBackBufferHeight != b.Height)
+        if (_gdm.PreferredBackBufferWidth != b.X || _gdm.PreferredBackBufferHeight != b.Y)
         {
-            _gdm.PreferredBackBufferWidth = b.Width;
-            _gdm.PreferredBackBufferHeight = b.Height;
+            _gdm.PreferredBackBufferWidth = b.X;
+            _gdm.PreferredBackBufferHeight = b.Y;
             _gdm.ApplyChanges();
         }
     }
@@ -155,6 +186,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
     {
         StartupTimes.Mark("graphics device");
         SettleSurface();
+        _windowSize = CheckWindowSize();
         _atlas = new SharedAtlas(GraphicsDevice);
         _text = TextRenderer.WithFontFile(_atlas, _fontFile.GetAwaiter().GetResult());
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _text);
@@ -202,13 +234,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
             SettleSurface();
         }
         long t0 = FrameStats.Stamp();
+        // a window manager may still be carrying out a switch, or there is none: look at the real size now and then
+        if (_ticks % WindowCheckFrames == 0) SettleOnWindowSize();
         var drawable = Drawable;
         var view = Letterbox.Fit(drawable.X, drawable.Y);
-        var client = Window.ClientBounds;
+        var client = _windowSize;
         // mouse and touch come in window points; the view is in drawable pixels
-        float sx = client.Width > 0 ? drawable.X / (float)client.Width : 1f, sy = client.Height > 0 ? drawable.Y / (float)client.Height : 1f;
+        float sx = client.X > 0 ? drawable.X / (float)client.X : 1f, sy = client.Y > 0 ? drawable.Y / (float)client.Y : 1f;
         _input.View = sx == 1f && sy == 1f ? view : new PixelRect((int)(view.X / sx), (int)(view.Y / sy), (int)(view.Width / sx), (int)(view.Height / sy));
-        _input.WindowSize = new Point(client.Width, client.Height);
+        _input.WindowSize = client;
 
         _session.Runtime.Tick((float)FrameSeconds);
         _ticks++;
