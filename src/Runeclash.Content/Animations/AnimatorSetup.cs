@@ -25,17 +25,18 @@ public sealed record AnimatorSetup(
     public AnimatorSetup Resolve(GameObject root)
     {
         var rig = root.GetComponent<RigParts>();
-        bool left = rig?.FacesLeft ?? false;
-        var held = new HashSet<string>(rig?.heldItems ?? [], StringComparer.Ordinal);
-        var keep = new HashSet<string>(rig?.unmirrored ?? [], StringComparer.Ordinal);
+        bool hasRig = rig.Alive();
+        bool left = hasRig && rig!.FacesLeft;
+        var held = new HashSet<string>(hasRig ? rig!.heldItems : [], StringComparer.Ordinal);
+        var keep = new HashSet<string>(hasRig ? rig!.unmirrored : [], StringComparer.Ordinal);
         var clips = new List<ClipDef>(Clips.Count);
         foreach (var clip in Clips)
         {
             var curves = new List<CurveDef>(clip.Curves.Count);
             foreach (var c in clip.Curves)
             {
-                var t = root.Transform.FindDeep(c.Path)
-                    ?? throw new InvalidOperationException($"Clip \"{clip.Name}\" keys a part \"{c.Path}\" that {root.Name} does not have.");
+                var t = root.Transform.FindDeep(c.Path);
+                if (!t.Alive()) throw new InvalidOperationException($"Clip \"{clip.Name}\" keys a part \"{c.Path}\" that {root.Name} does not have.");
                 string path = PathOf(root.Transform, t);
                 var keys = c.Keys;
                 if (left && !keep.Contains(t.GameObject.Name))
@@ -82,6 +83,7 @@ public sealed record AnimatorSetup(
         var animator = EngineAnimator.Add(root, resolved);
         // the single-player warrior's animator runs only while the thrown weapon is in hand:
         // with the bow the aim code poses the arms, and the weapon switch turns it on
-        if (root.GetComponent<RigParts>()?.Kind == RigKind.PlayerArcher) animator.Enabled = false;
+        var parts = root.GetComponent<RigParts>();
+        if (parts.Alive() && parts.Kind == RigKind.PlayerArcher) animator.Enabled = false;
     }
 }

@@ -15,7 +15,7 @@ internal sealed class BladeMarker : Component
 
     protected override void Update()
     {
-        if (_rig?.sword is null || !_armed) return;
+        if (!_rig.Alive() || !_rig.sword.Alive() || !_armed) return;
         var origin = Transform.Position.XY();
         bool hit = false;
         for (float s = 0.2f; s <= 1.9f; s += 0.1f)

@@ -30,8 +30,8 @@ public sealed class DemoDrag : Component
         var cam = Camera.Main;
         var screen = input.ScreenSize;
         // world units per screen pixel and the view's right axis (the view may be mirrored)
-        float unit = cam ? cam!.OrthographicSize * 2f / screen.Y : 30f / screen.Y;
-        float mirror = cam && cam!.IsMirrored ? -1f : 1f;
+        float unit = cam.Alive() ? cam.OrthographicSize * 2f / screen.Y : 30f / screen.Y;
+        float mirror = cam.Alive() && cam.IsMirrored ? -1f : 1f;
         var start = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
         float a = angleDeg * Mathf.Deg2Rad;
         var pull = new Vector2(-MathF.Cos(a) * mirror, -MathF.Sin(a)) * (length / unit);

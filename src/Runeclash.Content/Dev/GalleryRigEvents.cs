@@ -33,7 +33,7 @@ internal sealed class GalleryRigEvents : Component
 
     public void LaunchSimpleSpear()
     {
-        var r = Rig; if (r?.hand_axe is null || !r.hand_axe.GameObject.ActiveInHierarchy) return;
+        var r = Rig; if (!r.Alive() || !r.hand_axe.Alive() || !r.hand_axe.GameObject.ActiveInHierarchy) return;
         int id = Runtime.Current.Random.Range(0, 10);
         var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(ProjectileTemplates.AxePath(id)), r.hand_axe.Position, r.hand_axe.Rotation, Transform.Parent);
         var body = go.GetComponentInChildren<Rigidbody2D>()!;
@@ -45,11 +45,11 @@ internal sealed class GalleryRigEvents : Component
         Invoke(nameof(ShowAxe), 0.4f);
     }
 
-    public void ShowAxe() { if (Rig?.hand_axe is { } h) h.GameObject.SetActive(true); }
+    public void ShowAxe() { var r = Rig; if (r.Alive() && r.hand_axe.Alive()) r.hand_axe.GameObject.SetActive(true); }
 
     public void Attack()
     {
-        var r = Rig; if (r?.fireball_spawn_point is null) return;
+        var r = Rig; if (!r.Alive() || !r.fireball_spawn_point.Alive()) return;
         var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(ProjectileTemplates.FireballPath), r.fireball_spawn_point.Position, 0, Transform.Parent);
         go.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(-13f, 6f) * 90f);
         Destroy(go, 2.2f);

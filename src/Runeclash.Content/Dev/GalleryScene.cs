@@ -22,7 +22,7 @@ public static class GalleryScene
     public const string PageVariable = "RUNECLASH_GALLERY_PAGE";
 
     /// <summary>Canvas units per world unit at the 1920 × 1080 reference (camera size 15: 30 units tall).</summary>
-    internal static float PxPerUnit => 1080f / (2f * (MainCamera?.OrthographicSize ?? 15f));
+    internal static float PxPerUnit { get { var cam = MainCamera; return 1080f / (2f * (cam.Alive() ? cam.OrthographicSize : 15f)); } }
 
     /// <summary>The gallery's camera (the pages zoom it).</summary>
     internal static Camera? MainCamera { get; private set; }

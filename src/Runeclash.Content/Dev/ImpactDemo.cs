@@ -31,7 +31,7 @@ public sealed class ImpactDemo : Component
         if (_frame == 5)
         {
             var cw = CurrentWeapon.instance;
-            if (cw) cw!.ChangeCurrentWeapon(0, 0);
+            if (cw.Alive()) cw.ChangeCurrentWeapon(0, 0);
         }
         if (_frame == 40)
         {
@@ -47,16 +47,17 @@ public sealed class ImpactDemo : Component
         if (_frame is not (20 or 26 or 32)) return;
         var template = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath);
         var player = GameObject.Find("Player");
-        if (template is null || !player) return;
-        var rig = player!.GetComponent<Runeclash.Content.Rigs.RigParts>();
-        var target = (_frame == 26 ? rig?.body : rig?.head)?.Position2 ?? player.Transform.Position2;
+        if (template is null || !player.Alive()) return;
+        var rig = player.GetComponent<Runeclash.Content.Rigs.RigParts>();
+        var part = rig.Alive() ? (_frame == 26 ? rig.body : rig.head) : null;
+        var target = part.Alive() ? part.Position2 : player.Transform.Position2;
         var from = target + new Vector2(16f, 3f);
         var dir = Vector2.Normalize(target - from);
         var arrow = Instantiate(template, new Vector3(from, 0), MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg);
         var body = arrow.GetComponentInChildren<Rigidbody2D>();
-        if (body)
+        if (body.Alive())
         {
-            body!.GravityScale = 0f;
+            body.GravityScale = 0f;
             body.Velocity = dir * 30f;
         }
     }

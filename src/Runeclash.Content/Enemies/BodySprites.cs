@@ -19,7 +19,7 @@ public static class BodySprites
     public static void Fill(GameObject root, List<SpriteRenderer?> into)
     {
         var rig = root.GetComponent<RigParts>();
-        string look = rig?.Kind switch
+        string look = (rig.Alive() ? rig.Kind : (RigKind?)null) switch
         {
             RigKind.EnemyArcher => "archer",
             RigKind.Mage => "mage",

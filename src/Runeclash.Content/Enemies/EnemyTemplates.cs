@@ -188,9 +188,9 @@ public static class EnemyTemplates
         {
             a.R_arm = rig.R_arm; a.L_arm = rig.L_arm; a.R_arm_part = rig.R_arm_part; a.L_arm_part = rig.L_arm_part;
             a.head = rig.head; a.bow = rig.bow; a.bow_point = rig.bow_point;
-            a.R_arm_spr_rnd = rig.R_arm?.GetComponent<SpriteRenderer>();
-            a.bowstring = rig.bowstring?.GetComponent<LineRenderer>();
-            a.arrow = rig.arrow?.GameObject;
+            a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
+            a.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
+            a.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
             a.bullet = T(ProjectileTemplates.EnemyArrowPath);
             a.rig_k = rig.restK > 0 ? rig.restK : EnemyAimingD.KRatio;
             a.minShotDelay = delays.Min;
@@ -198,12 +198,12 @@ public static class EnemyTemplates
             a.lunching_arrow_sound = Clips("BowRelease_1", "BowRelease_2", "BowRelease_3");
             a.with_apple = withApple;
         });
-        if (recipe.Values.HelmetHits > 0 && rig.head)
+        if (recipe.Values.HelmetHits > 0 && rig.head.Alive())
         {
             var helmet = ArcherHelmet(rig, recipe.Values.HelmetSprite);
             dead.helmet = Helmet(helmet, recipe.Values.HelmetHits);
         }
-        if (withApple && rig.head)
+        if (withApple && rig.head.Alive())
         {
             var apple = GameObject.CreateTemplate("Apple");
             apple.Transform.SetParent(rig.head!, false);
@@ -228,7 +228,7 @@ public static class EnemyTemplates
     static void DressSwordsman(GameObject root, RigParts rig, Recipe recipe, E_dead dead)
     {
         bool withShield = rig.shield is not null;
-        Rigidbody2D? Body(Transform? t) => t ? t!.GetComponent<Rigidbody2D>() : null;
+        Rigidbody2D? Body(Transform? t) => t.Alive() ? t.GetComponent<Rigidbody2D>() : null;
         root.AddComponent<SwordsmanMove>(s =>
         {
             s.attack_sounds = Clips("SwordAttack_1", "SwordAttack_2");
@@ -241,19 +241,19 @@ public static class EnemyTemplates
             s.R_arm_part = Body(rig.R_arm_part);
             s.sword_in_right_hand = true;
         });
-        if (rig.sword)
+        if (rig.sword.Alive())
         {
-            rig.sword!.GameObject.AddComponent<SwordController>(c =>
+            rig.sword.GameObject.AddComponent<SwordController>(c =>
             {
                 c.bulletBody = Body(rig.sword);
                 c.point = rig.sword_tip;
                 c.mini_explosion = T(EffectCatalog.MiniExplosion);
-                c.blood = rig.sword_blood?.GameObject;
+                c.blood = rig.sword_blood.Alive() ? rig.sword_blood.GameObject : null;
             });
         }
-        if (rig.shield)
+        if (rig.shield.Alive())
         {
-            bool metal = rig.shield!.GameObject.CompareTag("shield_indestructible");
+            bool metal = rig.shield.GameObject.CompareTag("shield_indestructible");
             float shieldHp = metal ? MetalShieldHp : recipe.Name == "swordsman_with_shield_in_helmet" ? HelmetWoodShieldHp : WoodShieldHp;
             rig.shield.GameObject.AddComponent<Shield>(s =>
             {
@@ -264,8 +264,8 @@ public static class EnemyTemplates
                 s.break_sound = Clip("ShieldBreak");
             });
         }
-        if (rig.helmet && recipe.Values.HelmetHits > 0) dead.helmet = Helmet(rig.helmet!.GameObject, recipe.Values.HelmetHits);
-        else if (rig.helmet) dead.helmet = Helmet(rig.helmet!.GameObject, 1);
+        if (rig.helmet.Alive() && recipe.Values.HelmetHits > 0) dead.helmet = Helmet(rig.helmet.GameObject, recipe.Values.HelmetHits);
+        else if (rig.helmet.Alive()) dead.helmet = Helmet(rig.helmet.GameObject, 1);
     }
 
     static void DressMage(GameObject root, RigParts rig, Recipe recipe)
@@ -306,13 +306,13 @@ public static class EnemyTemplates
 
         // the fireballs leave from a point in front of the staff, outside the dome (which stops enemy missiles too)
         Transform? spawn = rig.fireball_spawn_point;
-        if (spawn)
+        if (spawn.Alive())
         {
-            spawn!.SetParent(root.Transform, false);
+            spawn.SetParent(root.Transform, false);
             spawn.LocalPosition = new Vector3(-3.4f, 3.4f, 0);
             spawn.LocalRotation = 180f;
         }
-        Rigidbody2D? Body(Transform? t) => t ? t!.GetComponent<Rigidbody2D>() : null;
+        Rigidbody2D? Body(Transform? t) => t.Alive() ? t.GetComponent<Rigidbody2D>() : null;
         bool shieldKind = recipe.Name == "mage_wist_shield", teleportKind = recipe.Name == "mage_teleport", two = recipe.Name == "mage_two_fireballs";
         var delays = two ? TwoFireballCastDelays : MageCastDelays;
         root.AddComponent<E_mageAttack>(m =>

@@ -38,7 +38,7 @@ public static class Level1Enemies
             s.mage_two_fireballs = T("mage_two_fireballs");
         });
         // the templates are built now, so the table of body pictures is complete
-        if (effects) BodySprites.FillEffects(effects!);
+        if (effects.Alive()) BodySprites.FillEffects(effects!);
         new GameObject("BonusBoxes").AddComponent<BonusBoxVisitor>(v =>
         {
             v.box = Resources.Load<GameObject>(EnemyTemplates.BonusBoxPath);

@@ -90,14 +90,14 @@ public static class KitParts
 
     internal static void SetStringMiddle(RigParts p, Vector3 middle)
     {
-        var line = p.bowstring?.GameObject.GetComponent<LineRenderer>();
-        if (line is null || line.PositionCount < 3) return;
+        var line = p.bowstring.Alive() ? p.bowstring.GameObject.GetComponent<LineRenderer>() : null;
+        if (!line.Alive() || line.PositionCount < 3) return;
         line.SetPosition(1, middle);
     }
 
     internal static void SetSpriteVisible(Transform? t, bool visible)
     {
-        var r = t?.GameObject.GetComponent<SpriteRenderer>();
-        if (r is not null) r.Enabled = visible;
+        var r = t.Alive() ? t.GameObject.GetComponent<SpriteRenderer>() : null;
+        if (r.Alive()) r.Enabled = visible;
     }
 }

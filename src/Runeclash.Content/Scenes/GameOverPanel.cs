@@ -88,18 +88,18 @@ public sealed class GameOverPanel
     {
         void Leave(string target, bool restart)
         {
-            if (pause) { if (restart) pause!.Reload(); else pause!.Exit(); }
+            if (pause.Alive()) { if (restart) pause.Reload(); else pause.Exit(); }
             else GlobalVariables.is_exit_or_reload = true;
             Zelno_ScenesLoader.Request(target, true);
         }
         _playAgain.OnClick.AddListener(() => Leave(scene, true));
         _menu.OnClick.AddListener(() => Leave("MainMenu", false));
-        if (share)
+        if (share.Alive())
         {
-            _shareButton.OnClick.AddListener(share!.ShareScreenshotWithText);
+            _shareButton.OnClick.AddListener(share.ShareScreenshotWithText);
             _shareRightButton.OnClick.AddListener(share.ShareScreenshotWithText);
         }
-        if (leaderboard) _leaderboardButton.OnClick.AddListener(leaderboard!.ShowLeaderboard);
+        if (leaderboard.Alive()) _leaderboardButton.OnClick.AddListener(leaderboard.ShowLeaderboard);
         _rewardedButton.OnClick.AddListener(s.ShowRewardVideo);
         _okButton.OnClick.AddListener(s.GiveRewardToPlayer2);
     }

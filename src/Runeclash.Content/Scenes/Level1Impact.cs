@@ -43,7 +43,7 @@ public static class Level1Impact
         {
             h.hp = PlayerHealth;
             h.heal_Particle = Resources.Load<GameObject>(EffectCatalog.Heal);
-            h.body_rgd = rig.body ? rig.body!.GameObject.GetComponent<Rigidbody2D>() : null;
+            h.body_rgd = rig.body.Alive() ? rig.body.GameObject.GetComponent<Rigidbody2D>() : null;
             h.head_shot_sound = Resources.Load<AudioClip>("Sounds/HeadShot");
             h.impact_sounds = Clips("FleshImpact_1", "FleshImpact_2", "FleshImpact_3");
             h.heal_sound = Resources.Load<AudioClip>("Sounds/BonusHP");
@@ -61,7 +61,7 @@ public static class Level1Impact
                 z.hp = hp;
                 z.damage_multiplier = multiplier;
                 z.sound_type = sound;
-                if (b) z.blood_particles.Add(b!);
+                if (b.Alive()) z.blood_particles.Add(b!);
             });
         }
         player.AddComponent<PlayerAimingSpear>(s =>
@@ -71,9 +71,9 @@ public static class Level1Impact
             s.body = rig.body;
             s.r_arm_rotate = rig.R_arm_throw;
             s.arrow = rig.throw_point;
-            s.spear = rig.hand_axe ? rig.hand_axe!.GameObject : null;
+            s.spear = rig.hand_axe.Alive() ? rig.hand_axe.GameObject : null;
             s.anim = anim;
-            s.spear_throw_anim = anim?.Controller?.FindClip(RigClips.ThrowSpear);
+            s.spear_throw_anim = anim.Alive() ? anim.Controller?.FindClip(RigClips.ThrowSpear) : null;
             s.shieldController = rig.ShieldMount;
             s.lunching_arrow_sound = Clips("AxeThrow_1", "AxeThrow_2", "BowRelease_1");
             s.TrajectoryPointPrefeb = Resources.Load<GameObject>(BattleTemplates.DotPath);
@@ -86,8 +86,8 @@ public static class Level1Impact
             e.snow = Resources.Load<GameObject>(EffectCatalog.Snowfall);
             for (int i = 0; i < ArtCatalog.BowCount; i++) e.bows.Add(Art(ArtCatalog.Bow(i)));
             for (int i = 0; i < ArtCatalog.SpearCount; i++) e.spears.Add(i < ArtCatalog.AxeCount ? Art(ArtCatalog.Axe(i)) : Art(ArtCatalog.Spear(i)));
-            e.player_bow_spr_rnd = rig.bow ? rig.bow!.GetComponent<SpriteRenderer>() : null;
-            e.player_spear_spr_rnd = rig.hand_axe ? rig.hand_axe!.GetComponent<SpriteRenderer>() : null;
+            e.player_bow_spr_rnd = rig.bow.Alive() ? rig.bow.GetComponent<SpriteRenderer>() : null;
+            e.player_spear_spr_rnd = rig.hand_axe.Alive() ? rig.hand_axe.GetComponent<SpriteRenderer>() : null;
             e.player_hp = hp;
             e.player_aiming_spear = player.GetComponent<PlayerAimingSpear>();
             e.detectPlayerId = 1;
@@ -99,13 +99,13 @@ public static class Level1Impact
     {
         var anim = player.GetComponent<Animator>();
         pwc.anim = anim;
-        pwc.spear_to_bow_anim = anim?.Controller?.FindClip(RigClips.SpearToBow);
+        pwc.spear_to_bow_anim = anim.Alive() ? anim.Controller?.FindClip(RigClips.SpearToBow) : null;
         pwc.head = rig.head;
         pwc.body = rig.body;
-        pwc.bow = rig.bow ? rig.bow!.GameObject : null;
-        pwc.arrow = rig.arrow ? rig.arrow!.GameObject : null;
-        pwc.spear = rig.hand_axe ? rig.hand_axe!.GameObject : null;
-        pwc.R_arm_spr_rnd = rig.R_arm ? rig.R_arm!.GetComponent<SpriteRenderer>() : null;
+        pwc.bow = rig.bow.Alive() ? rig.bow.GameObject : null;
+        pwc.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
+        pwc.spear = rig.hand_axe.Alive() ? rig.hand_axe.GameObject : null;
+        pwc.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
     }
 
     // ------------------------------------------------------------------ battle interface
@@ -193,11 +193,11 @@ public static class Level1Impact
             cw.first_weapon_slot_img = icons[0];
             cw.arrow_img = Art(ArtCatalog.ArrowKind(0));
             // the glow of each special kind on the nocked arrow, shown while that kind is selected
-            if (pwc.arrow)
+            if (pwc.arrow.Alive())
                 for (int kind = 1; kind <= 6; kind++)
                 {
                     if (Resources.Load<GameObject>(EffectCatalog.ArrowGlow(kind)) is not { } glow) continue;
-                    var fx = EngineObject.Instantiate(glow, pwc.arrow!.Transform);
+                    var fx = EngineObject.Instantiate(glow, pwc.arrow.Transform);
                     fx.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
                     fx.SetActive(false);
                     cw.arrow_effects.Add(fx);

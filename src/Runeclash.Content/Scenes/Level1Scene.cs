@@ -149,26 +149,26 @@ public static class Level1Scene
     /// <summary>The warrior from the kit's rig, with the bow aimer, the weapon controller and its owner marks.</summary>
     static GameObject BuildPlayer()
     {
-        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher))
-            ?? throw new InvalidOperationException("The player's rig is not registered.");
+        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher));
+        if (!template.Alive()) throw new InvalidOperationException("The player's rig is not registered.");
         var player = EngineObject.Instantiate(template, new Vector3(PlayerScenePosition, 0), 0f);
         player.Name = "Player";
         var rig = player.GetComponent<RigParts>()!;
         // the switch clips drive the body only while the thrown weapon changes hands
         var anim = player.GetComponent<Animator>();
-        if (anim) anim!.Enabled = false;
+        if (anim.Alive()) anim.Enabled = false;
 
         foreach (var c in player.GetComponentsInChildren<Collider2D>(true))
-            if (!c.GameObject.GetComponent<DetectPlayer>()) c.GameObject.AddComponent<DetectPlayer>(d => d.IdPlayer = 1);
+            if (!c.GameObject.GetComponent<DetectPlayer>().Alive()) c.GameObject.AddComponent<DetectPlayer>(d => d.IdPlayer = 1);
 
         player.AddComponent<PlayerAlignment>();
         player.AddComponent<PlayerAimingBow>(b =>
         {
             b.R_arm = rig.R_arm; b.L_arm = rig.L_arm; b.R_arm_part = rig.R_arm_part; b.L_arm_part = rig.L_arm_part;
             b.head = rig.head; b.bow = rig.bow; b.bow_point = rig.bow_point;
-            b.R_arm_spr_rnd = rig.R_arm?.GetComponent<SpriteRenderer>();
-            b.bowstring = rig.bowstring?.GetComponent<LineRenderer>();
-            b.arrow = rig.arrow?.GameObject;
+            b.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
+            b.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
+            b.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
             for (int k = 0; k <= 6; k++) b.bullets.Add(Resources.Load<GameObject>(BattleTemplates.Arrow(k))!);
             for (int bow = 1; bow <= 6; bow++) b.power_bullets.Add(Resources.Load<GameObject>(BattleTemplates.PowerArrow(bow))!);
             foreach (var n in new[] { "BowRelease_1", "BowRelease_2", "BowRelease_3" })

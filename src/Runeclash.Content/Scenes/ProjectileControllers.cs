@@ -30,7 +30,7 @@ public static class ProjectileControllers
                 {
                     a.blade = parts.blade;
                     a.point = parts.point;
-                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
+                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
                     a.damage_type = parts.damage_type;
                     a.damage = enemy ? EnemyArrowDamage : parts.damage;
                     if (enemy) a.player = 0;
@@ -46,10 +46,10 @@ public static class ProjectileControllers
                     a.rgb = parts.body;
                     a.bulletBody = parts.body;
                     a.blade = parts.blade;
-                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
+                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
                     a.damage_type = parts.damage_type;
                     a.damage = parts.damage;
-                    a.handle = parts.handle ? parts.handle!.GameObject : null;
+                    a.handle = parts.handle.Alive() ? parts.handle.GameObject : null;
                     a.tr = go.Transform;
                     a.angleBlade = AxeSpin;
                 });
@@ -60,7 +60,7 @@ public static class ProjectileControllers
                     sensor.GameObject.AddComponent<Rigidbody2D>(b => { b.BodyType = RigidbodyType2D.Kinematic; b.GravityScale = 0f; });
                     sensor.GameObject.AddComponent<HabdleRicoshet>(h =>
                     {
-                        h.blade = parts.blade ? parts.blade!.GameObject : null;
+                        h.blade = parts.blade.Alive() ? parts.blade.GameObject : null;
                         h.controllerD = axe;
                     });
                 }
@@ -69,7 +69,7 @@ public static class ProjectileControllers
                 break;
             case ProjectileFamily.Fireball:
                 var fc = root.AddComponent<FireballController>(f => f.explosion = parts.explosionPath is { } p ? Resources.Load<GameObject>(p) : null);
-                if (parts.child) parts.child!.GameObject.AddComponent<Fireball_child>(c => c.fireball_controller = fc);
+                if (parts.child.Alive()) parts.child.GameObject.AddComponent<Fireball_child>(c => c.fireball_controller = fc);
                 break;
         }
     }
@@ -78,12 +78,12 @@ public static class ProjectileControllers
     static void Dress(ProjectileController c, ProjectileParts parts)
     {
         if (parts.explosionPath is { } blast && Resources.Load<GameObject>(blast) is { } template) c.explosion = template;
-        if (parts.smoke)
+        if (parts.smoke.Alive())
         {
-            c.smoke = parts.smoke!.GameObject;
+            c.smoke = parts.smoke.GameObject;
             c.delete_smoke_after_stack = true;
         }
-        if (parts.flame) c.particle_on_arrow = parts.flame!.GetComponentInChildren<ParticleSystem>(true);
+        if (parts.flame.Alive()) c.particle_on_arrow = parts.flame.GetComponentInChildren<ParticleSystem>(true);
     }
 
     /// <summary>A spent projectile goes after a while.</summary>

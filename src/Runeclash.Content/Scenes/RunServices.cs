@@ -17,18 +17,18 @@ public static class RunServices
     public static void Ensure()
     {
         Runeclash.Game.Menus.SettingsLoad.EnsureLoaded();
-        if (!Zelno_ScenesLoader.Instance) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
-        if (!Start_Admob.Instance) new GameObject("Start_Admob").AddComponent<Start_Admob>();
-        if (!My_GoogleAnalytics.Instance) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
-        if (!Runeclash.Game.Menus.BackgroundMusic.Instance) AddMusicPlayer();
-        if (!PlayGames_SignIn.Instance)
+        if (!Zelno_ScenesLoader.Instance.Alive()) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
+        if (!Start_Admob.Instance.Alive()) new GameObject("Start_Admob").AddComponent<Start_Admob>();
+        if (!My_GoogleAnalytics.Instance.Alive()) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
+        if (!Runeclash.Game.Menus.BackgroundMusic.Instance.Alive()) AddMusicPlayer();
+        if (!PlayGames_SignIn.Instance.Alive())
         {
             // the play services: made the game's social service at once, the player signed in a second later
             var play = new GameObject("PlayGames_SignIn");
             play.AddComponent<GPGS_Init>();
             play.AddComponent<PlayGames_SignIn>();
         }
-        if (!Zelno_LeaderBoard.Instance) new GameObject("Zelno_LeaderBoard").AddComponent<Zelno_LeaderBoard>();
+        if (!Zelno_LeaderBoard.Instance.Alive()) new GameObject("Zelno_LeaderBoard").AddComponent<Zelno_LeaderBoard>();
     }
 
     /// <summary>
@@ -49,7 +49,7 @@ public static class RunServices
             if (!t.IsCompletedSuccessfully) { Log.Warn($"Music could not be prepared: {t.Exception?.GetBaseException().Message}"); return; }
             rt.Dispatcher.Post(() =>
             {
-                if (!source || !player) return;
+                if (!source.Alive() || !player.Alive()) return;
                 source.Clip = t.Result;
                 player.CheckMusic();
             });

@@ -173,7 +173,7 @@ public static class ProjectileTemplates
         parts.damage_type = info.DamageType;
         parts.damage = info.Damage;
         parts.explosionPath = info.Explosion;
-        parts.body!.Drag = 0;
+        parts.body.Drag = 0;
         parts.body.AngularDrag = 0;
         parts.body.GravityScale = 1;
         // the spin formula's inertia, held even when the game moves the shaft sensor onto a body of its own

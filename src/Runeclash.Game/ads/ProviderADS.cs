@@ -42,7 +42,7 @@ public abstract class ProviderADS : Component
     {
         var name = Status_Scene.Inst.scene_forLoad;
         var loader = Zelno_ScenesLoader.Instance;
-        if (loader) loader!.Forced_LoadScene(name);
+        if (loader.Alive()) loader.Forced_LoadScene(name);
         else Zelno_ScenesLoader.LoadWithoutLoader(name);
     }
 
@@ -57,10 +57,10 @@ public abstract class ProviderADS : Component
     protected static bool GiveBattleRewardSoon()
     {
         var score = ScoreController.instance;
-        if (!score) return false;
+        if (!score.Alive()) return false;
         Runtime.Current.Tweens.DelayedCall(BattleRewardDelay, () =>
         {
-            if (score) score!.GiveRewardToPlayer();
+            if (score.Alive()) score.GiveRewardToPlayer();
         }, realTime: true, target: score);
         return true;
     }
@@ -70,7 +70,7 @@ public abstract class ProviderADS : Component
     {
         var name = Status_Scene.Inst.scene_forLoad;
         var loader = Zelno_ScenesLoader.Instance;
-        if (loader) loader!.Load_Scene(name, false);
+        if (loader.Alive()) loader.Load_Scene(name, false);
         else Zelno_ScenesLoader.LoadWithoutLoader(name);
     }
 }

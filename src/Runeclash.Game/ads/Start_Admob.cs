@@ -25,23 +25,23 @@ public sealed class Start_Admob : Component
 
     protected override void Awake()
     {
-        if (Instance) return;   // a later facade stays inert
+        if (Instance.Alive()) return;   // a later facade stays inert
         Instance = this;
         DontDestroyOnLoad(GameObject);
         CurentManager = CreateProvider(GameObject);
     }
 
-    ProviderADS? Live => ReferenceEquals(Instance, this) && CurentManager ? CurentManager : null;
+    ProviderADS? Live => ReferenceEquals(Instance, this) && CurentManager.Alive() ? CurentManager : null;
 
-    public string TimerText() => Live?.TimerText() ?? "";
-    public void ShowInter_time() => Live?.ShowInter_time();
-    public void Show_Inter_default() => Live?.Show_Inter_default();
-    public bool RewardVideoIsLoaded_WithTimer() => Live?.RewardVideoIsLoaded_WithTimer() ?? false;
-    public bool RewardVideoIsLoaded() => Live?.RewardVideoIsLoaded() ?? false;
-    public void ShowRewardVideo() => Live?.ShowRewardVideo();
-    public void Show_Small_Banner() => Live?.Show_Small_Banner();
+    public string TimerText() { var live = Live; return live.Alive() ? live.TimerText() : ""; }
+    public void ShowInter_time() { if (Live.Alive()) Live.ShowInter_time(); }
+    public void Show_Inter_default() { if (Live.Alive()) Live.Show_Inter_default(); }
+    public bool RewardVideoIsLoaded_WithTimer() { var live = Live; return live.Alive() && live.RewardVideoIsLoaded_WithTimer(); }
+    public bool RewardVideoIsLoaded() { var live = Live; return live.Alive() && live.RewardVideoIsLoaded(); }
+    public void ShowRewardVideo() { if (Live.Alive()) Live.ShowRewardVideo(); }
+    public void Show_Small_Banner() { if (Live.Alive()) Live.Show_Small_Banner(); }
     /// <summary>Hides the banner (the facade's name for <see cref="ProviderADS.Hide_Small_Banner"/>).</summary>
-    public void Hide_Small_Baner() => Live?.Hide_Small_Banner();
+    public void Hide_Small_Baner() { if (Live.Alive()) Live.Hide_Small_Banner(); }
 
     /// <summary>The live facade's provider, or none (no facade in this run, or it was removed).</summary>
     public static ProviderADS? CurrentProvider
@@ -49,7 +49,7 @@ public sealed class Start_Admob : Component
         get
         {
             var f = Instance;
-            return f ? f!.Live : null;
+            return f.Alive() ? f.Live : null;
         }
     }
 

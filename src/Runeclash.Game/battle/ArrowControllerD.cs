@@ -29,22 +29,22 @@ public sealed class ArrowControllerD : ProjectileController
         {
             angleBlade += Runtime.Current.Random.Range(-20, 19);
             if (!isTwoPlayerInOneScreen) aiming = AimTips.instance;
-            if (aiming) timer = aiming!.TimeAxeFlying();
+            if (aiming.Alive()) timer = aiming.TimeAxeFlying();
         }
     }
 
     protected override void FixedUpdate()
     {
-        if (isStack || !isFollowTrajectory || !rgb) return;
-        var v = rgb!.Velocity;
+        if (isStack || !isFollowTrajectory || !rgb.Alive()) return;
+        var v = rgb.Velocity;
         if (v.X != 0f || v.Y != 0f) rgb.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 
     protected override void Update()
     {
-        if (!isAxe || isStack || isHandle || timer <= MinSpinTime || !tr) return;
+        if (!isAxe || isStack || isHandle || timer <= MinSpinTime || !tr.Alive()) return;
         float rate = timer <= 0.5f ? angleBlade / timer : 2f * angleBlade / timer;
-        tr!.Rotate(rate * Runtime.Current.Clock.DeltaTime);
+        tr.Rotate(rate * Runtime.Current.Clock.DeltaTime);
     }
 
     /// <summary>Every collider on the line from the arrow to its far point, nearest first.</summary>
@@ -52,7 +52,7 @@ public sealed class ArrowControllerD : ProjectileController
     {
         var list = _hits ??= new List<RaycastHit2D>(8);
         var from = Transform.Position2;
-        var to = point ? point!.Position2 : from;
+        var to = point.Alive() ? point.Position2 : from;
         Physics2D.LinecastNonAlloc(from, to, list);
         // a contact the line misses (a glancing touch) is still the collider that was touched
         bool found = false;
@@ -69,15 +69,15 @@ public sealed class ArrowControllerD : ProjectileController
     protected override void FlyingAxeHit(Collider2D c)
     {
         // only a flying axe counts; another arrow touched in the air is nothing
-        if (!FlyingAxeOf(c)) return;
+        if (!FlyingAxeOf(c).Alive()) return;
         var hits = Cast(c);
         for (int i = 0; i < hits.Count; i++)
         {
             var h = hits[i];
-            if (h.Collider is not { } col || !col || IsOwn(col)) continue;
+            if (h.Collider is not { } col || !col.Alive() || IsOwn(col)) continue;
             if (!(col.CompareTag("Arrow") || col.CompareTag("e_arrow"))) continue;
             var axe = FlyingAxeOf(col);
-            if (axe) FlyingAxeRule(axe!, h.Point);
+            if (axe.Alive()) FlyingAxeRule(axe!, h.Point);
         }
         hits.Clear();
     }
@@ -95,7 +95,7 @@ public sealed class ArrowControllerD : ProjectileController
         for (int i = 0; i < hits.Count; i++)
         {
             var h = hits[i];
-            if (h.Collider is not { } col || !col) continue;
+            if (h.Collider is not { } col || !col.Alive()) continue;
             switch (what)
             {
                 case Struck.Helmet:
@@ -118,7 +118,7 @@ public sealed class ArrowControllerD : ProjectileController
         for (int i = 0; i < hits.Count; i++)
         {
             var h = hits[i];
-            if (h.Collider is not { } col || !col) continue;
+            if (h.Collider is not { } col || !col.Alive()) continue;
             if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
             else if (col.CompareTag("shield") || col.CompareTag("shield_indestructible")) ShieldRule(col, h.Point);
             else if (col.CompareTag("Enemy") && !OwnedByThrower(col)) FleshRule(col, h.Point, false);
@@ -132,7 +132,7 @@ public sealed class ArrowControllerD : ProjectileController
         for (int i = 0; i < hits.Count; i++)
         {
             var h = hits[i];
-            if (h.Collider is not { } col || !col) continue;
+            if (h.Collider is not { } col || !col.Alive()) continue;
             if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
             else if (col.CompareTag("Player") && !OwnedByThrower(col)) FleshRule(col, h.Point, true);
         }
@@ -142,7 +142,7 @@ public sealed class ArrowControllerD : ProjectileController
     bool OwnedByThrower(Collider2D col)
     {
         var d = col.GetComponent<DetectPlayer>();
-        return d && d!.IdPlayer == player;
+        return d.Alive() && d.IdPlayer == player;
     }
 
     void ShieldRule(Collider2D s, Vector2 at)
@@ -155,7 +155,7 @@ public sealed class ArrowControllerD : ProjectileController
         {
             // the spear breaks the shield and flies on
             shield.TakeHit(damage_type, 2f * damage);
-            Fx?.SpawnBigWoodChips(new Vector3(at, 0));
+            if (Fx.Alive()) Fx.SpawnBigWoodChips(new Vector3(at, 0));
             return;
         }
         if (isStack) return;
@@ -163,14 +163,14 @@ public sealed class ArrowControllerD : ProjectileController
         {
             isStack = true;
             StopAndSpin(RandomSpin());
-            Sounds?.PlayMetalImpactSounds();
+            if (Sounds.Alive()) Sounds.PlayMetalImpactSounds();
             TipOrder(StuckInShieldOrder);
             if (shield is not null && shield.IsDuelShield) shield.TakeHit(damage_type, damage);
-            Fx?.SpawnSparks(new Vector3(at, 0));
+            if (Fx.Alive()) Fx.SpawnSparks(new Vector3(at, 0));
             return;
         }
-        if (isSpear) Fx?.SpawnBigWoodChips(new Vector3(at, 0));
-        else Fx?.SpawnSmallWoodChips(new Vector3(at, 0));
+        if (isSpear) { if (Fx.Alive()) Fx.SpawnBigWoodChips(new Vector3(at, 0)); }
+        else { if (Fx.Alive()) Fx.SpawnSmallWoodChips(new Vector3(at, 0)); }
         StickInShield(s.Transform);
         shield?.TakeHit(damage_type, isSpear ? 2f * damage : damage);
     }
@@ -180,7 +180,7 @@ public sealed class ArrowControllerD : ProjectileController
         if (damage_type == DamageKind.Lethal) return;
         ExplosionStep(at);
         var block = b.GetComponent<DestructBlock>();
-        if (isStack || !block) return;
+        if (isStack || !block.Alive()) return;
         DamageBlock(block!);
     }
 }

@@ -15,7 +15,7 @@ public sealed class AxeController : ProjectileController
     protected override void FlyingAxeHit(Collider2D c)
     {
         var axe = FlyingAxeOf(c);
-        if (axe && !ReferenceEquals(axe, this)) FlyingAxeRule(axe!, c.Transform.Position2);
+        if (axe.Alive() && !ReferenceEquals(axe, this)) FlyingAxeRule(axe!, c.Transform.Position2);
     }
 
     protected override void ShieldHit(Collider2D c)
@@ -30,20 +30,20 @@ public sealed class AxeController : ProjectileController
             // a wooden shield throws the weapon back and takes the blow twice over
             StopAndSpin(RandomSpin());
             shield.TakeHit(damage_type, 2f * damage);
-            Fx?.SpawnBigWoodChips(new Vector3(here, 0));
+            if (Fx.Alive()) Fx.SpawnBigWoodChips(new Vector3(here, 0));
             return;
         }
         if (c.CompareTag("shield_indestructible"))
         {
             StopAndSpin(RandomSpin());
-            Sounds?.PlayMetalImpactSounds();
+            if (Sounds.Alive()) Sounds.PlayMetalImpactSounds();
             TipOrder(StuckInShieldOrder);
-            Fx?.SpawnSparks(new Vector3(here, 0));
+            if (Fx.Alive()) Fx.SpawnSparks(new Vector3(here, 0));
             if (shield is not null && shield.IsDuelShield) shield.TakeHit(damage_type, damage);
             return;
         }
-        if (isSpear) Fx?.SpawnBigWoodChips(new Vector3(here, 0));
-        else Fx?.SpawnSmallWoodChips(new Vector3(here, 0));
+        if (isSpear) { if (Fx.Alive()) Fx.SpawnBigWoodChips(new Vector3(here, 0)); }
+        else { if (Fx.Alive()) Fx.SpawnSmallWoodChips(new Vector3(here, 0)); }
         StickInShield(c.Transform);
     }
 
@@ -53,9 +53,9 @@ public sealed class AxeController : ProjectileController
         ExplosionStep(c.Transform.Position2);
         if (isStack) return;
         isStack = true;
-        if (rgb) rgb!.Velocity = Vector2.Zero;
+        if (rgb.Alive()) rgb.Velocity = Vector2.Zero;
         var block = c.GetComponent<DestructBlock>();
-        if (!block) return;
+        if (!block.Alive()) return;
         DamageBlock(block!);
     }
 

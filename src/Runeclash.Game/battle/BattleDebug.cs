@@ -24,18 +24,18 @@ public sealed class BattleDebug : Component
     public static void KillWarrior()
     {
         var battle = SingleGameController_1.instance;
-        if (!battle || battle!.isPlayerDead) return;
+        if (!battle.Alive() || battle.isPlayerDead) return;
         var warrior = battle.player;
-        if (warrior)
+        if (warrior.Alive())
         {
-            var weapons = warrior!.GetComponent<PlayerWeaponController>();
-            weapons?.KillPlayer();
+            var weapons = warrior.GetComponent<PlayerWeaponController>();
+            if (weapons.Alive()) weapons.KillPlayer();
             foreach (var body in warrior.GetComponentsInChildren<Rigidbody2D>(true))
                 if (body.BodyType == RigidbodyType2D.Kinematic) body.BodyType = RigidbodyType2D.Dynamic;
         }
         battle.PlayerDead();
         var sounds = SoundEffects.instance;
-        if (sounds) sounds!.PlayDeadSounds();
+        if (sounds.Alive()) sounds.PlayDeadSounds();
     }
 
     internal static void ResetForTests() => KeysOn = false;

@@ -48,7 +48,7 @@ public sealed class CurrentWeapon : Component
         get
         {
             var c = instance;
-            return c ? c!.current_weapon_id : 0;
+            return c.Alive() ? c.current_weapon_id : 0;
         }
     }
 
@@ -59,10 +59,10 @@ public sealed class CurrentWeapon : Component
     public void ChangeCurrentWeapon(int id, int slot_id)
     {
         var battle = SingleGameController_1.instance;
-        if (battle && battle!.isPlayerDead) return;
+        if (battle.Alive() && battle.isPlayerDead) return;
         ShowHighlight(current_weapon_slot, false);
         var pwc = player_weapon_controller;
-        bool hasThrown = pwc && pwc!.HasThrownWeapon;
+        bool hasThrown = pwc.Alive() && pwc.HasThrownWeapon;
         if (ArrowsOwned(id) > 0 && id != 0)
         {
             if (hasThrown)
@@ -83,10 +83,10 @@ public sealed class CurrentWeapon : Component
             if (hasThrown)
             {
                 pwc!.ChangeWeaponType();
-                if (first_weapon_slot_img)
-                    first_weapon_slot_img!.Sprite = pwc.current_weapon_type == 1 ? spear_img : arrow_img;
-                var weapons = player_weapons ?? PlayerWeapons.instance;
-                if (weapons && weapons!.hand_is_active) weapons.DisableHend();
+                if (first_weapon_slot_img.Alive())
+                    first_weapon_slot_img.Sprite = pwc.current_weapon_type == 1 ? spear_img : arrow_img;
+                var weapons = player_weapons.Alive() ? player_weapons : PlayerWeapons.instance;
+                if (weapons.Alive() && weapons.hand_is_active) weapons.DisableHend();
             }
             SwitchArrowEffects(-1);
             current_weapon_id = 0;
@@ -100,13 +100,13 @@ public sealed class CurrentWeapon : Component
     {
         if (current_weapon_id == effect_id + 1) return;
         foreach (var e in arrow_effects)
-            if (e) e.SetActive(false);
-        if (effect_id >= 0 && effect_id < arrow_effects.Count && arrow_effects[effect_id]) arrow_effects[effect_id].SetActive(true);
+            if (e.Alive()) e.SetActive(false);
+        if (effect_id >= 0 && effect_id < arrow_effects.Count && arrow_effects[effect_id].Alive()) arrow_effects[effect_id].SetActive(true);
     }
 
     void ShowHighlight(int slot, bool show)
     {
-        if (slot >= 0 && slot < slot_select_imgs.Count && slot_select_imgs[slot]) slot_select_imgs[slot].SetActive(show);
+        if (slot >= 0 && slot < slot_select_imgs.Count && slot_select_imgs[slot].Alive()) slot_select_imgs[slot].SetActive(show);
     }
 
     internal static void ResetForTests() => instance = null;

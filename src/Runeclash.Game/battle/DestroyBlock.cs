@@ -11,7 +11,7 @@ public sealed class DestroyBlock : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var block = collision.GameObject.GetComponent<DestructBlock>();
-        if (!block) return;
+        if (!block.Alive()) return;
         DestructBlock.Shatter(collision.GameObject.GetComponent<SpriteRenderer>(), pieces);
     }
 }

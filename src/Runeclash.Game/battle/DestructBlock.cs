@@ -25,15 +25,15 @@ public sealed class DestructBlock : Component
         {
             var first = Transform.GetChild(0);
             var body = first.GameObject.GetComponent<Rigidbody2D>();
-            if (body)
+            if (body.Alive())
             {
-                body!.Simulated = true;
+                body.Simulated = true;
                 if (body.BodyType == RigidbodyType2D.Kinematic) body.BodyType = RigidbodyType2D.Dynamic;
                 first.SetParent(null, true);
             }
         }
         var own = GetComponent<Rigidbody2D>();
-        if (own) own!.BodyType = RigidbodyType2D.Dynamic;
+        if (own.Alive()) own.BodyType = RigidbodyType2D.Dynamic;
         Shatter(GetComponent<SpriteRenderer>(), pieces);
     }
 
@@ -41,7 +41,7 @@ public sealed class DestructBlock : Component
     public static void Shatter(SpriteRenderer? renderer, List<GameObject> into)
     {
         // a picture already broken (its renderer is off) does not break again
-        if (!renderer || renderer!.Sprite is null || !renderer.Enabled) return;
+        if (!renderer.Alive() || renderer.Sprite is null || !renderer.Enabled) return;
         var rng = Runtime.Current.Random;
         int cuts = rng.Range(MinCuts, MaxCuts);
         float force = rng.Range(MinForce, MaxForce);
@@ -49,8 +49,8 @@ public sealed class DestructBlock : Component
         SpriteSlicer.Slice(renderer, cuts, force, layer, into);
         foreach (var piece in into)
         {
-            if (!piece) continue;
-            if (!piece.GetComponent<FadeOutAndDestroy>()) piece.AddComponent<FadeOutAndDestroy>();
+            if (!piece.Alive()) continue;
+            if (!piece.GetComponent<FadeOutAndDestroy>().Alive()) piece.AddComponent<FadeOutAndDestroy>();
             piece.Layer = layer;
         }
         into.Clear();

@@ -69,29 +69,29 @@ public sealed class Effects : Component
 
     public void BurnDeadEffect(Transform zone)
     {
-        if (!fire) return;
+        if (!fire.Alive()) return;
         var f = Instantiate(fire!, zone.Position, zone.Rotation);
         f.Transform.SetParent(zone, true);
     }
 
     public void PoisonDeadEffect(Transform zone)
     {
-        if (poison_dead) Instantiate(poison_dead!, zone.Position, zone.Rotation, Transform);
-        if (poison_bullets) Instantiate(poison_bullets!, zone.Position, zone.Rotation);
+        if (poison_dead.Alive()) Instantiate(poison_dead!, zone.Position, zone.Rotation, Transform);
+        if (poison_bullets.Alive()) Instantiate(poison_bullets!, zone.Position, zone.Rotation);
     }
 
     public void SpawnSparks(Vector3 point)
     {
-        if (sparks) Instantiate(sparks!, point, Transform.Rotation);
+        if (sparks.Alive()) Instantiate(sparks!, point, Transform.Rotation);
     }
 
     public void SpawnSmallWoodChips(Vector3 point)
     {
-        if (wood_chips_1_3) Instantiate(wood_chips_1_3!, point, wood_chips_1_3!.Transform.LocalRotation);
+        if (wood_chips_1_3.Alive()) Instantiate(wood_chips_1_3!, point, wood_chips_1_3.Transform.LocalRotation);
     }
 
     public void SpawnBigWoodChips(Vector3 point)
     {
-        if (wood_chips_4_8) Instantiate(wood_chips_4_8!, point, wood_chips_4_8!.Transform.LocalRotation);
+        if (wood_chips_4_8.Alive()) Instantiate(wood_chips_4_8!, point, wood_chips_4_8.Transform.LocalRotation);
     }
 }

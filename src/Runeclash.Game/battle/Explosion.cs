@@ -17,26 +17,26 @@ public sealed class Explosion : Component
 
     protected override void Start()
     {
-        if (explosion_particle) Instantiate(explosion_particle!, Transform.Position, Transform.Rotation);
+        if (explosion_particle.Alive()) Instantiate(explosion_particle!, Transform.Position, Transform.Rotation);
         Destroy(GameObject, 0.1f);
         var sounds = SoundEffects.instance;
         if (is_fire_explosion)
         {
             PlainDamage(InnerRadius);
             ForEachEnemy(StatusRadius, e => e.BurnEnemy());
-            sounds?.PlayFireballSound();
+            if (sounds.Alive()) sounds.PlayFireballSound();
         }
         else if (is_ice_explosion)
         {
             ForEachEnemy(FreezeRadius, e => e.FreezeEnemy());
-            sounds?.PlayFreezeAreaSound();
+            if (sounds.Alive()) sounds.PlayFreezeAreaSound();
             SecondDamage(InnerRadius);
         }
         else if (is_poison_explosion)
         {
             PlainDamage(InnerRadius);
             ForEachEnemy(StatusRadius, e => e.PoisonEnemy());
-            sounds?.PlayPoisonSound();
+            if (sounds.Alive()) sounds.PlayPoisonSound();
         }
         else if (is_black_hole_explosion)
         {
@@ -45,8 +45,8 @@ public sealed class Explosion : Component
         else
         {
             PlainDamage(PlainRadius);
-            if (is_lightning) sounds?.PlayExplosionSound_lightning();
-            else sounds?.PlayExplosionSound();
+            if (is_lightning) { if (sounds.Alive()) sounds.PlayExplosionSound_lightning(); }
+            else { if (sounds.Alive()) sounds.PlayExplosionSound(); }
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class Explosion : Component
     {
         Gather(radius);
         foreach (var c in _hits)
-            if (c && IsEnemyZone(c) && c.GetComponent<IEnemyBlastTarget>() is { } e) act(e);
+            if (c.Alive() && IsEnemyZone(c) && c.GetComponent<IEnemyBlastTarget>() is { } e) act(e);
     }
 
     /// <summary>Plain damage: enemy zones take it, and a player zone in reach kills the warrior.</summary>
@@ -68,7 +68,7 @@ public sealed class Explosion : Component
         Gather(radius);
         foreach (var c in _hits)
         {
-            if (!c) continue;
+            if (!c.Alive()) continue;
             if (IsEnemyZone(c)) c.GetComponent<IEnemyBlastTarget>()?.TakeExplosionDamage();
             else if (IsPlayerZone(c)) c.GetComponent<IPlayerBlastTarget>()?.TakeExplosionDamage();
         }
@@ -78,6 +78,6 @@ public sealed class Explosion : Component
     void SecondDamage(float radius)
     {
         ForEachEnemy(radius, e => e.TakeExplosionDamage2());
-        SoundEffects.instance?.BlackHoleSound();
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.BlackHoleSound();
     }
 }

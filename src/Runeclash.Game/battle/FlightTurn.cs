@@ -13,14 +13,14 @@ public sealed class FlightTurn : Component
 
     protected override void Start()
     {
-        body ??= GetComponent<Rigidbody2D>();
-        controller ??= GetComponent<AxeController>();
+        if (!body.Alive()) body = GetComponent<Rigidbody2D>();
+        if (!controller.Alive()) controller = GetComponent<AxeController>();
     }
 
     protected override void FixedUpdate()
     {
-        if (!body || (controller && controller!.isStack)) return;
-        var v = body!.Velocity;
+        if (!body.Alive() || (controller.Alive() && controller.isStack)) return;
+        var v = body.Velocity;
         if (v.X != 0f || v.Y != 0f) body.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 }

@@ -12,14 +12,14 @@ public sealed class FloatingText : Component
 
     protected override void OnEnable()
     {
-        if (!anim) anim = GetComponentInChildren<Animator>(true);
-        if (!damageText) damageText = GetComponentInChildren<Text>(true);
-        float life = anim ? anim!.CurrentClipLength : 1f;
+        if (!anim.Alive()) anim = GetComponentInChildren<Animator>(true);
+        if (!damageText.Alive()) damageText = GetComponentInChildren<Text>(true);
+        float life = anim.Alive() ? anim.CurrentClipLength : 1f;
         Destroy(GameObject, life);
     }
 
     public void SetText(string text)
     {
-        if (damageText) damageText!.Value = text;
+        if (damageText.Alive()) damageText.Value = text;
     }
 }

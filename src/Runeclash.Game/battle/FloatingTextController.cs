@@ -25,7 +25,7 @@ public static class FloatingTextController
     /// <summary>Loads the text templates; does nothing once they are loaded.</summary>
     public static void Initialize()
     {
-        if (popupText) return;
+        if (popupText.Alive()) return;
         popupText = Resources.Load<GameObject>(PopupTextParentPath);
         popup_headshot = Resources.Load<GameObject>(PopupHeadShotPath);
         popup_headshot_2 = Resources.Load<GameObject>(PopupHeadShot2Path);
@@ -49,17 +49,17 @@ public static class FloatingTextController
     /// <summary>A money text beside the coin counter (its template's own position).</summary>
     public static void FloatingMoneyText(string text)
     {
-        if (!popup_money || !canvas) return;
-        var copy = EngineObject.Instantiate(popup_money!, canvas!.Transform, false);
+        if (!popup_money.Alive() || !canvas.Alive()) return;
+        var copy = EngineObject.Instantiate(popup_money!, canvas.Transform, false);
         SetText(copy, text);
     }
 
     static void Show(GameObject? template, string text, Vector2 worldPoint)
     {
-        if (!template || !canvas) return;
-        var copy = EngineObject.Instantiate(template!, canvas!.Transform, false);
+        if (!template.Alive() || !canvas.Alive()) return;
+        var copy = EngineObject.Instantiate(template!, canvas.Transform, false);
         var cam = Camera.Main;
-        var screen = cam ? cam!.WorldToScreenPoint(new Vector3(worldPoint, 0)) : new Vector3(worldPoint, 0);
+        var screen = cam.Alive() ? cam.WorldToScreenPoint(new Vector3(worldPoint, 0)) : new Vector3(worldPoint, 0);
         var p = copy.Transform.Position;
         copy.Transform.Position = new Vector3(screen.X, screen.Y, p.Z);
         SetText(copy, text);

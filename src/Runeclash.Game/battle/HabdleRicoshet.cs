@@ -25,12 +25,12 @@ public sealed class HabdleRicoshet : Component
     public void Count(Collider2D other)
     {
         if (isAct) return;
-        if (blade && ReferenceEquals(other.GameObject, blade)) return;
+        if (blade.Alive() && ReferenceEquals(other.GameObject, blade)) return;
         string tag = other.Tag;
         if (tag is "p_arms" or "Player" or "Arrow" or "Untagged" or "e_arms" or "bonusHP") return;
         countstay++;
-        if (countstay < ContactsToSpend || !controllerD) return;
+        if (countstay < ContactsToSpend || !controllerD.Alive()) return;
         isAct = true;
-        controllerD!.StartCoroutine(controllerD.HandleContact(other.GameObject));
+        controllerD.StartCoroutine(controllerD.HandleContact(other.GameObject));
     }
 }

@@ -48,7 +48,7 @@ public sealed class HelmetController : Component
         isDead = true;
         Transform.SetParent(null, true);
         var body = GetComponent<Rigidbody2D>();
-        if (body) body!.BodyType = RigidbodyType2D.Dynamic;
+        if (body.Alive()) body.BodyType = RigidbodyType2D.Dynamic;
         Destroy(GameObject, ReleasedLife);
     }
 
@@ -57,9 +57,9 @@ public sealed class HelmetController : Component
     {
         Transform.SetParent(null, true);
         var body = GetComponent<Rigidbody2D>();
-        if (body)
+        if (body.Alive())
         {
-            body!.BodyType = RigidbodyType2D.Dynamic;
+            body.BodyType = RigidbodyType2D.Dynamic;
             var p = Transform.Position2;
             int shift = Runtime.Current.Random.Range(-1, 0);
             var force = new Vector2(is_on_player ? -KnockOffForce : KnockOffForce, KnockOffForce);

@@ -42,9 +42,9 @@ internal sealed class ImpactPushes : IEngineSystem
         for (int i = 0; i < _now.Count; i++)
         {
             var p = _now[i];
-            if (!p.Body) continue;
-            if (p.Kind == Kind.SpearFlesh && p.From) p.From!.SpearPush(p.Body!, p.Force, p.Zone, p.PlayerZone);
-            else p.Body!.AddForce(p.Force);
+            if (!p.Body.Alive()) continue;
+            if (p.Kind == Kind.SpearFlesh && p.From.Alive()) p.From.SpearPush(p.Body!, p.Force, p.Zone, p.PlayerZone);
+            else p.Body.AddForce(p.Force);
         }
         _now.Clear();
     }

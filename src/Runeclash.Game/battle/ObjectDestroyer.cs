@@ -21,10 +21,10 @@ public sealed class ObjectDestroyer : Component
         if (go.CompareTag("Arrow") || go.CompareTag("e_arrow"))
         {
             var parent = go.Transform.Parent;
-            var target = parent ? parent!.GameObject : go;
+            var target = parent.Alive() ? parent.GameObject : go;
             // the projectile's plain root goes with it, so no empty object is left behind each shot
             var root = target.Transform.Parent;
-            if (root && IsPlainRoot(root!.GameObject)) target = root.GameObject;
+            if (root.Alive() && IsPlainRoot(root.GameObject)) target = root.GameObject;
             Destroy(target);
         }
         else Destroy(go);

@@ -12,6 +12,6 @@ public sealed class ParticleController : Component
 
     protected override void FixedUpdate()
     {
-        if (_ps && !_ps!.IsAliveOrPlaying(true)) Destroy(GameObject);
+        if (_ps.Alive() && !_ps.IsAliveOrPlaying(true)) Destroy(GameObject);
     }
 }

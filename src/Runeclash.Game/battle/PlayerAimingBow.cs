@@ -61,19 +61,19 @@ public sealed class PlayerAimingBow : WeaponAimer
     /// <summary>Start-up, before any input: the string, the rig ratio, the charge and the bow's power resources.</summary>
     public void Init()
     {
-        if (bowstring)
+        if (bowstring.Alive())
         {
-            bowstring!.UseWorldSpace = false;
+            bowstring.UseWorldSpace = false;
             bowstring.PositionCount = 3;
             bowstring.SortingOrder = 3;
             SetStringRest(-0.1f);
         }
-        if (R_arm && L_arm && bow_point)
+        if (R_arm.Alive() && L_arm.Alive() && bow_point.Alive())
         {
             // the ratio of the arm triangle, taken from the rest pose the rig is built in
-            var tl = Transform.TransformPoint(L_arm!.Position);
-            var tb = Transform.TransformPoint(bow_point!.Position);
-            k = MathF.Abs((R_arm!.Position.X - L_arm.Position.X) / (tl.X - tb.X));
+            var tl = Transform.TransformPoint(L_arm.Position);
+            var tb = Transform.TransformPoint(bow_point.Position);
+            k = MathF.Abs((R_arm.Position.X - L_arm.Position.X) / (tl.X - tb.X));
         }
         RestoreCharge();
 
@@ -82,14 +82,14 @@ public sealed class PlayerAimingBow : WeaponAimer
         {
             string n = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var effect = Resources.Load<GameObject>(PowerEffectPath + n);
-            if (effect && bow_point)
+            if (effect.Alive() && bow_point.Alive())
             {
                 var e = Instantiate(effect!, bow_point!, false);
                 e.Transform.LocalPosition = Vector3.Zero;
                 // the glow is round, so its quarter turn out of the picture plane changes nothing
                 e.Transform.LocalEulerAngles = Vector3.Zero;
                 power_arrow_activate_effect = e.GetComponentInChildren<ParticleSystem>();
-                power_arrow_activate_effect?.Stop(true);
+                if (power_arrow_activate_effect.Alive()) power_arrow_activate_effect.Stop(true);
             }
             power_arrow_sound = Resources.Load<AudioClip>(PowerSoundPath + n);
         }
@@ -97,8 +97,8 @@ public sealed class PlayerAimingBow : WeaponAimer
 
     void SetStringRest(float middleY)
     {
-        if (!bowstring) return;
-        bowstring!.SetPosition(0, new Vector3(StringX, 1.38f, 0));
+        if (!bowstring.Alive()) return;
+        bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
         bowstring.SetPosition(1, new Vector3(StringX, middleY, 0));
         bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
     }
@@ -109,7 +109,7 @@ public sealed class PlayerAimingBow : WeaponAimer
         if (!TakeDrag(pos1, pos2, out var drag)) return;
         if (!arrow_is_active)
         {
-            if (arrow) arrow!.SetActive(true);
+            if (arrow.Alive()) arrow.SetActive(true);
             arrow_is_active = true;
         }
         TakeAim(drag);
@@ -120,48 +120,48 @@ public sealed class PlayerAimingBow : WeaponAimer
     /// <summary>Draws the string: the forearm slides back with the drag.</summary>
     void Moving()
     {
-        if (!R_arm || !bow_point || !R_arm_part) return;
-        offset = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
+        if (!R_arm.Alive() || !bow_point.Alive() || !R_arm_part.Alive()) return;
+        offset = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
         float y = offset + DrawPerUnit * distance;
-        R_arm_part!.LocalPosition = new Vector3(0, y, 0);
-        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = !(y > ArmSpriteHideAbove);
-        if (bowstring) bowstring!.SetPosition(1, new Vector3(StringX - DrawPerUnit * distance, -0.1f, 0));
+        R_arm_part.LocalPosition = new Vector3(0, y, 0);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = !(y > ArmSpriteHideAbove);
+        if (bowstring.Alive()) bowstring.SetPosition(1, new Vector3(StringX - DrawPerUnit * distance, -0.1f, 0));
     }
 
     /// <summary>Turns head, arms and bow to the aim angle (the bow arm by the law of sines on the arm triangle).</summary>
     void Rotating(Vector2 fingerPoint)
     {
-        if (head) head!.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
-        if (R_arm) R_arm!.Rotation = angle + 90f;
+        if (head.Alive()) head.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
+        if (R_arm.Alive()) R_arm.Rotation = angle + 90f;
         float rad = angle * Mathf.Deg2Rad;
         D = k * MathF.Sin(rad);
         deg = MathF.Asin(D) * Mathf.Rad2Deg;
         required_angle = 270f - deg - angle;
-        if (L_arm) L_arm!.Rotation = -required_angle;
-        if (bow) bow!.LocalRotation = -(deg + 90f);
+        if (L_arm.Alive()) L_arm.Rotation = -required_angle;
+        if (bow.Alive()) bow.LocalRotation = -(deg + 90f);
         var tips = AimTips.instance;
-        if (tips && arrow) tips!.ShowAimingTip(fingerPoint, distance, directionVector, arrow!.Transform.Position);
+        if (tips.Alive() && arrow.Alive()) tips.ShowAimingTip(fingerPoint, distance, directionVector, arrow.Transform.Position);
     }
 
     /// <summary>Release: looses the shot unless the drag was too short.</summary>
     public void LunchArrow()
     {
         if (power < AimDrag.MinPower) return;
-        if (bowstring) bowstring!.SetPosition(1, new Vector3(StringX, -0.1f, 0));
-        if (arrow) arrow!.SetActive(false);
+        if (bowstring.Alive()) bowstring.SetPosition(1, new Vector3(StringX, -0.1f, 0));
+        if (arrow.Alive()) arrow.SetActive(false);
         arrow_is_active = false;
         if (power_arrow_activated) PowerShot();
         else OrdinaryShot();
     }
 
-    Vector3 NockPosition => arrow ? arrow!.Transform.Position : Transform.Position;
-    float NockRotation => arrow ? arrow!.Transform.Rotation : angle;
+    Vector3 NockPosition => arrow.Alive() ? arrow.Transform.Position : Transform.Position;
+    float NockRotation => arrow.Alive() ? arrow.Transform.Rotation : angle;
 
     GameObject Launch(GameObject template, Vector2 f)
     {
         var shot = Instantiate(template, NockPosition, NockRotation);
         var body = shot.GetComponentInChildren<Rigidbody2D>();
-        body?.AddForce(f);
+        if (body.Alive()) body.AddForce(f);
         return shot;
     }
 
@@ -218,41 +218,41 @@ public sealed class PlayerAimingBow : WeaponAimer
     /// <summary>Animation event: the drawing forearm back at the grip, the arm's sprite shown.</summary>
     public void Reset_R_arm_part()
     {
-        if (R_arm && bow_point && R_arm_part)
-            R_arm_part!.LocalPosition = new Vector3(0, R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest, 0);
-        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+        if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
+            R_arm_part.LocalPosition = new Vector3(0, R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest, 0);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
     }
 
     /// <summary>The warrior died with the bow in hand: the drawing arm hangs loose, bow and arrow drop.</summary>
     public void KillPlayer()
     {
         is_Dead = true;
-        if (R_arm_part)
+        if (R_arm_part.Alive())
         {
-            var body = R_arm_part!.GetComponent<Rigidbody2D>();
-            if (body) body!.BodyType = RigidbodyType2D.Dynamic;
+            var body = R_arm_part.GetComponent<Rigidbody2D>();
+            if (body.Alive()) body.BodyType = RigidbodyType2D.Dynamic;
             var hinge = R_arm_part.GetComponent<HingeJoint2D>();
-            if (hinge) hinge!.Enabled = true;
+            if (hinge.Alive()) hinge.Enabled = true;
         }
         ResetBowString();
-        if (R_arm_part) R_arm_part!.LocalPosition = new Vector3(0, -0.76f, 0);
-        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+        if (R_arm_part.Alive()) R_arm_part.LocalPosition = new Vector3(0, -0.76f, 0);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
 
         var rng = Runtime.Current.Random;
         var timers = Runtime.Current.Timers;
         timers.After(rng.Range(0.1f, 0.3f), () => Drop(bow, L_arm_part), this);
-        timers.After(rng.Range(0.1f, 0.3f), () => Drop(arrow ? arrow!.Transform : null, R_arm_part), this);
+        timers.After(rng.Range(0.1f, 0.3f), () => Drop(arrow.Alive() ? arrow.Transform : null, R_arm_part), this);
     }
 
     /// <summary>Detaches a held item, lets it fall and gives it the velocity of the hand that held it.</summary>
     static void Drop(Transform? item, Transform? hand)
     {
-        if (!item) return;
-        item!.SetParent(null, true);
+        if (!item.Alive()) return;
+        item.SetParent(null, true);
         var body = item.GetComponent<Rigidbody2D>();
-        if (!body) return;
-        body!.BodyType = RigidbodyType2D.Dynamic;
-        var handBody = hand ? hand!.GetComponent<Rigidbody2D>() : null;
-        if (handBody) body.Velocity = handBody!.Velocity;
+        if (!body.Alive()) return;
+        body.BodyType = RigidbodyType2D.Dynamic;
+        var handBody = hand.Alive() ? hand.GetComponent<Rigidbody2D>() : null;
+        if (handBody.Alive()) body.Velocity = handBody.Velocity;
     }
 }

@@ -19,20 +19,20 @@ public sealed class PlayerAimingD : Component
 
     protected override void Awake()
     {
-        if (!bow) bow = GetComponent<PlayerAimingBow>();
+        if (!bow.Alive()) bow = GetComponent<PlayerAimingBow>();
     }
 
     protected override void Start()
     {
-        if (bow) bow!.Init();
+        if (bow.Alive()) bow.Init();
     }
 
     protected override void Update()
     {
-        if (!bow || PlayerWeaponController.GameIsPaused) return;
+        if (!bow.Alive() || PlayerWeaponController.GameIsPaused) return;
         var b = bow!;
         var pointer = new Vector2(GameInput.MousePosition.X, GameInput.MousePosition.Y);
-        if (!_camera || !_camera!.IsActiveAndEnabled) _camera = Camera.Main;
+        if (!_camera.Alive() || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         if (GameInput.GetMouseButtonDown(0))
         {
             pos1 = PlayerWeaponController.ToWorld(pointer, _camera);
@@ -48,7 +48,7 @@ public sealed class PlayerAimingD : Component
         {
             if (!b.is_Dead && isAiming)
             {
-                if (b.bowstring) b.bowstring!.SetPosition(1, new Vector3(PlayerAimingBow.StringX, -0.1f, 0));
+                if (b.bowstring.Alive()) b.bowstring.SetPosition(1, new Vector3(PlayerAimingBow.StringX, -0.1f, 0));
                 b.LunchArrow();
             }
             isAiming = false;

@@ -78,9 +78,9 @@ public sealed class PlayerAimingSpear : WeaponAimer
         {
             string id = SpearId.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (res.Contains(PowerSpearPath + id)) power_bullet = res.Load<GameObject>(PowerSpearPath + id);
-            if (res.Contains(PowerSpearEffectPath + id) && arrow && res.Load<GameObject>(PowerSpearEffectPath + id) is { } fx)
+            if (res.Contains(PowerSpearEffectPath + id) && arrow.Alive() && res.Load<GameObject>(PowerSpearEffectPath + id) is { } fx)
             {
-                var glow = Instantiate(fx, arrow!.Position, arrow.Rotation, arrow);
+                var glow = Instantiate(fx, arrow.Position, arrow.Rotation, arrow);
                 glow.Transform.LocalPosition = Vector3.Zero;
                 power_arrow_activate_effect = glow.GetComponentInChildren<ParticleSystem>(true);
             }
@@ -93,7 +93,7 @@ public sealed class PlayerAimingSpear : WeaponAimer
     /// <summary>The 300 flight probes, hidden.</summary>
     public void CreateTrajectoryPoints()
     {
-        if (!TrajectoryPointPrefeb || trajectoryPoints.Count > 0) return;
+        if (!TrajectoryPointPrefeb.Alive() || trajectoryPoints.Count > 0) return;
         for (int i = 0; i < ProbeCount; i++)
         {
             var p = Instantiate(TrajectoryPointPrefeb!, Vector3.Zero, 0f, Transform);
@@ -110,23 +110,23 @@ public sealed class PlayerAimingSpear : WeaponAimer
         distance = drag.Length;
         if (!drawn) return;
         TakeAim(drag);
-        if (head) head!.Rotation = Math.Clamp(angle, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit);
-        if (body) body!.Rotation = angle;
-        if (r_arm_rotate) r_arm_rotate!.LocalRotation = power / 10f;
+        if (head.Alive()) head.Rotation = Math.Clamp(angle, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit);
+        if (body.Alive()) body.Rotation = angle;
+        if (r_arm_rotate.Alive()) r_arm_rotate.LocalRotation = power / 10f;
         var tips = AimTips.instance;
-        if (tips) tips!.ShowAimingTip(pos2, distance, directionVector, arrow ? arrow!.Position : Transform.Position);
+        if (tips.Alive()) tips.ShowAimingTip(pos2, distance, directionVector, arrow.Alive() ? arrow.Position : Transform.Position);
     }
 
     /// <summary>Release: the throw clip starts; the weapon leaves the hand at its event.</summary>
     public void LaunchSpear()
     {
         if (power < AimDrag.MinPower || !can_throw_spear) return;
-        if (r_arm_rotate) r_arm_rotate!.TweenLocalRotate(0f, ArmReturnTime);
-        if (anim) anim!.SetTrigger("throw_spear");
+        if (r_arm_rotate.Alive()) r_arm_rotate.TweenLocalRotate(0f, ArmReturnTime);
+        if (anim.Alive()) anim.SetTrigger("throw_spear");
         can_throw_spear = false;
         DeactivatePowerEffects();
         // without a throw clip the weapon leaves the hand at once
-        if (!anim || anim!.Controller is null) LaunchSimpleSpear();
+        if (!anim.Alive() || anim.Controller is null) LaunchSimpleSpear();
     }
 
     /// <summary>The throw clip's event: the weapon leaves the hand.</summary>
@@ -137,14 +137,14 @@ public sealed class PlayerAimingSpear : WeaponAimer
             PowerThrow();
             return;
         }
-        if (!spear_bullet) return;
-        var hand = spear ? spear!.Transform : Transform;
-        if (spear) spear!.SetActive(false);
+        if (!spear_bullet.Alive()) return;
+        var hand = spear.Alive() ? spear.Transform : Transform;
+        if (spear.Alive()) spear.SetActive(false);
         q_pos = hand.Position;
         force = directionVector * AimDrag.PowerPerUnit * vDistance.LengthSquared();
         var rb = Throw(spear_bullet!, hand);
         float t = GetTime(q_pos, force);
-        if (rb) rb!.AddTorque(SpinTorque(axe_id, t));
+        if (rb.Alive()) rb.AddTorque(SpinTorque(axe_id, t));
         SoundEffects.PlayRandom(lunching_arrow_sound);
         ThrowDone();
     }
@@ -159,11 +159,11 @@ public sealed class PlayerAimingSpear : WeaponAimer
 
     void PowerThrow()
     {
-        if (spear) spear!.SetActive(false);
-        if (power_bullet)
+        if (spear.Alive()) spear.SetActive(false);
+        if (power_bullet.Alive())
         {
             force = directionVector * vDistance.Length() * power;
-            Throw(power_bullet!, arrow ? arrow! : Transform);
+            Throw(power_bullet!, arrow.Alive() ? arrow! : Transform);
         }
         SoundEffects.Play(power_arrow_sound);
         ThrowDone();
@@ -178,9 +178,9 @@ public sealed class PlayerAimingSpear : WeaponAimer
     {
         spearInstance = Instantiate(template, from.Position, from.Rotation);
         var axe = spearInstance.GetComponentInChildren<AxeController>(true);
-        if (axe) axe!.player = ThrowerId;
-        var rb = axe ? axe!.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
-        if (rb) rb!.AddForce(force);
+        if (axe.Alive()) axe.player = ThrowerId;
+        var rb = axe.Alive() ? axe.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
+        if (rb.Alive()) rb.AddForce(force);
         return rb;
     }
 
@@ -196,7 +196,7 @@ public sealed class PlayerAimingSpear : WeaponAimer
     public void ShowSpear()
     {
         if (is_Dead) return;
-        if (spear) spear!.SetActive(true);
+        if (spear.Alive()) spear.SetActive(true);
         can_throw_spear = true;
     }
 
@@ -216,8 +216,8 @@ public sealed class PlayerAimingSpear : WeaponAimer
         for (int i = 0; i < ProbeCount; i++)
         {
             var p = new Vector2(start.X + u.X * s * t, start.Y + u.Y * s * t - 0.5f * g * t * t);
-            if (i < trajectoryPoints.Count && trajectoryPoints[i]) trajectoryPoints[i].Transform.Position = new Vector3(p, 2f);
-            if (Physics2D.OverlapPoint(p, _probeMask)) break;
+            if (i < trajectoryPoints.Count && trajectoryPoints[i].Alive()) trajectoryPoints[i].Transform.Position = new Vector3(p, 2f);
+            if (Physics2D.OverlapPoint(p, _probeMask).Alive()) break;
             t += ProbeStep;
         }
         return t;
@@ -235,12 +235,12 @@ public sealed class PlayerAimingSpear : WeaponAimer
 
     public void ReleaseSpearAfterDeath()
     {
-        if (!spear) return;
-        spear!.Transform.SetParent(null, true);
+        if (!spear.Alive()) return;
+        spear.Transform.SetParent(null, true);
         var rb = spear.GetComponent<Rigidbody2D>();
-        if (!rb) return;
-        rb!.BodyType = RigidbodyType2D.Dynamic;
-        var arm = r_arm_rotate ? r_arm_rotate!.GameObject.GetComponent<Rigidbody2D>() : null;
-        if (arm) rb.Velocity = arm!.Velocity;
+        if (!rb.Alive()) return;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        var arm = r_arm_rotate.Alive() ? r_arm_rotate.GameObject.GetComponent<Rigidbody2D>() : null;
+        if (arm.Alive()) rb.Velocity = arm.Velocity;
     }
 }

@@ -18,8 +18,8 @@ public sealed class PlayerAlignment : Component
         var screen = Camera.CurrentScreenSize;
         if (screen.Y <= 0 || screen.X / screen.Y <= 1.37f) return;
         var cam = Camera.Main;
-        if (!cam) return;
-        float left = cam!.ScreenToWorldPoint(Vector3.Zero).X;
+        if (!cam.Alive()) return;
+        float left = cam.ScreenToWorldPoint(Vector3.Zero).X;
         float x = left + EdgeDistance;
         if (x > 0) x = EdgeDistance - left;
         Transform.Position = new Vector3(x, GroundY, Transform.Position.Z);

@@ -22,8 +22,8 @@ public sealed class PlayerCriticalPointD : Component, IPlayerBlastTarget
     /// <summary>A projectile hit: the zone's share of its damage, sound and blood (also on a dead warrior).</summary>
     public void TakeHit(Transform blade, float angle, float damage)
     {
-        if (!hp) return;
-        hp!.hp -= damage_multiplier * damage;
+        if (!hp.Alive()) return;
+        hp.hp -= damage_multiplier * damage;
         if (hp.hp <= 0f && !hp.isDead) hp.Dead();
         hp.PlayImpactSound(sound_type);
         SpawnBlood(blade.Position2, angle);
@@ -32,8 +32,8 @@ public sealed class PlayerCriticalPointD : Component, IPlayerBlastTarget
     /// <summary>A sword blow: a fixed 20, no multiplier.</summary>
     public void TakeHit(Vector2 point, float angle)
     {
-        if (!hp) return;
-        hp!.hp -= SwordDamage;
+        if (!hp.Alive()) return;
+        hp.hp -= SwordDamage;
         if (hp.hp <= 0f && !hp.isDead) hp.Dead();
         hp.PlayImpactSound(sound_type);
         SpawnBlood(point, angle);
@@ -41,7 +41,7 @@ public sealed class PlayerCriticalPointD : Component, IPlayerBlastTarget
 
     public void TakeExplosionDamage()
     {
-        if (hp && !hp!.isDead) hp.Dead();
+        if (hp.Alive() && !hp.isDead) hp.Dead();
         Invoke(nameof(TearBodyPart), Runtime.Current.Random.Range(0.05f, 0.1f));
     }
 
@@ -49,7 +49,7 @@ public sealed class PlayerCriticalPointD : Component, IPlayerBlastTarget
     {
         if (blood_particles.Count == 0) return;
         var template = Runtime.Current.Random.Pick(blood_particles);
-        if (!template) return;
+        if (!template.Alive()) return;
         // the blood sprays against the hit, attached to the zone
         var b = Instantiate(template, new Vector3(point, 0), angle + 180f);
         b.Transform.SetParent(Transform, true);
@@ -59,9 +59,9 @@ public sealed class PlayerCriticalPointD : Component, IPlayerBlastTarget
     public void TearBodyPart()
     {
         var hinge = GetComponent<HingeJoint2D>();
-        if (Runtime.Current.Random.Value() > 0.5f && hinge)
+        if (Runtime.Current.Random.Value() > 0.5f && hinge.Alive())
         {
-            hinge!.Enabled = false;
+            hinge.Enabled = false;
             Transform.SetParent(null, true);
         }
     }

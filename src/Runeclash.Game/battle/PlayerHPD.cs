@@ -98,23 +98,23 @@ public sealed class PlayerHPD : Component
         if (_dying) return;
         _dying = true;
         foreach (var b in rgd_bodies)
-            if (b) b.BodyType = RigidbodyType2D.Dynamic;
-        if (body_rgd) body_rgd!.BodyType = RigidbodyType2D.Dynamic;
-        if (player_weapon_controller)
+            if (b.Alive()) b.BodyType = RigidbodyType2D.Dynamic;
+        if (body_rgd.Alive()) body_rgd.BodyType = RigidbodyType2D.Dynamic;
+        if (player_weapon_controller.Alive())
         {
-            player_weapon_controller!.KillPlayer();
+            player_weapon_controller.KillPlayer();
             var c = SingleGameController_1.instance;
-            if (c) c!.PlayerDead();
+            if (c.Alive()) c.PlayerDead();
         }
         else killDuelAimer?.Invoke(MainPlayerHp);
         isDead = true;
-        SoundEffects.instance?.PlayDeadSounds();
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayDeadSounds();
         KillHelmet();
     }
 
     public void KillHelmet()
     {
-        if (helmet) helmet!.ReleseHelmet();
+        if (helmet.Alive()) helmet.ReleseHelmet();
     }
 
     /// <summary>A heal: full health, stuck enemy arrows pulled out (not those in the shield); at full health 5 coins instead.</summary>
@@ -123,22 +123,22 @@ public sealed class PlayerHPD : Component
         if (isDead) return;
         if (hp < max_hp)
         {
-            if (heal_Particle) Instantiate(heal_Particle!, Transform.Position, 0f);
+            if (heal_Particle.Alive()) Instantiate(heal_Particle!, Transform.Position, 0f);
             hp = max_hp;
             if (GlobalVariables.sound) SoundEffects.Play(heal_sound);
             foreach (var t in GetComponentsInChildren<Transform>(true))
             {
-                if (!t || !t.GameObject.CompareTag("e_arrow")) continue;
+                if (!t.Alive() || !t.GameObject.CompareTag("e_arrow")) continue;
                 var parent = t.Parent;
-                if (parent && parent!.GameObject.CompareTag("e_arrow")) continue; // a part of an arrow already taken
-                if (parent && parent!.GameObject.CompareTag("shield")) continue;
+                if (parent.Alive() && parent.GameObject.CompareTag("e_arrow")) continue; // a part of an arrow already taken
+                if (parent.Alive() && parent.GameObject.CompareTag("shield")) continue;
                 Destroy(t.GameObject);
             }
         }
         else
         {
             var panel = GameInventoryPanel.instance;
-            if (panel) panel!.AddCoins(FullHealthCoins);
+            if (panel.Alive()) panel.AddCoins(FullHealthCoins);
         }
     }
 }

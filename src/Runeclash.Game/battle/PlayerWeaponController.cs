@@ -49,14 +49,14 @@ public sealed class PlayerWeaponController : Component
     public float change_anim_length => spear_to_bow_anim is { } clip && clip.Length > 0f ? clip.Length : DefaultSwitchLength;
 
     /// <summary>The warrior carries a thrown weapon besides the bow.</summary>
-    public bool HasThrownWeapon => player_aiming_spear;
+    public bool HasThrownWeapon => player_aiming_spear.Alive();
 
     protected override void Awake()
     {
-        if (!player_aiming_bow) player_aiming_bow = GetComponent<PlayerAimingBow>();
-        if (!player_aiming_spear) player_aiming_spear = GetComponent<PlayerAimingSpear>();
-        if (player_aiming_bow) player_aiming_bow!.Init();
-        if (player_aiming_spear) player_aiming_spear!.Init();
+        if (!player_aiming_bow.Alive()) player_aiming_bow = GetComponent<PlayerAimingBow>();
+        if (!player_aiming_spear.Alive()) player_aiming_spear = GetComponent<PlayerAimingSpear>();
+        if (player_aiming_bow.Alive()) player_aiming_bow.Init();
+        if (player_aiming_spear.Alive()) player_aiming_spear.Init();
     }
 
     /// <summary>Remembers the weapon in hand the first time a special arrow is chosen.</summary>
@@ -95,11 +95,11 @@ public sealed class PlayerWeaponController : Component
     /// <summary>Runs the switch animation to the weapon of <see cref="current_weapon_type"/>; input waits until it ends.</summary>
     public void SwitchWeapon()
     {
-        if (head) head!.KillTweens();
-        if (body) body!.KillTweens();
-        if (anim)
+        if (head.Alive()) head.KillTweens();
+        if (body.Alive()) body.KillTweens();
+        if (anim.Alive())
         {
-            anim!.ResetTrigger("spear_to_bow");
+            anim.ResetTrigger("spear_to_bow");
             anim.ResetTrigger("bow_to_spear");
         }
         CancelInvoke(nameof(CanChangeWeaponType));
@@ -107,26 +107,26 @@ public sealed class PlayerWeaponController : Component
         float length = change_anim_length;
         if (current_weapon_type == 1)
         {
-            if (anim)
+            if (anim.Alive())
             {
-                anim!.Enabled = true;
+                anim.Enabled = true;
                 anim.SetTrigger("bow_to_spear");
             }
-            if (player_aiming_bow) player_aiming_bow!.ResetBowString();
-            float a = player_aiming_bow ? player_aiming_bow!.angle : 0f;
-            if (body) body!.TweenRotate(a, length);
-            if (head) head!.TweenRotate(Math.Clamp(a, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit), length);
+            if (player_aiming_bow.Alive()) player_aiming_bow.ResetBowString();
+            float a = player_aiming_bow.Alive() ? player_aiming_bow.angle : 0f;
+            if (body.Alive()) body.TweenRotate(a, length);
+            if (head.Alive()) head.TweenRotate(Math.Clamp(a, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit), length);
         }
         else
         {
-            if (anim)
+            if (anim.Alive())
             {
-                anim!.Enabled = true;
+                anim.Enabled = true;
                 anim.SetTrigger("spear_to_bow");
             }
-            float a = player_aiming_spear ? player_aiming_spear!.angle : 0f;
-            if (head) head!.TweenRotate(Math.Clamp(a, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit), length);
-            if (body) body!.TweenRotate(0f, length);
+            float a = player_aiming_spear.Alive() ? player_aiming_spear.angle : 0f;
+            if (head.Alive()) head.TweenRotate(Math.Clamp(a, -PlayerAimingBow.HeadLimit, PlayerAimingBow.HeadLimit), length);
+            if (body.Alive()) body.TweenRotate(0f, length);
         }
         Invoke(nameof(CanChangeWeaponType), length);
     }
@@ -146,30 +146,30 @@ public sealed class PlayerWeaponController : Component
 
     public void BowToSpear()
     {
-        if (spear) spear!.SetActive(true);
-        if (bow) bow!.SetActive(false);
-        if (arrow) arrow!.SetActive(false);
-        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+        if (spear.Alive()) spear.SetActive(true);
+        if (bow.Alive()) bow.SetActive(false);
+        if (arrow.Alive()) arrow.SetActive(false);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
     }
 
     public void SpearToBow()
     {
-        if (spear) spear!.SetActive(false);
-        if (player_aiming_bow) player_aiming_bow!.ResetBowString();
-        if (bow)
+        if (spear.Alive()) spear.SetActive(false);
+        if (player_aiming_bow.Alive()) player_aiming_bow.ResetBowString();
+        if (bow.Alive())
         {
-            bow!.SetActive(true);
+            bow.SetActive(true);
             bow.Transform.LocalRotation = -90f;
         }
-        if (arrow) arrow!.SetActive(true);
+        if (arrow.Alive()) arrow.SetActive(true);
     }
 
     public void SpearToBowEnd()
     {
         if (current_weapon_type != 0) return;
-        if (anim) anim!.Enabled = false;
-        if (!isAiming && head) head!.TweenRotate(0f, TurnBackTime);
-        if (body) body!.TweenRotate(0f, TurnBackTime);
+        if (anim.Alive()) anim.Enabled = false;
+        if (!isAiming && head.Alive()) head.TweenRotate(0f, TurnBackTime);
+        if (body.Alive()) body.TweenRotate(0f, TurnBackTime);
     }
 
     public void BowToSpearEnd() { }
@@ -182,7 +182,7 @@ public sealed class PlayerWeaponController : Component
         get
         {
             var c = SingleGameController_1.instance;
-            return c && c!.isPlayerDead;
+            return c.Alive() && c.isPlayerDead;
         }
     }
 
@@ -228,7 +228,7 @@ public sealed class PlayerWeaponController : Component
     /// <summary>The main camera, looked up again only when the one in hand is gone (the look-up is not free).</summary>
     Vector2 TouchToWorld(Vector2 screen)
     {
-        if (!_camera || !_camera!.IsActiveAndEnabled) _camera = Camera.Main;
+        if (!_camera.Alive() || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         return ToWorld(screen, _camera);
     }
 
@@ -238,33 +238,33 @@ public sealed class PlayerWeaponController : Component
     /// <summary>A screen point at depth 0 through <paramref name="cam"/>.</summary>
     public static Vector2 ToWorld(Vector2 screen, Camera? cam)
     {
-        if (!cam) return screen;
-        var w = cam!.ScreenToWorldPoint(new Vector3(screen, 0));
+        if (!cam.Alive()) return screen;
+        var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
         return new Vector2(w.X, w.Y);
     }
 
     void AimUpdate()
     {
-        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.RotateAimingBlog(pos1, pos2); }
-        else if (player_aiming_spear) player_aiming_spear!.RotateAimingBlog(pos1, pos2);
+        if (current_weapon_type == 0) { if (player_aiming_bow.Alive()) player_aiming_bow.RotateAimingBlog(pos1, pos2); }
+        else if (player_aiming_spear.Alive()) player_aiming_spear.RotateAimingBlog(pos1, pos2);
     }
 
     void ChargeTick()
     {
-        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.PowerArrorTimer(); }
-        else if (player_aiming_spear) player_aiming_spear!.PowerArrorTimer();
+        if (current_weapon_type == 0) { if (player_aiming_bow.Alive()) player_aiming_bow.PowerArrorTimer(); }
+        else if (player_aiming_spear.Alive()) player_aiming_spear.PowerArrorTimer();
     }
 
     void Release()
     {
-        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.LunchArrow(); }
-        else if (player_aiming_spear) player_aiming_spear!.LaunchSpear();
+        if (current_weapon_type == 0) { if (player_aiming_bow.Alive()) player_aiming_bow.LunchArrow(); }
+        else if (player_aiming_spear.Alive()) player_aiming_spear.LaunchSpear();
     }
 
     /// <summary>The warrior died: the weapon in hand falls.</summary>
     public void KillPlayer()
     {
-        if (current_weapon_type == 0) { if (player_aiming_bow) player_aiming_bow!.KillPlayer(); }
-        else if (player_aiming_spear) player_aiming_spear!.KillPlayer();
+        if (current_weapon_type == 0) { if (player_aiming_bow.Alive()) player_aiming_bow.KillPlayer(); }
+        else if (player_aiming_spear.Alive()) player_aiming_spear.KillPlayer();
     }
 }

@@ -78,8 +78,8 @@ public abstract class ProjectileController : Component
         }
         else
         {
-            rgb ??= GetComponent<Rigidbody2D>();
-            bulletBody ??= rgb;
+            if (!rgb.Alive()) rgb = GetComponent<Rigidbody2D>();
+            if (!bulletBody.Alive()) bulletBody = rgb;
         }
         _sprite = GetComponent<SpriteRenderer>();
     }
@@ -88,7 +88,7 @@ public abstract class ProjectileController : Component
     {
         if (_started) return;
         var parent = Transform.Parent;
-        root = parent ? parent!.GameObject : GameObject;
+        root = parent.Alive() ? parent.GameObject : GameObject;
     }
 
     public void SetStack(bool value) => isStack = value;
@@ -97,9 +97,9 @@ public abstract class ProjectileController : Component
     protected bool IsPlayerProjectile => CompareTag("Arrow");
     protected bool IsProjectileTag => CompareTag("Arrow") || CompareTag("e_arrow");
 
-    protected Vector2 Velocity => rgb ? rgb!.Velocity : Vector2.Zero;
+    protected Vector2 Velocity => rgb.Alive() ? rgb.Velocity : Vector2.Zero;
 
-    protected SpriteRenderer? OwnSprite => _sprite ??= GetComponent<SpriteRenderer>();
+    protected SpriteRenderer? OwnSprite => _sprite.Alive() ? _sprite : _sprite = GetComponent<SpriteRenderer>();
 
     // ----- contact routing -----
 
@@ -110,7 +110,7 @@ public abstract class ProjectileController : Component
     {
         if (isHandle) return;
         var owner = c.GetComponent<DetectPlayer>();
-        if (owner && owner!.IdPlayer == player) return;
+        if (owner.Alive() && owner.IdPlayer == player) return;
         if (isStack) return;
         if (c.CompareTag("Ground")) { StickInGround(); return; }
         if (c.CompareTag("helmet")) { HelmetHit(c); return; }
@@ -136,26 +136,26 @@ public abstract class ProjectileController : Component
         isStack = true;
         isFollowTrajectory = false;
         var col = GetComponentInChildren<Collider2D>();
-        if (col) col!.Enabled = false;
-        if (rgb) rgb!.Simulated = false;
+        if (col.Alive()) col.Enabled = false;
+        if (rgb.Alive()) rgb.Simulated = false;
         TipOrder(EmbeddedTipOrder);
     }
 
     protected void TipOrder(int order)
     {
-        if (blade_spr_rnd) blade_spr_rnd!.SortingOrder = order;
+        if (blade_spr_rnd.Alive()) blade_spr_rnd.SortingOrder = order;
     }
 
     protected void KeepHandle()
     {
-        if (isAxe && handle) handle!.Transform.SetParent(Transform, true);
+        if (isAxe && handle.Alive()) handle.Transform.SetParent(Transform, true);
     }
 
     /// <summary>Sticks into <paramref name="x"/>: it moves with it from now on.</summary>
     protected void Embed(Transform x)
     {
         isStack = true;
-        if (rgb) rgb!.Simulated = false;
+        if (rgb.Alive()) rgb.Simulated = false;
         TipOrder(EmbeddedTipOrder);
         KeepHandle();
         Transform.SetParent(x, true);
@@ -164,23 +164,23 @@ public abstract class ProjectileController : Component
     /// <summary>The smoke trail goes when the projectile embeds; a fire projectile keeps burning.</summary>
     protected void SmokeStep()
     {
-        if (delete_smoke_after_stack && smoke) smoke!.SetActive(false);
-        if (damage_type == DamageKind.Fire && particle_on_arrow) particle_on_arrow!.Play();
+        if (delete_smoke_after_stack && smoke.Alive()) smoke.SetActive(false);
+        if (damage_type == DamageKind.Fire && particle_on_arrow.Alive()) particle_on_arrow.Play();
     }
 
     /// <summary>An explosive projectile turns into its blast (only while not stuck).</summary>
     protected void ExplosionStep(Vector2 point)
     {
         if (damage_type != DamageKind.Explosive || isStack) return;
-        if (explosion) Instantiate(explosion!, new Vector3(point, 0), Transform.Rotation);
+        if (explosion.Alive()) Instantiate(explosion!, new Vector3(point, 0), Transform.Rotation);
         isStack = true;
-        Destroy(root ? root! : GameObject);
+        Destroy(root.Alive() ? root! : GameObject);
     }
 
     protected void StopAndSpin(float torque)
     {
-        if (!rgb) return;
-        rgb!.Velocity = Vector2.Zero;
+        if (!rgb.Alive()) return;
+        rgb.Velocity = Vector2.Zero;
         rgb.AddTorque(torque);
     }
 
@@ -190,7 +190,7 @@ public abstract class ProjectileController : Component
     protected void DestroyLater() => Invoke(nameof(RemoveProjectile), BounceLife);
 
     /// <summary>Removes the whole projectile (its root).</summary>
-    public void RemoveProjectile() => Destroy(root ? root! : GameObject);
+    public void RemoveProjectile() => Destroy(root.Alive() ? root! : GameObject);
 
     protected static Effects? Fx => Effects.instance;
     protected static SoundEffects? Sounds => SoundEffects.instance;
@@ -216,19 +216,19 @@ public abstract class ProjectileController : Component
         if (isPlayerZone)
         {
             var p = zone.GetComponent<PlayerCriticalPointD>();
-            if (p && blade) p!.TakeHit(blade!, angle, damage);
+            if (p.Alive() && blade.Alive()) p.TakeHit(blade!, angle, damage);
         }
         else
         {
             var e = zone.GetComponent<IEnemyHitZone>();
-            if (e is not null && blade) e.TakeHit(blade!, angle, damage_type, damage);
+            if (e is not null && blade.Alive()) e.TakeHit(blade!, angle, damage_type, damage);
         }
     }
 
     /// <summary>The push after a flesh hit, a frame later: a spear pushes harder (three times on the torso) and bleeds, except on a frozen enemy.</summary>
     void QueueFleshPush(Rigidbody2D? body, Vector2 force, Collider2D zone, bool isPlayerZone)
     {
-        if (!body) return;
+        if (!body.Alive()) return;
         if (!isSpear)
         {
             ImpactPushes.Add(new ImpactPushes.Push { Body = body, Force = force });
@@ -239,21 +239,21 @@ public abstract class ProjectileController : Component
 
     internal void SpearPush(Rigidbody2D body, Vector2 force, Collider2D? zone, bool isPlayerZone)
     {
-        var enemy = isPlayerZone || !zone ? null : zone!.GetComponent<IEnemyHitZone>();
+        var enemy = isPlayerZone || !zone.Alive() ? null : zone.GetComponent<IEnemyHitZone>();
         if (enemy is not null && enemy.IsFrozen)
         {
             body.AddForce(force);
             return;
         }
-        body.AddForce(zone && zone!.GameObject.Name == "body" ? force * 3f : force * 1.5f);
-        if (zone && blade && Fx) Fx!.SpawnBloodFromSpear(zone!.Transform, blade!, Transform.Rotation);
-        if (isPlayerZone && OwnSprite) OwnSprite!.SortingOrder = EmbeddedTipOrder;
+        body.AddForce(zone.Alive() && zone.GameObject.Name == "body" ? force * 3f : force * 1.5f);
+        if (zone.Alive() && blade.Alive() && Fx.Alive()) Fx.SpawnBloodFromSpear(zone.Transform, blade!, Transform.Rotation);
+        if (isPlayerZone && OwnSprite.Alive()) OwnSprite.SortingOrder = EmbeddedTipOrder;
     }
 
     /// <summary>After a helmet or flying-axe hit the struck body is pushed a frame later.</summary>
     protected static void QueueBouncePush(Rigidbody2D? body, Vector2 force)
     {
-        if (body) ImpactPushes.Add(new ImpactPushes.Push { Body = body, Force = force });
+        if (body.Alive()) ImpactPushes.Add(new ImpactPushes.Push { Body = body, Force = force });
     }
 
     /// <summary>The helmet rule: the player's own arrows pass the player's helmet; anything else bounces off it.</summary>
@@ -262,7 +262,7 @@ public abstract class ProjectileController : Component
         if (damage_type == DamageKind.Lethal || isStack) return;
         var helmet = h.GetComponent<HelmetController>();
         float spin;
-        if (helmet && helmet!.is_on_player)
+        if (helmet.Alive() && helmet.is_on_player)
         {
             if (IsPlayerProjectile) return;
             spin = RandomSpin();
@@ -271,10 +271,10 @@ public abstract class ProjectileController : Component
         var velocity = Velocity;
         ExplosionStep(point);
         isStack = true;
-        if (helmet) helmet!.TakeHit();
+        if (helmet.Alive()) helmet.TakeHit();
         QueueBouncePush(h.AttachedRigidbody, velocity * PushFactor * (isSpear ? 2f : 1f));
         StopAndSpin(spin);
-        Fx?.SpawnSparks(new Vector3(point, 0));
+        if (Fx.Alive()) Fx.SpawnSparks(new Vector3(point, 0));
         DestroyLater();
     }
 
@@ -285,24 +285,24 @@ public abstract class ProjectileController : Component
         var velocity = Velocity;
         ExplosionStep(point);
         isStack = true;
-        QueueBouncePush(a.rgb ?? a.GetComponent<Rigidbody2D>(), velocity * PushFactor * (isSpear ? 2f : 1f));
+        QueueBouncePush(a.rgb.Alive() ? a.rgb : a.GetComponent<Rigidbody2D>(), velocity * PushFactor * (isSpear ? 2f : 1f));
         StopAndSpin(RandomSpin());
-        Fx?.SpawnSparks(new Vector3(point, 0));
+        if (Fx.Alive()) Fx.SpawnSparks(new Vector3(point, 0));
         DestroyLater();
     }
 
     protected static AxeController? FlyingAxeOf(Collider2D c)
     {
         var a = c.GetComponentInParent<AxeController>();
-        return a && a!.isAxe ? a : null;
+        return a.Alive() && a.isAxe ? a : null;
     }
 
     /// <summary>Sticks into a wooden shield and moves with it.</summary>
     protected void StickInShield(Transform shield)
     {
         isStack = true;
-        if (rgb) rgb!.Simulated = false;
-        if (OwnSprite) OwnSprite!.SortingOrder = StuckInShieldOrder;
+        if (rgb.Alive()) rgb.Simulated = false;
+        if (OwnSprite.Alive()) OwnSprite.SortingOrder = StuckInShieldOrder;
         TipOrder(EmbeddedTipOrder);
         KeepHandle();
         Transform.SetParent(shield, true);
@@ -316,16 +316,16 @@ public abstract class ProjectileController : Component
         isStack = true;
         if (block.hp_block >= damage)
         {
-            if (rgb) rgb!.Simulated = false;
-            if (OwnSprite) OwnSprite!.SortingOrder = StuckInShieldOrder;
+            if (rgb.Alive()) rgb.Simulated = false;
+            if (OwnSprite.Alive()) OwnSprite.SortingOrder = StuckInShieldOrder;
             TipOrder(EmbeddedTipOrder);
             KeepHandle();
-            (root ? root! : GameObject).Transform.SetParent(block.Transform, true);
+            (root.Alive() ? root! : GameObject).Transform.SetParent(block.Transform, true);
             SmokeStep();
         }
         else
         {
-            if (OwnSprite) OwnSprite!.SortingOrder = StuckInShieldOrder;
+            if (OwnSprite.Alive()) OwnSprite.SortingOrder = StuckInShieldOrder;
             TipOrder(EmbeddedTipOrder);
             KeepHandle();
             SmokeStep();
@@ -342,8 +342,8 @@ public abstract class ProjectileController : Component
     {
         yield return HandleWait;
         if (isStack) yield return null;
-        var owner = other ? other.GetComponent<DetectPlayer>() : null;
-        if (owner && owner!.IdPlayer == player) yield break;
+        var owner = other.Alive() ? other.GetComponent<DetectPlayer>() : null;
+        if (owner.Alive() && owner.IdPlayer == player) yield break;
         isHandle = true;
         isStack = true;
         StopAndSpin(HandleTorque);

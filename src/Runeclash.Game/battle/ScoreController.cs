@@ -66,7 +66,7 @@ public sealed class ScoreController : Component
 
     protected override void Start()
     {
-        if (GameOverCanvas) GameOverCanvas!.SetActive(false);
+        if (GameOverCanvas.Alive()) GameOverCanvas.SetActive(false);
 
         qar = GameRandom.Range(-100, -11);
         qar_k = -qar;
@@ -84,7 +84,7 @@ public sealed class ScoreController : Component
                     PlayerPrefs.SetInt(K.b_qar_k, 0);
                     PlayerPrefs.DeleteKey(K.best_score);
                 });
-                if (leader_board) leader_board!.IncludeScoreInLeaderboard(b, 0);
+                if (leader_board.Alive()) leader_board.IncludeScoreInLeaderboard(b, 0);
             }
             else
             {
@@ -113,9 +113,9 @@ public sealed class ScoreController : Component
     /// <summary>The single-player game over: score, best score, statistics, then the doubling offer.</summary>
     public void ShowGameOverCanvas()
     {
-        if (GameOverCanvas) GameOverCanvas!.SetActive(true);
+        if (GameOverCanvas.Alive()) GameOverCanvas.SetActive(true);
         SetText(score_text_in_game_over_panel, "Score: " + Num(Score));
-        Analytics?.Send_Score(Score);
+        if (Analytics.Alive()) Analytics.Send_Score(Score);
         UptadeBestScore();
         ShowMiniStatistic();
         ShowRewartedButton();
@@ -124,10 +124,10 @@ public sealed class ScoreController : Component
     /// <summary>The duel's game over: the panel, without the duel's score displays and the pause control.</summary>
     public void ShowGameOverCanvasMutiplayer()
     {
-        if (GameOverCanvas) GameOverCanvas!.SetActive(true);
-        if (scoreOne) scoreOne!.SetActive(false);
-        if (scoreTwo) scoreTwo!.SetActive(false);
-        if (pause_control) pause_control!.SetActive(false);
+        if (GameOverCanvas.Alive()) GameOverCanvas.SetActive(true);
+        if (scoreOne.Alive()) scoreOne.SetActive(false);
+        if (scoreTwo.Alive()) scoreTwo.SetActive(false);
+        if (pause_control.Alive()) pause_control.SetActive(false);
     }
 
     /// <summary>A score above the best (equal is not a record) becomes the best, is stored and published.</summary>
@@ -142,16 +142,16 @@ public sealed class ScoreController : Component
             PlayerPrefs.SetInt(K.b_qar_k, b_qar_k);
         });
         SetText(best_score_text, "Best: " + Num(BestScore));
-        if (leader_board) leader_board!.IncludeScoreInLeaderboard(b_qar, b_qar_k);
-        if (share_button) share_button!.SetActive(false);
+        if (leader_board.Alive()) leader_board.IncludeScoreInLeaderboard(b_qar, b_qar_k);
+        if (share_button.Alive()) share_button.SetActive(false);
         Invoke(nameof(ShowShareButton), 1f);
     }
 
     /// <summary>The record banner: the share button slides in and the new-record label grows.</summary>
     public void ShowShareButton()
     {
-        if (share_right) SlideTo(share_right!, ShareButtonShown, 0.5f, Ease.OutBounce);
-        if (new_high_score) new_high_score!.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce);
+        if (share_right.Alive()) SlideTo(share_right!, ShareButtonShown, 0.5f, Ease.OutBounce);
+        if (new_high_score.Alive()) new_high_score.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce);
     }
 
     /// <summary>The panel's statistics list, then the battle goes into the lifetime totals.</summary>
@@ -171,17 +171,17 @@ public sealed class ScoreController : Component
     public void ShowRewartedButton()
     {
         var facade = Start_Admob.Instance;
-        bool ready = facade && facade!.RewardVideoIsLoaded();
+        bool ready = facade.Alive() && facade.RewardVideoIsLoaded();
         if (!ready || CoinsEarned < MinCoinsForOffer) return;
-        Analytics?.We_Showed_Button_Reward(1);
-        if (money)
+        if (Analytics.Alive()) Analytics.We_Showed_Button_Reward(1);
+        if (money.Alive())
         {
             SlideTo(money!, MoneyLineOffered, 0.5f, Ease.OutBounce).OnComplete(() =>
             {
-                if (rewarted_button) rewarted_button!.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce);
+                if (rewarted_button.Alive()) rewarted_button.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce);
             });
         }
-        else if (rewarted_button) rewarted_button!.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce);
+        else if (rewarted_button.Alive()) rewarted_button.Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBounce);
         coins_less_20 = false;
     }
 
@@ -189,7 +189,7 @@ public sealed class ScoreController : Component
     public void ShowRewardVideo()
     {
         var facade = Start_Admob.Instance;
-        if (facade) facade!.ShowRewardVideo();
+        if (facade.Alive()) facade.ShowRewardVideo();
     }
 
     /// <summary>The video paid out: the coins double and the confirmation shows (it confirms itself after 4 s).</summary>
@@ -202,9 +202,9 @@ public sealed class ScoreController : Component
         }
         reward_paid = true;
         Purse?.DoubleCoins();
-        if (Panel_double_coins) Panel_double_coins!.GameObject.SetActive(true);
+        if (Panel_double_coins.Alive()) Panel_double_coins.GameObject.SetActive(true);
         ok_is_pressed = false;
-        if (rewarted_button) rewarted_button!.Transform.TweenScale(0f, 0.1f).SetEase(Ease.InBounce);
+        if (rewarted_button.Alive()) rewarted_button.Transform.TweenScale(0f, 0.1f).SetEase(Ease.InBounce);
         Invoke(nameof(GiveRewardToPlayer2), 4f);
     }
 
@@ -217,25 +217,25 @@ public sealed class ScoreController : Component
         if (ok_is_pressed) return;
         ok_is_pressed = true;
         CancelInvoke(nameof(GiveRewardToPlayer2));
-        if (Panel_double_coins) Panel_double_coins!.GameObject.SetActive(false);
+        if (Panel_double_coins.Alive()) Panel_double_coins.GameObject.SetActive(false);
 
         void SlideBoth()
         {
             Tween? last = null;
-            if (money) last = SlideTo(money!, MoneyLineDoubled, 1f, Tween.DefaultEase);
-            if (Double_Money) last = SlideTo(Double_Money!, MoneyLineDoubled, 1f, Tween.DefaultEase);
+            if (money.Alive()) last = SlideTo(money!, MoneyLineDoubled, 1f, Tween.DefaultEase);
+            if (Double_Money.Alive()) last = SlideTo(Double_Money!, MoneyLineDoubled, 1f, Tween.DefaultEase);
             if (last is null) ShowDoubled();
             else last.OnComplete(ShowDoubled);
         }
 
-        if (Double_Money) Double_Money!.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBounce).OnComplete(SlideBoth);
+        if (Double_Money.Alive()) Double_Money.Transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBounce).OnComplete(SlideBoth);
         else SlideBoth();
     }
 
     void ShowDoubled()
     {
-        if (Double_Money) Double_Money!.Transform.TweenScale(0f, 0.01f);
-        if (money) money!.Transform.TweenScale(1.2f, 0.5f).SetEase(Ease.OutBounce);
+        if (Double_Money.Alive()) Double_Money.Transform.TweenScale(0f, 0.01f);
+        if (money.Alive()) money.Transform.TweenScale(1.2f, 0.5f).SetEase(Ease.OutBounce);
         SetText(money_count_text, Num(CoinsEarned));
     }
 
@@ -257,7 +257,7 @@ public sealed class ScoreController : Component
         get
         {
             var a = My_GoogleAnalytics.Instance;
-            return a ? a : null;
+            return a.Alive() ? a : null;
         }
     }
 
@@ -265,7 +265,7 @@ public sealed class ScoreController : Component
 
     static void SetText(Text? t, string value)
     {
-        if (t) t!.Value = value;
+        if (t.Alive()) t.Value = value;
     }
 
     static Tween SlideTo(RectTransform r, Vector2 to, float seconds, Ease ease) =>

@@ -75,7 +75,7 @@ public sealed class SingleGameController_1 : Component
         // is still shown, or hiding the canvas would make the battle's coins go unsaved
         var inventory = FindObjectOfType<IBattleInventory>();
         var score = ScoreController.instance;
-        if (score) score!.ShowGameOverCanvas();
+        if (score.Alive()) score.ShowGameOverCanvas();
         Hide(Canvas);
         Hide(Skills_Canvas);
         Hide(PausePanel);
@@ -95,7 +95,7 @@ public sealed class SingleGameController_1 : Component
 
     static void Hide(GameObject? go)
     {
-        if (go) go!.SetActive(false);
+        if (go.Alive()) go.SetActive(false);
     }
 
     internal static void ResetForTests() => instance = null;

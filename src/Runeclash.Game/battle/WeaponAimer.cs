@@ -68,7 +68,7 @@ public abstract class WeaponAimer : Component
         else
         {
             power_arrow_activated = true;
-            if (power_arrow_activate_effect && !power_arrow_activate_effect!.IsPlaying) power_arrow_activate_effect.Play();
+            if (power_arrow_activate_effect.Alive() && !power_arrow_activate_effect.IsPlaying) power_arrow_activate_effect.Play();
         }
     }
 
@@ -86,6 +86,6 @@ public abstract class WeaponAimer : Component
     /// <summary>Animation event: the glow on the weapon stops.</summary>
     public void DeactivatePowerEffects()
     {
-        if (power_arrow_activate_effect) power_arrow_activate_effect!.Stop();
+        if (power_arrow_activate_effect.Alive()) power_arrow_activate_effect.Stop();
     }
 }

@@ -46,8 +46,8 @@ public sealed class AutoplayPilot : Component
     protected override void Update()
     {
         var battle = SingleGameController_1.instance;
-        if (!battle) return;
-        if (battle!.isPlayerDead)
+        if (!battle.Alive()) return;
+        if (battle.isPlayerDead)
         {
             if (battle.isGameOver && restart_after > 0f)
             {
@@ -76,7 +76,7 @@ public sealed class AutoplayPilot : Component
         {
             // back to the ordinary bow: the first slot toggles the thrown weapon back, or drops the special arrows
             var cw = CurrentWeapon.instance;
-            if (cw && (_usedAxe || cw!.current_weapon_id != 0)) cw!.ChangeCurrentWeapon(0, 0);
+            if (cw.Alive() && (_usedAxe || cw.current_weapon_id != 0)) cw.ChangeCurrentWeapon(0, 0);
             _usedAxe = _usedSpecial = false;
             _phase = Phase.Waiting;
             _wait = 0.7f;
@@ -88,15 +88,15 @@ public sealed class AutoplayPilot : Component
     void TryShot(SingleGameController_1 battle)
     {
         var player = battle.player;
-        if (!player) return;
-        var aim = player!.GetComponent<PlayerAimingBow>();
+        if (!player.Alive()) return;
+        var aim = player.GetComponent<PlayerAimingBow>();
         var weapons = player.GetComponent<PlayerWeaponController>();
-        var nock = aim && aim!.arrow ? aim.arrow!.Transform.Position2 : player.Transform.Position2 + new Vector2(0.8f, 3.3f);
+        var nock = aim.Alive() && aim.arrow.Alive() ? aim.arrow.Transform.Position2 : player.Transform.Position2 + new Vector2(0.8f, 3.3f);
         if (!PickTarget(player.Transform.Position2, out var target)) { _wait = 0.3f; return; }
 
         // now and then a special arrow or the axe, chosen before the drag (the switch takes a moment)
         var cw = CurrentWeapon.instance;
-        if (cw && cw!.current_weapon_id == 0 && weapons && weapons!.current_weapon_type == 0)
+        if (cw.Alive() && cw.current_weapon_id == 0 && weapons.Alive() && weapons.current_weapon_type == 0)
         {
             if (weapons.HasThrownWeapon && Rng.Value() < axe_chance && target.X - nock.X < 24f)
             {
@@ -143,7 +143,7 @@ public sealed class AutoplayPilot : Component
     {
         target = default;
         var boxes = BonusBox.Present;
-        if (boxes.Count > 0 && boxes[0] && Rng.Value() < 0.5f)
+        if (boxes.Count > 0 && boxes[0].Alive() && Rng.Value() < 0.5f)
         {
             target = boxes[0].Transform.Position2;
             return true;
@@ -154,7 +154,7 @@ public sealed class AutoplayPilot : Component
         bool found = false;
         foreach (var e in _enemies)
         {
-            if (!e || e.isDead) continue;
+            if (!e.Alive() || e.isDead) continue;
             var head = HeadOf(e);
             float d = Vector2.DistanceSquared(head, from);
             if (d < best)
@@ -170,8 +170,8 @@ public sealed class AutoplayPilot : Component
 
     static Vector2 HeadOf(E_hp e)
     {
-        var head = e.e_dead && e.e_dead!.body_rgd ? e.e_dead.body_rgd!.Transform.Find("head") : null;
-        return head ? head!.Position2 + new Vector2(0, 0.55f) : e.Transform.Position2 + new Vector2(0, 4f);
+        var head = e.e_dead.Alive() && e.e_dead.body_rgd.Alive() ? e.e_dead.body_rgd.Transform.Find("head") : null;
+        return head.Alive() ? head.Position2 + new Vector2(0, 0.55f) : e.Transform.Position2 + new Vector2(0, 4f);
     }
 
     /// <summary>
@@ -212,9 +212,9 @@ public sealed class AutoplayPilot : Component
         var screen = input.ScreenSize;
         var start = new Vector2(screen.X * 0.55f, screen.Y * 0.45f);
         Vector2 end;
-        if (cam)
+        if (cam.Alive())
         {
-            var w = cam!.ScreenToWorldPoint(new Vector3(start, 0));
+            var w = cam.ScreenToWorldPoint(new Vector3(start, 0));
             var pulled = new Vector2(w.X, w.Y) - dir * drag;
             var e = cam.WorldToScreenPoint(new Vector3(pulled, 0));
             end = new Vector2(e.X, e.Y);

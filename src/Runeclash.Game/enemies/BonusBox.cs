@@ -28,6 +28,6 @@ public sealed class BonusBox : Component
     {
         paid++;
         var panel = GameInventoryPanel.instance;
-        if (panel) panel!.AddBonusArrows();
+        if (panel.Alive()) panel.AddBonusArrows();
     }
 }

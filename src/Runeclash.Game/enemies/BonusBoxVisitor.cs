@@ -28,13 +28,13 @@ public sealed class BonusBoxVisitor : Component
         get
         {
             var b = SingleGameController_1.instance;
-            return b && b!.isPlayerDead;
+            return b.Alive() && b.isPlayerDead;
         }
     }
 
     public void Visit()
     {
-        if (PlayerIsDead || !box) return;
+        if (PlayerIsDead || !box.Alive()) return;
         var rng = Runtime.Current.Random;
         var at = new System.Numerics.Vector3(rng.Range(hang_min.X, hang_max.X), rng.Range(hang_min.Y, hang_max.Y), 0);
         var b = Instantiate(box!, at + new System.Numerics.Vector3(0, enter_height, 0), 0f);
@@ -47,18 +47,18 @@ public sealed class BonusBoxVisitor : Component
 
     public void Leave()
     {
-        if (!_current) return;
+        if (!_current.Alive()) return;
         var b = _current!;
         _current = null;
         b.Transform.KillTweens();
         b.Transform.TweenMoveY(b.Transform.Position.Y + enter_height, enter_time).SetEase(Ease.InQuad)
-            .OnComplete(() => { if (b) Destroy(b); });
+            .OnComplete(() => { if (b.Alive()) Destroy(b); });
         // whatever happens to the tween, the box is gone a little later
         Destroy(b, enter_time + 0.5f);
     }
 
     protected override void OnDestroy()
     {
-        if (_current) _current!.Transform.KillTweens();
+        if (_current.Alive()) _current.Transform.KillTweens();
     }
 }

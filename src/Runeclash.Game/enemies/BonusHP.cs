@@ -33,7 +33,7 @@ public sealed class BonusHP : Component
         get
         {
             var b = SingleGameController_1.instance;
-            return b && b!.use_helmet_with_gold_bonus;
+            return b.Alive() && b.use_helmet_with_gold_bonus;
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class BonusHP : Component
     {
         if (!GoldHelmet || golden_apple_spr is null) return;
         var r = GetComponent<SpriteRenderer>();
-        if (r) r!.Sprite = golden_apple_spr;
+        if (r.Alive()) r.Sprite = golden_apple_spr;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -54,16 +54,16 @@ public sealed class BonusHP : Component
         if (SoundEffects.RandomClip(impactSounds) is { } clip && GlobalVariables.sound)
             AudioSource.PlayClipAtPoint(clip, Transform.Position);
         Player_statistics.apples_count += 1;
-        SoundEffects.instance?.PlayBonusHPSound();
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayBonusHPSound();
         GameObject? burst;
         if (GoldHelmet)
         {
             var panel = GameInventoryPanel.instance;
-            if (panel) panel!.AddCoins(GoldenAppleCoins);
+            if (panel.Alive()) panel.AddCoins(GoldenAppleCoins);
             burst = bonusHP_Particle_gold;
         }
         else burst = bonusHP_Particle;
-        if (burst) Instantiate(burst!, Transform.Position, 0f);
+        if (burst.Alive()) Instantiate(burst!, Transform.Position, 0f);
         Destroy(GameObject);
     }
 }

@@ -19,7 +19,7 @@ public sealed class E_ArrowDetector : Component
 
     protected override void Awake()
     {
-        if (!mage) mage = GetComponentInParent<E_mageAttack>();
+        if (!mage.Alive()) mage = GetComponentInParent<E_mageAttack>();
     }
 
     protected override void Start() => SetStartAndEndPos();
@@ -48,18 +48,18 @@ public sealed class E_ArrowDetector : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Arrow") || !mage) return;
+        if (!other.CompareTag("Arrow") || !mage.Alive()) return;
         var body = other.AttachedRigidbody;
-        var v = body ? body!.Velocity : Vector2.Zero;
+        var v = body.Alive() ? body.Velocity : Vector2.Zero;
         var p = other.Transform.Position2;
         var ahead = Predict(p, v);
         if (!ArrowDetector_Methods.LineSegmentIntersection(p, ahead, start_pos, end_pos)) return;
         if (use_shield && use_teleport)
         {
-            if (Runtime.Current.Random.Value() > 0.5f) mage!.UseShield();
-            else mage!.UseTeleport();
+            if (Runtime.Current.Random.Value() > 0.5f) mage.UseShield();
+            else mage.UseTeleport();
         }
-        else if (use_shield) mage!.UseShield();
-        else if (use_teleport) mage!.UseTeleport();
+        else if (use_shield) mage.UseShield();
+        else if (use_teleport) mage.UseTeleport();
     }
 }

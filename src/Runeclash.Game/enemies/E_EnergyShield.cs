@@ -30,12 +30,12 @@ public sealed class E_EnergyShield : Component
 
     protected override void Awake()
     {
-        if (!shield_coll) shield_coll = GetComponent<Collider2D>();
+        if (!shield_coll.Alive()) shield_coll = GetComponent<Collider2D>();
     }
 
     public void MakeReflecting()
     {
-        if (reflecting_sprite) reflecting_sprite!.SetActive(true);
+        if (reflecting_sprite.Alive()) reflecting_sprite.SetActive(true);
         is_reflects_arrows = true;
     }
 
@@ -48,7 +48,7 @@ public sealed class E_EnergyShield : Component
         Transform.TweenScale(1f, GrowTime).SetEase(Ease.OutBounce).OnComplete(() =>
         {
             is_active = true;
-            if (shield_coll) shield_coll!.Enabled = true;
+            if (shield_coll.Alive()) shield_coll.Enabled = true;
         });
         CancelInvoke(nameof(Deactivate));
         Invoke(nameof(Deactivate), life_time);
@@ -56,7 +56,7 @@ public sealed class E_EnergyShield : Component
 
     public void Deactivate()
     {
-        if (shield_coll) shield_coll!.Enabled = false;
+        if (shield_coll.Alive()) shield_coll.Enabled = false;
         Transform.KillTweens();
         Transform.TweenScale(0f, ShrinkTime).SetEase(Ease.InBack).OnComplete(() => is_active = false);
     }
@@ -65,18 +65,19 @@ public sealed class E_EnergyShield : Component
     {
         if (!(other.CompareTag("Arrow") || other.CompareTag("e_arrow")) || other.GameObject.Name == PowerSpearBlade) return;
         SoundEffects.PlayRandom(impact_sounds);
-        if (collition_effect) Instantiate(collition_effect!, other.Transform.Position, other.Transform.Rotation);
+        if (collition_effect.Alive()) Instantiate(collition_effect!, other.Transform.Position, other.Transform.Rotation);
         var parent = other.Transform.Parent;
-        var projectile = parent ? parent!.GameObject : other.GameObject;
+        var projectile = parent.Alive() ? parent.GameObject : other.GameObject;
         if (is_reflects_arrows)
         {
             if (other.CompareTag("Arrow"))
             {
                 other.GameObject.Tag = "e_arrow";
-                if (parent && parent!.GameObject.CompareTag("Arrow")) parent.GameObject.Tag = "e_arrow";
+                if (parent.Alive() && parent.GameObject.CompareTag("Arrow")) parent.GameObject.Tag = "e_arrow";
             }
-            var body = other.AttachedRigidbody ?? projectile.GetComponent<Rigidbody2D>();
-            if (body) body!.Velocity = -body.Velocity;
+            var attached = other.AttachedRigidbody;
+            var body = attached.Alive() ? attached : projectile.GetComponent<Rigidbody2D>();
+            if (body.Alive()) body.Velocity = -body.Velocity;
         }
         else Destroy(MissileParts.RootOf(other));
         if (is_active)
@@ -92,7 +93,7 @@ public sealed class E_EnergyShield : Component
         var local = Transform.InverseTransformPoint(new Vector3(at, 0));
         float c = local.X == 0f && local.Y == 0f ? 0f : MathF.Abs(MathF.Atan2(local.Y, local.X)) * Mathf.Rad2Deg;
         var template = is_reflects_arrows ? EffectOnCollision_2 : EffectOnCollision;
-        if (!template) return;
+        if (!template.Alive()) return;
         var fx = Instantiate(template!, Transform.Position, 0f, Transform);
         fx.Transform.LocalRotation = local.Y > 0f ? -c : c;
     }

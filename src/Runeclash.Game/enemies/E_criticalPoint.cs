@@ -16,33 +16,33 @@ public sealed class E_criticalPoint : Component, IEnemyHitZone, IEnemyBlastTarge
     /// <summary>A limb torn off by a blast falls away this long before it is tidied up with its enemy.</summary>
     public const float TearDelayMin = 0.05f, TearDelayMax = 0.1f;
 
-    public bool IsFrozen => hp && hp!.current_state == states.frozen;
+    public bool IsFrozen => hp.Alive() && hp.current_state == states.frozen;
 
     protected override void Awake()
     {
-        if (!hp) hp = GetComponentInParent<E_hp>();
+        if (!hp.Alive()) hp = GetComponentInParent<E_hp>();
     }
 
     /// <summary>A projectile hit this zone: a lethal one takes the whole remaining health.</summary>
     public void TakeHit(Transform blade, float arrow_z, int damage_type, float damage)
     {
-        if (!hp) return;
-        float d = damage_type == DamageKind.Lethal ? hp!.hp : damage * damage_multiplier;
-        hp!.TakeDamage(Transform, blade, arrow_z, d, damage_type);
+        if (!hp.Alive()) return;
+        float d = damage_type == DamageKind.Lethal ? hp.hp : damage * damage_multiplier;
+        hp.TakeDamage(Transform, blade, arrow_z, d, damage_type);
     }
 
     /// <summary>Caught in a blast: the limb may tear off, and the enemy dies.</summary>
     public void TakeExplosionDamage()
     {
         Invoke(nameof(TearBodyPart), Runtime.Current.Random.Range(TearDelayMin, TearDelayMax));
-        if (hp && !hp!.isDead) hp.TakeExplosionDamage();
+        if (hp.Alive() && !hp.isDead) hp.TakeExplosionDamage();
     }
 
     /// <summary>Caught in the core of a blast: the limb always tears off, and the enemy dies.</summary>
     public void TakeExplosionDamage2()
     {
         Invoke(nameof(TearBodyPart2), Runtime.Current.Random.Range(TearDelayMin, TearDelayMax));
-        if (hp && !hp!.isDead) hp.TakeExplosionDamage();
+        if (hp.Alive() && !hp.isDead) hp.TakeExplosionDamage();
     }
 
     /// <summary>A blast on the arms: the limb may tear off, no damage.</summary>
@@ -63,23 +63,23 @@ public sealed class E_criticalPoint : Component, IEnemyHitZone, IEnemyBlastTarge
     void Tear()
     {
         var hinge = GetComponent<HingeJoint2D>();
-        if (!hinge) return;
-        hinge!.Enabled = false;
-        var root = hp ? hp!.Transform : null;
+        if (!hinge.Alive()) return;
+        hinge.Enabled = false;
+        var root = hp.Alive() ? hp.Transform : null;
         Transform.SetParent(root, true);
     }
 
     /// <summary>A fire blast sets the enemy burning (unless it already burns).</summary>
     public void BurnEnemy()
     {
-        if (!hp || hp!.isDead) return;
+        if (!hp.Alive() || hp.isDead) return;
         if (hp.current_state != states.on_fire) hp.InstantlyBurnEnemy();
     }
 
     /// <summary>An ice blast freezes the enemy with exactly 2 health left, whatever it had.</summary>
     public void FreezeEnemy()
     {
-        if (!hp || hp!.isDead) return;
+        if (!hp.Alive() || hp.isDead) return;
         if (hp.current_state == states.frozen) return;
         hp.hp = 2f;
         hp.FreezeEnemy();
@@ -88,7 +88,7 @@ public sealed class E_criticalPoint : Component, IEnemyHitZone, IEnemyBlastTarge
     /// <summary>A poison blast or shell poisons a living enemy that is not frozen.</summary>
     public void PoisonEnemy()
     {
-        if (!hp) return;
-        if (hp!.current_state != states.frozen) hp.PoisonEnemy();
+        if (!hp.Alive()) return;
+        if (hp.current_state != states.frozen) hp.PoisonEnemy();
     }
 }

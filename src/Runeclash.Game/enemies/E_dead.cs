@@ -61,9 +61,9 @@ public sealed class E_dead : Component
     protected override void Awake()
     {
         hp = GetComponent<E_hp>();
-        if (hp)
+        if (hp.Alive())
         {
-            switch (hp!.enemy_type)
+            switch (hp.enemy_type)
             {
                 case types_of_enemies.archer: enemy_aiming = GetComponent<EnemyAimingD>(); break;
                 case types_of_enemies.swordsman: swordsman_move = GetComponent<SwordsmanMove>(); break;
@@ -71,7 +71,7 @@ public sealed class E_dead : Component
             }
         }
         foreach (var b in rgd_bodies)
-            if (b) b.BodyType = RigidbodyType2D.Kinematic;
+            if (b.Alive()) b.BodyType = RigidbodyType2D.Kinematic;
     }
 
     public void SetHeadshoted() => is_headshoted = true;
@@ -79,36 +79,36 @@ public sealed class E_dead : Component
     /// <summary>The death every variant runs first.</summary>
     public void Dead()
     {
-        if (!hp) return;
-        hp!.isDead = true;
-        if (body_rgd) body_rgd!.BodyType = RigidbodyType2D.Dynamic;
+        if (!hp.Alive()) return;
+        hp.isDead = true;
+        if (body_rgd.Alive()) body_rgd.BodyType = RigidbodyType2D.Dynamic;
         foreach (var b in rgd_bodies)
-            if (b) b.BodyType = RigidbodyType2D.Dynamic;
+            if (b.Alive()) b.BodyType = RigidbodyType2D.Dynamic;
         var p = Transform.Position2;
-        Effects.instance?.SpawnPlusOne(new Vector2(p.X + 1f, p.Y + 5f));
+        if (Effects.instance.Alive()) Effects.instance.SpawnPlusOne(new Vector2(p.X + 1f, p.Y + 5f));
         var sounds = SoundEffects.instance;
-        if (hp.current_state == states.frozen) sounds?.PlayIceDeadSounds();
-        else sounds?.PlayDeadSounds();
+        if (hp.current_state == states.frozen) { if (sounds.Alive()) sounds.PlayIceDeadSounds(); }
+        else { if (sounds.Alive()) sounds.PlayDeadSounds(); }
         switch (hp.enemy_type)
         {
             case types_of_enemies.mage:
-                if (hp.anim) hp.anim!.Enabled = false;
-                if (mage_attack) mage_attack!.KillEnemy();
+                if (hp.anim.Alive()) hp.anim.Enabled = false;
+                if (mage_attack.Alive()) mage_attack.KillEnemy();
                 break;
             case types_of_enemies.swordsman:
-                if (hp.anim) hp.anim!.Enabled = false;
-                if (swordsman_move) swordsman_move!.KillEnemy();
+                if (hp.anim.Alive()) hp.anim.Enabled = false;
+                if (swordsman_move.Alive()) swordsman_move.KillEnemy();
                 break;
             default:
-                if (enemy_aiming)
+                if (enemy_aiming.Alive())
                 {
-                    enemy_aiming!.KillEnemy();
-                    if (enemy_aiming.with_apple && apple)
+                    enemy_aiming.KillEnemy();
+                    if (enemy_aiming.with_apple && apple.Alive())
                     {
                         // the apple falls; it is tidied away once it has had time to fall out of sight
-                        apple!.Transform.SetParent(null, true);
+                        apple.Transform.SetParent(null, true);
                         var appleBody = apple.GetComponent<Rigidbody2D>();
-                        if (appleBody) appleBody!.BodyType = RigidbodyType2D.Dynamic;
+                        if (appleBody.Alive()) appleBody.BodyType = RigidbodyType2D.Dynamic;
                         Destroy(apple, AppleLife);
                     }
                 }
@@ -116,13 +116,13 @@ public sealed class E_dead : Component
         }
         AddMoney();
         var score = ScoreController.instance;
-        if (score)
+        if (score.Alive())
         {
-            score!.qar += 1;
+            score.qar += 1;
             score.UpdateScoreCount();
         }
         KillHelmet();
-        if (enemy_platform) enemy_platform!.DestroyAfterTime();
+        if (enemy_platform.Alive()) enemy_platform.DestroyAfterTime();
     }
 
     public void DeadFromExplosion() => Dead();
@@ -130,33 +130,33 @@ public sealed class E_dead : Component
     public void FireDead()
     {
         Dead();
-        var at = hp && hp!.body_trs ? hp.body_trs! : Transform;
-        Effects.instance?.BurnDeadEffect(at);
+        var at = hp.Alive() && hp.body_trs.Alive() ? hp.body_trs! : Transform;
+        if (Effects.instance.Alive()) Effects.instance.BurnDeadEffect(at);
     }
 
     public void PoisonDead()
     {
         Dead();
-        var at = hp && hp!.body_trs ? hp.body_trs! : Transform;
-        Effects.instance?.PoisonDeadEffect(at);
-        SoundEffects.instance?.PlayPoisonSound();
+        var at = hp.Alive() && hp.body_trs.Alive() ? hp.body_trs! : Transform;
+        if (Effects.instance.Alive()) Effects.instance.PoisonDeadEffect(at);
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayPoisonSound();
     }
 
     /// <summary>A frozen body shatters: every joint lets go and each limb falls on its own.</summary>
     public void FrozenDead()
     {
         Dead();
-        var torso = body_rgd ? body_rgd!.Transform : hp && hp!.body_trs ? hp.body_trs : null;
-        if (torso)
+        var torso = body_rgd.Alive() ? body_rgd.Transform : hp.Alive() && hp.body_trs.Alive() ? hp.body_trs : null;
+        if (torso.Alive())
         {
-            foreach (var hinge in torso!.GameObject.GetComponentsInChildren<HingeJoint2D>(true))
+            foreach (var hinge in torso.GameObject.GetComponentsInChildren<HingeJoint2D>(true))
             {
                 hinge.Enabled = false;
                 hinge.GameObject.Layer = ShardLayer;
             }
         }
         foreach (var b in rgd_bodies)
-            if (b) b.Transform.SetParent(Transform, true);
+            if (b.Alive()) b.Transform.SetParent(Transform, true);
     }
 
     /// <summary>The kill is paid: a headshot kill pays for the whole streak, twice over.</summary>
@@ -164,19 +164,19 @@ public sealed class E_dead : Component
     {
         Player_statistics.kills_count += 1;
         var battle = SingleGameController_1.instance;
-        int gold = battle ? battle!.gold_bonus_count : 0;
+        int gold = battle.Alive() ? battle.gold_bonus_count : 0;
         int coins;
         if (is_headshoted_by_ice_arrow || (is_headshoted && Player_statistics.headshots_in_row >= 1))
             coins = gold + money_reward * (Player_statistics.headshots_in_row + 1) * 2;
         else coins = money_reward + gold;
         var panel = GameInventoryPanel.instance;
-        if (panel) panel!.AddCoins(coins);
+        if (panel.Alive()) panel.AddCoins(coins);
     }
 
     public void KillHelmet()
     {
-        if (!helmet) return;
-        helmet!.ReleseHelmet();
+        if (!helmet.Alive()) return;
+        helmet.ReleseHelmet();
         Destroy(helmet.GameObject, HelmetLife);
     }
 
@@ -196,7 +196,7 @@ public sealed class E_dead : Component
 
     void RaiseDead()
     {
-        if (hp && hp!.enemy_type == types_of_enemies.swordsman) return;
+        if (hp.Alive() && hp.enemy_type == types_of_enemies.swordsman) return;
         _onEnemyDead?.Invoke();
     }
 

@@ -32,11 +32,11 @@ public sealed class E_hp : Component
     // the battle's status tuning when no weapon selector is in the scene
     public const float DefaultFireDps = 1.5f, DefaultFireDuration = 4f, DefaultFreezing = 4f, DefaultPoisonDps = 1.2f, DefaultPoisonDuration = 5f;
 
-    static float FireDps => CurrentWeapon.instance is { } c && c ? c.fire_damage_per_second : DefaultFireDps;
-    static float FireDuration => CurrentWeapon.instance is { } c && c ? c.fire_damage_duration : DefaultFireDuration;
-    static float FreezingDuration => CurrentWeapon.instance is { } c && c ? c.freezing_duration : DefaultFreezing;
-    static float PoisonDps => CurrentWeapon.instance is { } c && c ? c.poison_damage_per_second : DefaultPoisonDps;
-    static float PoisonDuration => CurrentWeapon.instance is { } c && c ? c.poison_damage_duration : DefaultPoisonDuration;
+    static float FireDps => CurrentWeapon.instance is { } c && c.Alive() ? c.fire_damage_per_second : DefaultFireDps;
+    static float FireDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.fire_damage_duration : DefaultFireDuration;
+    static float FreezingDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.freezing_duration : DefaultFreezing;
+    static float PoisonDps => CurrentWeapon.instance is { } c && c.Alive() ? c.poison_damage_per_second : DefaultPoisonDps;
+    static float PoisonDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.poison_damage_duration : DefaultPoisonDuration;
 
     static readonly List<E_hp> _live = new();
 
@@ -59,10 +59,10 @@ public sealed class E_hp : Component
     public void TakeDamage(Transform body_part, Transform blade, float arrow_z, float damage, int damage_type)
     {
         if (IsPlayerArrow(blade)) CheackArrowHit(body_part, damage);
-        SoundEffects.instance?.PlayImpactSound(body_part.GameObject.Name);
-        if (damage_type != DamageKind.Ice && current_state != states.frozen) Effects.instance?.SpawnBlood(body_part, blade, arrow_z);
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayImpactSound(body_part.GameObject.Name);
+        if (damage_type != DamageKind.Ice && current_state != states.frozen) { if (Effects.instance.Alive()) Effects.instance.SpawnBlood(body_part, blade, arrow_z); }
         if (isDead) return;
-        if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.SetMissOffset();
+        if (enemy_type == types_of_enemies.archer && enemy_aiming.Alive()) enemy_aiming.SetMissOffset();
         hp -= damage;
         if (hp > 0f)
         {
@@ -76,8 +76,8 @@ public sealed class E_hp : Component
     /// <summary>The tip belongs to one of the player's arrows (the tag sits on the arrow's body, above its tip).</summary>
     static bool IsPlayerArrow(Transform? blade)
     {
-        for (var t = blade; t; t = t!.Parent)
-            if (t!.GameObject.CompareTag("Arrow")) return true;
+        for (var t = blade; t.Alive(); t = t.Parent)
+            if (t.GameObject.CompareTag("Arrow")) return true;
         return false;
     }
 
@@ -86,15 +86,15 @@ public sealed class E_hp : Component
         if (isDead) return;
         Player_statistics.headshots_in_row = 0;
         Player_statistics.number_of_hits += 1;
-        if (current_state == states.frozen) e_dead?.FrozenDead();
-        else e_dead?.Dead();
+        if (current_state == states.frozen) { if (e_dead.Alive()) e_dead.FrozenDead(); }
+        else { if (e_dead.Alive()) e_dead.Dead(); }
     }
 
     public void Dead()
     {
-        if (!e_dead) return;
-        if (current_state == states.frozen) e_dead!.FrozenDead();
-        else e_dead!.Dead();
+        if (!e_dead.Alive()) return;
+        if (current_state == states.frozen) e_dead.FrozenDead();
+        else e_dead.Dead();
     }
 
     public void ChangeEnemyState(int damage_type)
@@ -122,8 +122,8 @@ public sealed class E_hp : Component
         current_state = states.on_fire;
         birning_time = FireDuration;
         var fx = Effects.instance;
-        var at = body_trs ? body_trs! : Transform;
-        if (fx && fx!.instantly_burn_fire)
+        var at = body_trs.Alive() ? body_trs! : Transform;
+        if (fx.Alive() && fx.instantly_burn_fire.Alive())
         {
             var f = Instantiate(fx.instantly_burn_fire!, at.Position, at.Rotation);
             f.Transform.SetParent(at, true);
@@ -136,11 +136,11 @@ public sealed class E_hp : Component
     {
         current_state = states.frozen;
         freezing_time = FreezingDuration;
-        if (anim) anim!.Enabled = false;
+        if (anim.Alive()) anim.Enabled = false;
         SwapSprites(ice: true);
-        if (enemy_type == types_of_enemies.swordsman && swordsman_move) swordsman_move!.Freeze();
-        if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.Freeze();
-        SoundEffects.instance?.PlayFreezeSound();
+        if (enemy_type == types_of_enemies.swordsman && swordsman_move.Alive()) swordsman_move.Freeze();
+        if (enemy_type == types_of_enemies.archer && enemy_aiming.Alive()) enemy_aiming.Freeze();
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayFreezeSound();
     }
 
     /// <summary>An ice blast from the health side: exactly 2 health, frozen.</summary>
@@ -165,10 +165,10 @@ public sealed class E_hp : Component
     /// <summary>The frozen look and the stopped behaviour end: animation, normal pictures, walking or shooting again.</summary>
     void Thaw()
     {
-        if (anim) anim!.Enabled = true;
+        if (anim.Alive()) anim.Enabled = true;
         SwapSprites(ice: false);
-        if (enemy_type == types_of_enemies.swordsman && swordsman_move) swordsman_move!.UnFreeze();
-        if (enemy_type == types_of_enemies.archer && enemy_aiming) enemy_aiming!.UnFreeze();
+        if (enemy_type == types_of_enemies.swordsman && swordsman_move.Alive()) swordsman_move.UnFreeze();
+        if (enemy_type == types_of_enemies.archer && enemy_aiming.Alive()) enemy_aiming.UnFreeze();
     }
 
     /// <summary>
@@ -184,12 +184,12 @@ public sealed class E_hp : Component
     void SwapSprites(bool ice)
     {
         var fx = Effects.instance;
-        if (!fx) return;
-        var from = ice ? fx!.ice_body_sprites : fx!.body_sprites;
+        if (!fx.Alive()) return;
+        var from = ice ? fx.ice_body_sprites : fx.body_sprites;
         for (int i = 0; i < body_sprites.Count && i < from.Count; i++)
         {
             var slot = body_sprites[i];
-            if (slot && from[i] is { } s) slot!.Sprite = s;
+            if (slot.Alive() && from[i] is { } s) slot.Sprite = s;
         }
     }
 
@@ -200,8 +200,8 @@ public sealed class E_hp : Component
         current_state = states.poisoned;
         poisoning_time = PoisonDuration;
         var fx = Effects.instance;
-        var at = body_trs ? body_trs! : Transform;
-        if (fx && fx!.poison_effect)
+        var at = body_trs.Alive() ? body_trs! : Transform;
+        if (fx.Alive() && fx.poison_effect.Alive())
         {
             poison = Instantiate(fx.poison_effect!, at.Position, at.Rotation);
             poison.Transform.SetParent(at, true);
@@ -211,7 +211,7 @@ public sealed class E_hp : Component
     public void UnPoisonEnemy()
     {
         current_state = states.normal;
-        if (poison) Destroy(poison);
+        if (poison.Alive()) Destroy(poison);
         poison = null;
     }
 
@@ -252,7 +252,7 @@ public sealed class E_hp : Component
     {
         if (isDead) return;
         hp -= Runtime.Current.Clock.DeltaTime * damage;
-        if (hp <= 0f) e_dead?.FireDead();
+        if (hp <= 0f) { if (e_dead.Alive()) e_dead.FireDead(); }
     }
 
     public void TakeDamageFromPoison(float damage)
@@ -262,7 +262,7 @@ public sealed class E_hp : Component
         if (hp <= 0f)
         {
             UnPoisonEnemy();
-            e_dead?.PoisonDead();
+            if (e_dead.Alive()) e_dead.PoisonDead();
         }
     }
 
@@ -276,8 +276,8 @@ public sealed class E_hp : Component
             {
                 Player_statistics.ArrowHit(true, true, true);
                 var p = b_part.Position2;
-                Effects.instance?.ShowHeadShotEffect(new System.Numerics.Vector2(p.X - 3f, p.Y + 1f));
-                e_dead?.SetHeadshoted();
+                if (Effects.instance.Alive()) Effects.instance.ShowHeadShotEffect(new System.Numerics.Vector2(p.X - 3f, p.Y + 1f));
+                if (e_dead.Alive()) e_dead.SetHeadshoted();
             }
             else
             {

@@ -44,12 +44,12 @@ public sealed class E_mageAttack : Component
     protected override void Start()
     {
         var battle = SingleGameController_1.instance;
-        if (battle && battle!.player) target = battle.player!.Transform;
-        if (!hp) hp = GetComponent<E_hp>();
-        if (arrow_detector) arrow_detector!.SetProtectValues(use_shield, use_teleport);
-        if (e_energy_shield)
+        if (battle.Alive() && battle.player.Alive()) target = battle.player.Transform;
+        if (!hp.Alive()) hp = GetComponent<E_hp>();
+        if (arrow_detector.Alive()) arrow_detector.SetProtectValues(use_shield, use_teleport);
+        if (e_energy_shield.Alive())
         {
-            e_energy_shield!.SetLifeTime(shield_life_time);
+            e_energy_shield.SetLifeTime(shield_life_time);
             if (shield_is_reflects_arrows) e_energy_shield.MakeReflecting();
         }
         shield_is_reload = true;
@@ -64,12 +64,12 @@ public sealed class E_mageAttack : Component
         get
         {
             var b = SingleGameController_1.instance;
-            return b && b!.isPlayerDead;
+            return b.Alive() && b.isPlayerDead;
         }
     }
 
-    bool IsDead => hp && hp!.isDead;
-    Runeclash.Engine.Animation.Animator? Anim => hp && hp!.anim ? hp.anim : null;
+    bool IsDead => hp.Alive() && hp.isDead;
+    Runeclash.Engine.Animation.Animator? Anim => hp.Alive() && hp.anim.Alive() ? hp.anim : null;
 
     public void StartAttack()
     {
@@ -90,8 +90,8 @@ public sealed class E_mageAttack : Component
     public void PlayAttackAnim()
     {
         if (PlayerIsDead) return;
-        SoundEffects.instance?.PlayFireballSound();
-        Anim?.SetTrigger("attack");
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayFireballSound();
+        if (Anim.Alive()) Anim.SetTrigger("attack");
         StartAttack();
         is_attacking = true;
         Invoke(nameof(IsAttackingSetFalse), AttackLock);
@@ -109,7 +109,7 @@ public sealed class E_mageAttack : Component
 
     public void FindAngleAndPower()
     {
-        var T = target ? target!.Position2 : Vector2.Zero;
+        var T = target.Alive() ? target.Position2 : Vector2.Zero;
         var S = Transform.Position2;
         float e = EnemyAimingD.Elevation(S, T);
         angle = Runtime.Current.Random.Range(MinElevation, e - 20f);
@@ -118,8 +118,8 @@ public sealed class E_mageAttack : Component
 
     public void LaunchingArrow()
     {
-        if (IsDead || !fireball) return;
-        var at = fireball_spawn_point ? fireball_spawn_point! : Transform;
+        if (IsDead || !fireball.Alive()) return;
+        var at = fireball_spawn_point.Alive() ? fireball_spawn_point! : Transform;
         power += GetPowerOffset();
         float th = angle * Mathf.Deg2Rad;
         var force = new Vector2(MathF.Cos(th) * LaunchForce * power, MathF.Sin(th) * LaunchForce * power);
@@ -131,18 +131,18 @@ public sealed class E_mageAttack : Component
     {
         var f = Instantiate(fireball!, at.Position, at.Rotation);
         var body = f.GetComponentInChildren<Rigidbody2D>();
-        if (body) body!.AddForce(force);
+        if (body.Alive()) body.AddForce(force);
     }
 
     public float GetPowerOffset() => make_two_shots ? Runtime.Current.Random.Range(-2f, 2f) : Runtime.Current.Random.Range(-0.5f, 0.5f);
 
     public void UseShield()
     {
-        if (!e_energy_shield || e_energy_shield!.is_active || IsDead || is_attacking || !shield_is_reload) return;
+        if (!e_energy_shield.Alive() || e_energy_shield.is_active || IsDead || is_attacking || !shield_is_reload) return;
         e_energy_shield.Activate();
         shield_is_reload = false;
         CancelInvoke(nameof(PlayAttackAnim));
-        Anim?.SetTrigger("activate_shield");
+        if (Anim.Alive()) Anim.SetTrigger("activate_shield");
         StartAttack();
         Invoke(nameof(ReloadShield), shield_reload_time);
     }
@@ -151,10 +151,10 @@ public sealed class E_mageAttack : Component
 
     public void UseTeleport()
     {
-        if ((e_energy_shield && e_energy_shield!.is_active) || IsDead || is_attacking || !teleport_is_reload) return;
+        if ((e_energy_shield.Alive() && e_energy_shield.is_active) || IsDead || is_attacking || !teleport_is_reload) return;
         CancelInvoke(nameof(PlayAttackAnim));
-        Anim?.SetTrigger("activate_teleport");
-        if (teleport_start_particles)
+        if (Anim.Alive()) Anim.SetTrigger("activate_teleport");
+        if (teleport_start_particles.Alive())
             Instantiate(teleport_start_particles!, Transform.Position + new Vector3(0.5f, 2f, 0), 0f);
         Invoke(nameof(Teleport), TeleportDelay);
     }
@@ -164,8 +164,8 @@ public sealed class E_mageAttack : Component
         if (IsDead || is_attacking) return;
         var to = SpawnPosition.GetTeleportPosForMage(Transform.Position2);
         Transform.Position = new Vector3(to, 0);
-        SoundEffects.instance?.PlayTeleportSound();
-        if (arrow_detector) arrow_detector!.SetStartAndEndPos();
+        if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayTeleportSound();
+        if (arrow_detector.Alive()) arrow_detector.SetStartAndEndPos();
         StartAttack();
         StartReloadTeleport();
     }
@@ -200,17 +200,17 @@ public sealed class E_mageAttack : Component
     public void KillEnemy()
     {
         CancelInvoke(nameof(PlayAttackAnim));
-        if (use_shield && e_energy_shield && e_energy_shield!.is_active) e_energy_shield.Deactivate();
+        if (use_shield && e_energy_shield.Alive() && e_energy_shield.is_active) e_energy_shield.Deactivate();
         Invoke(nameof(ReleaseStaff), Runtime.Current.Random.Range(0.1f, 0.2f));
     }
 
     public void ReleaseStaff()
     {
-        if (!staff_rgb) return;
+        if (!staff_rgb.Alive()) return;
         var staff = staff_rgb!;
         staff.Transform.SetParent(null, true);
         staff.BodyType = RigidbodyType2D.Dynamic;
-        staff.Velocity = L_arm_part_rgb ? L_arm_part_rgb!.Velocity : Vector2.Zero;
+        staff.Velocity = L_arm_part_rgb.Alive() ? L_arm_part_rgb.Velocity : Vector2.Zero;
         Destroy(staff.GameObject, SwordsmanMove.DroppedLife);
     }
 }

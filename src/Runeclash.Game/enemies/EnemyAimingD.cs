@@ -55,18 +55,18 @@ public sealed class EnemyAimingD : Component
     {
         k = rig_k;
         var battle = SingleGameController_1.instance;
-        if (battle && battle!.player) target = battle.player!.Transform;
+        if (battle.Alive() && battle.player.Alive()) target = battle.player.Transform;
         angle = 0f;
-        if (bowstring)
+        if (bowstring.Alive())
         {
-            bowstring!.UseWorldSpace = false;
+            bowstring.UseWorldSpace = false;
             bowstring.PositionCount = 3;
             bowstring.SortingOrder = 3;
             ResetBowString();
         }
-        if (arrow)
+        if (arrow.Alive())
         {
-            _nockedLocalPos = arrow!.Transform.LocalPosition;
+            _nockedLocalPos = arrow.Transform.LocalPosition;
             _nockedLocalRot = arrow.Transform.LocalRotation;
         }
         StartShooting();
@@ -77,7 +77,7 @@ public sealed class EnemyAimingD : Component
         get
         {
             var b = SingleGameController_1.instance;
-            return b && b!.isPlayerDead;
+            return b.Alive() && b.isPlayerDead;
         }
     }
 
@@ -120,9 +120,9 @@ public sealed class EnemyAimingD : Component
     {
         if (is_Dead || is_frozen) return;
         Reset_R_arm_part();
-        if (arrow) arrow!.SetActive(true);
+        if (arrow.Alive()) arrow.SetActive(true);
         previousAngle = angle;
-        var T = target ? target!.Position2 : Vector2.Zero;
+        var T = target.Alive() ? target.Position2 : Vector2.Zero;
         var S = Transform.Position2;
         float top = TopAngle(Elevation(S, T), GlobalVariables.deaths_from_first_enemy_count);
         angle = Runtime.Current.Random.Range(MinElevation, top);
@@ -149,30 +149,30 @@ public sealed class EnemyAimingD : Component
     public void RotateHandsAndBow(float a, float d)
     {
         if (is_Dead || is_frozen) return;
-        if (a > -25f && a < 25f && !with_apple && head) head!.Rotation = a;
-        if (R_arm) R_arm!.Rotation = a - 90f;
+        if (a > -25f && a < 25f && !with_apple && head.Alive()) head.Rotation = a;
+        if (R_arm.Alive()) R_arm.Rotation = a - 90f;
         float beta = MathF.Asin(Math.Clamp(MathF.Sin(a * Mathf.Deg2Rad) * k, -1f, 1f)) * Mathf.Rad2Deg;
-        if (L_arm) L_arm!.Rotation = beta + a - 90f;
-        if (R_arm && bow_point && R_arm_part)
+        if (L_arm.Alive()) L_arm.Rotation = beta + a - 90f;
+        if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
         {
-            float c = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
+            float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
             float dd = d * DrawPerUnit;
-            R_arm_part!.LocalPosition = new Vector3(0, c - dd, 0);
-            if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = R_arm_part.LocalPosition.Y <= ArmSpriteHideAbove;
-            if (bow) bow!.LocalRotation = -(beta + 90f);
-            if (bowstring) bowstring!.SetPosition(1, new Vector3(dd + StringX, 0.1f, 0));
+            R_arm_part.LocalPosition = new Vector3(0, c - dd, 0);
+            if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= ArmSpriteHideAbove;
+            if (bow.Alive()) bow.LocalRotation = -(beta + 90f);
+            if (bowstring.Alive()) bowstring.SetPosition(1, new Vector3(dd + StringX, 0.1f, 0));
         }
     }
 
     public void Reset_R_arm_part()
     {
-        if (R_arm && bow_point && R_arm_part)
+        if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
         {
-            float c = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
-            R_arm_part!.LocalPosition = new Vector3(0, c, 0);
+            float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
+            R_arm_part.LocalPosition = new Vector3(0, c, 0);
         }
-        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
-        if (arrow && R_arm_part && arrow!.Transform.Parent == R_arm_part)
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
+        if (arrow.Alive() && R_arm_part.Alive() && arrow.Transform.Parent == R_arm_part)
         {
             arrow.Transform.LocalPosition = _nockedLocalPos;
             arrow.Transform.LocalRotation = _nockedLocalRot;
@@ -181,8 +181,8 @@ public sealed class EnemyAimingD : Component
 
     public void ResetBowString()
     {
-        if (!bowstring) return;
-        bowstring!.SetPosition(0, new Vector3(StringX, 1.38f, 0));
+        if (!bowstring.Alive()) return;
+        bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
         bowstring.SetPosition(1, new Vector3(StringX, 0.1f, 0));
         bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
     }
@@ -190,14 +190,14 @@ public sealed class EnemyAimingD : Component
     public void LaunchingArrow()
     {
         if (PlayerIsDead || is_Dead || is_frozen) return;
-        if (arrow) arrow!.SetActive(false);
-        if (bullet && arrow)
+        if (arrow.Alive()) arrow.SetActive(false);
+        if (bullet.Alive() && arrow.Alive())
         {
-            var shot = Instantiate(bullet!, arrow!.Transform.Position, arrow.Transform.Rotation);
+            var shot = Instantiate(bullet!, arrow.Transform.Position, arrow.Transform.Rotation);
             power += GetPowerOffset();
             float th = angle * Mathf.Deg2Rad;
             var body = shot.GetComponentInChildren<Rigidbody2D>();
-            if (body) body!.AddForce(new Vector2(MathF.Cos(th) * LaunchForce * power, MathF.Sin(th) * LaunchForce * power));
+            if (body.Alive()) body.AddForce(new Vector2(MathF.Cos(th) * LaunchForce * power, MathF.Sin(th) * LaunchForce * power));
         }
         else power += GetPowerOffset();
         SoundEffects.PlayRandom(lunching_arrow_sound);
@@ -234,16 +234,16 @@ public sealed class EnemyAimingD : Component
         is_Dead = true;
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        if (R_arm_part)
+        if (R_arm_part.Alive())
         {
-            var rb = R_arm_part!.GetComponent<Rigidbody2D>();
-            if (rb) rb!.BodyType = RigidbodyType2D.Dynamic;
+            var rb = R_arm_part.GetComponent<Rigidbody2D>();
+            if (rb.Alive()) rb.BodyType = RigidbodyType2D.Dynamic;
             var hinge = R_arm_part.GetComponent<HingeJoint2D>();
-            if (hinge) hinge!.Enabled = true;
+            if (hinge.Alive()) hinge.Enabled = true;
         }
         ResetBowString();
-        if (R_arm_part) R_arm_part!.LocalPosition = new Vector3(0, DeadForearmY, 0);
-        if (R_arm_spr_rnd) R_arm_spr_rnd!.Enabled = true;
+        if (R_arm_part.Alive()) R_arm_part.LocalPosition = new Vector3(0, DeadForearmY, 0);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
         var rng = Runtime.Current.Random;
         Invoke(nameof(ReleaseArrow), rng.Range(0.1f, 0.3f));
         Invoke(nameof(ReleaseBow), rng.Range(0.1f, 0.3f));
@@ -251,18 +251,18 @@ public sealed class EnemyAimingD : Component
 
     public void ReleaseBow() => Drop(bow, L_arm_part);
 
-    public void ReleaseArrow() => Drop(arrow ? arrow!.Transform : null, R_arm_part);
+    public void ReleaseArrow() => Drop(arrow.Alive() ? arrow.Transform : null, R_arm_part);
 
     static void Drop(Transform? item, Transform? hand)
     {
-        if (!item) return;
-        item!.SetParent(null, true);
+        if (!item.Alive()) return;
+        item.SetParent(null, true);
         var rb = item.GetComponent<Rigidbody2D>();
-        if (rb)
+        if (rb.Alive())
         {
-            rb!.BodyType = RigidbodyType2D.Dynamic;
-            var from = hand ? hand!.GetComponent<Rigidbody2D>() : null;
-            rb.Velocity = from ? from!.Velocity : Vector2.Zero;
+            rb.BodyType = RigidbodyType2D.Dynamic;
+            var from = hand.Alive() ? hand.GetComponent<Rigidbody2D>() : null;
+            rb.Velocity = from.Alive() ? from.Velocity : Vector2.Zero;
         }
         Destroy(item.GameObject, 6f);
     }

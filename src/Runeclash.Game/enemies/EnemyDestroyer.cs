@@ -12,6 +12,6 @@ public sealed class EnemyDestroyer : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.GameObject.Name != KillZoneName) return;
-        if (enemy_platform) enemy_platform!.Kill();
+        if (enemy_platform.Alive()) enemy_platform.Kill();
     }
 }

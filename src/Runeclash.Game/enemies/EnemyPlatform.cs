@@ -19,8 +19,8 @@ public sealed class EnemyPlatform : Component
 
     protected override void OnDestroy()
     {
-        if (GlobalVariables.is_exit_or_reload || isUsed || !e_dead) return;
-        e_dead!.DestroyAfterTime();
+        if (GlobalVariables.is_exit_or_reload || isUsed || !e_dead.Alive()) return;
+        e_dead.DestroyAfterTime();
     }
 
     /// <summary>The body fell into the kill zone: platform and enemy go now, and the removal is announced now.</summary>
@@ -29,6 +29,6 @@ public sealed class EnemyPlatform : Component
         if (isUsed) return;
         isUsed = true;
         Destroy(GameObject);
-        if (e_dead) e_dead!.DestroyEnemy();
+        if (e_dead.Alive()) e_dead.DestroyEnemy();
     }
 }

@@ -43,7 +43,7 @@ public sealed class EnemySpawner : Component
         get
         {
             var b = SingleGameController_1.instance;
-            return b && b!.isPlayerDead;
+            return b.Alive() && b.isPlayerDead;
         }
     }
 
@@ -52,10 +52,10 @@ public sealed class EnemySpawner : Component
 
     protected override void Start()
     {
-        if (!player_hp)
+        if (!player_hp.Alive())
         {
             var b = SingleGameController_1.instance;
-            if (b && b!.player) player_hp = b.player!.GetComponent<PlayerHPD>();
+            if (b.Alive() && b.player.Alive()) player_hp = b.player.GetComponent<PlayerHPD>();
         }
         SpawnPosition.Init();
         test = Rng.Range(11, 19);
@@ -90,7 +90,7 @@ public sealed class EnemySpawner : Component
 
     GameObject? Create(GameObject? template, System.Numerics.Vector2 at)
     {
-        if (!template) return null;
+        if (!template.Alive()) return null;
         var e = Instantiate(template!, new System.Numerics.Vector3(at, 0), Transform.Rotation);
         Spawned?.Invoke(e);
         return e;
@@ -116,7 +116,7 @@ public sealed class EnemySpawner : Component
             return;
         }
         var battle = SingleGameController_1.instance;
-        if (battle && !battle!.firs_enemy_was_killed)
+        if (battle.Alive() && !battle.firs_enemy_was_killed)
         {
             GlobalVariables.deaths_from_first_enemy_count = 0;
             battle.firs_enemy_was_killed = true;
@@ -153,7 +153,7 @@ public sealed class EnemySpawner : Component
         int n = spawned_enemy_count;
         GameObject? t;
         if (n < two_enemies_spawn_start_value) t = archer;
-        else if (player_hp && player_hp!.hp < player_hp.max_hp && Rng.Value() > 0.6f) t = archer_with_apple;
+        else if (player_hp.Alive() && player_hp.hp < player_hp.max_hp && Rng.Value() > 0.6f) t = archer_with_apple;
         else
         {
             float v = Rng.Value();

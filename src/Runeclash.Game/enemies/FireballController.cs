@@ -22,7 +22,7 @@ public sealed class FireballController : Component
     public void Explode(System.Numerics.Vector3 at)
     {
         isStack = true;
-        if (explosion) Instantiate(explosion!, at, Transform.Rotation);
+        if (explosion.Alive()) Instantiate(explosion!, at, Transform.Rotation);
         Destroy(GameObject);
     }
 }

@@ -9,15 +9,15 @@ public sealed class Fireball_child : Component
 
     protected override void Awake()
     {
-        if (!fireball_controller) fireball_controller = GetComponentInParent<FireballController>();
+        if (!fireball_controller.Alive()) fireball_controller = GetComponentInParent<FireballController>();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Arrow") || !fireball_controller || fireball_controller!.isStack) return;
+        if (!other.CompareTag("Arrow") || !fireball_controller.Alive() || fireball_controller.isStack) return;
         Destroy(MissileParts.RootOf(other));
         fireball_controller.isStack = true;
-        if (fireball_controller.explosion) Instantiate(fireball_controller.explosion!, Transform.Position, Transform.Rotation);
+        if (fireball_controller.explosion.Alive()) Instantiate(fireball_controller.explosion!, Transform.Position, Transform.Rotation);
         Destroy(fireball_controller.GameObject);
     }
 }

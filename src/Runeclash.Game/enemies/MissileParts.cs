@@ -12,8 +12,8 @@ public static class MissileParts
     public static GameObject RootOf(Collider2D c)
     {
         var body = c.AttachedRigidbody;
-        var t = body ? body!.Transform : c.Transform;
+        var t = body.Alive() ? body.Transform : c.Transform;
         var parent = t.Parent;
-        return parent ? parent!.GameObject : t.GameObject;
+        return parent.Alive() ? parent.GameObject : t.GameObject;
     }
 }

@@ -16,7 +16,7 @@ public sealed class PoisonBullets : Component
     protected override void Start()
     {
         Destroy(GameObject, Life);
-        if (!poison_shell) return;
+        if (!poison_shell.Alive()) return;
         tr = Transform;
         for (int i = 0; i < 3; i++)
         {
@@ -25,7 +25,7 @@ public sealed class PoisonBullets : Component
             var shell = Instantiate(poison_shell!, new Vector3(pos, 0), tr.Rotation);
             force = new Vector2(r * Push, Rise * Push);
             var body = shell.GetComponent<Rigidbody2D>();
-            if (body) body!.AddForce(force);
+            if (body.Alive()) body.AddForce(force);
         }
     }
 }

@@ -16,9 +16,9 @@ public sealed class PoisonedShell : Component
         if (!other.CompareTag("Enemy")) return;
         var zone = other.GetComponent<E_criticalPoint>();
         // the shells leave from the dead body itself: they fly through corpses to the living
-        if (zone && zone!.hp && zone.hp!.isDead) return;
-        if (poison_explosion) Instantiate(poison_explosion!, Transform.Position, 0f);
-        if (zone) zone!.PoisonEnemy();
+        if (zone.Alive() && zone.hp.Alive() && zone.hp.isDead) return;
+        if (poison_explosion.Alive()) Instantiate(poison_explosion!, Transform.Position, 0f);
+        if (zone.Alive()) zone.PoisonEnemy();
         Destroy(GameObject);
     }
 }

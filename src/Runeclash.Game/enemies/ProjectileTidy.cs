@@ -29,7 +29,7 @@ public sealed class ProjectileTidy : Component
 
     protected override void Update()
     {
-        if (!_ctl)
+        if (!_ctl.Alive())
         {
             Enabled = false;
             return;
@@ -37,7 +37,7 @@ public sealed class ProjectileTidy : Component
         var c = _ctl!;
         if (!c.isStack && !c.isHandle) return;
         // embedded: it moves with what it hit and goes with it
-        if (Transform.Parent || (c.Transform.Parent && c.Transform.Parent != Transform)) return;
+        if (Transform.Parent.Alive() || (c.Transform.Parent.Alive() && c.Transform.Parent != Transform)) return;
         _spent += Runtime.Current.Clock.DeltaTime;
         if (_spent >= life) Destroy(GameObject);
     }

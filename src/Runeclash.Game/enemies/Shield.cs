@@ -28,7 +28,7 @@ public sealed class Shield : Component, IProjectileShield
 
     protected override void Awake()
     {
-        if (!swordsman_script) swordsman_script = GetComponentInParent<SwordsmanMove>();
+        if (!swordsman_script.Alive()) swordsman_script = GetComponentInParent<SwordsmanMove>();
     }
 
     public void TakeHit(int damage_type, float damage)
@@ -64,12 +64,12 @@ public sealed class Shield : Component, IProjectileShield
     {
         if (is_broken) return;
         var (a, b) = Break();
-        var fire = Effects.instance ? Effects.instance!.small_fire : null;
-        if (!fire) return;
+        var fire = Effects.instance.Alive() ? Effects.instance.small_fire : null;
+        if (!fire.Alive()) return;
         foreach (var half in new[] { a, b })
         {
-            if (!half) continue;
-            var f = Instantiate(fire!, half!.Transform.Position, half.Transform.Rotation);
+            if (!half.Alive()) continue;
+            var f = Instantiate(fire!, half.Transform.Position, half.Transform.Rotation);
             f.Transform.SetParent(half.Transform, true);
         }
     }
@@ -78,11 +78,11 @@ public sealed class Shield : Component, IProjectileShield
     {
         if (GlobalVariables.sound) SoundEffects.Play(break_sound);
         is_broken = true;
-        if (swordsman_script) swordsman_script!.BreakShield();
+        if (swordsman_script.Alive()) swordsman_script.BreakShield();
         var p = Transform.Position;
         float rot = Transform.Rotation;
-        GameObject? a = part_1 ? Instantiate(part_1!, p + new Vector3(-HalfOffset, 0, 0), rot) : null;
-        GameObject? b = part_2 ? Instantiate(part_2!, p + new Vector3(HalfOffset, 0, 0), rot) : null;
+        GameObject? a = part_1.Alive() ? Instantiate(part_1!, p + new Vector3(-HalfOffset, 0, 0), rot) : null;
+        GameObject? b = part_2.Alive() ? Instantiate(part_2!, p + new Vector3(HalfOffset, 0, 0), rot) : null;
         CancelInvoke(nameof(BurnShield));
         GameObject.SetActive(false);
         return (a, b);

@@ -16,19 +16,19 @@ public sealed class SwordController : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (isStack || !other.CompareTag("Player") || !point) return;
-        foreach (var h in Physics2D.Linecast(Transform.Position2, point!.Position2))
+        if (isStack || !other.CompareTag("Player") || !point.Alive()) return;
+        foreach (var h in Physics2D.Linecast(Transform.Position2, point.Position2))
         {
             var c = h.Collider;
-            if (!c || !c!.CompareTag("Player")) continue;
+            if (!c.Alive() || !c.CompareTag("Player")) continue;
             isStack = true;
-            if (blood) blood!.SetActive(true);
+            if (blood.Alive()) blood.SetActive(true);
             var own = GetComponent<Collider2D>();
-            if (own) own!.Enabled = false;
-            float rot = bulletBody ? bulletBody!.Rotation : Transform.Rotation;
+            if (own.Alive()) own.Enabled = false;
+            float rot = bulletBody.Alive() ? bulletBody.Rotation : Transform.Rotation;
             var zone = c.GetComponent<PlayerCriticalPointD>();
-            if (zone) zone!.TakeHit(h.Point, rot);
-            if (mini_explosion)
+            if (zone.Alive()) zone.TakeHit(h.Point, rot);
+            if (mini_explosion.Alive())
             {
                 var puff = Instantiate(mini_explosion!, new System.Numerics.Vector3(h.Point, 0), Transform.Rotation);
                 Destroy(puff, PuffLife);

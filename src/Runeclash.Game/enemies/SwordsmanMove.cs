@@ -35,29 +35,29 @@ public sealed class SwordsmanMove : Component
     protected override void Start()
     {
         var battle = SingleGameController_1.instance;
-        float px = battle && battle!.player ? battle.player!.Transform.Position.X : 0f;
+        float px = battle.Alive() && battle.player.Alive() ? battle.player.Transform.Position.X : 0f;
         target_pos_x = px + StrikeDistance;
-        if (!hp) hp = GetComponent<E_hp>();
-        Anim?.SetBool("with_shield", with_shield);
+        if (!hp.Alive()) hp = GetComponent<E_hp>();
+        if (Anim.Alive()) Anim.SetBool("with_shield", with_shield);
         if (with_shield) Walk();
         else Run();
     }
 
-    Runeclash.Engine.Animation.Animator? Anim => hp && hp!.anim ? hp.anim : null;
+    Runeclash.Engine.Animation.Animator? Anim => hp.Alive() && hp.anim.Alive() ? hp.anim : null;
 
-    bool IsDead => hp && hp!.isDead;
-    bool IsFrozen => hp && hp!.current_state == states.frozen;
+    bool IsDead => hp.Alive() && hp.isDead;
+    bool IsFrozen => hp.Alive() && hp.current_state == states.frozen;
 
     public void Walk()
     {
-        Anim?.SetTrigger(WalkTrigger);
+        if (Anim.Alive()) Anim.SetTrigger(WalkTrigger);
         MoveTo(walk_speed);
     }
 
     public void Run()
     {
         if (IsDead || IsFrozen) return;
-        Anim?.SetTrigger(RunTrigger);
+        if (Anim.Alive()) Anim.SetTrigger(RunTrigger);
         MoveTo(run_speed);
     }
 
@@ -72,7 +72,7 @@ public sealed class SwordsmanMove : Component
     public void StartAttack()
     {
         var battle = SingleGameController_1.instance;
-        if (battle && battle!.isPlayerDead)
+        if (battle.Alive() && battle.isPlayerDead)
         {
             StopMove();
             Transform.TweenMoveX(ExitX, ExitTime).SetEase(Ease.Linear).OnComplete(Attack);
@@ -83,10 +83,16 @@ public sealed class SwordsmanMove : Component
         else Attack();
     }
 
-    public void Attack() => Anim?.SetTrigger(Runtime.Current.Random.Value() > 0.5f ? "attack_1" : "attack_2");
+    void Trigger(string name)
+    {
+        var anim = Anim;
+        if (anim.Alive()) anim.SetTrigger(name);
+    }
+
+    public void Attack() => Trigger(Runtime.Current.Random.Value() > 0.5f ? "attack_1" : "attack_2");
 
     public void Attack_with_shield() =>
-        Anim?.SetTrigger(Runtime.Current.Random.Value() > 0.5f ? "attack_with_shield_1" : "attack_with_shield_2");
+        Trigger(Runtime.Current.Random.Value() > 0.5f ? "attack_with_shield_1" : "attack_with_shield_2");
 
     /// <summary>The shield broke: the swordsman staggers and runs, or runs once it thaws.</summary>
     public void BreakShield()
@@ -94,10 +100,10 @@ public sealed class SwordsmanMove : Component
         if (!with_shield) return;
         with_shield = false;
         StopMove();
-        Anim?.SetBool("with_shield", false);
+        if (Anim.Alive()) Anim.SetBool("with_shield", false);
         if (!IsFrozen)
         {
-            Anim?.SetTrigger("break_shield");
+            if (Anim.Alive()) Anim.SetTrigger("break_shield");
             Invoke(nameof(Run), BreakStagger);
         }
     }
@@ -129,26 +135,26 @@ public sealed class SwordsmanMove : Component
 
     public void ReleaseSword()
     {
-        if (!sword_rgb) return;
+        if (!sword_rgb.Alive()) return;
         var sword = sword_rgb!;
         sword.Transform.SetParent(null, true);
         sword.BodyType = RigidbodyType2D.Dynamic;
         var col = sword.GetComponent<Collider2D>();
-        if (col) col!.IsTrigger = false;
+        if (col.Alive()) col.IsTrigger = false;
         sword.GameObject.Layer = DroppedSwordLayer;
         var hand = sword_in_right_hand ? R_arm_part : L_arm_part;
-        sword.Velocity = hand ? hand!.Velocity : Vector2.Zero;
+        sword.Velocity = hand.Alive() ? hand.Velocity : Vector2.Zero;
         Destroy(sword.GameObject, DroppedLife);
     }
 
     public void ReleaseShield()
     {
-        if (!with_shield || !shield_rgb) return;
+        if (!with_shield || !shield_rgb.Alive()) return;
         var shield = shield_rgb!;
         if (!shield.GameObject.ActiveSelf) return;
         shield.Transform.SetParent(null, true);
         shield.BodyType = RigidbodyType2D.Dynamic;
-        shield.Velocity = L_arm_part ? L_arm_part!.Velocity : Vector2.Zero;
+        shield.Velocity = L_arm_part.Alive() ? L_arm_part.Velocity : Vector2.Zero;
         Destroy(shield.GameObject, DroppedLife);
     }
 

@@ -10,13 +10,13 @@ public sealed class BackToMainScene : Component
 
     protected override void Awake()
     {
-        if (!button_sound) button_sound = GetComponent<ButtonSound>();
+        if (!button_sound.Alive()) button_sound = GetComponent<ButtonSound>();
     }
 
     protected override void Update()
     {
         if (!Engine.Input.GameInput.BackPressed) return;
-        if (button_sound) button_sound!.PlaySoundAndLoadScene("MainMenu");
+        if (button_sound.Alive()) button_sound.PlaySoundAndLoadScene("MainMenu");
         else Zelno_ScenesLoader.Request("MainMenu", true);
     }
 }

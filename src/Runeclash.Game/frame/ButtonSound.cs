@@ -20,14 +20,14 @@ public sealed class ButtonSound : Component
 
     protected override void Awake()
     {
-        if (!audio) audio = GetComponent<AudioSource>();
-        clip_durection = audio && audio!.Clip is { } clip ? clip.Length : 0f;
+        if (!audio.Alive()) audio = GetComponent<AudioSource>();
+        clip_durection = audio.Alive() && audio.Clip is { } clip ? clip.Length : 0f;
     }
 
     /// <summary>Plays the click when sound is on and it is not already playing.</summary>
     public void PlaySound()
     {
-        if (!GlobalVariables.sound || !audio) return;
+        if (!GlobalVariables.sound || !audio.Alive()) return;
         if (!audio!.IsPlaying) audio.Play();
     }
 

@@ -10,7 +10,7 @@ public sealed class Scene0Controller : Component
     protected override void Start()
     {
         var facade = Ads.Start_Admob.Instance;
-        if (facade) facade!.Hide_Small_Baner();
-        if (main_Panel) main_Panel!.SetActive(true);
+        if (facade.Alive()) facade.Hide_Small_Baner();
+        if (main_Panel.Alive()) main_Panel.SetActive(true);
     }
 }

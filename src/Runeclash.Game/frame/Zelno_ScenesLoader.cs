@@ -42,7 +42,7 @@ public sealed class Zelno_ScenesLoader : Component
 
     protected override void Awake()
     {
-        if (Instance)
+        if (Instance.Alive())
         {
             // the first loader stays in charge; this one goes before it ever starts
             Destroy(GameObject);
@@ -110,7 +110,7 @@ public sealed class Zelno_ScenesLoader : Component
     public static void Request(string name, bool statusShowInter)
     {
         var loader = Instance;
-        if (loader) loader!.Load_Scene(name, statusShowInter);
+        if (loader.Alive()) loader.Load_Scene(name, statusShowInter);
         else LoadWithoutLoader(name);
     }
 

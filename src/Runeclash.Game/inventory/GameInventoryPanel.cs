@@ -50,7 +50,7 @@ public sealed class GameInventoryPanel : Component, IBattlePurse, IBattleInvento
 
     public void UpdateInventory()
     {
-        if (money_count_text) money_count_text!.Value = CoinsEarned.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (money_count_text.Alive()) money_count_text.Value = CoinsEarned.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Coins for a kill, a golden apple or a heal at full health: "+N" floats up and the counter grows.</summary>
@@ -67,7 +67,7 @@ public sealed class GameInventoryPanel : Component, IBattlePurse, IBattleInvento
         PlayerPrefs.Batch(() =>
         {
             SaveCoinsCount();
-            Weapons?.SaveWeapons();
+            if (Weapons.Alive()) Weapons.SaveWeapons();
         });
     }
 
@@ -101,11 +101,11 @@ public sealed class GameInventoryPanel : Component, IBattlePurse, IBattleInvento
         UpdateInventory();
     }
 
-    PlayerWeapons? Weapons => player_weapons ? player_weapons : PlayerWeapons.instance;
+    PlayerWeapons? Weapons => player_weapons.Alive() ? player_weapons : PlayerWeapons.instance;
 
-    public void SpendArrow(int arrow_id) => Weapons?.SpendArrow(arrow_id);
-    public void AddBonusArrowsFromHelmet() => Weapons?.AddBonusArrowsFromHelmet();
-    public void AddBonusArrows() => Weapons?.AddBonusArrows();
+    public void SpendArrow(int arrow_id) { if (Weapons.Alive()) Weapons.SpendArrow(arrow_id); }
+    public void AddBonusArrowsFromHelmet() { if (Weapons.Alive()) Weapons.AddBonusArrowsFromHelmet(); }
+    public void AddBonusArrows() { if (Weapons.Alive()) Weapons.AddBonusArrows(); }
 
     public void Hide() => GameObject.SetActive(false);
 }

@@ -45,9 +45,9 @@ public sealed class PlayerEquipment : Component
         if (id != 0 && GoodsCatalogue.HelmetTemplate(id) is { } path && Res.Contains(path))
         {
             player_helmet = Res.Load<GameObject>(path);
-            if (player_helmet)
+            if (player_helmet.Alive())
             {
-                var p = player_helmet!.Transform.Position;
+                var p = player_helmet.Transform.Position;
                 player_helmet_coords = new Vector2(p.X, p.Y);
             }
         }
@@ -72,67 +72,68 @@ public sealed class PlayerEquipment : Component
 
     public void PutHatOnHead()
     {
-        if (!player_helmet || !player_head) return;
+        if (!player_helmet.Alive() || !player_head.Alive()) return;
         var hat = Instantiate(player_helmet!, new Vector3(-20, -20, 0), Transform.Rotation, player_head);
         hat.Transform.LocalPosition = new Vector3(player_helmet_coords, 0);
         // worn, it meets what the head meets
-        hat.Layer = player_head!.GameObject.Layer;
+        hat.Layer = player_head.GameObject.Layer;
         var hc = hat.GetComponent<HelmetController>();
-        if (hc)
+        if (hc.Alive())
         {
-            hc!.is_on_player = true;
+            hc.is_on_player = true;
             current_helmet = hc;
-            if (player_hp) player_hp!.helmet = hc;
+            if (player_hp.Alive()) player_hp.helmet = hc;
         }
-        var mark = hat.GetComponent<DetectPlayer>() ?? hat.AddComponent<DetectPlayer>();
+        var mark = hat.GetComponent<DetectPlayer>();
+        if (!mark.Alive()) mark = hat.AddComponent<DetectPlayer>();
         mark.IdPlayer = detectPlayerId;
     }
 
     public void SpawnBow()
     {
         int id = PlayerInventory.current_bow_id;
-        if (player_bow_spr_rnd && id >= 0 && id < bows.Count) player_bow_spr_rnd!.Sprite = bows[id];
+        if (player_bow_spr_rnd.Alive() && id >= 0 && id < bows.Count) player_bow_spr_rnd.Sprite = bows[id];
     }
 
     public void SpawnAxe()
     {
         int id = PlayerInventory.current_axe_id;
         var path = GoodsCatalogue.AxeTemplate(id);
-        if (player_aiming_spear && Res.Contains(path)) player_aiming_spear!.spear_bullet = Res.Load<GameObject>(path);
-        if (player_spear_spr_rnd && id >= 0 && id < spears.Count) player_spear_spr_rnd!.Sprite = spears[id];
-        if (player_spears_blade_spr_rnd && id >= 0 && id < spears_blade.Count) player_spears_blade_spr_rnd!.Sprite = spears_blade[id];
+        if (player_aiming_spear.Alive() && Res.Contains(path)) player_aiming_spear.spear_bullet = Res.Load<GameObject>(path);
+        if (player_spear_spr_rnd.Alive() && id >= 0 && id < spears.Count) player_spear_spr_rnd.Sprite = spears[id];
+        if (player_spears_blade_spr_rnd.Alive() && id >= 0 && id < spears_blade.Count) player_spears_blade_spr_rnd.Sprite = spears_blade[id];
     }
 
     public void SpawnSpear()
     {
         int id = PlayerInventory.current_spear_id;
         var path = GoodsCatalogue.SpearTemplate(id);
-        if (player_aiming_spear && Res.Contains(path)) player_aiming_spear!.spear_bullet = Res.Load<GameObject>(path);
-        if (player_spear_spr_rnd && id >= 0 && id < spears.Count) player_spear_spr_rnd!.Sprite = spears[id];
-        if (player_spears_blade_spr_rnd && id >= 0 && id < spears_blade.Count) player_spears_blade_spr_rnd!.Sprite = spears_blade[id];
+        if (player_aiming_spear.Alive() && Res.Contains(path)) player_aiming_spear.spear_bullet = Res.Load<GameObject>(path);
+        if (player_spear_spr_rnd.Alive() && id >= 0 && id < spears.Count) player_spear_spr_rnd.Sprite = spears[id];
+        if (player_spears_blade_spr_rnd.Alive() && id >= 0 && id < spears_blade.Count) player_spears_blade_spr_rnd.Sprite = spears_blade[id];
     }
 
     public void SpawnShield()
     {
-        if (shield) Destroy(shield!);
+        if (shield.Alive()) Destroy(shield!);
         shield = null;
         var path = GoodsCatalogue.ShieldTemplate(PlayerInventory.current_shield_id);
         if (!Res.Contains(path) || Res.Load<GameObject>(path) is not { } template) return;
-        var mount = player_aiming_spear ? player_aiming_spear!.shieldController : null;
+        var mount = player_aiming_spear.Alive() ? player_aiming_spear.shieldController : null;
         shield = Instantiate(template, Transform.Position, 0f, mount);
         shield.Transform.LocalPosition = ShieldOffset;
         shield.Transform.LocalRotation = 0f;
-        if (player_aiming_spear) player_aiming_spear!.shield = shield;
+        if (player_aiming_spear.Alive()) player_aiming_spear.shield = shield;
         foreach (var mark in shield.GetComponentsInChildren<DetectPlayer>(true)) mark.IdPlayer = detectPlayerId;
-        if (!shield.GetComponent<DetectPlayer>()) shield.AddComponent<DetectPlayer>().IdPlayer = detectPlayerId;
+        if (!shield.GetComponent<DetectPlayer>().Alive()) shield.AddComponent<DetectPlayer>().IdPlayer = detectPlayerId;
     }
 
     public void AddEquipmentBonus()
     {
         var c = SingleGameController_1.instance;
-        if (!c) return;
+        if (!c.Alive()) return;
         int id = PlayerInventory.current_helmet_id;
-        c!.is_helmet_on_player = id != 0;
+        c.is_helmet_on_player = id != 0;
         if (id == GoodsCatalogue.GoldHelmet)
         {
             c.use_helmet_with_gold_bonus = true;
@@ -140,14 +141,14 @@ public sealed class PlayerEquipment : Component
         }
         if (GoodsCatalogue.HelmetGivesHealth(id))
         {
-            var hp = c.player ? c.player!.GetComponent<PlayerHPD>() : player_hp;
-            if (hp) hp!.AddHealth(HealthBonus);
+            var hp = c.player.Alive() ? c.player.GetComponent<PlayerHPD>() : player_hp;
+            if (hp.Alive()) hp.AddHealth(HealthBonus);
         }
         if (id == GoodsCatalogue.SnowHelmet)
         {
-            if (!winter && snow) winter = Instantiate(snow!, Vector3.Zero, 0f);
+            if (!winter.Alive() && snow.Alive()) winter = Instantiate(snow!, Vector3.Zero, 0f);
         }
-        else if (winter)
+        else if (winter.Alive())
         {
             Destroy(winter!);
             winter = null;
@@ -158,8 +159,8 @@ public sealed class PlayerEquipment : Component
     public void RemoveHelmet()
     {
         var c = SingleGameController_1.instance;
-        if (!c) return;
-        c!.is_helmet_on_player = false;
+        if (!c.Alive()) return;
+        c.is_helmet_on_player = false;
         c.use_helmet_with_gold_bonus = false;
         c.gold_bonus_count = 0;
     }

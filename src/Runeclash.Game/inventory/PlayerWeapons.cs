@@ -48,11 +48,11 @@ public sealed class PlayerWeapons : Component
     {
         if (!GlobalVariables.player_potision)
         {
-            if (WeaponsPanel) WeaponsPanel!.LocalScale = new Vector3(-1, 1, 0);
-            if (Weapons_slots_canvas) Weapons_slots_canvas!.LocalScale = new Vector3(-1, 1, 0);
+            if (WeaponsPanel.Alive()) WeaponsPanel.LocalScale = new Vector3(-1, 1, 0);
+            if (Weapons_slots_canvas.Alive()) Weapons_slots_canvas.LocalScale = new Vector3(-1, 1, 0);
             // the counts are turned back, so they still read left to right
             foreach (var t in arrows_count_text)
-                if (t) t!.Transform.LocalScale = new Vector3(-MathF.Abs(t.Transform.LocalScale.X), t.Transform.LocalScale.Y, 1);
+                if (t.Alive()) t.Transform.LocalScale = new Vector3(-MathF.Abs(t.Transform.LocalScale.X), t.Transform.LocalScale.Y, 1);
         }
         for (int i = 0; i < weapon_slots.Count; i++) SetSlotVisible(i, false);
         LoadWeaponsFromPlayerInventory();
@@ -73,7 +73,7 @@ public sealed class PlayerWeapons : Component
         player_have_spear = true;
         if (PlayerPrefs.GetInt(PreferenceKeys.Hand, 0) == 0)
         {
-            if (hand) hand!.SetActive(true);
+            if (hand.Alive()) hand.SetActive(true);
             hand_is_active = true;
         }
         if (PlayerInventory.current_helmet_id == GoodsCatalogue.BonusArrowsHelmet) AddBonusArrowsFromHelmet();
@@ -89,7 +89,7 @@ public sealed class PlayerWeapons : Component
     public void DisableHend()
     {
         PlayerPrefs.SetInt(PreferenceKeys.Hand, 1);
-        if (hand) hand!.SetActive(false);
+        if (hand.Alive()) hand.SetActive(false);
         hand_is_active = false;
     }
 
@@ -137,7 +137,7 @@ public sealed class PlayerWeapons : Component
     public void SpendArrow(int arrow_id)
     {
         var cw = CurrentWeapon.instance;
-        if (!cw || cw!.current_weapon_slot == 0) return;
+        if (!cw.Alive() || cw.current_weapon_slot == 0) return;
         EnsureRecord();
         if (arrow_id < 0 || arrow_id >= Counts.Count) return;
         if (PlayerInventory.current_helmet_id == GoodsCatalogue.BonusArrowsHelmet && arrow_id == GoodsCatalogue.BonusArrowsKind && bonus_arrow_count > 0)
@@ -176,24 +176,24 @@ public sealed class PlayerWeapons : Component
     void ShowSlot(int slot, int iconKind, int switchKind, bool showCount)
     {
         SetSlotVisible(slot, true);
-        if (slot < weapons_slot_img.Count && weapons_slot_img[slot] is { } img && img && iconKind < icons_of_all_weapons.Count)
+        if (slot < weapons_slot_img.Count && weapons_slot_img[slot] is { } img && img.Alive() && iconKind < icons_of_all_weapons.Count)
             img.Sprite = icons_of_all_weapons[iconKind];
-        if (slot < weapon_slots.Count && weapon_slots[slot])
+        if (slot < weapon_slots.Count && weapon_slots[slot].Alive())
         {
             var sw = weapon_slots[slot].GetComponent<SwitchWeapon>();
-            if (sw) sw!.weapon_id = switchKind;
+            if (sw.Alive()) sw.weapon_id = switchKind;
         }
         if (showCount) SetCountText(slot, Count(switchKind));
     }
 
     void SetSlotVisible(int slot, bool visible)
     {
-        if (slot < weapon_slots.Count && weapon_slots[slot]) weapon_slots[slot].SetActive(visible);
+        if (slot < weapon_slots.Count && weapon_slots[slot].Alive()) weapon_slots[slot].SetActive(visible);
     }
 
     void SetCountText(int slot, int count)
     {
-        if (slot < arrows_count_text.Count && arrows_count_text[slot] is { } t && t)
+        if (slot < arrows_count_text.Count && arrows_count_text[slot] is { } t && t.Alive())
             t.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -15,7 +15,7 @@ public sealed class SwitchWeapon : Component
     public void ChangehWeapon()
     {
         var cw = CurrentWeapon.instance;
-        if (cw) cw!.ChangeCurrentWeapon(weapon_id, slot_id);
+        if (cw.Alive()) cw.ChangeCurrentWeapon(weapon_id, slot_id);
     }
 
     /// <summary>

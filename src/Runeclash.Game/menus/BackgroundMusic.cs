@@ -21,7 +21,7 @@ public sealed class BackgroundMusic : Component
 
     protected override void Awake()
     {
-        if (created && Instance)
+        if (created && Instance.Alive())
         {
             Destroy(GameObject);
         }
@@ -40,7 +40,7 @@ public sealed class BackgroundMusic : Component
         audio.Play();
     }
 
-    public void StopMusic() => audio?.Stop();
+    public void StopMusic() { if (audio.Alive()) audio.Stop(); }
 
     public void CheckMusic()
     {
@@ -58,7 +58,7 @@ public sealed class BackgroundMusic : Component
     {
         if (!hasFocus)
         {
-            audio?.Pause();
+            if (audio.Alive()) audio.Pause();
             GlobalVariables.is_music_paused = true;
             GamePause.Hold(this);
             return;

@@ -24,7 +24,7 @@ public sealed class CameraController : Component
 
     protected override void Awake()
     {
-        if (!cam) cam = GetComponent<Camera>();
+        if (!cam.Alive()) cam = GetComponent<Camera>();
     }
 
     protected override void Start()
@@ -32,11 +32,11 @@ public sealed class CameraController : Component
         if (colors.Count > 0)
         {
             color_id = Runtime.Current.Random.Range(0, colors.Count - 1);
-            if (cam) cam!.BackgroundColor = colors[color_id];
+            if (cam.Alive()) cam.BackgroundColor = colors[color_id];
         }
         ChangeOrientation();
         var analytics = My_GoogleAnalytics.Instance;
-        analytics?.What_Scene_Enter(Runtime.Current.Scenes.ActiveSceneName);
+        if (analytics.Alive()) analytics.What_Scene_Enter(Runtime.Current.Scenes.ActiveSceneName);
     }
 
     /// <summary>Whether the camera of <paramref name="scene"/> follows the playing hand.</summary>
@@ -57,7 +57,7 @@ public sealed class CameraController : Component
             camera_y = 0f;
             camera_scale = scene == "level_tower" ? 19f : 15f;
         }
-        if (!cam) return;
+        if (!cam.Alive()) return;
         var c = cam!;
         c.OrthographicSize = camera_scale;
         if (MirrorsInScene(scene) && !GlobalVariables.player_potision)
@@ -77,6 +77,6 @@ public sealed class CameraController : Component
     {
         if (colors.Count == 0) return;
         color_id = (color_id + 1) % colors.Count;
-        if (cam) cam!.BackgroundColor = colors[color_id];
+        if (cam.Alive()) cam.BackgroundColor = colors[color_id];
     }
 }

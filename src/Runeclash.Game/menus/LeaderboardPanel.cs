@@ -22,7 +22,7 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
     public Text? name_text, empty_text;
     public RectTransform? content;
 
-    public bool IsOpen => panel && panel!.ActiveSelf;
+    public bool IsOpen => panel.Alive() && panel.ActiveSelf;
     public bool Editing { get; private set; }
     readonly StringBuilder _typed = new();
 
@@ -30,21 +30,21 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
 
     protected override void Start()
     {
-        if (panel) panel!.SetActive(false);
+        if (panel.Alive()) panel.SetActive(false);
     }
 
     public void Open()
     {
-        if (!panel) return;
-        panel!.SetActive(true);
-        if (content) content!.AnchoredPosition = System.Numerics.Vector2.Zero;
+        if (!panel.Alive()) return;
+        panel.SetActive(true);
+        if (content.Alive()) content.AnchoredPosition = System.Numerics.Vector2.Zero;
         Refresh();
     }
 
     public void Close()
     {
         Editing = false;
-        if (panel) panel!.SetActive(false);
+        if (panel.Alive()) panel.SetActive(false);
     }
 
     /// <summary>The name button: starts editing, or, while editing, keeps what was typed.</summary>
@@ -68,14 +68,14 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
             row.GameObject.SetActive(has);
             if (has) row.Value = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + board[i].Name + "   " + board[i].Score.ToString(CultureInfo.InvariantCulture);
         }
-        if (empty_text) empty_text!.GameObject.SetActive(board.Count == 0);
+        if (empty_text.Alive()) empty_text.GameObject.SetActive(board.Count == 0);
         ShowName();
     }
 
     void ShowName()
     {
-        if (!name_text) return;
-        name_text!.Value = Local is null ? "Not signed in"
+        if (!name_text.Alive()) return;
+        name_text.Value = Local is null ? "Not signed in"
             : Editing ? "Name: " + _typed + "_"
             : "Name: " + Local.PlayerName + "  (press to change)";
     }

@@ -41,27 +41,29 @@ public sealed class NativeShareController : Component
 
     protected override void Start()
     {
-        if (notice_text) notice_text!.GameObject.SetActive(false);
+        if (notice_text.Alive()) notice_text.GameObject.SetActive(false);
     }
 
     public void ShareScreenshotWithText()
     {
         if (Sharing) return;
-        if (watermark) watermark!.SetActive(true);
+        if (watermark.Alive()) watermark.SetActive(true);
         message = Compose(Player_statistics.best_score, string.IsNullOrEmpty(language) ? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName : language, store_link);
         Log.Debug("Share text: " + message.Replace("\n", "\\n"));
         var analytics = My_GoogleAnalytics.Instance;
-        if (analytics) analytics!.Click_Button_Share(Runtime.Current.Scenes.ActiveSceneName == "level1" ? 1 : 0);
+        if (analytics.Alive()) analytics.Click_Button_Share(Runtime.Current.Scenes.ActiveSceneName == "level1" ? 1 : 0);
         Sharing = true;
         // the frame being drawn now has the watermark; the capture reads it once it is complete
+#pragma warning disable RS0030 // the picture is named by the player's own local date and time
         ScreenCapture.CaptureScreenshot(Pictures.NewPath(DateTime.Now), Shared);
+#pragma warning restore RS0030
     }
 
     void Shared(CaptureResult r)
     {
         if (!IsAlive) return;   // the scene was left meanwhile
         Sharing = false;
-        if (watermark) watermark!.SetActive(false);
+        if (watermark.Alive()) watermark.SetActive(false);
         LastPicture = r.Ok ? r.Path : null;
         var clip = Clipboard.Current;
         bool copied = clip.SetText(message);
@@ -70,17 +72,17 @@ public sealed class NativeShareController : Component
         Log.Info(text.Replace("\n", " "));
         ShowNotice(text);
         // the main menu goes back to its play panel; a battle has neither panel and stays as it is
-        if (play_panel && statistic_panel)
+        if (play_panel.Alive() && statistic_panel.Alive())
         {
-            play_panel!.SetActive(true);
-            statistic_panel!.SetActive(false);
+            play_panel.SetActive(true);
+            statistic_panel.SetActive(false);
         }
     }
 
     void ShowNotice(string text)
     {
-        if (!notice_text) return;
-        notice_text!.Value = text;
+        if (!notice_text.Alive()) return;
+        notice_text.Value = text;
         notice_text.GameObject.SetActive(true);
         StopAllCoroutines();
         StartCoroutine(HideNotice());
@@ -89,7 +91,7 @@ public sealed class NativeShareController : Component
     System.Collections.IEnumerator HideNotice()
     {
         yield return new WaitForSecondsRealtime(NoticeSeconds);
-        if (notice_text) notice_text!.GameObject.SetActive(false);
+        if (notice_text.Alive()) notice_text.GameObject.SetActive(false);
     }
 
     static bool SlavicLanguage(string lang) => lang is "ru" or "uk" or "be";

@@ -56,7 +56,7 @@ public sealed class PauseGame : Component
         get
         {
             var c = SingleGameController_1.instance;
-            return c && (c!.isGameOver || c.isPlayerDead);
+            return c.Alive() && (c.isGameOver || c.isPlayerDead);
         }
     }
 
@@ -113,25 +113,25 @@ public sealed class PauseGame : Component
     static void Banner(bool show)
     {
         var ads = Start_Admob.Instance;
-        if (!ads) return;
-        if (show) ads!.Show_Small_Banner(); else ads!.Hide_Small_Baner();
+        if (!ads.Alive()) return;
+        if (show) ads.Show_Small_Banner(); else ads.Hide_Small_Baner();
     }
 
     /// <summary>The switch pictures and captions, and the music as the music setting says.</summary>
     public void SwitchSetting()
     {
-        if (sound_img) sound_img!.Sprite = GlobalVariables.sound ? sound_on : sound_off;
-        if (sound_text) sound_text!.Value = GlobalVariables.sound ? "SOUND: ON" : "SOUND: OFF";
-        if (music_text) music_text!.Value = GlobalVariables.music ? "MUSIC: ON" : "MUSIC: OFF";
+        if (sound_img.Alive()) sound_img.Sprite = GlobalVariables.sound ? sound_on : sound_off;
+        if (sound_text.Alive()) sound_text.Value = GlobalVariables.sound ? "SOUND: ON" : "SOUND: OFF";
+        if (music_text.Alive()) music_text.Value = GlobalVariables.music ? "MUSIC: ON" : "MUSIC: OFF";
         var music = BackgroundMusic.Instance;
         if (!GlobalVariables.music)
         {
-            if (music_img) music_img!.Sprite = music_off;
-            if (music) music!.StopMusic();
+            if (music_img.Alive()) music_img.Sprite = music_off;
+            if (music.Alive()) music.StopMusic();
             return;
         }
-        if (music_img) music_img!.Sprite = music_on;
-        if (music && music!.audio && !music.audio!.IsPlaying && !GlobalVariables.is_music_paused) music.PlayMusic();
+        if (music_img.Alive()) music_img.Sprite = music_on;
+        if (music.Alive() && music.audio.Alive() && !music.audio!.IsPlaying && !GlobalVariables.is_music_paused) music.PlayMusic();
     }
 
     /// <summary>Sound effects on or off for this run (the settings panel stores the choice).</summary>
@@ -157,9 +157,9 @@ public sealed class PauseGame : Component
 
     void SetBackgroundText()
     {
-        if (!background_text) return;
+        if (!background_text.Alive()) return;
         int id = GlobalVariables.background_id;
-        background_text!.Value = id == 0 ? "bg\noff" : "bg\n" + id.ToString(CultureInfo.InvariantCulture);
+        background_text.Value = id == 0 ? "bg\noff" : "bg\n" + id.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Restart: the battle is being left, the weapons are saved, game time runs again.</summary>
@@ -227,12 +227,12 @@ public sealed class PauseGame : Component
     static void SaveWeapons()
     {
         var inv = GameInventoryPanel.instance;
-        if (inv && inv!.player_weapons) inv.player_weapons!.SaveWeapons();
+        if (inv.Alive() && inv.player_weapons.Alive()) inv.player_weapons.SaveWeapons();
     }
 
     static void SetActive(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.Alive()) go.SetActive(on);
     }
 
     internal static void ResetForTests() => instance = null;

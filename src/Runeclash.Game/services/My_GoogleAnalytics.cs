@@ -25,7 +25,7 @@ public sealed class My_GoogleAnalytics : Component
 
     protected override void Awake()
     {
-        if (Instance)
+        if (Instance.Alive())
         {
             Destroy(GameObject);
             return;

@@ -16,7 +16,7 @@ public sealed class PlayGames_SignIn : Component
 
     protected override void Awake()
     {
-        if (Instance && !ReferenceEquals(Instance, this))
+        if (Instance.Alive() && !ReferenceEquals(Instance, this))
         {
             Destroy(GameObject);
             return;

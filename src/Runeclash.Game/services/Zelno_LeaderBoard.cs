@@ -17,7 +17,7 @@ public sealed class Zelno_LeaderBoard : Component
 
     protected override void Awake()
     {
-        if (Instance && !ReferenceEquals(Instance, this))
+        if (Instance.Alive() && !ReferenceEquals(Instance, this))
         {
             Destroy(GameObject);
             return;

@@ -61,13 +61,13 @@ public sealed class AimTips : Component
     /// </summary>
     public void CreateTrajectoryPoints(bool enable)
     {
-        foreach (var d in trajectoryPoints) if (d) Destroy(d);
+        foreach (var d in trajectoryPoints) if (d.Alive()) Destroy(d);
         trajectoryPoints.Clear();
         _dots.Clear();
         var template = use_red_line ? TrajectoryPointPrefeb_red : TrajectoryPointPrefeb;
         for (int i = 0; i < numOfTrajectoryPoints; i++)
         {
-            var dot = template ? Instantiate(template!) : new GameObject("TrajectoryPoint");
+            var dot = template.Alive() ? Instantiate(template!) : new GameObject("TrajectoryPoint");
             if (!use_red_line)
             {
                 var sr = dot.GetComponentInChildren<SpriteRenderer>(true);
@@ -106,13 +106,13 @@ public sealed class AimTips : Component
 
     public void ActivateTrajectoryPoints()
     {
-        foreach (var d in trajectoryPoints) if (d) d.SetActive(true);
+        foreach (var d in trajectoryPoints) if (d.Alive()) d.SetActive(true);
         is_TrajectoryPoints_active = true;
     }
 
     public void DeactivateTrajectoryPoints()
     {
-        foreach (var d in trajectoryPoints) if (d) d.SetActive(false);
+        foreach (var d in trajectoryPoints) if (d.Alive()) d.SetActive(false);
         is_TrajectoryPoints_active = false;
     }
 
