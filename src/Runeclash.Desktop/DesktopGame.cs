@@ -90,6 +90,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Runeclash.Game.Platform.GameApplication.QuitRequested += Exit;
+        Runeclash.Game.Platform.GameApplication.FullscreenRequested += OnFullscreenRequested;
         ScreenCapture.Source = this;
     }
 
@@ -119,6 +120,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
 
     void ToggleFullscreen() => SetFullscreen(!_gdm.IsFullScreen, remember: !_scripted);
 
+    /// <summary>The settings panel's fullscreen switch: the player's own choice, remembered like F11.</summary>
+    void OnFullscreenRequested(bool full) => SetFullscreen(full, remember: !_scripted);
+
     void SetFullscreen(bool full, bool remember)
     {
         if (full == _gdm.IsFullScreen) return;
@@ -132,6 +136,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         _gdm.ApplyChanges();
         Log.Info(full ? "Fullscreen (borderless)." : $"Windowed {_windowedWidth}x{_windowedHeight}.");
         if (remember) WindowPrefs.RememberFullscreen(full);
+        Runeclash.Game.Platform.GameApplication.IsFullscreen = full;
         // the window system may not have done what was asked (no window manager: the window keeps its size)
         SettleOnWindowSize();
     }
@@ -412,6 +417,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         if (_userChangedWindow && !_scripted && !_gdm.IsFullScreen) WindowPrefs.RememberSize(_windowedWidth, _windowedHeight);
         ScreenCapture.Source = null;
         Runeclash.Game.Platform.GameApplication.QuitRequested -= Exit;
+        Runeclash.Game.Platform.GameApplication.FullscreenRequested -= OnFullscreenRequested;
         FinishSoundPrewarm();
         base.OnExiting(sender, args);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes;
 
@@ -67,27 +69,33 @@ public static class Backdrop
     }
 
     /// <summary>
-    /// The painted backdrop chosen by the battle-background setting (1 or 2), scaled to cover the
-    /// view at every camera size the game uses (15 or 18, wide or narrow screens). Setting 0 means
-    /// no picture: the camera's sky colour shows. False when the art has no backdrop.
+    /// The painted backdrop chosen by the battle-background setting (1 or 2): the run's one
+    /// <see cref="Background"/>, made by the first scene that has a backdrop and kept for the whole
+    /// run, scaled to cover the view at every camera size the game uses (15 or 18, wide or narrow
+    /// screens). Setting 0 means no picture: the camera's sky colour shows. False when the art has
+    /// no backdrop (the backdrop setting still works, with nothing to show).
     /// </summary>
     static bool PaintedScenery(Transform parent)
     {
-        int id = Runeclash.Game.Frame.GlobalVariables.background_id;
-        if (id == 0) return true;
-        var picture = KitArt.Library(id == 2 ? "backdrop_2" : "backdrop_1");
-        if (picture is null) return false;
-        var go = Picture("BackdropPicture", picture, new Vector2(0, 1.5f), -100, parent);
-        go.Transform.LocalScale = new Vector3(1.16f, 1.16f, 1);
-        return true;
+        Sprite? first = KitArt.Library("backdrop_1"), second = KitArt.Library("backdrop_2");
+        var background = Background.instance;
+        if (!background.Alive())
+        {
+            var go = new GameObject("Background");
+            go.Transform.LocalScale = new Vector3(1.16f, 1.16f, 1);
+            var r = go.AddComponent<SpriteRenderer>(s => s.SortingOrder = -100);
+            background = go.AddComponent<Background>(b => { b.sprite_renderer = r; b.background_sprites.Add(first); b.background_sprites.Add(second); });
+        }
+        background!.SetBackground();
+        return first is not null && second is not null;
     }
 
-    static GameObject Picture(string name, Engine.Rendering.Sprite sprite, Vector2 at, int order, Transform parent)
+    static GameObject Picture(string name, Sprite sprite, Vector2 at, int order, Transform parent)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.Position = new Vector3(at, 0);
-        var r = go.AddComponent<Engine.Rendering.SpriteRenderer>();
+        var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingOrder = order;
         return go;

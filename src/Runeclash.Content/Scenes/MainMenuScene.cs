@@ -1,15 +1,32 @@
 using System.Numerics;
 using Runeclash.Content.Rigs;
+using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes;
 
-/// <summary>The main menu for now: the title over the two archers' backdrop, and a Play button that opens the battle.</summary>
+/// <summary>
+/// The main menu: the two archers over the backdrop, and the menu's panels on one canvas. Each
+/// panel is built by a file of its own under Menu/; <see cref="Panels"/> is the one list that says
+/// which panels the menu has. The play panel is the root; the others open in its place.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
+
+    /// <summary>The menu's panels, in building order (the root first). A new panel adds its builder here.</summary>
+    public static readonly IReadOnlyList<Func<MenuContext, GameObject>> Panels =
+    [
+        PlayPanel.Build,
+        ShopPanel.Build,
+        StatisticsPanel.Build,
+        SettingsPanel.Build,
+        PrivacyPanel.Build,
+        InfoPanel.Build,
+        QuitPanel.Build,
+    ];
 
     public static void Build(Scene scene)
     {
@@ -25,10 +42,46 @@ public static class MainMenuScene
         Archer(RigKind.EnemyArcher, 18f);
 
         var canvas = SceneKit.Canvas("MenuCanvas", 0);
-        var t = canvas.Transform;
-        SceneKit.Logo(t, new Vector2(0.5f, 0.77f), 880, "Runeclash", 160);
-        SceneKit.Label("Tagline", t, "Pull back to aim. Let go to loose.", 40, Palette.Frost, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1200, 70));
-        SceneKit.SceneButton("PlayButton", t, "PLAY", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(420, 130), Palette.Button, "level1");
+        var menuObject = new GameObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        var navigation = menuObject.AddComponent<ExitScript2>(e => e.main_menu = menu);
+        var notice = NoticeLine(canvas.Transform);
+        var context = new MenuContext(canvas.Transform, navigation, menu, notice);
+
+        foreach (var build in Panels)
+        {
+            var panel = build(context);
+            context.Panels[panel.Name] = panel;
+        }
+        Wire(navigation, context.Panels);
+        notice.text!.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>Hands the panels to the menu's navigation by their names; a panel it has no field for joins its other panels.</summary>
+    static void Wire(ExitScript2 nav, Dictionary<string, GameObject> panels)
+    {
+        foreach (var (name, panel) in panels)
+        {
+            switch (name)
+            {
+                case PlayPanel.Name: nav.PlayPanel = panel; break;
+                case ShopPanel.Name: nav.ShopPanel = panel; break;
+                case StatisticsPanel.Name: nav.StatisticPanel = panel; break;
+                case SettingsPanel.Name: nav.SettingsPanel = panel; break;
+                case PrivacyPanel.Name: nav.Privacy_preferences = panel; break;
+                case InfoPanel.Name: nav.InfoPanel = panel; break;
+                case QuitPanel.Name: nav.ExitPanel = panel; break;
+                default: nav.other_panels.Add(panel); break;
+            }
+        }
+    }
+
+    /// <summary>The screen's line of news near its foot, over every panel.</summary>
+    public static Notice NoticeLine(Transform canvas)
+    {
+        var line = SceneKit.Label("Notice", canvas, "", 38, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1600, 70), true);
+        line.GameObject.SetActive(false);
+        return canvas.GameObject.AddComponent<Notice>(n => n.text = line);
     }
 
     static void Archer(RigKind kind, float x)

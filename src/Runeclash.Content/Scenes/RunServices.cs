@@ -17,6 +17,7 @@ public static class RunServices
     public static void Ensure()
     {
         Runeclash.Game.Menus.SettingsLoad.EnsureLoaded();
+        Runeclash.Game.Menus.SoundVolumes.Apply();
         if (!Zelno_ScenesLoader.Instance.Alive()) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
         if (!Start_Admob.Instance.Alive()) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance.Alive()) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
@@ -40,7 +41,7 @@ public static class RunServices
     {
         var lib = GameContent.SoundLibrary;
         var music = new GameObject("BackgroundMusic");
-        var source = music.AddComponent<Engine.Audio.AudioSource>(a => { a.Loop = true; a.Volume = 0.55f; });
+        var source = music.AddComponent<Engine.Audio.AudioSource>(a => { a.Loop = true; a.Volume = 0.55f; a.Bus = Engine.Audio.AudioBus.Music; });
         var player = music.AddComponent<Runeclash.Game.Menus.BackgroundMusic>(m => m.audio = source);
         if (lib.IsReady(SoundNames.Music)) { source.Clip = lib.Get(SoundNames.Music); return; }   // plays when it wakes
         var rt = Runtime.Current;

@@ -97,6 +97,8 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    /// <summary>The volume control this source answers to (effects unless it is music).</summary>
+    public AudioBus Bus { get; set; }
     public bool PlayOnAwake { get; set; }
     /// <summary>Silences the source (also the sound it is playing now) without forgetting its volume.</summary>
     public bool Mute
@@ -123,7 +125,8 @@ public sealed class AudioSource : Component
     {
         _voice?.Stop();
         if (Clip is null) return;
-        _voice = Runtime.Current.Audio.Play(Clip, Mute ? 0 : _volume, Loop);
+        var rt = Runtime.Current;
+        _voice = rt.Mix.Play(rt.Audio, Clip, Mute ? 0 : _volume, Loop, Bus);
     }
 
     public void Pause() => _voice?.Pause();
@@ -133,14 +136,16 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        Runtime.Current.Audio.Play(clip, Mute ? 0 : _volume * volumeScale, false);
+        var rt = Runtime.Current;
+        rt.Mix.Play(rt.Audio, clip, Mute ? 0 : _volume * volumeScale, false, Bus);
     }
 
     /// <summary>A one-shot that belongs to no source (position is ignored: sounds are 2D).</summary>
     public static void PlayClipAtPoint(AudioClip? clip, System.Numerics.Vector3 position, float volume = 1f)
     {
         if (clip is null) return;
-        Runtime.Current.Audio.Play(clip, volume, false);
+        var rt = Runtime.Current;
+        rt.Mix.Play(rt.Audio, clip, volume, false, AudioBus.Effects);
     }
 
     protected internal override void OnDestroy() => Stop();

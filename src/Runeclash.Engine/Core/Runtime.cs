@@ -35,6 +35,8 @@ public sealed class Runtime : IDisposable
     public MainThreadDispatcher Dispatcher { get; } = new();
     public Input.InputState Input { get; } = new();
     public Audio.IAudioBackend Audio { get; set; }
+    /// <summary>The effect and music volume controls every sound source plays through.</summary>
+    public Audio.AudioMix Mix { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal Instantiator Instantiator { get; }
 

@@ -43,6 +43,10 @@ internal static class GameStatics
         new(typeof(PlayGames_SignIn), PlayGames_SignIn.ResetForTests),
         new(typeof(Zelno_LeaderBoard), Zelno_LeaderBoard.ResetForTests),
 
+        // the menus
+        new(typeof(MainMenu), MainMenu.ResetForTests),
+        new(typeof(Background), Background.ResetForTests),
+
         // the battle's shared instances, templates and events
         new(typeof(SingleGameController_1), SingleGameController_1.ResetForTests),
         new(typeof(CurrentWeapon), CurrentWeapon.ResetForTests),

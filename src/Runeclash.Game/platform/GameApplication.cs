@@ -38,6 +38,19 @@ public static class GameApplication
         return launched;
     }
 
+    /// <summary>The window fills the screen; the front end keeps this true to its window.</summary>
+    public static bool IsFullscreen { get; set; }
+
+    /// <summary>Raised when the game wants the window fullscreen (true) or windowed; the front end switches and remembers it.</summary>
+    public static event Action<bool>? FullscreenRequested;
+
+    /// <summary>Asks for a fullscreen or windowed window; without a window only the wish is kept.</summary>
+    public static void SetFullscreen(bool fullscreen)
+    {
+        if (FullscreenRequested is { } handler) handler(fullscreen);
+        else IsFullscreen = fullscreen;
+    }
+
     public static void Quit()
     {
         QuitWasRequested = true;
@@ -48,6 +61,8 @@ public static class GameApplication
     internal static void ResetForTests()
     {
         QuitRequested = null;
+        FullscreenRequested = null;
+        IsFullscreen = false;
         OpenUrlRequested = null;
         LastOpenedUrl = null;
         QuitWasRequested = false;

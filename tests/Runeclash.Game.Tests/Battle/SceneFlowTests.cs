@@ -38,12 +38,15 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_menus_play_button_opens_the_battle_through_the_loader()
+    public void The_menus_play_button_opens_the_battle_through_the_play_mode_screen()
     {
         using var b = new BattleWorld();
         b.Open("MainMenu");
         Assert.NotNull(GameObject.Find("Title"));
         Click("PlayButton");
+        b.Seconds(0.6f);
+        Assert.Equal("PlayModeSelect", b.W.ActiveScene);
+        Click("Mode_level1");
         b.Seconds(0.6f);
         Assert.Equal("level1", b.W.ActiveScene);
         Assert.Equal("level1", Status_Scene.Inst.scene_forLoad);
@@ -237,6 +240,8 @@ public class SceneFlowTests
         Assert.False(Status_Scene.Inst.ADS_first_enter);
         Assert.Equal(1, provider.interstitialRequests);
         Click("PlayButton");
+        b.Seconds(0.6f);
+        Click("Mode_level1");
         b.Seconds(0.6f);
         BattleDebug.KillWarrior();
         b.Seconds(1.1f);

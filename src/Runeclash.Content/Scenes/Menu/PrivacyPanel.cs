@@ -1,0 +1,29 @@
+using System.Numerics;
+using Runeclash.Engine;
+
+namespace Runeclash.Content.Scenes.Menu;
+
+/// <summary>
+/// The privacy preferences: the personalised-ads switch with SAVE, the privacy policy, and the
+/// consent form (shown again by the consent component once it is part of the game).
+/// </summary>
+public static class PrivacyPanel
+{
+    public const string Name = "Privacy_preferences";
+
+    public static GameObject Build(MenuContext menu)
+    {
+        var (root, box) = MenuKit.Window(Name, menu.Canvas, "PRIVACY", new Vector2(1100, 800));
+        SceneKit.Label("Explain", box, "We use data to show ads and improve the game.\nChoose here whether ads may be personalised.", 34, Palette.Frost,
+            new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(1000, 110));
+        var caption = SceneKit.Label("ToggleCaption", box, "Personalised ads", 40, Color.White, new Vector2(0.5f, 1f), new Vector2(-110, -340), new Vector2(500, 70), true);
+        caption.Alignment = Engine.UI.TextAnchor.MiddleLeft;
+        menu.Menu.toggle_AdMob = MenuKit.Switch("toggle_AdMob", box, new Vector2(0.5f, 1f), new Vector2(260, -340), new Vector2(150, 82));
+        var m = menu.Menu;
+        MenuKit.Action("SaveButton", box, "SAVE", new Vector2(0.5f, 1f), new Vector2(0, -455), new Vector2(320, 96), MenuKit.Green, () => { m.SubmitButton(); menu.Notice.Show("Saved."); });
+        MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-240, 215), new Vector2(400, 84), MenuKit.Dark, m.OpenPrivacePolicy, 32);
+        MenuKit.Action("ConsentButton", box, "Consent form", new Vector2(0.5f, 0f), new Vector2(240, 215), new Vector2(400, 84), MenuKit.Dark, m.OpenPGDPR, 32);
+        MenuKit.Back(menu, box);
+        return root;
+    }
+}

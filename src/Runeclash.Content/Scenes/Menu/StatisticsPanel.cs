@@ -1,0 +1,39 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Game.Menus;
+
+namespace Runeclash.Content.Scenes.Menu;
+
+/// <summary>The player's lifetime statistics, with SHARE and LEADERBOARD.</summary>
+public static class StatisticsPanel
+{
+    public const string Name = "StatisticPanel";
+
+    public static GameObject Build(MenuContext menu)
+    {
+        var (root, box) = MenuKit.Window(Name, menu.Canvas, "STATISTICS", new Vector2(1100, 900));
+        // the labels are filled when the menu starts, so the statistics live on the menu itself, not on this hidden panel
+        var stats = menu.Menu.GameObject.AddComponent<MainMenuStatistics>();
+        stats.best_score = SceneKit.Label("best_score", box, "Best score: 0", 50, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(900, 70), true);
+        const float width = 760;
+        float y = -265;
+        Engine.UI.Text Next(string name, string caption) { var t = MenuKit.Row(name, box, caption, y, width); y -= 54; return t; }
+        stats.headshots = Next("headshots", "Headshots");
+        stats.headshots_combo = Next("headshots_combo", "Best headshot streak");
+        stats.apples = Next("apples", "Apples shot");
+        stats.arrows = Next("arrows", "Arrows shot");
+        stats.accuracy = Next("accuracy", "Accuracy");
+        stats.kills = Next("kills", "Kills");
+        stats.deaths = Next("deaths", "Deaths");
+        stats.money_earned = Next("money_earned", "Coins earned");
+        // the same best score under the title on the menu's root
+        if (menu.Panels.TryGetValue(PlayPanel.Name, out var play))
+            stats.best_score_2 = SceneKit.Label("best_score_2", play.Transform, "Best score: 0", 34, Palette.Frost, new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(700, 50), true);
+
+        // hook: sharing (NativeShareController.ShareScreenshotWithText) and the leaderboard screen take these two presses
+        MenuKit.Action("ShareButton", box, "SHARE", new Vector2(0.5f, 0f), new Vector2(-370, 92), new Vector2(300, 100), MenuKit.Blue, () => menu.Notice.Show("Sharing comes soon."));
+        MenuKit.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(0.5f, 0f), new Vector2(370, 92), new Vector2(340, 100), MenuKit.Gold, () => menu.Notice.Show("The leaderboard comes soon."), 34);
+        MenuKit.Back(menu, box);
+        return root;
+    }
+}

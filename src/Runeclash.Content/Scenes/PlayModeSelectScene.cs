@@ -1,0 +1,54 @@
+using System.Numerics;
+using Runeclash.Content.Scenes.Menu;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// The play-mode screen after the menu's PLAY: one button per mode of <see cref="PlayModes"/>
+/// (a mode not built yet says so instead of loading), BACK, and the back key to the menu.
+/// </summary>
+public static class PlayModeSelectScene
+{
+    public const string Name = "PlayModeSelect";
+
+    public static void Build(Scene scene)
+    {
+        RunServices.Ensure();
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
+        camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); }).ChangeOrientation();
+        Backdrop.Build(withGorge: false);
+
+        var canvas = SceneKit.Canvas("PlayModeCanvas", 0);
+        var t = canvas.Transform;
+        var plate = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 860));
+        SceneKit.PaintPanel(plate, "ui_panel_wood");
+        var box = plate.Transform;
+        SceneKit.Label("Title", box, "CHOOSE YOUR BATTLE", 68, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(900, 100), true);
+
+        var select = canvas.AddComponent<PlayModeSelect>();
+        select.notice = MainMenuScene.NoticeLine(t);
+        var colours = new[] { MenuKit.Red, MenuKit.Green, MenuKit.Blue, MenuKit.Blue };
+        for (int i = 0; i < PlayModes.All.Count; i++)
+        {
+            var mode = PlayModes.All[i];
+            Engine.UI.Button? b = null;
+            b = MenuKit.Action(ButtonName(mode), box, mode.Label, new Vector2(0.5f, 1f), new Vector2(0, -240 - i * 128), new Vector2(680, 108),
+                colours[i % colours.Length], () => select.Choose(mode, b!.GetComponent<ButtonSound>()), 40);
+            if (!PlayModes.IsBuilt(mode))
+                SceneKit.Label("Soon", b.Transform, "SOON", 24, Palette.Gold, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 34), true);
+        }
+        MenuKit.Scene("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(340, 100), MenuKit.Dark, MainMenuScene.Name);
+        var back = new GameObject("BackToMainScene");
+        MenuKit.Click(back);
+        back.AddComponent<BackToMainScene>();
+        select.notice.text!.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>The button of a mode: "level1" → "Mode_level1".</summary>
+    public static string ButtonName(PlayMode mode) => "Mode_" + mode.Scene;
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Platform;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.Storage;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Menus;
+using Runeclash.Game.Platform;
+
+namespace Runeclash.Game.Tests.Menus;
+
+/// <summary>The main menu driven as a player would: its buttons, its panels, the back key, the quit question.</summary>
+[Collection("GameState")]
+public class MainMenuTests
+{
+    /// <summary>Each button of the menu's root and the panel it opens.</summary>
+    public static TheoryData<string, string> PanelButtons => new()
+    {
+        { "ShopButton", "ShopPanel" },
+        { "StatsButton", "StatisticPanel" },
+        { "SettingsButton", "SettingsPanel" },
+        { "InfoButton", "InfoPanel" },
+        { "PrivacyButton", "Privacy_preferences" },
+        { "QuitButton", "ExitPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelButtons))]
+    public void Every_menu_button_opens_its_panel_and_back_and_escape_return_to_the_root(string button, string panel)
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        Assert.True(MenuWorld.Shown("PlayPanel"));
+        Assert.False(MenuWorld.Shown(panel));
+
+        foreach (bool byEscape in new[] { false, true })
+        {
+            w.Click(button);
+            Assert.True(MenuWorld.Shown(panel), $"{button} did not open {panel}");
+            Assert.False(MenuWorld.Shown("PlayPanel"));
+            if (byEscape || panel == "ExitPanel") { if (panel == "ExitPanel") w.Click("NoButton"); else w.Escape(); }
+            else w.Click("BackButton");
+            Assert.True(MenuWorld.Shown("PlayPanel"), $"back from {panel} did not reach the root");
+            Assert.False(MenuWorld.Shown(panel));
+        }
+        w.Seconds(1f);
+        Assert.False(GameApplication.QuitWasRequested);
+        Assert.Equal("MainMenu", w.ActiveScene);
+    }
+
+    [Fact]
+    public void Escape_on_the_root_asks_first_and_quits_only_when_pressed_again()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Escape();
+        Assert.True(MenuWorld.Shown("ExitPanel"));
+        Assert.False(MenuWorld.Shown("PlayPanel"));
+        w.Seconds(1f);
+        Assert.False(GameApplication.QuitWasRequested);
+        w.Escape();
+        Assert.True(GameApplication.QuitWasRequested);
+    }
+
+    [Fact]
+    public void Yes_quits_after_the_click_even_with_the_game_clock_stopped()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Click("QuitButton");
+        Time.TimeScale = 0f;
+        w.Click("YesButton");
+        Assert.False(GameApplication.QuitWasRequested);   // the click plays first
+        w.Seconds(0.5f);
+        Assert.True(GameApplication.QuitWasRequested);
+    }
+
+    [Fact]
+    public void Play_opens_the_mode_screen_whose_modes_not_yet_built_say_so_and_stay()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Click("PlayButton");
+        w.Seconds(0.5f);
+        Assert.Equal("PlayModeSelect", w.ActiveScene);
+        foreach (var mode in PlayModes.All)
+        {
+            Assert.NotNull(GameObject.Find("Mode_" + mode.Scene));
+            if (PlayModes.IsBuilt(mode)) continue;
+            w.Click("Mode_" + mode.Scene);
+            w.Seconds(0.5f);
+            Assert.Equal("PlayModeSelect", w.ActiveScene);
+            Assert.True(MenuWorld.Shown("Notice"));
+            Assert.Contains("coming soon", GameObject.Find("Notice")!.GetComponent<Text>()!.Value);
+        }
+        Assert.True(PlayModes.IsBuilt(PlayModes.All[0]));   // the battle is built
+        w.Seconds(3f);
+        Assert.False(MenuWorld.Shown("Notice"));            // the notice goes again
+        w.Escape();
+        w.Seconds(0.5f);
+        Assert.Equal("MainMenu", w.ActiveScene);
+    }
+
+    /// <summary>Escape in every scene that is not a battle goes back to the menu, never out of the game.</summary>
+    [Theory]
+    [InlineData("PlayModeSelect")]
+    [InlineData("Main")]
+    [InlineData("MainGame_2")]
+    [InlineData("VikingMultiplayer")]
+    [InlineData("level0")]
+    public void Escape_leads_back_to_the_menu(string scene)
+    {
+        using var w = new MenuWorld();
+        w.Open(scene);
+        Assert.Equal(scene, w.ActiveScene);
+        w.Escape();
+        w.Seconds(0.5f);
+        Assert.Equal("MainMenu", w.ActiveScene);
+        Assert.False(GameApplication.QuitWasRequested);
+    }
+
+    [Fact]
+    public void The_statistics_panel_shows_the_lifetime_totals()
+    {
+        using var w = new MenuWorld();
+        PlayerPrefs.SetInt("b_qar", 50); PlayerPrefs.SetInt("b_qar_k", 7);
+        PlayerPrefs.SetInt("total_arrows_count", 7); PlayerPrefs.SetInt("total_number_of_hits", 3);
+        PlayerPrefs.SetInt("total_kills", 12345);
+        w.Open("MainMenu");
+        w.Click("StatsButton");
+        string Label(string n) => GameObject.Find(n)!.GetComponent<Text>()!.Value;
+        Assert.Equal("Best score: 57", Label("best_score"));
+        Assert.Equal("Best score: 57", MenuWorld.Any("best_score_2").GetComponent<Text>()!.Value);
+        Assert.Equal("42%", Label("accuracy"));
+        Assert.Equal("12345", Label("kills"));
+        Assert.Equal("0", Label("deaths"));
+    }
+
+    [Fact]
+    public void A_promoted_games_gift_is_paid_once_per_game_across_presses_and_restarts()
+    {
+        using var w = new MenuWorld();
+        PlayerPrefs.SetInt("money_count", 100);
+        w.Open("MainMenu");
+        Assert.Equal(100, PlayerInventory.money_count);
+        var social = EngineObject.FindObjectOfType<SocialButtons>()!;
+        var launched = new List<string>();
+        Links.Launcher = new RecordingLauncher(launched);
+
+        w.Click("app4_bt");   // carries OpenApp2, and hides itself
+        Assert.Equal(1099, PlayerInventory.money_count);
+        Assert.Equal(1099, PlayerPrefs.GetInt("money_count"));
+        Assert.False(MenuWorld.Shown("app4_bt"));
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + social.games[1].Package], launched);
+        social.OpenApp2();    // a second press (if one reaches it) opens the page but pays nothing
+        Assert.Equal(1099, PlayerInventory.money_count);
+
+        w.Restart();
+        w.Open("MainMenu");
+        Assert.Equal(1099, PlayerInventory.money_count);
+        Assert.False(MenuWorld.Shown("app4_bt"));   // its gift is taken: not offered again
+        Assert.True(MenuWorld.Shown("app3_bt"));
+        w.Click("app3_bt");
+        Assert.Equal(2098, PlayerInventory.money_count);
+    }
+
+    sealed class RecordingLauncher(List<string> into) : ILinkLauncher
+    {
+        public bool Launch(string httpsAddress) { into.Add(httpsAddress); return true; }
+    }
+
+    [Fact]
+    public void The_menus_links_leave_only_as_https_pages()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        var launched = new List<string>();
+        Links.Launcher = new RecordingLauncher(launched);
+        foreach (var b in new[] { "RateButton", "MoreGamesButton", "FacebookButton", "TwitterButton", "VkButton", "GPlusButton" }) w.Click(b);
+        w.Click("PrivacyButton");
+        w.Click("PolicyButton");
+        Assert.Equal(7, launched.Count);
+        Assert.All(launched, a => Assert.StartsWith("https://", a));
+        Assert.Contains("https://play.google.com/store/apps/details?id=com.zelno.runeclash", launched);
+    }
+
+    [Fact]
+    public void The_privacy_switch_is_saved_and_shown_again_at_the_next_start()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Click("PrivacyButton");
+        var toggle = GameObject.Find("toggle_AdMob")!.GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+        toggle.IsOn = false;
+        w.Click("SaveButton");
+        Assert.Equal(1, PlayerPrefs.GetInt("visiblToggleAdMob"));
+        Assert.False(Status_Scene.Inst.Admob_statusGDPR);
+        w.Restart();
+        Status_Scene.Inst.Inspection_dataToglesGDPR();   // as the consent screen does at every start
+        w.Open("MainMenu");
+        Assert.False(MenuWorld.Any("toggle_AdMob").GetComponent<Toggle>()!.IsOn);
+    }
+}
