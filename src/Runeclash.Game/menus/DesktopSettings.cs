@@ -52,15 +52,15 @@ public sealed class DesktopSettings : Component
     protected override void OnDisable()
     {
         // leaving the panel mid-drag still keeps the volume
-        if (_effectsMoved && effects_slider.Alive()) SoundVolumes.SetEffects(effects_slider!.Value);
-        if (_musicMoved && music_slider.Alive()) SoundVolumes.SetMusic(music_slider!.Value);
+        if (_effectsMoved && effects_slider.Alive()) SoundVolumes.SetEffects(effects_slider.Value);
+        if (_musicMoved && music_slider.Alive()) SoundVolumes.SetMusic(music_slider.Value);
         _effectsMoved = _musicMoved = false;
     }
 
     void ShowFullscreen()
     {
         _shownFullscreen = GameApplication.IsFullscreen;
-        if (fullscreen_text.Alive()) fullscreen_text!.Value = _shownFullscreen ? "Fullscreen" : "Windowed";
+        if (fullscreen_text.Alive()) fullscreen_text.Value = _shownFullscreen ? "Fullscreen" : "Windowed";
         if (!fullscreen_img.Alive()) return;
         fullscreen_img!.Sprite = _shownFullscreen ? fullscreen_on : fullscreen_off;
         fullscreen_img.Enabled = fullscreen_img.Sprite is not null;

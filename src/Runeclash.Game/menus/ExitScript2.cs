@@ -39,7 +39,7 @@ public sealed class ExitScript2 : Component
     public void ShowPlayPanel()
     {
         HideAll();
-        if (PlayPanel.Alive()) PlayPanel!.SetActive(true);
+        if (PlayPanel.Alive()) PlayPanel.SetActive(true);
         exit_bool = false;
     }
 
@@ -61,14 +61,14 @@ public sealed class ExitScript2 : Component
     void Quit()
     {
         var menu = main_menu.Alive() ? main_menu : MainMenu.Instance;
-        if (menu.Alive()) menu!.Exit();
+        if (menu.Alive()) menu.Exit();
         else Platform.GameApplication.Quit();
     }
 
     void HideAll()
     {
-        if (PlayPanel.Alive()) PlayPanel!.SetActive(false);
-        foreach (var p in Panels()) if (p.Alive()) p!.SetActive(false);
+        if (PlayPanel.Alive()) PlayPanel.SetActive(false);
+        foreach (var p in Panels()) if (p.Alive()) p.SetActive(false);
     }
 
     IEnumerable<GameObject?> Panels()
@@ -82,5 +82,5 @@ public sealed class ExitScript2 : Component
         foreach (var p in other_panels) yield return p;
     }
 
-    static bool Showing(GameObject? panel) => panel.Alive() && panel!.ActiveSelf;
+    static bool Showing(GameObject? panel) => panel.Alive() && panel.ActiveSelf;
 }

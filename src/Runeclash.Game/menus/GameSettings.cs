@@ -85,7 +85,7 @@ public sealed class GameSettings : Component
         {
             is_aiming_tip_button_pressed = true;
             var analytics = My_GoogleAnalytics.Instance;
-            if (analytics.Alive()) analytics!.Aming_Tip();
+            if (analytics.Alive()) analytics.Aming_Tip();
         }
         aiming_tip++;
         if (aiming_tip >= 2) aiming_tip = 0;
@@ -96,7 +96,7 @@ public sealed class GameSettings : Component
 
     public void ChangeBackground()
     {
-        if (background.Alive()) background!.ChangeBackground();
+        if (background.Alive()) background.ChangeBackground();
         else
         {
             int id = GlobalVariables.background_id + 1;
@@ -120,7 +120,7 @@ public sealed class GameSettings : Component
         Set(aiming_tip_text, aiming_tip == 1 ? "Aiming Tip" : "Aiming Tip OFF");
         Show(aiming_tip_img, aiming_tip == 1 ? aiming_tip_spr_1 : player_potision_empty_spr);
         SetBackgroundText();
-        if (background.Alive()) background!.SetBackground();
+        if (background.Alive()) background.SetBackground();
     }
 
     void SetBackgroundText()
@@ -131,7 +131,7 @@ public sealed class GameSettings : Component
 
     static void Set(Text? label, string value)
     {
-        if (label.Alive()) label!.Value = value;
+        if (label.Alive()) label.Value = value;
     }
 
     static void Show(Image? image, Sprite? picture)

@@ -31,7 +31,7 @@ public sealed class MainMenu : Component
 
     protected override void Start()
     {
-        if (toggle_AdMob.Alive()) toggle_AdMob!.SetIsOnWithoutNotify(Status_Scene.Inst.Admob_statusGDPR);
+        if (toggle_AdMob.Alive()) toggle_AdMob.SetIsOnWithoutNotify(Status_Scene.Inst.Admob_statusGDPR);
     }
 
     protected override void OnDestroy()
@@ -43,17 +43,17 @@ public sealed class MainMenu : Component
     public void Exit()
     {
         var analytics = My_GoogleAnalytics.Instance;
-        if (analytics.Alive()) analytics!.Button_Stop_Session();
+        if (analytics.Alive()) analytics.Button_Stop_Session();
         GameApplication.Quit();
     }
 
     /// <summary>The privacy panel's SAVE: the switch's state is stored and kept for the run.</summary>
     public void SubmitButton()
     {
-        bool allowed = !toggle_AdMob.Alive() || toggle_AdMob!.IsOn;
+        bool allowed = !toggle_AdMob.Alive() || toggle_AdMob.IsOn;
         Status_Scene.Inst.SetAcces_GDPR(allowed);
         var analytics = My_GoogleAnalytics.Instance;
-        if (analytics.Alive()) analytics!.Update_StatAnalyticGDPR();
+        if (analytics.Alive()) analytics.Update_StatAnalyticGDPR();
     }
 
     public void OpenPrivacePolicy() => GameApplication.OpenURL(privacy_policy_url);

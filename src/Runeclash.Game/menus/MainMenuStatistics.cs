@@ -32,6 +32,6 @@ public sealed class MainMenuStatistics : Component
 
     static void Set(Text? label, string value)
     {
-        if (label.Alive()) label!.Value = value;
+        if (label.Alive()) label.Value = value;
     }
 }

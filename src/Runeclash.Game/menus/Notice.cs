@@ -14,7 +14,7 @@ public sealed class Notice : Component
 
     Coroutine? _hide;
 
-    public bool IsShowing => text.Alive() && text!.GameObject.ActiveSelf;
+    public bool IsShowing => text.Alive() && text.GameObject.ActiveSelf;
 
     public void Show(string message)
     {
@@ -28,7 +28,7 @@ public sealed class Notice : Component
     IEnumerator HideLater()
     {
         yield return new WaitForSecondsRealtime(Seconds);
-        if (text.Alive()) text!.GameObject.SetActive(false);
+        if (text.Alive()) text.GameObject.SetActive(false);
         _hide = null;
     }
 }

@@ -15,12 +15,12 @@ public sealed class PlayModeSelect : Component
     {
         if (PlayModes.IsBuilt(mode))
         {
-            if (sound.Alive()) sound!.PlaySoundAndLoadScene(mode.Scene);
+            if (sound.Alive()) sound.PlaySoundAndLoadScene(mode.Scene);
             else Zelno_ScenesLoader.Request(mode.Scene, true);
             return;
         }
-        if (sound.Alive()) sound!.PlaySound();
-        if (notice.Alive()) notice!.Show(Capitalised(mode.Label) + " is coming soon.");
+        if (sound.Alive()) sound.PlaySound();
+        if (notice.Alive()) notice.Show(Capitalised(mode.Label) + " is coming soon.");
     }
 
     /// <summary>"TWO PLAYERS: AXES" → "Two players: axes".</summary>

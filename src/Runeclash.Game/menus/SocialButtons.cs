@@ -66,7 +66,7 @@ public sealed class SocialButtons : Component
         var game = games[index];
         GameApplication.OpenURL(Platform.StoreLinks.Details(game.Package));
         var button = ButtonOf(index);
-        if (button.Alive()) button!.SetActive(false);
+        if (button.Alive()) button.SetActive(false);
         if (GlobalVariables.GetBool(game.FlagKey)) return;
         PlayerPrefs.Batch(() =>
         {
