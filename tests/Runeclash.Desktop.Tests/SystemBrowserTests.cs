@@ -20,7 +20,15 @@ public class SystemBrowserTests
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             // allowed by the link rules, and still full of what a shell string would split or expand
             const string address = "https://runeclash.example/a?x=1#top[0]@2%20+~";
-            Assert.True(new SystemBrowser(script).Launch(address));
+            // a script this process has just written can be "busy" for a moment when another test
+            // forks at the same time (the child holds the write handle until its own exec)
+            bool launched = false;
+            for (int attempt = 0; attempt < 10 && !launched; attempt++)
+            {
+                launched = new SystemBrowser(script).Launch(address);
+                if (!launched) Thread.Sleep(50);
+            }
+            Assert.True(launched, "the stand-in opener started");
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (!File.Exists(outFile) && DateTime.UtcNow < deadline) Thread.Sleep(20);
             Thread.Sleep(100);
