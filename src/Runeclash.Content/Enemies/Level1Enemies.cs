@@ -11,10 +11,10 @@ namespace Runeclash.Content.Enemies;
 /// </summary>
 public static class Level1Enemies
 {
-    /// <summary>Adds the spawner and the box visitor; the effects get the body pictures of every enemy template.</summary>
     /// <summary>The spawn count the next battles start at (0 = from the beginning; see <see cref="EnemySpawner.start_at_spawn"/>).</summary>
     public static int StartAtSpawn { get; set; }
 
+    /// <summary>Adds the spawner and the box visitor; the effects get the body pictures of every enemy template.</summary>
     public static EnemySpawner Build(GameObject player, Runeclash.Game.Battle.Effects? effects)
     {
         static GameObject? T(string name) => Resources.Load<GameObject>(EnemyTemplates.PathOf(name));
