@@ -9,6 +9,17 @@ public sealed class MainThreadDispatcher
 
     public void Post(Action work) => _queue.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
 
+    /// <summary>
+    /// Work that belongs to <paramref name="owner"/>: it runs on the game thread only if the owner
+    /// is still alive then (a result for a component that has been destroyed is dropped).
+    /// </summary>
+    public void Post(EngineObject owner, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(work);
+        _queue.Enqueue(() => { if (owner.Alive()) work(); });
+    }
+
     public int Pending => _queue.Count;
 
     internal void Drain()
