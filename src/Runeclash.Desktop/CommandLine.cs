@@ -18,6 +18,10 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public bool Headless { get; init; }
     public bool ShowFps { get; init; }
+    /// <summary>The services server's address (--services); null: services.json, or offline.</summary>
+    public string? Services { get; init; }
+    /// <summary>The install referrer text (--referrer); the desktop has no store to ask.</summary>
+    public string? Referrer { get; init; }
     /// <summary>
     /// What the game's content switches on for this run (--debug, the demo switches, --autoplay,
     /// --wave), handed to the content's install as it is. The desktop reads its Debug too: the
@@ -55,6 +59,8 @@ public static class CommandLine
         sb.AppendLine("  --scene NAME           open the scene NAME first");
         sb.AppendLine("  --data-dir DIR         keep saves, preferences, logs in DIR");
         sb.AppendLine("  --seed N               seed the game's random source with the integer N");
+        sb.AppendLine("  --services URL         talk to the services server at URL (default: services.json in the data folder, else offline)");
+        sb.AppendLine("  --referrer TEXT        the install referrer text the analytics record carries");
         sb.AppendLine("  --windowed             start in a window");
         sb.AppendLine("  --fullscreen           start fullscreen (borderless)");
         sb.AppendLine("  --size WxH             window size in pixels, e.g. 1280x720");
@@ -116,6 +122,22 @@ public static class CommandLine
                     else if (v is not null && v.IndexOf('\0') >= 0) err = "option --data-dir: the folder name is not valid";
                     else if (v is not null && !IsReadableName(v)) err = "option --data-dir: " + UnreadableFolderName;
                     else if (v is not null) o = o with { DataDir = v };
+                    break;
+                }
+                case "--services":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (Runeclash.Game.Platform.GameServices.ParseAddress(v, out var why) is null) err = "option --services: " + why;
+                    else o = o with { Services = v };
+                    break;
+                }
+                case "--referrer":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (v.Length > 2048 || v.Any(char.IsControl)) err = "option --referrer takes up to 2048 characters without control characters";
+                    else o = o with { Referrer = v };
                     break;
                 }
                 case "--wave":

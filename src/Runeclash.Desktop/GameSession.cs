@@ -90,6 +90,12 @@ public sealed class GameSession : IDisposable
         Runeclash.Game.Platform.PlayGames.Current = new Runeclash.Game.Platform.LocalPlayGames(new Runeclash.Game.Platform.LocalLeaderboard(dataDir));
         Runeclash.Engine.Platform.Pictures.Folder = Path.Combine(Folders.PicturesDir(dataDir), "Runeclash");
 
+        // the maker's services server, when the player configured one (--services or services.json); offline otherwise
+        Runeclash.Game.Platform.GameServices.Configure(Runeclash.Game.Platform.GameServices.Resolve(o.Services, dataDir));
+        Runeclash.Game.Platform.InstallReferrer.Current = new Runeclash.Game.Platform.LaunchOptionReferrer(o.Referrer);
+        try { Runeclash.Game.Services.AnalyticsSink.Open(Runeclash.Game.Services.AnalyticsSink.DefaultFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No analytics file ({e.Message}); events are not kept."); }
+
         var session = new GameSession(rt, dataDir, first);
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;
@@ -125,6 +131,9 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // requests still out end now; their answers are not waited for
+        Runeclash.Game.Platform.GameServices.Shutdown();
+        Runeclash.Game.Services.AnalyticsSink.Shared?.Dispose();
         // a first start paints the art and makes the music while the game runs, and writes them
         // to the cache meanwhile; let what is being written land whole, and write nothing new
         if (!Runeclash.Content.GameContent.FinishCacheWrites(TimeSpan.FromSeconds(10)))

@@ -13,6 +13,7 @@ public sealed class LiveServer : IAsyncDisposable
     public string Folder { get; }
     public HttpClient Http { get; }
     public Uri Address => Server.Address;
+    bool _stopped;
 
     LiveServer(ServicesServer server, string folder)
     {
@@ -20,15 +21,16 @@ public sealed class LiveServer : IAsyncDisposable
         Http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(20) };
     }
 
-    public static async Task<LiveServer> StartAsync(int rate = 0, string defaultCountry = "", string? countriesCsv = null)
+    /// <summary>Starts a server; <paramref name="folder"/> and <paramref name="urls"/> let a test start it again where it was.</summary>
+    public static async Task<LiveServer> StartAsync(int rate = 0, string defaultCountry = "", string? countriesCsv = null, string? folder = null, string urls = "http://127.0.0.1:0")
     {
-        string folder = Path.Combine(Path.GetTempPath(), "rc-services-" + Guid.NewGuid().ToString("N"));
+        folder ??= Path.Combine(Path.GetTempPath(), "rc-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string? csv = null;
         if (countriesCsv is not null) { csv = Path.Combine(folder, "countries.csv"); File.WriteAllText(csv, countriesCsv); }
         var server = await ServicesServer.StartAsync(new ServerSettings
         {
-            Urls = "http://127.0.0.1:0",
+            Urls = urls,
             Database = Path.Combine(folder, "services.db"),
             RequestsPerSecond = rate,
             DefaultCountry = defaultCountry,
@@ -55,10 +57,18 @@ public sealed class LiveServer : IAsyncDisposable
     public Task<HttpResponseMessage> PostForm(string path, params (string, string)[] fields) =>
         Http.PostAsync(path, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Stops the server and keeps its folder (a test starts it again there).</summary>
+    public async Task StopAsync()
     {
+        if (_stopped) return;
+        _stopped = true;
         Http.Dispose();
         await Server.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

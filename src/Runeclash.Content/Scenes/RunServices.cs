@@ -30,6 +30,19 @@ public static class RunServices
             play.AddComponent<PlayGames_SignIn>();
         }
         if (!Zelno_LeaderBoard.Instance.Alive()) new GameObject("Zelno_LeaderBoard").AddComponent<Zelno_LeaderBoard>();
+        EnsureMakerServices();
+    }
+
+    /// <summary>
+    /// The maker's services: remote values, the daily switches, the analytics start-up and
+    /// uploads (each takes its "no answer" path when no services server is configured).
+    /// </summary>
+    public static void EnsureMakerServices()
+    {
+        if (!RemoteConfig._instance.Alive()) new GameObject("RemoteConfig").AddComponent<RemoteConfig>();
+        if (!CheckValue.instance.Alive()) new GameObject("CheckValue").AddComponent<CheckValue>();
+        if (!ServicesRunner.Instance.Alive()) new GameObject("ZelnoAnalytics").AddComponent<ServicesRunner>();
+        if (!AnalyticsUploader.Instance.Alive()) new GameObject("AnalyticsUploader").AddComponent<AnalyticsUploader>();
     }
 
     /// <summary>

@@ -53,6 +53,8 @@ public sealed class LocalPlayGames : IPlayGames
     {
         if (!IsSignedIn) { done(false); return; }
         Board.Add(PlayerName, score, _now());
+        // the services server's board too, when one is configured (kept until it is taken)
+        Runeclash.Game.Services.OnlineBoard.Report(score, PlayerName);
         done(true);
     }
 

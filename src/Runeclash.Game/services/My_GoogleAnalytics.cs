@@ -2,7 +2,7 @@ using Runeclash.Engine;
 
 namespace Runeclash.Game.Services;
 
-/// <summary>Where the analytics hooks would go; the game ships none, so the hooks record nothing.</summary>
+/// <summary>Hears every analytics hook as it is called (tests listen here).</summary>
 public interface IAnalyticsHooks
 {
     void Hook(string name, object?[] args);
@@ -10,8 +10,9 @@ public interface IAnalyticsHooks
 
 /// <summary>
 /// The run's named analytics hooks, called at the moments their names say. One instance for the
-/// whole run: a later one destroys its own object. Every hook does nothing unless a listener is
-/// set in <see cref="Listener"/> (none in the game).
+/// whole run: a later one destroys its own object. Every hook is kept as an event of the game's
+/// analytics sink (when collection and the player's consent allow), and told to
+/// <see cref="Listener"/> when one is set.
 /// </summary>
 public sealed class My_GoogleAnalytics : Component
 {
@@ -34,7 +35,13 @@ public sealed class My_GoogleAnalytics : Component
         DontDestroyOnLoad(GameObject);
     }
 
-    static void Note(string name, params object?[] args) => Listener?.Hook(name, args);
+    static void Note(string name, params object?[] args)
+    {
+        Listener?.Hook(name, args);
+        var texts = new string[args.Length];
+        for (int i = 0; i < args.Length; i++) texts[i] = Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        AnalyticsSink.Keep(name, texts);
+    }
 
     public void What_Scene_Enter(string sceneName) => Note(nameof(What_Scene_Enter), sceneName);
     public void Aming_Tip() => Note(nameof(Aming_Tip));

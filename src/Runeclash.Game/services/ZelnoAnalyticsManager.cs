@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Runeclash.Engine;
+using Runeclash.Engine.Storage;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Game.Services;
+
+/// <summary>
+/// The analytics client's start-up flow, once per start: country, then the collection switch,
+/// then the referrer, then the installation record and the two one-time identification events.
+/// The record goes to the server until the server has accepted it once ("DatabaseInitA" is set
+/// only then); the identification events wait while the player withholds analytics consent.
+/// </summary>
+public static class ZelnoAnalyticsManager
+{
+    public const string Gaid = "NoGaid";
+
+    public static void OnBeforeSceneLoad()
+    {
+        Log.Debug("Analytics start-up.");
+        GetCountry();
+    }
+
+    public static void GetCountry()
+    {
+        try
+        {
+            if (IranChecker.IsIran()) { AnalyticsCollectionEnabled("IR", Gaid); return; }
+            UserCountry.GetLocation(country => AnalyticsCollectionEnabled(country, Gaid));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"Analytics start-up ended: {e.Message}");
+        }
+    }
+
+    public static void AnalyticsCollectionEnabled(string userCountry, string gaid)
+    {
+        bool firebaseActivation = userCountry is not ("IR" or "SY");
+        AnalyticsSink.CollectionEnabled = firebaseActivation;
+        ReferrerReceiver.GetInstallReferrer(referrer => CreateDataBase(referrer, gaid, firebaseActivation, userCountry));
+    }
+
+    public static void CreateDataBase(string[] referrer, string gaid, bool firebaseActivation, string userCountry)
+    {
+        string userId = GetUserID();
+        if (!IsDatabaseCreated())
+            SendingData.CreateUserRowInTheDatabase(userId, gaid, referrer, userCountry, firebaseActivation, DatabaseCreatedSuccessfully);
+        SendIdentification(userId, referrer[1]);
+    }
+
+    /// <summary>The two identification events, once per installation, and only with the player's analytics consent.</summary>
+    static void SendIdentification(string userId, string clickId)
+    {
+        if (PlayerPrefs.HasKey(PreferenceKeys.zelnogntsuserid)) return;
+        if (!Status_Scene.Inst.GoogleAnl_statusGDPR) return;   // asked again at a start with consent
+        AnalyticsSink.Keep("zelnogntsuserid", "zelnokey=" + clickId);
+        AnalyticsSink.Keep("zelnocustomuserid", "customkey=" + userId);
+        PlayerPrefs.SetInt(PreferenceKeys.zelnogntsuserid, 1);
+    }
+
+    public static bool IsDatabaseCreated() => PlayerPrefs.HasKey(PreferenceKeys.DatabaseInitA);
+
+    public static void DatabaseCreatedSuccessfully()
+    {
+        PlayerPrefs.SetInt(PreferenceKeys.DatabaseInitA, 1);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The installation's user id: Unix seconds then a random 10000000..19999998, made once and kept.</summary>
+    public static string GetUserID()
+    {
+        string id = PlayerPrefs.GetString(PreferenceKeys.useidanalytics, "");
+        if (id.Length > 0) return id;
+        long seconds = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        int tail = RandomNumberGenerator.GetInt32(10000000, 19999999);
+        id = seconds.ToString(CultureInfo.InvariantCulture) + tail.ToString(CultureInfo.InvariantCulture);
+        PlayerPrefs.SetString(PreferenceKeys.useidanalytics, id);
+        return id;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using Runeclash.Content.Scenes;
+using Runeclash.Engine;
+using Runeclash.Engine.Storage;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Platform;
+using Runeclash.Game.Services;
+using Runeclash.Services.Tests;
+
+namespace Runeclash.Game.Tests.Services;
+
+/// <summary>
+/// The game's services against the real services server on a loopback port: a headless run
+/// with the run's services as the game composes them, frames ticking in real time.
+/// </summary>
+[Collection("GameState")]
+public sealed class ServicesEndToEndTests : IDisposable
+{
+    const string Referrer = "utm_source=promo&gclid=XYZ123&gbraid=Q9";
+    readonly string _data = Path.Combine(Path.GetTempPath(), "rc-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public ServicesEndToEndTests() => Directory.CreateDirectory(_data);
+
+    public void Dispose()
+    {
+        AppPaths.Reset();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Points a (re)started game at <paramref name="server"/> the way the desktop program does.</summary>
+    void Wire(GameWorld w, Uri server)
+    {
+        AppPaths.UseDataDir(_data);
+        GameServices.Configure(server);
+        AnalyticsSink.Open(Path.Combine(_data, "analytics"));
+        InstallReferrer.Current = new LaunchOptionReferrer(Referrer);
+        var play = new LocalPlayGames(new LocalLeaderboard(_data));
+        play.SignIn(_ => { });
+        PlayGames.Current = play;
+        w.Scene("s", _ =>
+        {
+            RunServices.EnsureMakerServices();
+            new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
+        });
+    }
+
+    /// <summary>Ticks frames in real time until <paramref name="done"/> holds; fails saying what was awaited.</summary>
+    static void Until(GameWorld w, Func<bool> done, string what, double seconds = 15)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) Assert.Fail($"waited {seconds} s for {what}");
+            w.Rt.Tick(1f / 60f);
+            Thread.Sleep(2);
+        }
+    }
+
+    static void RunFor(GameWorld w, double seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds) { w.Rt.Tick(1f / 60f); Thread.Sleep(2); }
+    }
+
+    [Fact]
+    public async Task A_first_start_sends_the_record_once_uses_and_keeps_remote_values_and_switches_and_uploads_events_in_batches()
+    {
+        await using var server = await LiveServer.StartAsync(countriesCsv: "127.0.0.0,127.255.255.255,SE\n");
+        var st = server.Server.State;
+        Assert.Null(st.Values.Set("promo_on", "bool", "true"));
+        st.Switches.Set([true, false, false, true]);
+
+        using var w = new GameWorld();
+        Wire(w, server.Address);
+        w.Start("s");
+        Until(w, () => st.Installs.Recent(5).Count == 1 && ZelnoAnalyticsManager.IsDatabaseCreated() && CheckValue.instance!.downloads == 1 && RemoteConfig.FetchIsCompleted,
+            "the install record, the switch file and the remote values");
+
+        var row = st.Installs.Recent(5)[0];
+        Assert.Equal((PlayerPrefs.GetString(PreferenceKeys.useidanalytics), "NoGaid", Referrer, "XYZ123", "SE", "True"),
+            (row.UserId, row.RiD, row.Referrer, row.LinkReferrer, row.Country, row.FrbActiv));
+        Assert.Equal("SE", PlayerPrefs.GetString(PreferenceKeys.geoInfoСountry));
+        Assert.True(RemoteConfig.GetBool("promo_on", false));
+        Assert.Equal((true, false, false, true), (CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4));
+        Assert.True(File.Exists(Path.Combine(_data, CheckValue.FileName)));
+
+        // the two identification events go in the first round; then sixty hooks go as a batch of 50 and one of 10
+        Until(w, () => st.Events.Count() == 2 && AnalyticsSink.Shared!.Pending().Count == 0, "the identification events");
+        for (int i = 0; i < 60; i++) My_GoogleAnalytics.Instance!.Send_Score(i);
+        AnalyticsUploader.Instance!.SendNow();
+        Until(w, () => st.Events.Count() == 62 && AnalyticsSink.Shared!.Pending().Count == 0, "62 events on the server");
+        Assert.Equal(3, st.Events.Batches());
+        Assert.Contains(st.Events.Recent(100), e => e.Name == "zelnocustomuserid" && e.Args.Contains(row.UserId));
+        Assert.Contains(st.Events.Recent(100), e => e.Name == "Send_Score" && e.Args == "[\"59\"]");
+
+        PlayGames.Current.ReportScore(1234, "board", _ => { });
+        Until(w, () => st.Board.Top().Count == 1 && !OnlineBoard.HasPending, "the score on the online board");
+        Assert.Equal(1234, st.Board.Top()[0].Score);
+
+        // a second start: the record is not sent again, the events are not sent twice
+        w.Restart();
+        Wire(w, server.Address);
+        w.Start("s");
+        RunFor(w, 1.5);
+        AnalyticsUploader.Instance!.SendNow();
+        RunFor(w, 0.5);
+        Assert.Equal(1, st.Installs.Recent(5)[0].Times);
+        Assert.Equal(62, st.Events.Count());
+
+        // a third start with the server gone: the kept values and switches are used
+        await server.StopAsync();
+        w.Restart();
+        Wire(w, server.Address);
+        w.Start("s");
+        Until(w, () => RemoteConfig.FetchIsCompleted, "the remote values");
+        RunFor(w, 0.3);
+        Assert.True(RemoteConfig.GetBool("promo_on", false));
+        Assert.Equal((true, false, false, true), (CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4));
+        Assert.Equal(0, CheckValue.instance!.downloads);   // the kept file has not expired
+    }
+
+    [Fact]
+    public async Task With_the_server_stopped_the_game_goes_on_keeps_everything_and_delivers_it_later()
+    {
+        var first = await LiveServer.StartAsync(countriesCsv: "127.0.0.0,127.255.255.255,FI\n");
+        var address = first.Address;
+        await first.StopAsync();
+
+        using var w = new GameWorld();
+        Wire(w, address);
+        w.Start("s");
+        RunFor(w, 1.5);
+        Assert.False(ZelnoAnalyticsManager.IsDatabaseCreated());
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.geoInfoСountry));   // "UNKNOWN" is never kept
+        for (int i = 0; i < 5; i++) My_GoogleAnalytics.Instance!.Send_Score(i);
+        PlayGames.Current.ReportScore(777, "board", _ => { });
+        AnalyticsUploader.Instance!.SendNow();
+        RunFor(w, 0.5);
+        Assert.True(OnlineBoard.HasPending);
+        Assert.NotEmpty(AnalyticsSink.Shared!.Pending());
+
+        // the server is back (same address, same database): the next start delivers it all
+        await using var again = await LiveServer.StartAsync(folder: first.Folder, urls: address.ToString().TrimEnd('/'));
+        var st = again.Server.State;
+        w.Restart();
+        Wire(w, address);
+        w.Start("s");
+        Until(w, () => st.Installs.Recent(5).Count == 1 && ZelnoAnalyticsManager.IsDatabaseCreated() && st.Board.Top().Count == 1 && !OnlineBoard.HasPending, "the record and the score");
+        AnalyticsUploader.Instance!.SendNow();
+        Until(w, () => st.Events.Count() >= 7, "the kept events");
+        Assert.Equal("FI", st.Installs.Recent(5)[0].Country);
+        Assert.Equal(777, st.Board.Top()[0].Score);
+        Assert.Equal(7, st.Events.Count());   // five hooks and the two identification events, once each
+    }
+
+    [Fact]
+    public void Without_any_server_the_start_up_ends_with_unknown_country_and_nothing_kept()
+    {
+        using var w = new GameWorld();
+        AppPaths.UseDataDir(_data);
+        w.Scene("s", _ => RunServices.EnsureMakerServices());
+        w.Start("s");
+        w.Seconds(1);
+        Assert.True(RemoteConfig.IsInitialized && RemoteConfig.FetchIsCompleted);
+        Assert.Equal("error Remote", RemoteConfig.GetString("UserCountry", "error Remote"));
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.geoInfoСountry));
+        Assert.False(ZelnoAnalyticsManager.IsDatabaseCreated());
+        Assert.Equal(ReferrerReceiver.NoInfo, PlayerPrefs.GetString(PreferenceKeys.useeferrerstr));
+        Assert.Equal(1, PlayerPrefs.GetInt(PreferenceKeys.zelnogntsuserid));
+    }
+}
