@@ -182,14 +182,13 @@ public class ServerRoutesTests
     [Fact]
     public async Task Past_the_rate_limit_a_caller_gets_429_with_a_retry_time()
     {
-        await using var s = await LiveServer.StartAsync(rate: 5);
-        var codes = new List<HttpStatusCode>();
-        for (int i = 0; i < 30; i++) codes.Add((await s.Http.GetAsync("/config")).StatusCode);
-        Assert.Contains(HttpStatusCode.OK, codes);
-        Assert.Contains(HttpStatusCode.TooManyRequests, codes);
-        var r = await s.Http.GetAsync("/config");
-        Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
-        Assert.Equal("1", r.Headers.GetValues("Retry-After").Single());
+        // one a second with a burst of two: ten requests at once cannot all pass
+        await using var s = await LiveServer.StartAsync(rate: 1);
+        var answers = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => s.Http.GetAsync("/config")));
+        Assert.Contains(answers, r => r.StatusCode == HttpStatusCode.OK);
+        var refused = answers.Where(r => r.StatusCode == HttpStatusCode.TooManyRequests).ToList();
+        Assert.True(refused.Count >= 5, $"only {refused.Count} of 10 refused");
+        Assert.All(refused, r => Assert.Equal("1", r.Headers.GetValues("Retry-After").Single()));
     }
 
     [Fact]

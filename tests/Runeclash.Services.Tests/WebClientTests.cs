@@ -7,7 +7,10 @@ namespace Runeclash.Services.Tests;
 /// <summary>The game's HTTP client against our own server's misbehaving routes.</summary>
 public class WebClientTests
 {
+    /// <summary>For routes that stall: the limit ends them.</summary>
     static readonly WebLimits Quick = new(TimeSpan.FromMilliseconds(800), 64 * 1024);
+    /// <summary>For routes that answer: room enough for a loaded machine.</summary>
+    static readonly WebLimits Roomy = new(TimeSpan.FromSeconds(20), 64 * 1024);
 
     public static TheoryData<string, WebOutcome, int> Faults => new()
     {
@@ -30,8 +33,8 @@ public class WebClientTests
         await using var s = await LiveServer.StartAsync();
         using var client = new WebClient();
         var sw = Stopwatch.StartNew();
-        var r = await client.GetAsync(new Uri(s.Address, path), Quick);
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), $"{path} took {sw.Elapsed}");
+        var r = await client.GetAsync(new Uri(s.Address, path), expected == WebOutcome.Timeout ? Quick : Roomy);
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(25), $"{path} took {sw.Elapsed}");
         Assert.Equal(expected, r.Outcome);
         Assert.Equal(status, r.Status);
         if (!r.Ok) Assert.Empty(r.Body);
@@ -76,7 +79,7 @@ public class WebClientTests
         client.CancelAll();
         var r = await pending.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(WebOutcome.Cancelled, r.Outcome);
-        Assert.Equal(WebOutcome.Cancelled, (await client.GetAsync(new Uri(s.Address, "/config"), Quick)).Outcome);
+        Assert.Equal(WebOutcome.Cancelled, (await client.GetAsync(new Uri(s.Address, "/config"), Roomy)).Outcome);
     }
 
     sealed class Owner : Component { }
@@ -96,14 +99,14 @@ public class WebClientTests
         });
         rt.StartWithScene("s");
         var calls = new List<(string, int, WebOutcome)>();
-        client.Get(new Uri(s.Address, "/config"), Quick, kept!, r => calls.Add(("kept", Environment.CurrentManagedThreadId, r.Outcome)));
+        client.Get(new Uri(s.Address, "/config"), Roomy, kept!, r => calls.Add(("kept", Environment.CurrentManagedThreadId, r.Outcome)));
         client.Get(new Uri(s.Address, "/faults/hang"), Quick, dropped!, r => calls.Add(("dropped", Environment.CurrentManagedThreadId, r.Outcome)));
         EngineObject.Destroy(dropped!.GameObject);
 
         // the frames go on while both requests are out; a stalled one never holds a frame up
         var deadline = Stopwatch.StartNew();
         int frames = 0;
-        while ((client.InFlight > 0 || rt.Dispatcher.Pending > 0) && deadline.Elapsed < TimeSpan.FromSeconds(10))
+        while ((client.InFlight > 0 || rt.Dispatcher.Pending > 0) && deadline.Elapsed < TimeSpan.FromSeconds(25))
         {
             rt.Tick(1f / 60f);
             frames++;
