@@ -1,26 +1,79 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Runeclash.Content;
 using Runeclash.Desktop;
 using Runeclash.Desktop.Rendering;
 using Runeclash.Desktop.Text;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
+using Runeclash.Engine.Storage;
+using Runeclash.Game.Frame;
 
 namespace Runeclash.Bench;
 
 /// <summary>
 /// The desktop renderer on a real OpenGL device (run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Runeclash.Bench -- --filter *DesktopRender*</c>)
-/// drawing the stress scene — 2,000 moving sprites, about 2,000 particles, 10 lines and 100 UI
-/// elements — into a 1920×1080 game view. Each benchmark runs one game frame first (the sprites
-/// move); "UpdateOnly" is that frame alone. "BuildAndSubmit" minus "UpdateOnly" is the CPU cost
-/// of building the draw list and turning it into draw calls (the driver's share included);
-/// "FullFrame" adds presenting it. Draw calls per frame are printed in the setup log.
+/// drawing into a 1920×1080 game view, for two scenes: the stress scene (2,000 moving sprites,
+/// about 2,000 particles, 10 lines and 100 UI elements) and the real bow battle ("level1"
+/// playing itself for half a minute, so enemies, stuck arrows and the battle's UI are on
+/// screen); each with the batcher regrouping pieces (<see cref="Regroup"/>, the game's way) and
+/// drawing them strictly in list order. Each benchmark runs one game frame first; "UpdateOnly"
+/// is that frame alone. "BuildAndSubmit" minus "UpdateOnly" is the CPU cost of building the
+/// draw list and turning it into draw calls (the driver's share included); "FullFrame" adds
+/// presenting it. Draw calls per frame are printed in the setup log; the side-by-side table of
+/// draw calls (with a check that both ways draw the same pixels) is
+/// <c>dotnet run -c Release --project bench/Runeclash.Bench -- --draw-calls</c> (under Xvfb too).
 /// </summary>
 [MemoryDiagnoser]
 public class DesktopRenderBenchmarks
 {
+    [Params(StressScene.Name, RenderRig.Battle)]
+    public string Scene { get; set; } = StressScene.Name;
+
+    [Params(false, true)]
+    public bool Regroup { get; set; }
+
+    RenderRig _rig = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _rig = new RenderRig(Scene);
+        _rig.Renderer.Batcher.Regroup = Regroup;
+        var (median, max, items, runs) = _rig.DrawCallsOver(60);
+        Console.WriteLine($"// {Scene}, regroup {Regroup}: {items} items, {median} draw calls per frame (max {max}); runs: {runs}");
+    }
+
+    /// <summary>The game frame alone, to subtract from the two below.</summary>
+    [Benchmark(Baseline = true)]
+    public void UpdateOnly() => _rig.Runtime.Tick(1f / 60f);
+
+    [Benchmark]
+    public void BuildAndSubmit()
+    {
+        _rig.Runtime.Tick(1f / 60f);
+        _rig.Draw();
+    }
+
+    [Benchmark]
+    public void FullFrame()
+    {
+        _rig.Runtime.Tick(1f / 60f);
+        _rig.Draw();
+        _rig.Device.Present();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Dispose();
+}
+
+/// <summary>A window-sized OpenGL device, the desktop renderer and a scene in steady state.</summary>
+public sealed class RenderRig : IDisposable
+{
+    public const string Battle = "level1";
+
     sealed class DeviceHost : Microsoft.Xna.Framework.Game
     {
         public DeviceHost()
@@ -34,62 +87,114 @@ public class DesktopRenderBenchmarks
         }
     }
 
-    DeviceHost _host = null!;
-    Runtime _rt = null!;
-    SharedAtlas _atlas = null!;
-    TextRenderer _text = null!;
-    SceneRenderer _renderer = null!;
-    readonly PixelRect _window = new(0, 0, 1920, 1080);
-    readonly PixelRect _view = Letterbox.Fit(1920, 1080);
+    readonly DeviceHost _host;
+    readonly SharedAtlas _atlas;
+    readonly TextRenderer _text;
+    public readonly PixelRect Window = new(0, 0, 1920, 1080);
+    public readonly PixelRect View = Letterbox.Fit(1920, 1080);
+    public Runtime Runtime { get; }
+    public SceneRenderer Renderer { get; }
+    public GraphicsDevice Device => _host.GraphicsDevice;
 
-    [GlobalSetup]
-    public void Setup()
+    public RenderRig(string scene)
     {
         _host = new DeviceHost();
         _host.RunOneFrame();
-        var device = _host.GraphicsDevice;
-        _atlas = new SharedAtlas(device);
+        _atlas = new SharedAtlas(Device);
         _text = new TextRenderer(_atlas);
-        _renderer = new SceneRenderer(device, _atlas, _text);
+        Renderer = new SceneRenderer(Device, _atlas, _text);
 
-        _rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        _rt.Input.Hold(f => f.ScreenSize = new System.Numerics.Vector2(_view.Width, _view.Height));
-        StressScene.Register(_rt);
-        _rt.StartWithScene(StressScene.Name);
-        _rt.RunFrames(90);
-        var before = device.Metrics;
-        _renderer.Draw(_rt, _window, _view, false);
-        var after = device.Metrics;
-        device.Present();
-        Console.WriteLine($"// stress scene: {_renderer.LastItemCount} items, {after.DrawCount - before.DrawCount} draw calls per frame");
+        if (scene == Battle)
+        {
+            PlayerPrefs.Use(new MemoryPreferenceStore());
+            Runtime = new Runtime(new RuntimeOptions { Seed = 7 });
+            Presentation.Of(Runtime).InterpolateBodies = true;   // as the game draws it
+            GameContent.Install(Runtime, new GameContentOptions { Autoplay = true });
+            Runtime.Input.Hold(f => f.ScreenSize = new System.Numerics.Vector2(View.Width, View.Height));
+            GameStart.OpenFirstScene(Runtime, Battle);
+            Runtime.RunFrames(30 * 60, 1f / 60f);
+        }
+        else
+        {
+            Runtime = new Runtime(new RuntimeOptions { Seed = 3 });
+            Runtime.Input.Hold(f => f.ScreenSize = new System.Numerics.Vector2(View.Width, View.Height));
+            StressScene.Register(Runtime);
+            Runtime.StartWithScene(scene);
+            Runtime.RunFrames(90);
+        }
+        Draw();
+        Device.Present();
     }
 
-    /// <summary>The game frame alone, to subtract from the two below.</summary>
-    [Benchmark(Baseline = true)]
-    public void UpdateOnly() => _rt.Tick(1f / 60f);
+    public void Draw() => Renderer.Draw(Runtime, Window, View, false);
 
-    [Benchmark]
-    public void BuildAndSubmit()
+    /// <summary>Draws <paramref name="frames"/> frames (a game frame before each) and counts their draw calls.</summary>
+    public (int Median, int Max, int Items, string Runs) DrawCallsOver(int frames)
     {
-        _rt.Tick(1f / 60f);
-        _renderer.Draw(_rt, _window, _view, false);
+        var calls = new int[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Tick(1f / 60f);
+            calls[i] = DrawCounted();
+            Device.Present();
+        }
+        Array.Sort(calls);
+        return (calls[frames / 2], calls[^1], Renderer.LastItemCount, Renderer.DescribeRuns());
     }
 
-    [Benchmark]
-    public void FullFrame()
+    /// <summary>Draws the frame as it stands and returns the draw calls the device saw.</summary>
+    public int DrawCounted()
     {
-        _rt.Tick(1f / 60f);
-        _renderer.Draw(_rt, _window, _view, false);
-        _host.GraphicsDevice.Present();
+        var before = Device.Metrics;
+        Draw();
+        return (int)(Device.Metrics.DrawCount - before.DrawCount);
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
-        _renderer.Dispose();
+        Renderer.Dispose();
         _text.Dispose();
         _atlas.Dispose();
-        _rt.Dispose();
+        Runtime.Dispose();
         _host.Dispose();
+    }
+}
+
+/// <summary>
+/// Draw calls per frame of the stress scene and of the real battle in steady state, drawn in
+/// list order and regrouped, side by side: every frame is drawn both ways and the two pictures
+/// are compared pixel by pixel.
+/// </summary>
+public static class DrawCallMeasure
+{
+    public static void Run(string[] args)
+    {
+        int frames = args.Length > 1 && int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : 300;
+        Console.WriteLine($"Draw calls per frame over {frames} frames, 1920×1080 (in list order | regrouped):");
+        foreach (var scene in new[] { StressScene.Name, RenderRig.Battle })
+        {
+            using var rig = new RenderRig(scene);
+            var inOrder = new int[frames];
+            var regrouped = new int[frames];
+            var a = new Microsoft.Xna.Framework.Color[rig.Window.Width * rig.Window.Height];
+            var b = new Microsoft.Xna.Framework.Color[a.Length];
+            int differing = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                rig.Runtime.Tick(1f / 60f);
+                rig.Renderer.Batcher.Regroup = false;
+                inOrder[i] = rig.DrawCounted();
+                rig.Device.GetBackBufferData(a);
+                rig.Renderer.Batcher.Regroup = true;
+                regrouped[i] = rig.DrawCounted();
+                rig.Device.GetBackBufferData(b);
+                rig.Device.Present();
+                if (!a.AsSpan().SequenceEqual(b)) differing++;
+            }
+            string runs = rig.Renderer.DescribeRuns();
+            Array.Sort(inOrder); Array.Sort(regrouped);
+            Console.WriteLine($"  {scene,-14} {rig.Renderer.LastItemCount,5} items: median {inOrder[frames / 2],3} (max {inOrder[^1],3}) | median {regrouped[frames / 2],3} (max {regrouped[^1],3}); frames whose pictures differ: {differing}");
+            Console.WriteLine($"    last regrouped frame's draw calls: {runs}");
+        }
     }
 }

@@ -12,6 +12,12 @@ public static class Program
             AutoplayMeasure.Run(args);
             return;
         }
+        // draw calls of the renderer, in list order and regrouped (needs a display: Xvfb)
+        if (args.Length > 0 && args[0] == "--draw-calls")
+        {
+            DrawCallMeasure.Run(args);
+            return;
+        }
         // Release builds of the desktop program are compiled ahead of time for this machine's
         // runtime; the benchmark's own generated build of it has no runtime identifier and would
         // fail on that step. The builds it starts inherit this setting and build it plainly.

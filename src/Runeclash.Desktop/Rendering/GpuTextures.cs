@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Runeclash.Engine.Rendering;
 using EngineTexture = Runeclash.Engine.Rendering.Texture;
 
 namespace Runeclash.Desktop.Rendering;
@@ -15,6 +16,9 @@ namespace Runeclash.Desktop.Rendering;
 /// While <see cref="DeferPacking"/> is on (the first frame), textures get GPU textures of their
 /// own, which are far cheaper to make than a page; <see cref="PackDeferred"/> moves them onto
 /// pages afterwards.
+/// A page also gets a small white block when one is first asked for and fits
+/// (<see cref="TryWhite"/>), so flat colours and lines can be drawn from the page of the sprites
+/// around them, in the same draw call.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -28,6 +32,9 @@ public sealed class GpuTextures : IDisposable
     {
         public Texture2D Gpu = null!;
         public int ShelfY, ShelfHeight, CursorX, Live;
+        /// <summary>The white block's slot; <see cref="WhiteState"/> 0 not asked yet, 1 placed, −1 no room.</summary>
+        public Rectangle White;
+        public int WhiteState;
     }
 
     sealed class Entry
@@ -59,6 +66,35 @@ public sealed class GpuTextures : IDisposable
     {
         _device = device;
         _pageSize = pageSize;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="gpu"/> is a page with a white block (placed now if it is not yet
+    /// and fits); if so, the 0..1 coordinates of <see cref="BuiltinTextures.White"/> map to the
+    /// block as <c>uv * scale + offset</c>. Sampling inside <see cref="BuiltinTextures.WhiteRect"/>
+    /// reads only the block's white texels, exactly as from the shared texture.
+    /// </summary>
+    public bool TryWhite(Texture2D? gpu, out System.Numerics.Vector2 uvScale, out System.Numerics.Vector2 uvOffset)
+    {
+        uvScale = System.Numerics.Vector2.One;
+        uvOffset = System.Numerics.Vector2.Zero;
+        if (gpu is null) return false;
+        Page? page = null;
+        foreach (var p in _pages) if (ReferenceEquals(p.Gpu, gpu)) { page = p; break; }
+        if (page is null || page.WhiteState < 0) return false;
+        if (page.WhiteState == 0)
+        {
+            var white = BuiltinTextures.White;
+            if (!Fits(page, white.Width + Gutter, white.Height + Gutter, out var slot)) { page.WhiteState = -1; return false; }
+            ClearGutter(page, slot);
+            page.Gpu.SetData(0, slot, white.Pixels, 0, white.Pixels.Length);
+            ForgetBinding();
+            page.White = slot;
+            page.WhiteState = 1;
+        }
+        uvScale = new System.Numerics.Vector2(page.White.Width / (float)_pageSize, page.White.Height / (float)_pageSize);
+        uvOffset = new System.Numerics.Vector2(page.White.X / (float)_pageSize, page.White.Y / (float)_pageSize);
+        return true;
     }
 
     /// <summary>The GPU texture holding <paramref name="t"/>; its 0..1 coordinates map as <c>uv * scale + offset</c>.</summary>

@@ -14,9 +14,10 @@ namespace Runeclash.Desktop.Rendering;
 
 /// <summary>
 /// Draws the running scene into the game view of the window: the presentation layer's draw
-/// list (world items through the main camera, mirrored or not, then the canvases), in list
-/// order, one draw call per run of one texture and clip. Lines are drawn as quads with soft
-/// one-pixel edges; texts are shaped here with the system font.
+/// list (world items through the main camera, mirrored or not, then the canvases), as it looks
+/// drawn in list order; the batcher gathers the pieces into as few draw calls as that order
+/// allows. Lines are drawn as quads with soft one-pixel edges; texts are shaped here with the
+/// system font.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -66,10 +67,16 @@ public sealed class SceneRenderer : IDisposable
         _device = device;
         _atlas = atlas;
         _text = text;
-        _batch = new QuadBatcher(device) { WhiteUv = atlas.WhiteUv };
+        _batch = new QuadBatcher(device) { WhiteUv = atlas.WhiteUv, Regroup = !DrawInOrder };
         _white = atlas.Texture;
         _textures = new GpuTextures(device);
     }
+
+    /// <summary>
+    /// <c>RUNECLASH_DRAW_IN_ORDER=1</c> draws the pieces in list order without regrouping them
+    /// (a draw call at every change of texture), to compare pictures and draw calls with the usual way.
+    /// </summary>
+    public static bool DrawInOrder => Environment.GetEnvironmentVariable("RUNECLASH_DRAW_IN_ORDER") == "1";
 
     /// <summary>Pixels per world unit of the main camera in a game view of <paramref name="view"/>'s size, when there is a camera.</summary>
     public float? WorldUnitPixels(Runtime rt, PixelRect view)
@@ -93,6 +100,34 @@ public sealed class SceneRenderer : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Where flat colours are drawn from: the white block of the page the latest sprite came from
+    /// (so a panel or a line among sprites stays in their draw call), else the shared texture's.
+    /// Both are plain white where it is sampled, so the colour is exactly the same.
+    /// </summary>
+    Texture2D FlatWhite(out NVector2 uvScale, out NVector2 uvOffset)
+    {
+        if (_textures.TryWhite(_lastPage, out uvScale, out uvOffset)) return _lastPage!;
+        _atlas.TryMap(BuiltinTextures.White, out uvScale, out uvOffset);
+        return _white;
+    }
+
+    /// <summary>Texture coordinates of the middle of the white block that <see cref="FlatWhite"/> picks.</summary>
+    Texture2D FlatWhite(out Vector2 uv)
+    {
+        var t = FlatWhite(out var scale, out var offset);
+        var c = new NVector2(0.5f) * scale + offset;
+        uv = new Vector2(c.X, c.Y);
+        return t;
+    }
+
+    static bool InsideWhiteCentre(RectInt r)
+    {
+        var w = BuiltinTextures.WhiteRect;
+        return r.X >= w.X && r.Y >= w.Y && r.X + r.Width <= w.X + w.Width && r.Y + r.Height <= w.Y + w.Height;
+    }
+
+    Texture2D? _lastPage;
     EngineTexture? _lastTexture;
     Texture2D? _lastGpu;
     int _lastVersion, _lastFrame = -1;
@@ -132,7 +167,8 @@ public sealed class SceneRenderer : IDisposable
         var w2w = list.WorldToScreen * s2w;
         var viewClip = ViewClip(view);
 
-        _batch.Rect(_white, view.X, view.Y, view.Width, view.Height, Premultiply(list.BackgroundColor), viewClip);
+        var bg = FlatWhite(out Vector2 bgUv);
+        _batch.Rect(bg, bgUv, view.X, view.Y, view.Width, view.Height, Premultiply(list.BackgroundColor), viewClip);
 
         var verts = list.Vertices;
         var idx = list.Indices;
@@ -152,7 +188,11 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (it.IndexCount == 0) continue;
-            _batch.Use(Resolve(it.Texture, out var uvScale, out var uvOffset), clip);
+            Texture2D gpu;
+            NVector2 uvScale, uvOffset;
+            if (ReferenceEquals(it.Texture, BuiltinTextures.White) && InsideWhiteCentre(it.SourceRect)) gpu = FlatWhite(out uvScale, out uvOffset);
+            else _lastPage = gpu = Resolve(it.Texture, out uvScale, out uvOffset);
+            _batch.Use(gpu, clip);
             int b = _batch.Reserve(it.VertexCount, it.IndexCount, out var v, out var ix);
             for (int k = 0; k < it.VertexCount; k++)
             {
@@ -166,21 +206,19 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The texture runs of the last list, e.g. "shared×3 atlas/warriors×40 shared×2" (debugging the draw-call count).</summary>
+    /// <summary>
+    /// The draw calls of the last frame and the pieces each drew, e.g. "shared×3 gpu2b86539×40
+    /// shared×2(clipped)" (debugging the draw-call count; "shared" is the shared texture).
+    /// </summary>
     public string DescribeRuns()
     {
         var sb = new System.Text.StringBuilder();
-        string? last = null; int n = 0, lastClip = -2;
-        foreach (ref readonly var it in _list.Items)
+        foreach (var (texture, pieces, clipped) in _batch.DrawnBatches)
         {
-            string name = it.Kind == DrawItemKind.UIText || _atlas.TryMap(it.Texture, out _, out _) ? "shared"
-                : "gpu" + _textures.Get(it.Texture, _frame, out _, out _).GetHashCode().ToString("x", System.Globalization.CultureInfo.InvariantCulture);
-            if (it.Kind == DrawItemKind.Line) name = "shared";
-            if (name == last && it.ClipIndex == lastClip) { n++; continue; }
-            if (last is not null) sb.Append(last).Append('×').Append(n).Append(lastClip >= 0 ? "(clipped) " : " ");
-            last = name; n = 1; lastClip = it.ClipIndex;
+            if (sb.Length > 0) sb.Append(' ');
+            sb.Append(ReferenceEquals(texture, _white) ? "shared" : "gpu" + texture.GetHashCode().ToString("x", System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append('×').Append(pieces).Append(clipped ? "(clipped)" : "");
         }
-        if (last is not null) sb.Append(last).Append('×').Append(n);
         return sb.ToString();
     }
 
@@ -233,8 +271,7 @@ public sealed class SceneRenderer : IDisposable
             m++;
         }
         if (m < 2) return;
-        _batch.Use(_white, clip);
-        var uv = _atlas.WhiteUv;
+        _batch.Use(FlatWhite(out Vector2 uv), clip);
         // four vertices per point: outer left, inner left, inner right, outer right
         int b = _batch.Reserve(m * 4, (m - 1) * 18, out var v, out var ix);
         for (int i = 0; i < m; i++)
@@ -291,11 +328,10 @@ public sealed class SceneRenderer : IDisposable
     void RoundCap(NVector2 p, NVector2 outward, float hw, XColor c, Rectangle clip)
     {
         const int Segments = 8;
-        var uv = _atlas.WhiteUv;
         var core = hw < 0.5f ? c * (hw * 2f) : c;
         float inner = MathF.Max(hw - 0.5f, 0f), outer = hw + 0.5f;
         var normal = new NVector2(-outward.Y, outward.X);
-        _batch.Use(_white, clip);
+        _batch.Use(FlatWhite(out Vector2 uv), clip);
         int b = _batch.Reserve(1 + 2 * (Segments + 1), Segments * 9, out var v, out var ix);
         v[0] = V(p, core, uv);
         for (int k = 0; k <= Segments; k++)
