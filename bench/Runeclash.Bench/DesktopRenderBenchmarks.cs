@@ -41,7 +41,7 @@ public class DesktopRenderBenchmarks
     public void Setup()
     {
         _rig = new RenderRig(Scene);
-        _rig.Renderer.Batcher.Regroup = Regroup;
+        _rig.Renderer.Regroup = Regroup;
         var (median, max, items, runs) = _rig.DrawCallsOver(60);
         Console.WriteLine($"// {Scene}, regroup {Regroup}: {items} items, {median} draw calls per frame (max {max}); runs: {runs}");
     }
@@ -182,10 +182,10 @@ public static class DrawCallMeasure
             for (int i = 0; i < frames; i++)
             {
                 rig.Runtime.Tick(1f / 60f);
-                rig.Renderer.Batcher.Regroup = false;
+                rig.Renderer.Regroup = false;
                 inOrder[i] = rig.DrawCounted();
                 rig.Device.GetBackBufferData(a);
-                rig.Renderer.Batcher.Regroup = true;
+                rig.Renderer.Regroup = true;
                 regrouped[i] = rig.DrawCounted();
                 rig.Device.GetBackBufferData(b);
                 rig.Device.Present();

@@ -74,9 +74,17 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// <c>RUNECLASH_DRAW_IN_ORDER=1</c> draws the pieces in list order without regrouping them
-    /// (a draw call at every change of texture), to compare pictures and draw calls with the usual way.
+    /// and flat colours from the shared texture (a draw call at every change of texture), to
+    /// compare pictures and draw calls with the usual way.
     /// </summary>
     public static bool DrawInOrder => Environment.GetEnvironmentVariable("RUNECLASH_DRAW_IN_ORDER") == "1";
+
+    /// <summary>Whether pieces are regrouped and flat colours drawn from the sprites' pages (see <see cref="DrawInOrder"/>).</summary>
+    public bool Regroup
+    {
+        get => _batch.Regroup;
+        set => _batch.Regroup = value;
+    }
 
     /// <summary>Pixels per world unit of the main camera in a game view of <paramref name="view"/>'s size, when there is a camera.</summary>
     public float? WorldUnitPixels(Runtime rt, PixelRect view)
@@ -107,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     Texture2D FlatWhite(out NVector2 uvScale, out NVector2 uvOffset)
     {
-        if (_textures.TryWhite(_lastPage, out uvScale, out uvOffset)) return _lastPage!;
+        if (Regroup && _textures.TryWhite(_lastPage, out uvScale, out uvOffset)) return _lastPage!;
         _atlas.TryMap(BuiltinTextures.White, out uvScale, out uvOffset);
         return _white;
     }
