@@ -14,12 +14,12 @@ public sealed class DrawCallTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() { try { _tmp.Delete(true); } catch (IOException) { } }
 
-    (PngReader.Picture Picture, int DrawCalls)? Battle(string name, bool inOrder)
+    (PngReader.Picture Picture, int DrawCalls) Battle(string name, bool inOrder)
     {
         string file = Path.Combine(_tmp.FullName, name + ".png");
         var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_DRAW_IN_ORDER"] = inOrder ? "1" : null };
         var r = ProgramRunner.Run(["--scene", "level1", "--seed", "5", "--autoplay", "--frames", "600", "--size", "1280x720",
-            "--screenshot", file, "--data-dir", Path.Combine(_tmp.FullName, name)], Display.Xvfb, env);
+            "--screenshot", file, "--data-dir", Path.Combine(_tmp.FullName, name)], DisplayProbe.Window, env);
         output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 0 && File.Exists(file), $"the battle run failed: {r}");
         var m = Regex.Match(r.StdOut + r.StdErr, @"draw calls median (\d+)");
@@ -27,12 +27,11 @@ public sealed class DrawCallTests(ITestOutputHelper output) : IDisposable
         return (PngReader.Read(file), int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_battle_regrouped_looks_exactly_as_drawn_in_order_in_fewer_draw_calls()
     {
-        if (!ProgramRunner.HasXvfbRun) { output.WriteLine("SKIPPED: no xvfb-run here, so no window to draw the battle in."); return; }
-        var inOrder = Battle("in-order", true)!.Value;
-        var regrouped = Battle("regrouped", false)!.Value;
+        var inOrder = Battle("in-order", true);
+        var regrouped = Battle("regrouped", false);
         Assert.Equal((inOrder.Picture.Width, inOrder.Picture.Height), (regrouped.Picture.Width, regrouped.Picture.Height));
         int differing = 0;
         for (int y = 0; y < inOrder.Picture.Height; y++)
