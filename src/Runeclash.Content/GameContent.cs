@@ -39,7 +39,7 @@ public sealed record GameContentOptions
 /// </remarks>
 public static class GameContent
 {
-    public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, .. OnlineShellScenes.Names];
+    public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, .. OnlineShellScenes.Names];
 
     /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
     static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
@@ -104,6 +104,11 @@ public static class GameContent
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(PlayModeSelectScene.Name, PlayModeSelectScene.Build);
         foreach (var shell in OnlineShellScenes.Names) rt.Scenes.Register(shell, OnlineShellScenes.Build);
+        rt.Scenes.Register(TutorialScene.Name, s =>
+        {
+            TutorialScene.Build(s);
+            if (options.DemoDrag) DemoDrag.AddTutorial();
+        });
         rt.Scenes.Register(Level1Scene.Name, s =>
         {
             Level1Scene.Build(s);

@@ -38,6 +38,7 @@ public static class RigClips
         RigKind.Swordsman or RigKind.SwordsmanWithShield or RigKind.SwordsmanWithShieldInHelmet or RigKind.SwordsmanWithMetalShield => Swordsman(),
         RigKind.Mage => Mage(),
         RigKind.DuelAxeOne or RigKind.DuelAxeTwo => DuelThrower(),
+        RigKind.TrainingDummy => Dummy(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -107,6 +108,9 @@ public static class RigClips
     ]);
 
     // ---------------------------------------------------------------- archers (posed by code)
+
+    /// <summary>The straw target only nods on its post in the wind.</summary>
+    static AnimatorSetup Dummy() => new([new(Idle, 3.4f, true, [Rot("head", 0, -3, 1.7f, 3, 3.4f, -3)])], Idle, new(), new());
 
     static AnimatorSetup Archer() => new([Breathing(2.6f)], Idle, new(), new());
 

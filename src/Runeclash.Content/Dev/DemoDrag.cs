@@ -18,11 +18,19 @@ public sealed class DemoDrag : Component
     /// <summary>Frames to wait before the finger goes down.</summary>
     public int delay = 10;
 
+    /// <summary>A first drag that is let go (length and angle; no first shot when the length is 0), and the frames to wait after it.</summary>
+    public float shotLength, shotAngleDeg;
+    public int afterShot = 75;
+
     public static void Add()
     {
         GlobalVariables.aiming_tip = 1;
         new GameObject("DemoDrag").AddComponent<DemoDrag>();
     }
+
+    /// <summary>The tutorial's demo: an arrow into the ground target's head, then the bow drawn again and held.</summary>
+    public static void AddTutorial() =>
+        new GameObject("DemoDrag").AddComponent<DemoDrag>(d => { d.shotLength = 5f; d.shotAngleDeg = 31f; d.length = 4.2f; d.angleDeg = 24f; });
 
     protected override void Start()
     {
@@ -33,9 +41,23 @@ public sealed class DemoDrag : Component
         float unit = cam.Alive() ? cam.OrthographicSize * 2f / screen.Y : 30f / screen.Y;
         float mirror = cam.Alive() && cam.IsMirrored ? -1f : 1f;
         var start = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
-        float a = angleDeg * Mathf.Deg2Rad;
-        var pull = new Vector2(-MathF.Cos(a) * mirror, -MathF.Sin(a)) * (length / unit);
+        Vector2 Pull(float len, float deg)
+        {
+            float r = deg * Mathf.Deg2Rad;
+            return new Vector2(-MathF.Cos(r) * mirror, -MathF.Sin(r)) * (len / unit);
+        }
+        var pull = Pull(length, angleDeg);
         for (int i = 0; i < delay; i++) input.ScriptFrame(_ => { });
+        if (shotLength > 0f)
+        {
+            var shot = Pull(shotLength, shotAngleDeg);
+            for (int i = 0; i <= frames; i++)
+            {
+                var p = start + shot * (i / (float)frames);
+                input.ScriptFrame(f => f.Finger(0, p));
+            }
+            for (int i = 0; i < afterShot; i++) input.ScriptFrame(_ => { });
+        }
         for (int i = 0; i <= frames; i++)
         {
             var p = start + pull * (i / (float)frames);

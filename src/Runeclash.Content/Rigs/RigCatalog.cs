@@ -17,6 +17,7 @@ public static class RigCatalog
     public static readonly WarriorRigs.Look MageLook = new("mage");
     public static readonly WarriorRigs.Look DuelOneLook = new("duel1");
     public static readonly WarriorRigs.Look DuelTwoLook = new("duel2");
+    public static readonly WarriorRigs.Look DummyLook = new("dummy");
 
     /// <summary>Resource names of the rig templates, by kind.</summary>
     public static readonly IReadOnlyDictionary<RigKind, string> Names = new Dictionary<RigKind, string>
@@ -32,6 +33,7 @@ public static class RigCatalog
         [RigKind.DuelAxeTwo] = "duel_axe_two",
         [RigKind.BowDuelOne] = "bow_duel_one",
         [RigKind.BowDuelTwo] = "bow_duel_two",
+        [RigKind.TrainingDummy] = "training_dummy",
     };
 
     public static string PathOf(RigKind kind) => PathPrefix + Names[kind];
@@ -63,6 +65,7 @@ public static class RigCatalog
                 WarriorRigs.BowArcher(DuelOneLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_kind_0"), false),
             RigKind.BowDuelTwo => RigBuilder.Build(kind, name,
                 WarriorRigs.BowArcher(DuelTwoLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_kind_0"), true),
+            RigKind.TrainingDummy => RigBuilder.Build(kind, name, WarriorRigs.TrainingDummy(DummyLook), true),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
         Animations.RigClips.Attach(kind, root);

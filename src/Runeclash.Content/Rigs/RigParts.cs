@@ -17,6 +17,8 @@ public enum RigKind
     DuelAxeTwo,
     BowDuelOne,
     BowDuelTwo,
+    /// <summary>The tutorial's straw target.</summary>
+    TrainingDummy,
 }
 
 /// <summary>

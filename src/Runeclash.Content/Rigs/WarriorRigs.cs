@@ -201,6 +201,23 @@ public static class WarriorRigs
         return parts;
     }
 
+    /// <summary>
+    /// The tutorial's straw target (drawn facing right, built facing left, towards the player):
+    /// sack head, straw torso and a wooden post for legs, its stick arms hanging a little out.
+    /// Head, torso and legs are zones tagged "Enemy"; the arms "e_arms".
+    /// </summary>
+    public static List<PartDef> TrainingDummy(Look look)
+    {
+        const string tag = "Enemy", arms = "e_arms";
+        int layer = KitLayers.Enemy2;
+        var parts = new List<PartDef>(Trunk(look, tag, layer));
+        parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), -35, look, arms, layer, KitOrder.NearArm, true, UpperArm));
+        parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), -10, look, arms, layer, KitOrder.NearArm, false, 0.74f));
+        parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 35, look, arms, layer, KitOrder.FarArm, true, UpperArm));
+        parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 10, look, arms, layer, KitOrder.FarArm, false, 0.74f));
+        return parts;
+    }
+
     /// <summary>A mage: the staff in the front hand, its tip (the fireball spawn point) at head height in front.</summary>
     public static List<PartDef> Mage(Look look, string staffSprite)
     {

@@ -105,7 +105,8 @@ public static class Level1Scene
         e.wood_chips_4_8 = T(EffectCatalog.WoodChipsBig);
     }
 
-    static void FillSounds(SoundEffects s)
+    /// <summary>The battle's sounds: hits, deaths, freezes, blasts and the rest.</summary>
+    public static void FillSounds(SoundEffects s)
     {
         AudioClip? C(string name) => Resources.Load<AudioClip>("Sounds/" + name);
         List<AudioClip> L(params string[] names) => names.Select(C).Where(c => c is not null).Select(c => c!).ToList();

@@ -67,6 +67,17 @@ public static class ProjectileControllers
                 if (info.Family == ProjectileFamily.PowerSpear) go.AddComponent<FlightTurn>(f => { f.body = parts.body; f.controller = axe; });
                 Tidy(root);
                 break;
+            case ProjectileFamily.TutorialArrow:
+                go.AddComponent<Runeclash.Game.Tutorial.TutorialArrowController>(a =>
+                {
+                    a.isFollowTrajectory = true;
+                    a.bulletBody = parts.body;
+                    a.blade = parts.blade;
+                    a.point = parts.point;
+                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
+                    a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
+                });
+                break;
             case ProjectileFamily.Fireball:
                 var fc = root.AddComponent<FireballController>(f => f.explosion = parts.explosionPath is { } p ? Resources.Load<GameObject>(p) : null);
                 if (parts.child.Alive()) parts.child.GameObject.AddComponent<Fireball_child>(c => c.fireball_controller = fc);

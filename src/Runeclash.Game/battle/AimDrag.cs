@@ -7,7 +7,7 @@ namespace Runeclash.Game.Battle;
 /// The pull-back drag that aims the bow and the thrown weapon alike: the vector from the finger
 /// back to where it went down gives the direction, and its length, up to 6 units, the power
 /// (142 per unit). A drag shorter than 0.5 (power below 71) draws nothing. The angle is clamped
-/// to −60..65 degrees.
+/// to −60..65 degrees in the battle; the tutorial's bow holds it to −60..67.
 /// </summary>
 public readonly struct AimDrag
 {
@@ -47,13 +47,16 @@ public readonly struct AimDrag
     public bool Drawn => Power >= MinPower;
 
     /// <summary>The drag from <paramref name="finger"/> back to <paramref name="start"/> (both in world units).</summary>
-    public static AimDrag Measure(Vector2 start, Vector2 finger)
+    public static AimDrag Measure(Vector2 start, Vector2 finger) => Measure(start, finger, MinAngle, MaxAngle);
+
+    /// <summary>The same drag with the aim angle held to <paramref name="minAngle"/>..<paramref name="maxAngle"/> degrees.</summary>
+    public static AimDrag Measure(Vector2 start, Vector2 finger, float minAngle, float maxAngle)
     {
         var v = start - finger;
         float len = v.Length();
         var unit = len > NoDirection ? v / len : Vector2.Zero;
         var clamped = v.LengthSquared() > MaxDrag * MaxDrag ? v / len * MaxDrag : v;
-        float angle = Math.Clamp(MathF.Atan2(unit.Y, unit.X) * Mathf.Rad2Deg, MinAngle, MaxAngle);
+        float angle = Math.Clamp(MathF.Atan2(unit.Y, unit.X) * Mathf.Rad2Deg, minAngle, maxAngle);
         float rad = angle * Mathf.Deg2Rad;
         return new AimDrag(unit, clamped, MathF.Min(len, MaxDrag), clamped.Length() * PowerPerUnit, angle,
             new Vector2(MathF.Cos(rad), MathF.Sin(rad)));

@@ -114,12 +114,16 @@ public sealed class E_dead : Component
                 }
                 break;
         }
-        AddMoney();
-        var score = ScoreController.instance;
-        if (score.Alive())
+        // a training target's death reaches neither the purse nor the score
+        if (!hp.training_target)
         {
-            score.qar += 1;
-            score.UpdateScoreCount();
+            AddMoney();
+            var score = ScoreController.instance;
+            if (score.Alive())
+            {
+                score.qar += 1;
+                score.UpdateScoreCount();
+            }
         }
         KillHelmet();
         if (enemy_platform.Alive()) enemy_platform.DestroyAfterTime();

@@ -28,6 +28,11 @@ public sealed class E_hp : Component
     public Transform? body_trs;
     /// <summary>The body's sprite slots, index for index with the effects' normal and ice body sprites.</summary>
     public List<SpriteRenderer?> body_sprites = new();
+    /// <summary>
+    /// A training target (the tutorial's dummy): hits count nothing for the player's statistics,
+    /// and its death, should it come, pays and scores nothing.
+    /// </summary>
+    public bool training_target;
 
     // the battle's status tuning when no weapon selector is in the scene
     public const float DefaultFireDps = 1.5f, DefaultFireDuration = 4f, DefaultFreezing = 4f, DefaultPoisonDps = 1.2f, DefaultPoisonDuration = 5f;
@@ -58,7 +63,7 @@ public sealed class E_hp : Component
     /// <summary>A blow on one of the zones, already multiplied by the zone.</summary>
     public void TakeDamage(Transform body_part, Transform blade, float arrow_z, float damage, int damage_type)
     {
-        if (IsPlayerArrow(blade)) CheackArrowHit(body_part, damage);
+        if (!training_target && IsPlayerArrow(blade)) CheackArrowHit(body_part, damage);
         if (SoundEffects.instance.Alive()) SoundEffects.instance.PlayImpactSound(body_part.GameObject.Name);
         if (damage_type != DamageKind.Ice && current_state != states.frozen) { if (Effects.instance.Alive()) Effects.instance.SpawnBlood(body_part, blade, arrow_z); }
         if (isDead) return;
@@ -84,8 +89,11 @@ public sealed class E_hp : Component
     public void TakeExplosionDamage()
     {
         if (isDead) return;
-        Player_statistics.headshots_in_row = 0;
-        Player_statistics.number_of_hits += 1;
+        if (!training_target)
+        {
+            Player_statistics.headshots_in_row = 0;
+            Player_statistics.number_of_hits += 1;
+        }
         if (current_state == states.frozen) { if (e_dead.Alive()) e_dead.FrozenDead(); }
         else { if (e_dead.Alive()) e_dead.Dead(); }
     }

@@ -63,6 +63,7 @@ internal static class GameStatics
         new(typeof(CurrentWeapon), CurrentWeapon.ResetForTests),
         new(typeof(ScoreController), ScoreController.ResetForTests),
         new(typeof(AimTips), AimTips.ResetForTests),
+        new(typeof(TutorialGuide), TutorialGuide.ResetForTests),
         new(typeof(FloatingTextController), FloatingTextController.ResetForTests),
         new(typeof(BattleDebug), BattleDebug.ResetForTests),
         new(typeof(HelmetController), HelmetController.ResetForTests),

@@ -17,6 +17,8 @@ public static class PreferenceKeys
     public const string invitation = "invitation";
     public const string background_id = "background_id";
     public const string tutorial_is_completed = "tutorial_is_completed";
+    /// <summary>Our own record that the player has finished the tutorial (1); the older key above is only ever written as 0.</summary>
+    public const string tutorial_finished = "tutorial_finished";
 
     // consent
     public const string visiblToggleAdMob = "visiblToggleAdMob";

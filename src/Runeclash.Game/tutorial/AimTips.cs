@@ -36,6 +36,8 @@ public sealed class AimTips : Component
     public bool show_trajectory;
     public bool use_red_line;
     public bool isMultiplayer;
+    /// <summary>The dots show whatever the aiming-tip setting says (the tutorial always shows them).</summary>
+    public bool always_shown;
 
     // the dots' transforms, kept beside the objects so moving them touches no lookups
     readonly List<Transform> _dots = new();
@@ -49,7 +51,7 @@ public sealed class AimTips : Component
 
     protected override void Start()
     {
-        if (GlobalVariables.aiming_tip == 1) CreateTrajectoryPoints(!isMultiplayer);
+        if (always_shown || GlobalVariables.aiming_tip == 1) CreateTrajectoryPoints(!isMultiplayer);
         else CreateTrajectoryPoints(false);
         show_line = false;
         show_trajectory = true;

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Runeclash.Engine;
+using Runeclash.Engine.UI;
+
+namespace Runeclash.Game.Tutorial;
+
+/// <summary>
+/// The tutorial's hints, step by step: pull back to aim, release to shoot, aim for the head. An
+/// arrow in a target's head finishes the tutorial (as does the player's own "I'M READY"): it is
+/// remembered at once, and the panel that says so offers the battle. Practice goes on meanwhile.
+/// </summary>
+public sealed class TutorialGuide : Component
+{
+    public enum Step { Pull, Release, AimForHead, Finished }
+
+    public const string PullHint = "Touch anywhere and pull back to aim";
+    public const string ReleaseHint = "Release to shoot";
+    public const string HeadHint = "Aim for the head!";
+    public const string FinishedHint = "Headshot! You are ready for battle.";
+    public const string ChosenHint = "You are ready for battle.";
+
+    /// <summary>The guide of the tutorial scene now open.</summary>
+    public static TutorialGuide? instance;
+
+    public TutoriaPlayerAiming? aiming;
+    public Text? hint;
+    /// <summary>The plate the hint sits on (hidden with the hints once finished).</summary>
+    public GameObject? hint_plate;
+    /// <summary>The panel shown once the tutorial is finished (it offers the battle).</summary>
+    public GameObject? finished_panel;
+    public Text? finished_text;
+    /// <summary>The pointer that shows the pull-back gesture until the first aim.</summary>
+    public GameObject? pointer;
+
+    public Step step { get; private set; } = Step.Pull;
+    /// <summary>Head hits since the scene opened.</summary>
+    public int head_hits;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    internal static void ResetForTests() => instance = null;
+
+    protected override void Start()
+    {
+        if (finished_panel.Alive()) finished_panel!.SetActive(false);
+        Show(Step.Pull);
+    }
+
+    protected override void Update()
+    {
+        if (!aiming.Alive()) return;
+        var a = aiming!;
+        switch (step)
+        {
+            case Step.Pull:
+                if (a.isAiming && a.power >= Battle.AimDrag.MinPower) Show(Step.Release);
+                break;
+            case Step.Release:
+                if (a.shots > 0) Show(Step.AimForHead);
+                else if (!a.isAiming) Show(Step.Pull);
+                break;
+        }
+    }
+
+    /// <summary>An arrow stuck in a target's zone.</summary>
+    public void ArrowStruck(Collider2D zone)
+    {
+        if (zone.GameObject.Name != "head") return;
+        head_hits++;
+        if (step != Step.Finished) Finish(FinishedHint);
+    }
+
+    /// <summary>The player says they are ready.</summary>
+    public void FinishByChoice()
+    {
+        if (step != Step.Finished) Finish(ChosenHint);
+    }
+
+    void Finish(string text)
+    {
+        TutorialProgress.MarkFinished();
+        Show(Step.Finished);
+        if (finished_text.Alive()) finished_text!.Value = text;
+        if (finished_panel.Alive()) finished_panel!.SetActive(true);
+    }
+
+    /// <summary>The player keeps practising: the panel goes, the tutorial stays finished.</summary>
+    public void KeepPractising()
+    {
+        Debug.Assert(step == Step.Finished);
+        if (finished_panel.Alive()) finished_panel!.SetActive(false);
+    }
+
+    void Show(Step s)
+    {
+        Debug.Assert(s == Step.Finished || step != Step.Finished, "a finished tutorial does not go back to its hints");
+        step = s;
+        if (hint.Alive())
+        {
+            hint!.Value = s switch { Step.Pull => PullHint, Step.Release => ReleaseHint, Step.AimForHead => HeadHint, _ => HeadHint };
+            hint.GameObject.SetActive(s != Step.Finished);
+        }
+        if (hint_plate.Alive()) hint_plate!.SetActive(s != Step.Finished);
+        if (pointer.Alive()) pointer!.SetActive(s == Step.Pull);
+    }
+}
