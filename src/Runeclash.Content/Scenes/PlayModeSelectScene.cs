@@ -41,12 +41,22 @@ public static class PlayModeSelectScene
                 colours[i % colours.Length], () => select.Choose(mode, b!.GetComponent<ButtonSound>()), 40);
             if (!PlayModes.IsBuilt(mode))
                 SceneKit.Label("Soon", b.Transform, "SOON", 24, Palette.Gold, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 34), true);
+            else if (mode.Scene == TutorialScene.Name && !Runeclash.Game.Tutorial.TutorialProgress.IsFinished)
+                HighlightTutorial(b);
         }
         MenuKit.Scene("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(340, 100), MenuKit.Dark, MainMenuScene.Name);
         var back = new GameObject("BackToMainScene");
         MenuKit.Click(back);
         back.AddComponent<BackToMainScene>();
         select.notice.text!.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>A player who has never finished the tutorial sees its button in gold with a "NEW" mark.</summary>
+    static void HighlightTutorial(Engine.UI.Button b)
+    {
+        var img = b.GetComponent<Engine.UI.Image>();
+        if (img.Alive()) SceneKit.PaintButton(img, Palette.Gold);
+        SceneKit.Label("New", b.Transform, "NEW", 26, Palette.Gold, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 36), true);
     }
 
     /// <summary>The button of a mode: "level1" → "Mode_level1".</summary>

@@ -74,7 +74,7 @@ public static class ProjectileControllers
                     a.bulletBody = parts.body;
                     a.blade = parts.blade;
                     a.point = parts.point;
-                    a.blade_spr_rnd = parts.blade_spr_rnd ?? parts.sprite;
+                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
                     a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
                 });
                 break;

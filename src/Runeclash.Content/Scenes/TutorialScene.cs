@@ -79,23 +79,21 @@ public static class TutorialScene
 
     static TutoriaPlayerAiming BuildWarrior()
     {
-        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher))
-            ?? throw new InvalidOperationException("The player's rig is not registered.");
+        var template = Runtime.Current.Resources.LoadRequired<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher));
         var player = EngineObject.Instantiate(template, new Vector3(Level1Scene.PlayerScenePosition, 0), 0f);
         player.Name = "Player";
         var rig = player.GetComponent<RigParts>()!;
         var anim = player.GetComponent<Animator>();
-        if (anim.Alive()) anim!.Enabled = false;
+        if (anim.Alive()) anim.Enabled = false;
         player.AddComponent<PlayerAlignment>();
         return player.AddComponent<TutoriaPlayerAiming>(a =>
         {
             a.R_arm = rig.R_arm; a.L_arm = rig.L_arm; a.R_arm_part = rig.R_arm_part; a.L_arm_part = rig.L_arm_part;
             a.head = rig.head; a.bow = rig.bow; a.bow_point = rig.bow_point;
-            a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm!.GetComponent<SpriteRenderer>() : null;
-            a.bowstring = rig.bowstring.Alive() ? rig.bowstring!.GetComponent<LineRenderer>() : null;
-            a.arrow = rig.arrow.Alive() ? rig.arrow!.GameObject : null;
-            a.bullets.Add(Resources.Load<GameObject>(ProjectileTemplates.TutorialArrowPath)
-                ?? throw new InvalidOperationException("The tutorial arrow is not registered."));
+            a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
+            a.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
+            a.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
+            a.bullets.Add(Runtime.Current.Resources.LoadRequired<GameObject>(ProjectileTemplates.TutorialArrowPath));
             foreach (var n in new[] { "BowRelease_1", "BowRelease_2", "BowRelease_3" })
                 if (Resources.Load<AudioClip>("Sounds/" + n) is { } clip) a.lunching_arrow_sound.Add(clip);
         });
@@ -115,8 +113,7 @@ public static class TutorialScene
     /// </summary>
     static GameObject Target(string name, Vector2 at)
     {
-        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.TrainingDummy))
-            ?? throw new InvalidOperationException("The training dummy's rig is not registered.");
+        var template = Runtime.Current.Resources.LoadRequired<GameObject>(RigCatalog.PathOf(RigKind.TrainingDummy));
         var root = EngineObject.Instantiate(template, new Vector3(at, 0), 0f);
         root.Name = name;
         var rig = root.GetComponent<RigParts>()!;
@@ -130,7 +127,7 @@ public static class TutorialScene
         root.AddComponent<E_dead>(d =>
         {
             d.money_reward = 0;
-            d.body_rgd = rig.body.Alive() ? rig.body!.GetComponent<Rigidbody2D>() : null;
+            d.body_rgd = rig.body.Alive() ? rig.body.GetComponent<Rigidbody2D>() : null;
         });
         foreach (var z in rig.zones)
         {

@@ -54,21 +54,21 @@ public sealed class TutoriaPlayerAiming : Component
 
     protected override void Start()
     {
-        if (bowstring)
+        if (bowstring.Alive())
         {
-            bowstring!.UseWorldSpace = false;
+            bowstring.UseWorldSpace = false;
             bowstring.PositionCount = 3;
             bowstring.SortingOrder = 3;
             bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
             bowstring.SetPosition(1, new Vector3(StringX, -0.1f, 0));
             bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
         }
-        if (R_arm && L_arm && bow_point)
+        if (R_arm.Alive() && L_arm.Alive() && bow_point.Alive())
         {
             // the ratio of the arm triangle, taken from the rest pose the rig is built in
-            var tl = Transform.TransformPoint(L_arm!.Position);
-            var tb = Transform.TransformPoint(bow_point!.Position);
-            k = MathF.Abs((R_arm!.Position.X - L_arm.Position.X) / (tl.X - tb.X));
+            var tl = Transform.TransformPoint(L_arm.Position);
+            var tb = Transform.TransformPoint(bow_point.Position);
+            k = MathF.Abs((R_arm.Position.X - L_arm.Position.X) / (tl.X - tb.X));
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class TutoriaPlayerAiming : Component
 
     Vector2 ToWorld(Vector2 screen)
     {
-        if (!_camera.Alive() || !_camera!.IsActiveAndEnabled) _camera = Camera.Main;
+        if (!_camera.Alive() || !_camera.IsActiveAndEnabled) _camera = Camera.Main;
         return PlayerWeaponController.ToWorld(screen, _camera);
     }
 
@@ -118,7 +118,7 @@ public sealed class TutoriaPlayerAiming : Component
         _finger = -1;
         if (!isAiming) return;
         isAiming = false;
-        if (bowstring.Alive()) bowstring!.SetPosition(1, new Vector3(StringX, -0.1f, 0));
+        if (bowstring.Alive()) bowstring.SetPosition(1, new Vector3(StringX, -0.1f, 0));
         LunchArrow();
         // the drawing hand goes back to the string, which is at rest again
         Reset_R_arm_part();
@@ -138,7 +138,7 @@ public sealed class TutoriaPlayerAiming : Component
         if (!drag.Drawn) return;
         if (!arrow_is_active)
         {
-            if (arrow.Alive()) arrow!.SetActive(true);
+            if (arrow.Alive()) arrow.SetActive(true);
             arrow_is_active = true;
         }
         Moving();
@@ -152,27 +152,27 @@ public sealed class TutoriaPlayerAiming : Component
     {
         distance = MathF.Min((pos1 - pos2).Length(), AimDrag.MaxDrag);
         if (!R_arm.Alive() || !bow_point.Alive() || !R_arm_part.Alive()) return;
-        float c = R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest;
+        float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
         float y = c + distance * DrawPerUnit;
-        R_arm_part!.LocalPosition = new Vector3(0, y, 0);
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd!.Enabled = y <= ArmSpriteHideAbove;
-        if (bowstring.Alive()) bowstring!.SetPosition(1, new Vector3(-DrawPerUnit * distance + StringX, -0.1f, 0));
+        R_arm_part.LocalPosition = new Vector3(0, y, 0);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = y <= ArmSpriteHideAbove;
+        if (bowstring.Alive()) bowstring.SetPosition(1, new Vector3(-DrawPerUnit * distance + StringX, -0.1f, 0));
     }
 
     /// <summary>Turns head, arms and bow to the aim (the bow arm by the law of sines on the arm triangle) and shows the preview.</summary>
     void Rotating(in AimDrag drag)
     {
         angle = drag.Angle;
-        if (head.Alive()) head!.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
-        if (R_arm.Alive()) R_arm!.Rotation = angle + 90f;
+        if (head.Alive()) head.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
+        if (R_arm.Alive()) R_arm.Rotation = angle + 90f;
         D = k * MathF.Sin(angle * Mathf.Deg2Rad);
         deg = MathF.Asin(Math.Clamp(D, -1f, 1f)) * Mathf.Rad2Deg;
         required_angle = 180f - deg - angle + 90f;
-        if (L_arm.Alive()) L_arm!.Rotation = -required_angle;
-        if (bow.Alive()) bow!.LocalRotation = -(deg + 90f);
+        if (L_arm.Alive()) L_arm.Rotation = -required_angle;
+        if (bow.Alive()) bow.LocalRotation = -(deg + 90f);
         directionVector = drag.Direction;
         var tips = AimTips.instance;
-        if (tips.Alive() && arrow.Alive()) tips!.ShowAimingTip(pos2, distance, directionVector, arrow!.Transform.Position);
+        if (tips.Alive() && arrow.Alive()) tips.ShowAimingTip(pos2, distance, directionVector, arrow.Transform.Position);
     }
 
     /// <summary>Looses an arrow, unless the drag was too short or pointed towards the target.</summary>
@@ -180,13 +180,13 @@ public sealed class TutoriaPlayerAiming : Component
     {
         if (power < AimDrag.MinPower || vDistance.X < 0f) return;
         if (bullets.Count == 0 || !bullets[0].Alive()) return;
-        if (arrow.Alive()) arrow!.SetActive(false);
+        if (arrow.Alive()) arrow.SetActive(false);
         arrow_is_active = false;
-        var at = arrow.Alive() ? arrow!.Transform : Transform;
+        var at = arrow.Alive() ? arrow.Transform : Transform;
         bulletInstance = Instantiate(bullets[0], at.Position, at.Rotation);
         force = directionVector * vDistance.Length() * power;
         var body = bulletInstance.GetComponentInChildren<Rigidbody2D>();
-        if (body.Alive()) body!.AddForce(force);
+        if (body.Alive()) body.AddForce(force);
         SoundEffects.PlayRandom(lunching_arrow_sound);
         shots++;
     }
@@ -194,7 +194,7 @@ public sealed class TutoriaPlayerAiming : Component
     public void ResetBowString()
     {
         if (!bowstring.Alive()) return;
-        bowstring!.SetPosition(0, new Vector3(StringX, 1.38f, 0));
+        bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
         bowstring.SetPosition(1, new Vector3(StringX, 0.1f, 0));
         bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
     }
@@ -202,7 +202,7 @@ public sealed class TutoriaPlayerAiming : Component
     public void Reset_R_arm_part()
     {
         if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
-            R_arm_part!.LocalPosition = new Vector3(0, R_arm!.InverseTransformPoint(bow_point!.Position).Y + ForearmRest, 0);
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd!.Enabled = true;
+            R_arm_part.LocalPosition = new Vector3(0, R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest, 0);
+        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
     }
 }

@@ -40,7 +40,7 @@ public sealed class TutorialArrowController : Component
     protected override void FixedUpdate()
     {
         if (isStack || !isFollowTrajectory || !bulletBody.Alive()) return;
-        var v = bulletBody!.Velocity;
+        var v = bulletBody.Velocity;
         if (v.X != 0f || v.Y != 0f) bulletBody.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 
@@ -54,7 +54,7 @@ public sealed class TutorialArrowController : Component
     void Remove()
     {
         var root = Transform.Parent;
-        if (root.Alive() && root!.GameObject.GetComponent<Rigidbody2D>() is null && root.Parent is null) Destroy(root.GameObject);
+        if (root.Alive() && root.GameObject.GetComponent<Rigidbody2D>() is null && root.Parent is null) Destroy(root.GameObject);
         Destroy(GameObject);
     }
 
@@ -64,14 +64,14 @@ public sealed class TutorialArrowController : Component
     {
         if (isStack || !other.CompareTag("Enemy")) return;
         var from = Transform.Position2;
-        var to = point.Alive() ? point!.Position2 : from;
+        var to = point.Alive() ? point.Position2 : from;
         Physics2D.LinecastNonAlloc(from, to, _hits);
         // a glancing touch the line misses still strikes the zone that was touched
         var hit = new RaycastHit2D(other, from, Vector2.Zero, 0f, 1f);
         for (int i = 0; i < _hits.Count; i++)
         {
             var c = _hits[i].Collider;
-            if (c.Alive() && c!.CompareTag("Enemy")) { hit = _hits[i]; break; }
+            if (c.Alive() && c.CompareTag("Enemy")) { hit = _hits[i]; break; }
         }
         _hits.Clear();
         Strike(hit.Collider!, hit.Point);
@@ -83,22 +83,22 @@ public sealed class TutorialArrowController : Component
         isFollowTrajectory = false;
         _age = 0f;
         var own = GetComponentInChildren<Collider2D>();
-        if (own.Alive()) own!.Enabled = false;
-        if (bulletBody.Alive()) bulletBody!.Simulated = false;
-        if (blade_spr_rnd.Alive()) blade_spr_rnd!.SortingOrder = EmbeddedTipOrder;
+        if (own.Alive()) own.Enabled = false;
+        if (bulletBody.Alive()) bulletBody.Simulated = false;
+        if (blade_spr_rnd.Alive()) blade_spr_rnd.SortingOrder = EmbeddedTipOrder;
         // the plain root stays behind where the arrow was loosed: it goes now
         var root = Transform.Parent;
         Transform.SetParent(zone.Transform, true);
-        if (root.Alive() && root!.Parent is null && root.GameObject.GetComponent<Rigidbody2D>() is null) Destroy(root.GameObject);
-        float rotation = bulletBody.Alive() ? bulletBody!.Rotation : Transform.Rotation;
+        if (root.Alive() && root.Parent is null && root.GameObject.GetComponent<Rigidbody2D>() is null) Destroy(root.GameObject);
+        float rotation = bulletBody.Alive() ? bulletBody.Rotation : Transform.Rotation;
         if (mini_explosion.Alive())
         {
             var fx = Instantiate(mini_explosion!, new Vector3(at, 0), rotation);
             Destroy(fx, HitEffectLife);
         }
         var target = zone.GetComponent<E_criticalPoint>();
-        if (target.Alive() && blade.Alive()) target!.TakeHit(blade!, rotation, DamageKind.Plain, Damage);
+        if (target.Alive() && blade.Alive()) target.TakeHit(blade!, rotation, DamageKind.Plain, Damage);
         var guide = TutorialGuide.instance;
-        if (guide.Alive()) guide!.ArrowStruck(zone);
+        if (guide.Alive()) guide.ArrowStruck(zone);
     }
 }

@@ -47,7 +47,7 @@ public sealed class TutorialGuide : Component
 
     protected override void Start()
     {
-        if (finished_panel.Alive()) finished_panel!.SetActive(false);
+        if (finished_panel.Alive()) finished_panel.SetActive(false);
         Show(Step.Pull);
     }
 
@@ -85,15 +85,15 @@ public sealed class TutorialGuide : Component
     {
         TutorialProgress.MarkFinished();
         Show(Step.Finished);
-        if (finished_text.Alive()) finished_text!.Value = text;
-        if (finished_panel.Alive()) finished_panel!.SetActive(true);
+        if (finished_text.Alive()) finished_text.Value = text;
+        if (finished_panel.Alive()) finished_panel.SetActive(true);
     }
 
     /// <summary>The player keeps practising: the panel goes, the tutorial stays finished.</summary>
     public void KeepPractising()
     {
         Debug.Assert(step == Step.Finished);
-        if (finished_panel.Alive()) finished_panel!.SetActive(false);
+        if (finished_panel.Alive()) finished_panel.SetActive(false);
     }
 
     void Show(Step s)
@@ -102,10 +102,10 @@ public sealed class TutorialGuide : Component
         step = s;
         if (hint.Alive())
         {
-            hint!.Value = s switch { Step.Pull => PullHint, Step.Release => ReleaseHint, Step.AimForHead => HeadHint, _ => HeadHint };
+            hint.Value = s switch { Step.Pull => PullHint, Step.Release => ReleaseHint, Step.AimForHead => HeadHint, _ => HeadHint };
             hint.GameObject.SetActive(s != Step.Finished);
         }
-        if (hint_plate.Alive()) hint_plate!.SetActive(s != Step.Finished);
-        if (pointer.Alive()) pointer!.SetActive(s == Step.Pull);
+        if (hint_plate.Alive()) hint_plate.SetActive(s != Step.Finished);
+        if (pointer.Alive()) pointer.SetActive(s == Step.Pull);
     }
 }

@@ -4,6 +4,7 @@ using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
+using Runeclash.Game.Frame;
 using Runeclash.Game.Tests.Battle;
 using Runeclash.Game.Tutorial;
 
@@ -189,5 +190,29 @@ public class TutorialTests
         Assert.Empty(Arrows());
         var left = All().Except(before).Select(t => t.GameObject.Name).ToList();
         Assert.True(left.Count == 0, "left behind: " + string.Join(", ", left));
+    }
+}
+
+[Collection("GameState")]
+public class TutorialModeTests
+{
+    [Fact]
+    public void The_play_mode_screen_opens_the_tutorial_and_highlights_it_until_it_is_finished()
+    {
+        var store = new Runeclash.Engine.Storage.MemoryPreferenceStore();
+        using var b = new BattleWorld(store);
+        b.Open("PlayModeSelect");
+        var button = GameObject.Find("Mode_Tutorial")!;
+        Assert.NotNull(button.Transform.Find("New"));
+        Assert.Null(button.Transform.Find("Soon"));
+        button.GetComponent<Button>()!.Press();
+        b.Seconds(1f);
+        Assert.Equal("Tutorial", b.W.ActiveScene);
+        TutorialProgress.MarkFinished();
+        b.W.Restart();
+        Runeclash.Content.GameContent.Install(b.Rt);
+        GameStart.OpenFirstScene(b.Rt, "PlayModeSelect");
+        b.Frames(1);
+        Assert.Null(GameObject.Find("Mode_Tutorial")!.Transform.Find("New"));
     }
 }
