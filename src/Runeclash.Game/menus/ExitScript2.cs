@@ -6,8 +6,10 @@ namespace Runeclash.Game.Menus;
 /// <summary>
 /// What is open in the main menu, and its back key. The play panel is the menu's root; every other
 /// panel opens in its place and BACK (or Escape) returns to it. Escape on the root asks whether to
-/// quit; Escape while that question shows quits. Escape never quits without the question.
+/// quit; Escape while that question shows quits. Escape never quits without the question. It
+/// runs before the menu's other screens, and leaves the key to one that is up over the menu.
 /// </summary>
+[ExecutionOrder(-10)]
 public sealed class ExitScript2 : Component
 {
     public GameObject? PlayPanel, InfoPanel, SettingsPanel, Privacy_preferences, ExitPanel, StatisticPanel, ShopPanel;
@@ -22,6 +24,8 @@ public sealed class ExitScript2 : Component
     protected override void Update()
     {
         if (!GameInput.BackPressed) return;
+        // a full-screen screen over the menu (the leaderboard, an ad) takes this back key itself
+        if (GameInput.ModalUp) return;
         if (exit_bool && Showing(ExitPanel)) Quit();
         else if (Showing(PlayPanel) && OpenPanel() is null) AskToQuit();
         else ShowPlayPanel();

@@ -140,6 +140,22 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_leaderboard_opens_over_the_statistics_and_escape_closes_it_first()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Seconds(1.5f);   // the player is signed in a moment after the start
+        w.Click("StatsButton");
+        w.Click("LeaderboardButton");
+        Assert.True(MenuWorld.Shown("LeaderboardPanel"));
+        w.Escape();
+        Assert.False(MenuWorld.Shown("LeaderboardPanel"));
+        Assert.True(MenuWorld.Shown("StatisticPanel"));   // the same key did not also leave the panel
+        w.Escape();
+        Assert.True(MenuWorld.Shown("PlayPanel"));
+    }
+
+    [Fact]
     public void A_promoted_games_gift_is_paid_once_per_game_across_presses_and_restarts()
     {
         using var w = new MenuWorld();

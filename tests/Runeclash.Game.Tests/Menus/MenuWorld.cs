@@ -37,6 +37,8 @@ internal sealed class MenuWorld : IDisposable
         PlayerPrefs.Use(store);
         var rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
         GameContent.Install(rt);
+        // the desktop's local play services, their board kept beside the store
+        Platform.PlayGames.Current = new Platform.LocalPlayGames(new Platform.LocalLeaderboard(_dir.FullName));
         return (store, rt);
     }
 
@@ -58,9 +60,11 @@ internal sealed class MenuWorld : IDisposable
     public void Seconds(float s) => Rt.RunFor(s, 1f / 60f);
     public string ActiveScene => Rt.Scenes.ActiveSceneName;
 
+    /// <summary>One press of the back key: down for a frame, then up.</summary>
     public void Escape()
     {
         Rt.Input.ScriptFrame(f => f.Key(Key.Escape));
+        Frames(1);
         Frames(1);
     }
 

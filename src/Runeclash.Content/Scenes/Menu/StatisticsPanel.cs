@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Game.Menus;
+using Runeclash.Game.Services;
 
 namespace Runeclash.Content.Scenes.Menu;
 
@@ -12,6 +13,8 @@ public static class StatisticsPanel
     public static GameObject Build(MenuContext menu)
     {
         var (root, box) = MenuKit.Window(Name, menu.Canvas, "STATISTICS", new Vector2(1100, 900));
+        // sharing sends the picture and the bragging text, then shows the menu's root again
+        var share = ShareKit.Build(canvasOrder: 40, statisticPanel: root);
         // the labels are filled when the menu starts, so the statistics live on the menu itself, not on this hidden panel
         var stats = menu.Menu.GameObject.AddComponent<MainMenuStatistics>();
         stats.best_score = SceneKit.Label("best_score", box, "Best score: 0", 50, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(900, 70), true);
@@ -28,12 +31,21 @@ public static class StatisticsPanel
         stats.money_earned = Next("money_earned", "Coins earned");
         // the same best score under the title on the menu's root
         if (menu.Panels.TryGetValue(PlayPanel.Name, out var play))
+        {
+            share.play_panel = play;
             stats.best_score_2 = SceneKit.Label("best_score_2", play.Transform, "Best score: 0", 34, Palette.Frost, new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(700, 50), true);
+        }
 
-        // hook: sharing (NativeShareController.ShareScreenshotWithText) and the leaderboard screen take these two presses
-        MenuKit.Action("ShareButton", box, "SHARE", new Vector2(0.5f, 0f), new Vector2(-370, 92), new Vector2(300, 100), MenuKit.Blue, () => menu.Notice.Show("Sharing comes soon."));
-        MenuKit.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(0.5f, 0f), new Vector2(370, 92), new Vector2(340, 100), MenuKit.Gold, () => menu.Notice.Show("The leaderboard comes soon."), 34);
+        MenuKit.Action("ShareButton", box, "SHARE", new Vector2(0.5f, 0f), new Vector2(-370, 92), new Vector2(300, 100), MenuKit.Blue, share.ShareScreenshotWithText);
+        LeaderboardScreen.Build();
+        MenuKit.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(0.5f, 0f), new Vector2(370, 92), new Vector2(340, 100), MenuKit.Gold, ShowLeaderboard, 34);
         MenuKit.Back(menu, box);
         return root;
+    }
+
+    static void ShowLeaderboard()
+    {
+        var board = Zelno_LeaderBoard.Instance;
+        if (board.Alive()) board.Show_LeaderBoard();
     }
 }
