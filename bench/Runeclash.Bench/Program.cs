@@ -7,6 +7,11 @@ public static class Program
     public static void Main(string[] args)
     {
         // the ten-minute self-playing battle is a plain measurement run, not a benchmark
+        if (args.Length > 0 && args[0] == "--services-load")
+        {
+            ServicesLoad.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--autoplay-soak")
         {
             AutoplayMeasure.Run(args);
