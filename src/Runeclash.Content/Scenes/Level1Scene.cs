@@ -30,11 +30,7 @@ public static class Level1Scene
     {
         RunServices.Ensure();
 
-        // camera first: the warrior's alignment reads the view
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
-        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); });
-        cc.ChangeOrientation();
+        var cc = SceneKit.WorldCamera();
 
         Backdrop.Build(withGorge: true);
         KillZones();
@@ -75,7 +71,7 @@ public static class Level1Scene
             b.Canvas = canvas;
             b.ScoreText = scoreText.GameObject;
             b.player = player;
-            b.camera_trs = camGo.Transform;
+            b.camera_trs = cc.Transform;
             b.PausePanel = pause.GameObject;
         });
         Level1Impact.BuildInterface(canvas.Transform, player.GetComponent<PlayerWeaponController>()!, currentWeapon, battle);

@@ -31,10 +31,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         RunServices.Ensure();
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
-        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); });
-        cc.ChangeOrientation();
+        SceneKit.WorldCamera();
 
         Backdrop.Build(withGorge: false);
         // the two archers of the backdrop, facing each other across the field

@@ -18,9 +18,7 @@ public static class PlayModeSelectScene
     public static void Build(Scene scene)
     {
         RunServices.Ensure();
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
-        camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); }).ChangeOrientation();
+        SceneKit.WorldCamera();
         Backdrop.Build(withGorge: false);
 
         var canvas = SceneKit.Canvas("PlayModeCanvas", 0);

@@ -4,12 +4,26 @@ using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes;
 
 /// <summary>Small builders the scenes share: flat-coloured quads, canvases, texts, panels and buttons.</summary>
 public static class SceneKit
 {
+    /// <summary>
+    /// The world camera every painted scene opens with: sky-coloured, sized for the screen's shape
+    /// and turned for the player's hand (the warrior's alignment reads the view, so build it first).
+    /// </summary>
+    public static CameraController WorldCamera()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
+        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); });
+        cc.ChangeOrientation();
+        return cc;
+    }
+
     public const string ClickSoundPath = "Sounds/ButtonClick";
 
     static Sprite? _white;
