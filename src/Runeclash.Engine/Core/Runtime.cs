@@ -202,6 +202,14 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
     }
 
+    /// <summary><see cref="GuardCall(Component, Action)"/> for a static call handed its target and data (no closure).</summary>
+    internal void GuardCall<TTarget, TData>(Component c, TTarget target, TData data, Action<TTarget, TData> call)
+    {
+        if (Options.ThrowOnComponentException) { call(target, data); return; }
+        try { call(target, data); }
+        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
+    }
+
     internal void GuardInvoke(Component c, Action<Component> call)
     {
         if (Options.ThrowOnComponentException) { call(c); return; }

@@ -122,68 +122,98 @@ public sealed class SceneManager
 
     // ----- finding -----
 
-    IEnumerable<GameObject> AllObjects()
+    bool Walk<TV>(ref TV visitor) where TV : struct, ISceneVisitor => SceneWalk.Scenes(_active, _persistent, ref visitor);
+
+    struct ByName(string name) : ISceneVisitor
     {
-        foreach (var s in new[] { _active, _persistent })
-            for (int i = 0; i < s.roots.Count; i++)
-                foreach (var go in Walk(s.roots[i])) yield return go;
+        public GameObject? Found, Inactive;
+        public bool Visit(GameObject go)
+        {
+            if (go.destroyed || go.Name != name) return false;
+            if (go.ActiveInHierarchy) { Found = go; return true; }
+            Inactive ??= go;
+            return false;
+        }
     }
 
-    static IEnumerable<GameObject> Walk(GameObject go)
+    struct FirstWithTag(string tag) : ISceneVisitor
     {
-        yield return go;
-        var ch = go.Transform.children;
-        for (int i = 0; i < ch.Count; i++)
-            foreach (var d in Walk(ch[i].GameObject)) yield return d;
+        public GameObject? Found;
+        public bool Visit(GameObject go)
+        {
+            if (go.destroyed || go.Tag != tag || !go.ActiveInHierarchy) return false;
+            Found = go;
+            return true;
+        }
+    }
+
+    struct AllWithTag(string tag, List<GameObject> into) : ISceneVisitor
+    {
+        public bool Visit(GameObject go)
+        {
+            if (!go.destroyed && go.Tag == tag && go.ActiveInHierarchy) into.Add(go);
+            return false;
+        }
+    }
+
+    struct FirstOfType<T>(bool includeInactive) : ISceneVisitor where T : class
+    {
+        public T? Found, Fallback;
+        public bool Visit(GameObject go)
+        {
+            if (go.destroyed) return false;
+            var c = go.GetComponent<T>();
+            if (c is null) return false;
+            if (go.ActiveInHierarchy) { Found = c; return true; }
+            if (includeInactive) Fallback ??= c;
+            return false;
+        }
+    }
+
+    struct AllOfType<T>(bool includeInactive, List<T> into) : ISceneVisitor where T : class
+    {
+        public bool Visit(GameObject go)
+        {
+            if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) return false;
+            foreach (var c in go.components) if (c is T t && !c.destroyed) into.Add(t);
+            return false;
+        }
     }
 
     internal GameObject? Find(string name)
     {
-        GameObject? inactive = null;
-        foreach (var go in AllObjects())
-        {
-            if (go.destroyed || go.Name != name) continue;
-            if (go.ActiveInHierarchy) return go;
-            inactive ??= go;
-        }
-        return inactive;
+        var v = new ByName(name);
+        Walk(ref v);
+        return v.Found ?? v.Inactive;
     }
 
     internal GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllObjects()) if (!go.destroyed && go.Tag == tag && go.ActiveInHierarchy) return go;
-        return null;
+        var v = new FirstWithTag(tag);
+        Walk(ref v);
+        return v.Found;
     }
 
     internal List<GameObject> FindAllWithTag(string tag)
     {
         var r = new List<GameObject>();
-        foreach (var go in AllObjects()) if (!go.destroyed && go.Tag == tag && go.ActiveInHierarchy) r.Add(go);
+        var v = new AllWithTag(tag, r);
+        Walk(ref v);
         return r;
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        T? fallback = null;
-        foreach (var go in AllObjects())
-        {
-            if (go.destroyed) continue;
-            var c = go.GetComponent<T>();
-            if (c is null) continue;
-            if (go.ActiveInHierarchy) return c;
-            if (includeInactive) fallback ??= c;
-        }
-        return fallback;
+        var v = new FirstOfType<T>(includeInactive);
+        Walk(ref v);
+        return v.Found ?? v.Fallback;
     }
 
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var r = new List<T>();
-        foreach (var go in AllObjects())
-        {
-            if (go.destroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.components) if (c is T t && !c.destroyed) r.Add(t);
-        }
+        var v = new AllOfType<T>(includeInactive, r);
+        Walk(ref v);
         return r;
     }
 }

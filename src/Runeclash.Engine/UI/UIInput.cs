@@ -124,16 +124,19 @@ public sealed class UIInput
         return null;
     }
 
-    /// <summary>Calls <paramref name="call"/> on every enabled T of the object, in component order.</summary>
-    void Send<T>(GameObject? target, Action<T> call) where T : class
+    /// <summary>
+    /// Calls <paramref name="call"/> with the pointer's data on every enabled T of the object, in
+    /// component order. The calls are static lambdas handed the data, so a drag held over many
+    /// frames allocates nothing.
+    /// </summary>
+    void Send<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target is null || !target) return;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not T h || !comps[i].IsActiveAndEnabled) continue;
-            var c = comps[i];
-            _rt.GuardCall(c, () => call(h));
+            _rt.GuardCall(comps[i], h, data, call);
         }
     }
 
@@ -184,7 +187,7 @@ public sealed class UIInput
         st.DragHandler = FindHandler<IDragHandler>(go);
         d.PointerPress = st.DownHandler ?? st.ClickHandler;
         d.PointerDrag = st.DragHandler;
-        Send<IPointerDownHandler>(st.DownHandler, h => h.OnPointerDown(d));
+        Send<IPointerDownHandler>(st.DownHandler, d, static (h, e) => h.OnPointerDown(e));
     }
 
     void Moved(Touch t, int frame)
@@ -202,13 +205,13 @@ public sealed class UIInput
             // a drag on another object (a list under a button) takes over: the press is let go, no click
             if (st.DownHandler is not null && st.DownHandler != st.DragHandler)
             {
-                Send<IPointerUpHandler>(st.DownHandler, h => h.OnPointerUp(d));
+                Send<IPointerUpHandler>(st.DownHandler, d, static (h, e) => h.OnPointerUp(e));
                 st.DownHandler = null;
                 d.EligibleForClick = false;
             }
-            Send<IBeginDragHandler>(st.DragHandler, h => h.OnBeginDrag(d));
+            Send<IBeginDragHandler>(st.DragHandler, d, static (h, e) => h.OnBeginDrag(e));
         }
-        Send<IDragHandler>(st.DragHandler, h => h.OnDrag(d));
+        Send<IDragHandler>(st.DragHandler, d, static (h, e) => h.OnDrag(e));
     }
 
     void Ended(Touch t, int frame)
@@ -219,11 +222,11 @@ public sealed class UIInput
         d.Delta = t.Position - d.Position;
         d.Position = t.Position;
         d.Hit = RaycastTop(t.Position);
-        Send<IPointerUpHandler>(st.DownHandler, h => h.OnPointerUp(d));
+        Send<IPointerUpHandler>(st.DownHandler, d, static (h, e) => h.OnPointerUp(e));
         if (t.Phase == TouchPhase.Ended && d.EligibleForClick && st.ClickHandler is not null && d.Hit is not null
             && FindHandler<IPointerClickHandler>(d.Hit.GameObject) == st.ClickHandler)
-            Send<IPointerClickHandler>(st.ClickHandler, h => h.OnPointerClick(d));
-        if (st.Dragging) Send<IEndDragHandler>(st.DragHandler, h => h.OnEndDrag(d));
+            Send<IPointerClickHandler>(st.ClickHandler, d, static (h, e) => h.OnPointerClick(e));
+        if (st.Dragging) Send<IEndDragHandler>(st.DragHandler, d, static (h, e) => h.OnEndDrag(e));
         st.Dragging = d.Dragging = false;
         // keep the record for this frame so "began on UI" can still be asked while it ends
     }
@@ -236,8 +239,8 @@ public sealed class UIInput
         if (target == _hoverTarget) return;
         _hoverData.Position = pos;
         _hoverData.FingerId = -1;
-        Send<IPointerExitHandler>(_hoverTarget, h => h.OnPointerExit(_hoverData));
+        Send<IPointerExitHandler>(_hoverTarget, _hoverData, static (h, e) => h.OnPointerExit(e));
         _hoverTarget = target;
-        Send<IPointerEnterHandler>(_hoverTarget, h => h.OnPointerEnter(_hoverData));
+        Send<IPointerEnterHandler>(_hoverTarget, _hoverData, static (h, e) => h.OnPointerEnter(e));
     }
 }

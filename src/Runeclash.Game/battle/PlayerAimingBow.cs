@@ -154,6 +154,21 @@ public sealed class PlayerAimingBow : WeaponAimer
         else OrdinaryShot();
     }
 
+    IBattleInventory? battleInventory;
+
+    /// <summary>
+    /// The in-battle inventory that counts the arrows shot: found on the first shot and kept while
+    /// it is shown (the scene is searched again only once it is gone or hidden).
+    /// </summary>
+    IBattleInventory? BattleInventory
+    {
+        get
+        {
+            if (battleInventory is Component c && c.Alive() && c.GameObject.ActiveInHierarchy) return battleInventory;
+            return battleInventory = FindObjectOfType<IBattleInventory>();
+        }
+    }
+
     Vector3 NockPosition => arrow.Alive() ? arrow.Transform.Position : Transform.Position;
     float NockRotation => arrow.Alive() ? arrow.Transform.Rotation : angle;
 
@@ -179,7 +194,8 @@ public sealed class PlayerAimingBow : WeaponAimer
             Launch(template, new Vector2(force.X, force.Y - SpreadForce));
         }
         Player_statistics.arrows_count += kind == 5 ? 3 : 1;
-        FindObjectOfType<IBattleInventory>()?.SpendArrow(kind);
+        var inventory = BattleInventory;
+        if (inventory is not null) inventory.SpendArrow(kind);
         RestoreCharge();
     }
 
