@@ -11,7 +11,7 @@ namespace Runeclash.Game.Menus;
 /// survives every scene load, a later scene's copy removes its own object. The setting cycles 0
 /// (no picture: the sky colour shows), then each picture in turn, and is stored at once.
 /// </summary>
-public sealed class Background : Component
+public sealed class Background : Component, IBackgroundSwitch
 {
     public static Background? instance;
     public static bool created;

@@ -150,7 +150,11 @@ public sealed class PauseGame : Component
 
     public void ChangeBackGround()
     {
-        if (background is not null && (background is not EngineObject eo || eo.IsAlive)) background.ChangeBackground();
+        // the backdrop handed in, else the run's backdrop picture, else only the setting changes
+        var target = background;
+        if (target is EngineObject eo && !eo.IsAlive) target = null;
+        if (target is null && Background.instance.Alive()) target = Background.instance;
+        if (target is not null) target.ChangeBackground();
         else BackgroundChoice.Next();
         SetBackgroundText();
     }
