@@ -8,10 +8,11 @@ using XKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Runeclash.Desktop.Input;
 
 /// <summary>
-/// The window's input as the engine reads it: the left mouse button, every finger on a touch
-/// screen and each gamepad's aiming stick become touches with small finger ids; the right
-/// button is the secondary button; Escape and a pad's Back or B are the back key. Screen points
-/// are pixels of the game view from its lower-left corner, y up.
+/// The window's input as the engine reads it: the left mouse button and every finger on a touch
+/// screen become touches with small finger ids; the first two gamepads are reported as they are
+/// (the engine's <see cref="VirtualFingers"/> turn their sticks into fingers); the right button is
+/// the secondary button; Escape and a pad's Back or B are the back key. Screen points are pixels
+/// of the game view from its lower-left corner, y up.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -26,7 +27,6 @@ public sealed class DesktopInput : IInputSource
     readonly List<PointerKey> _downKeys = new();
     readonly List<(Vector2 Position, bool Canceled)> _downAt = new();
     int[] _idBuffer = new int[8];
-    readonly PadAimer[] _pads = [new PadAimer(), new PadAimer()];
     readonly Action<long, SdlTouch.Finger> _onFinger;
     bool _touchSeen, _mouseWaitsForRelease;
 
@@ -90,7 +90,8 @@ public sealed class DesktopInput : IInputSource
 
         float unit = WorldUnitPixels?.Invoke() ?? view.Height / DefaultViewHeightWorldUnits;
         if (!(unit > 0) || float.IsInfinity(unit)) unit = view.Height / DefaultViewHeightWorldUnits;
-        for (int p = 0; p < _pads.Length; p++) PollPad(frame, p, view, unit * FullDragWorldUnits);
+        frame.FullDragPixels = unit * FullDragWorldUnits;
+        for (int p = 0; p < VirtualFingers.PadSlots; p++) PollPad(frame, p);
 
         if (_idBuffer.Length < _downKeys.Count) _idBuffer = new int[_downKeys.Count * 2];
         _ids.Assign(_downKeys, _idBuffer);
@@ -102,7 +103,8 @@ public sealed class DesktopInput : IInputSource
 
     }
 
-    void PollPad(InputFrame frame, int player, PixelRect view, float fullDrag)
+    // the pads are reported as they are; the engine's input turns their sticks into fingers
+    void PollPad(InputFrame frame, int player)
     {
         var index = player == 0 ? PlayerIndex.One : PlayerIndex.Two;
         GamePadState s = default;
@@ -113,17 +115,27 @@ public sealed class DesktopInput : IInputSource
             connected = s.IsConnected;
         }
         catch (Exception e) when (e is not OutOfMemoryException) { connected = false; }
+        // without the focus a pad counts as pulled out: a drag it held is cancelled
+        if (!connected || !Active) { frame.Pad(player, PadState.Unplugged); return; }
 
-        // player one aims from the left half, player two from the right half
-        var anchor = new Vector2(view.Width * (player == 0 ? 0.25f : 0.75f), view.Height * 0.5f);
-        var aimer = _pads[player];
-        var stick = new Vector2(s.ThumbSticks.Left.X, s.ThumbSticks.Left.Y);
-        aimer.Update(connected && Active, stick, s.Triggers.Right, anchor, fullDrag);
-        var key = PointerKey.Pad(player + 1);
-        if (aimer.Down) Report(key, aimer.Position);
-        else if (aimer.Canceled && _ids.TryGet(key, out _)) Report(key, aimer.Position, canceled: true);
+        var b = s.Buttons;
+        var held = PadButtons.None;
+        if (b.A == ButtonState.Pressed) held |= PadButtons.A;
+        if (b.B == ButtonState.Pressed) held |= PadButtons.B;
+        if (b.X == ButtonState.Pressed) held |= PadButtons.X;
+        if (b.Y == ButtonState.Pressed) held |= PadButtons.Y;
+        if (b.Back == ButtonState.Pressed) held |= PadButtons.Back;
+        if (b.Start == ButtonState.Pressed) held |= PadButtons.Start;
+        if (b.LeftShoulder == ButtonState.Pressed) held |= PadButtons.LeftShoulder;
+        if (b.RightShoulder == ButtonState.Pressed) held |= PadButtons.RightShoulder;
+        var d = s.DPad;
+        if (d.Up == ButtonState.Pressed) held |= PadButtons.DPadUp;
+        if (d.Down == ButtonState.Pressed) held |= PadButtons.DPadDown;
+        if (d.Left == ButtonState.Pressed) held |= PadButtons.DPadLeft;
+        if (d.Right == ButtonState.Pressed) held |= PadButtons.DPadRight;
+        frame.Pad(player, new PadState(true, new Vector2(s.ThumbSticks.Left.X, s.ThumbSticks.Left.Y), s.Triggers.Right, held));
 
-        if (connected && Active && (s.Buttons.Back == ButtonState.Pressed || s.Buttons.B == ButtonState.Pressed)) frame.Key(Key.Escape);
+        if ((held & (PadButtons.Back | PadButtons.B)) != 0) frame.Key(Key.Escape);
     }
 
     void OnFinger(long device, SdlTouch.Finger f)

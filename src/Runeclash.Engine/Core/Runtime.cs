@@ -117,7 +117,7 @@ public sealed class Runtime : IDisposable
         {
             int steps = Clock.BeginFrame(realDeltaSeconds, Options.MaxFixedStepsPerFrame);
             Dispatcher.Drain();
-            Input.BeginFrame(_inputSource, Clock.FrameCount);
+            Input.BeginFrame(_inputSource, Clock.FrameCount, Clock.UnscaledDeltaTime);
             Lifecycle.FlushStarts();
 
             for (int s = 0; s < steps; s++)

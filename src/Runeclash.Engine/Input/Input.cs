@@ -31,6 +31,7 @@ public sealed class InputFrame
     internal readonly Dictionary<int, Vector2> Fingers = new();
     internal readonly HashSet<Key> KeysDown = new();
     internal readonly HashSet<int> Canceled = new();
+    internal readonly PadState[] Pads = new PadState[VirtualFingers.PadSlots];
     public Vector2 MousePosition { get; set; }
     public bool MouseLeft { get; set; }
     public bool MouseRight { get; set; }
@@ -38,10 +39,15 @@ public sealed class InputFrame
     /// <summary>Screen size in pixels (the game view).</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
+    /// <summary>Length of a full pull-back drag (6 world units) in screen pixels; 0: a share of the screen's height.</summary>
+    public float FullDragPixels { get; set; }
+
     public void Finger(int id, Vector2 position) => Fingers[id] = position;
+    /// <summary>Reports gamepad <paramref name="slot"/> (0: player one, 1: player two); pads not reported are unplugged.</summary>
+    public void Pad(int slot, PadState state) => Pads[slot] = state;
     public void CancelFinger(int id) => Canceled.Add(id);
     public void Key(Key k) => KeysDown.Add(k);
-    internal void Clear() { Fingers.Clear(); KeysDown.Clear(); Canceled.Clear(); }
+    internal void Clear() { Fingers.Clear(); KeysDown.Clear(); Canceled.Clear(); Array.Clear(Pads); }
 }
 
 /// <summary>
@@ -65,6 +71,10 @@ public sealed class InputState
     readonly List<Touch> _gameTouches = new();
     readonly HashSet<int> _gated = new();   // fingers that went down while the gate was up
     Action<InputFrame>? _hold;
+    readonly PadState[] _pads = new PadState[VirtualFingers.PadSlots], _padsPrev = new PadState[VirtualFingers.PadSlots];
+
+    /// <summary>Gamepads and keyboard hands as fingers (see <see cref="VirtualFingers"/>).</summary>
+    public VirtualFingers Virtual { get; } = new();
 
     /// <summary>Raised by full-screen panels; hides the touches that go down meanwhile from the game.</summary>
     public ModalGate Gate { get; } = new();
@@ -83,9 +93,10 @@ public sealed class InputState
     public void Hold(Action<InputFrame>? fill) => _hold = fill;
     public int ScriptedFramesLeft => _script.Count;
 
-    internal void BeginFrame(IInputSource? source, int frame)
+    internal void BeginFrame(IInputSource? source, int frame, float realDelta = 0f)
     {
         _frame.Clear();
+        _frame.FullDragPixels = 0f;
         _frame.ScreenSize = ScreenSize;
         _frame.MousePosition = MousePosition;
         _frame.MouseLeft = _frame.MouseRight = _frame.MouseMiddle = false;
@@ -96,6 +107,10 @@ public sealed class InputState
 
         // mouse as finger 0 when nothing else touches
         if (_frame.MouseLeft && _frame.Fingers.Count == 0) _frame.Fingers[0] = _frame.MousePosition;
+        // pads and keyboard hands play fingers of their own
+        Virtual.Feed(_frame, realDelta);
+        Array.Copy(_pads, _padsPrev, _pads.Length);
+        Array.Copy(_frame.Pads, _pads, _pads.Length);
         MousePosition = _frame.Fingers.Count > 0 && !_frame.MouseLeft && _order.Count > 0 && _frame.Fingers.TryGetValue(_order[0], out var p0)
             ? p0 : _frame.MousePosition;
 
@@ -167,6 +182,12 @@ public sealed class InputState
     public bool GetKey(Key k) => _held.Contains(k);
     public bool GetKeyDown(Key k) => _down.Contains(k);
     public bool GetKeyUp(Key k) => _up.Contains(k);
+    /// <summary>Gamepad <paramref name="slot"/> as reported this frame.</summary>
+    public PadState GetPad(int slot) => _pads[slot];
+    /// <summary>Pad <paramref name="slot"/>'s button <paramref name="b"/> went down this frame.</summary>
+    public bool GetPadButtonDown(int slot, PadButtons b) => _pads[slot].Holds(b) && !_padsPrev[slot].Holds(b);
+    /// <summary>Keys that went down this frame (rebinding reads the next key pressed).</summary>
+    public IReadOnlySet<Key> KeysDownThisFrame => _down;
     /// <summary>The back key (Escape, a pad's Back) went down this frame.</summary>
     public bool BackPressed => _down.Contains(Key.Escape);
 }
@@ -190,6 +211,8 @@ public static class GameInput
     public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKey(Key k) => S.GetKey(k);
+    public static PadState GetPad(int slot) => S.GetPad(slot);
+    public static bool GetPadButtonDown(int slot, PadButtons b) => S.GetPadButtonDown(slot, b);
     public static bool BackPressed => S.BackPressed;
     public static Vector2 ScreenSize => S.ScreenSize;
 }

@@ -85,6 +85,10 @@ public static class PreferenceKeys
     /// <summary>Suffix; a promoted game's package name comes first.</summary>
     public const string _ImageVersion = "_ImageVersion";
 
+    // two players on one desktop: the keyboard hands' keys (the Controls panel)
+    /// <summary>Prefix; followed by the side ("one", "two"), "_" and the action ("draw"); value = the key's name.</summary>
+    public const string controls_ = "controls_";
+
     /// <summary>A prefix key with its index: decimal, no padding, no culture ("helmet_" + 7 = "helmet_7").</summary>
     public static string Indexed(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
 }

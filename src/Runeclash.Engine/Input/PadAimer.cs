@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Runeclash.Desktop.Input;
+namespace Runeclash.Engine.Input;
 
 /// <summary>
 /// Turns one gamepad's left stick into a pull-back drag, as if a finger were on the screen: the
