@@ -150,9 +150,9 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         // a virtual pad is plugged in after a second, its stick pulled half-way to the lower left, let go, unplugged
         var err = Screenshot("1280x720", 260, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "1" }, "--scene", "Placeholder").Run.StdErr;
         Assert.Contains("Pad demo: a virtual pad is plugged in.", err);
-        // the anchor: the middle of the left half of the 1280×720 view
-        Assert.Contains("Placeholder: touch 0 began at (320, 360).", err);
-        var end = System.Text.RegularExpressions.Regex.Match(err, @"touch 0 ended at \((-?\d+), (-?\d+)\)");
+        // the anchor: the middle of the left half of the 1280×720 view; pad 1's finger has an id of its own
+        Assert.Contains("Placeholder: touch 100 began at (320, 360).", err);
+        var end = System.Text.RegularExpressions.Regex.Match(err, @"touch 100 ended at \((-?\d+), (-?\d+)\)");
         Assert.True(end.Success, "the drag never lifted\n" + err);
         int ex = int.Parse(end.Groups[1].Value), ey = int.Parse(end.Groups[2].Value);
         // pulled to the lower left, and released where it was held (the stick's spring-back is not followed)

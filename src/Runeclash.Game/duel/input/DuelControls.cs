@@ -17,24 +17,28 @@ public sealed class DuelControls
 {
     public static readonly IReadOnlyList<DuelAction> Actions = Enum.GetValues<DuelAction>();
 
-    static readonly Dictionary<DuelAction, Key> DefaultOne = new()
-    {
-        [DuelAction.Up] = Key.W, [DuelAction.Down] = Key.S, [DuelAction.Left] = Key.A, [DuelAction.Right] = Key.D,
-        [DuelAction.Draw] = Key.LeftShift, [DuelAction.Jump] = Key.Q, [DuelAction.Crouch] = Key.Z,
-    };
-
-    static readonly Dictionary<DuelAction, Key> DefaultTwo = new()
-    {
-        [DuelAction.Up] = Key.Up, [DuelAction.Down] = Key.Down, [DuelAction.Left] = Key.Left, [DuelAction.Right] = Key.Right,
-        [DuelAction.Draw] = Key.RightControl, [DuelAction.Jump] = Key.RightShift, [DuelAction.Crouch] = Key.Enter,
-    };
-
     readonly Key[,] _keys = new Key[2, Actions.Count];
 
     DuelControls() { }
 
     /// <summary>The default key of an action.</summary>
-    public static Key Default(DuelSide side, DuelAction action) => (side == DuelSide.One ? DefaultOne : DefaultTwo)[action];
+    public static Key Default(DuelSide side, DuelAction action) => (side, action) switch
+    {
+        (DuelSide.One, DuelAction.Up) => Key.W,
+        (DuelSide.One, DuelAction.Down) => Key.S,
+        (DuelSide.One, DuelAction.Left) => Key.A,
+        (DuelSide.One, DuelAction.Right) => Key.D,
+        (DuelSide.One, DuelAction.Draw) => Key.LeftShift,
+        (DuelSide.One, DuelAction.Jump) => Key.Q,
+        (DuelSide.One, _) => Key.Z,
+        (_, DuelAction.Up) => Key.Up,
+        (_, DuelAction.Down) => Key.Down,
+        (_, DuelAction.Left) => Key.Left,
+        (_, DuelAction.Right) => Key.Right,
+        (_, DuelAction.Draw) => Key.RightControl,
+        (_, DuelAction.Jump) => Key.RightShift,
+        _ => Key.Enter,
+    };
 
     /// <summary>The preference key of a binding ("controls_one_draw").</summary>
     public static string PrefKey(DuelSide side, DuelAction action) =>
