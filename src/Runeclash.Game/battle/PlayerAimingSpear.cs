@@ -176,11 +176,8 @@ public sealed class PlayerAimingSpear : WeaponAimer
     /// </summary>
     Rigidbody2D? Throw(GameObject template, Transform from)
     {
-        spearInstance = Instantiate(template, from.Position, from.Rotation);
-        var axe = spearInstance.GetComponentInChildren<AxeController>(true);
-        if (axe.Alive()) axe.player = ThrowerId;
-        var rb = axe.Alive() ? axe.GetComponent<Rigidbody2D>() : spearInstance.GetComponentInChildren<Rigidbody2D>();
-        if (rb.Alive()) rb.AddForce(force);
+        var rb = ThrownWeapon.Launch(template, from, force, ThrowerId, out var copy);
+        spearInstance = copy;
         return rb;
     }
 
@@ -208,6 +205,15 @@ public sealed class PlayerAimingSpear : WeaponAimer
     public float GetTime(Vector3 start, Vector2 velocity)
     {
         if (_probeMask == 0) _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        return PredictFlight(start, velocity, trajectoryPoints, _probeMask);
+    }
+
+    /// <summary>
+    /// The flight prediction the thrown weapons share: the probes (moved along the parabola when
+    /// given) stop at the first that lies in a collider of <paramref name="mask"/>; 6.1 s when none does.
+    /// </summary>
+    public static float PredictFlight(Vector3 start, Vector2 velocity, List<GameObject> points, int mask)
+    {
         float len = velocity.Length();
         var u = len > 0f ? velocity / len : Vector2.Zero;
         float s = len / ForcePerSpeed;
@@ -216,8 +222,8 @@ public sealed class PlayerAimingSpear : WeaponAimer
         for (int i = 0; i < ProbeCount; i++)
         {
             var p = new Vector2(start.X + u.X * s * t, start.Y + u.Y * s * t - 0.5f * g * t * t);
-            if (i < trajectoryPoints.Count && trajectoryPoints[i].Alive()) trajectoryPoints[i].Transform.Position = new Vector3(p, 2f);
-            if (Physics2D.OverlapPoint(p, _probeMask).Alive()) break;
+            if (i < points.Count && points[i].Alive()) points[i].Transform.Position = new Vector3(p, 2f);
+            if (Physics2D.OverlapPoint(p, mask).Alive()) break;
             t += ProbeStep;
         }
         return t;

@@ -1,6 +1,7 @@
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Battle;
+using Runeclash.Game.Duel;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Menus;
@@ -73,6 +74,16 @@ internal static class GameStatics
         new(typeof(GameInventoryPanel), () => GameInventoryPanel.instance = null),
         new(typeof(PlayerEquipment), () => PlayerEquipment.instance = null),
         new(typeof(PlayerWeapons), () => PlayerWeapons.instance = null),
+
+        // the duel on one screen
+        new(typeof(AimingVikingsPlayerOne), AimingVikingsPlayerOne.ResetForTests),
+        new(typeof(AimingVikingsPlayerTwo), AimingVikingsPlayerTwo.ResetForTests),
+        new(typeof(Viking_One_Player), Viking_One_Player.ResetForTests),
+        new(typeof(Viking_Two_Player), Viking_Two_Player.ResetForTests),
+        new(typeof(Multi_Score_Conroller), Multi_Score_Conroller.ResetForTests),
+        new(typeof(Multi_Spawn_Controller), Multi_Spawn_Controller.ResetForTests),
+        new(typeof(Bonus_Heart_MultiPlayer), Bonus_Heart_MultiPlayer.ResetForTests),
+        new(typeof(PlayerEquipmentTwoPlayersMode), PlayerEquipmentTwoPlayersMode.ResetForTests),
 
         // the enemies
         new(typeof(E_dead), E_dead.ResetForTests),

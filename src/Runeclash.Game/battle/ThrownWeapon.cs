@@ -1,0 +1,32 @@
+using System.Numerics;
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// The one way a thrown weapon leaves the hand (the battle's axe, spears and power spears, the
+/// duels' axes and spears): a copy of the template where the hand is, marked with the thrower's id
+/// so it passes the thrower's own body, helmet and shield, and given the launch force once.
+/// </summary>
+public static class ThrownWeapon
+{
+    /// <summary>
+    /// Creates <paramref name="template"/> at <paramref name="from"/>; <paramref name="configure"/>
+    /// runs on its controller before the force is applied. Returns the body that took the force
+    /// (the weapon's own, else the first in the copy).
+    /// </summary>
+    public static Rigidbody2D? Launch(GameObject template, Transform from, Vector2 force, int thrower,
+        out GameObject copy, Action<AxeController>? configure = null)
+    {
+        copy = EngineObject.Instantiate(template, from.Position, from.Rotation);
+        var axe = copy.GetComponentInChildren<AxeController>(true);
+        if (axe.Alive())
+        {
+            axe!.player = thrower;
+            configure?.Invoke(axe);
+        }
+        var rb = axe.Alive() ? axe!.GetComponent<Rigidbody2D>() : copy.GetComponentInChildren<Rigidbody2D>();
+        if (rb.Alive()) rb!.AddForce(force);
+        return rb;
+    }
+}

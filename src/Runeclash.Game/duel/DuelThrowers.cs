@@ -1,0 +1,21 @@
+using Runeclash.Engine;
+using Runeclash.Game.Duel.Input;
+
+namespace Runeclash.Game.Duel;
+
+/// <summary>The live warrior of each side, of whichever kind the duel plays (axe aimers or dodging spear throwers).</summary>
+public static class DuelThrowers
+{
+    public static IDuelThrower? Of(DuelSide side)
+    {
+        if (side == DuelSide.One)
+        {
+            if (AimingVikingsPlayerOne.Instance.Alive()) return AimingVikingsPlayerOne.Instance;
+            if (Viking_One_Player.Instance.Alive()) return Viking_One_Player.Instance;
+            return null;
+        }
+        if (AimingVikingsPlayerTwo.Instance.Alive()) return AimingVikingsPlayerTwo.Instance;
+        if (Viking_Two_Player.Instance.Alive()) return Viking_Two_Player.Instance;
+        return null;
+    }
+}
