@@ -39,7 +39,7 @@ public sealed record GameContentOptions
 /// </remarks>
 public static class GameContent
 {
-    public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, .. OnlineShellScenes.Names];
+    public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.DodgeName, .. OnlineShellScenes.Names];
 
     /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
     static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
@@ -94,6 +94,7 @@ public static class GameContent
         BattleTemplates.Register(rt);
         ImpactContent.Register(rt);
         EnemyTemplates.Register(rt);
+        Scenes.Duel.DuelTemplates.Register(rt);
 
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;
@@ -109,6 +110,8 @@ public static class GameContent
             TutorialScene.Build(s);
             if (options.DemoDrag) DemoDrag.AddTutorial();
         });
+        rt.Scenes.Register(Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.Build);
+        rt.Scenes.Register(Scenes.Duel.DuelScene.DodgeName, Scenes.Duel.DuelScene.BuildDodging);
         rt.Scenes.Register(Level1Scene.Name, s =>
         {
             Level1Scene.Build(s);

@@ -63,6 +63,7 @@ public static class PauseScreen
         pause.pause_button = pauseButton.GameObject;
         pause.score_text = scoreText;
         pause.score_text_two = scoreTextTwo;
+        pause.twoPlayers = twoPlayers;
         pause.sound_img = sound.GetComponent<Image>();
         pause.music_img = music.GetComponent<Image>();
         // the switches keep their painted button and say their state in words

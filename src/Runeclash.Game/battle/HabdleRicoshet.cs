@@ -5,7 +5,7 @@ namespace Runeclash.Game.Battle;
 /// <summary>
 /// The sensor along a thrown weapon's shaft. At its third counted touch the weapon is spent
 /// (unless it touched its own thrower): a weapon that lands shaft first deals no damage.
-/// Touches of the weapon's own tip, of arms, warriors, arrows, pickups and untagged objects do
+/// Touches of the weapon's own tip and colliders, of arms, warriors, arrows, pickups and untagged objects do
 /// not count.
 /// </summary>
 public sealed class HabdleRicoshet : Component
@@ -26,6 +26,8 @@ public sealed class HabdleRicoshet : Component
     {
         if (isAct) return;
         if (blade.Alive() && ReferenceEquals(other.GameObject, blade)) return;
+        // the weapon's own colliders never count, whatever their tag (the duel re-tags player one's weapons)
+        if (controllerD.Alive() && ReferenceEquals(other.GetComponentInParent<ProjectileController>(), controllerD)) return;
         string tag = other.Tag;
         if (tag is "p_arms" or "Player" or "Arrow" or "Untagged" or "e_arms" or "bonusHP") return;
         countstay++;

@@ -33,6 +33,8 @@ public sealed class PlayerHPD : Component
     /// <summary>Coins for a heal at full health.</summary>
     public const int FullHealthCoins = 5;
 
+    /// <summary>Bodies that are not part of the ragdoll (a duel warrior's pillar): they stay as they are at death.</summary>
+    public List<Rigidbody2D> keep_kinematic = new();
     /// <summary>The duel's aimers stop through this when their warrior dies (set by the duel).</summary>
     public Action<GameObject?>? killDuelAimer;
 
@@ -42,6 +44,7 @@ public sealed class PlayerHPD : Component
     {
         rgd_bodies.Clear();
         GetComponentsInChildrenInto(rgd_bodies);
+        rgd_bodies.RemoveAll(b => keep_kinematic.Contains(b));
         foreach (var b in rgd_bodies) b.BodyType = RigidbodyType2D.Kinematic;
     }
 

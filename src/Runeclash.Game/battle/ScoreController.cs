@@ -46,6 +46,8 @@ public sealed class ScoreController : Component
 
     /// <summary>The duel's score displays and the pause control, hidden by the duel's game over.</summary>
     public GameObject? scoreOne, scoreTwo, pause_control;
+    /// <summary>A duel's score controller: it only reads the best score, it never writes it.</summary>
+    public bool twoPlayers;
 
     public float startTime;
     public RectTransform? Rewarted_button_20_coins;
@@ -71,7 +73,7 @@ public sealed class ScoreController : Component
         qar = GameRandom.Range(-100, -11);
         qar_k = -qar;
 
-        if (!PlayerPrefs.HasKey(K.b_qar))
+        if (!PlayerPrefs.HasKey(K.b_qar) && !twoPlayers)
         {
             if (PlayerPrefs.HasKey(K.best_score))
             {

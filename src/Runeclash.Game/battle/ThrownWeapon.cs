@@ -15,10 +15,16 @@ public static class ThrownWeapon
     /// runs on its controller before the force is applied. Returns the body that took the force
     /// (the weapon's own, else the first in the copy).
     /// </summary>
+    /// <param name="mirrored">The copy is mirrored (local scale x negated) before it takes the force: a weapon thrown to the left.</param>
     public static Rigidbody2D? Launch(GameObject template, Transform from, Vector2 force, int thrower,
-        out GameObject copy, Action<AxeController>? configure = null)
+        out GameObject copy, Action<AxeController>? configure = null, bool mirrored = false)
     {
         copy = EngineObject.Instantiate(template, from.Position, from.Rotation);
+        if (mirrored)
+        {
+            var s = copy.Transform.LocalScale;
+            copy.Transform.LocalScale = s with { X = -MathF.Abs(s.X) };
+        }
         var axe = copy.GetComponentInChildren<AxeController>(true);
         if (axe.Alive())
         {

@@ -86,6 +86,13 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
     }
 
+    protected override void Awake()
+    {
+        // the warrior's health stops this aimer when the warrior dies
+        var hp = GetComponent<PlayerHPD>();
+        if (hp.Alive()) hp!.killDuelAimer = _ => KillPlayer();
+    }
+
     protected override void OnEnable() => Multi_Spawn_Controller.SpawnBlocked += SetPosition;
 
     protected override void OnDisable() => Multi_Spawn_Controller.SpawnBlocked -= SetPosition;
@@ -150,14 +157,9 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         q_pos = hand.Position;
         float l = vDistance.Length();
         force = directionVector * Sign * l * l * AimDrag.PowerPerUnit;
-        var rb = ThrownWeapon.Launch(spear_bullet!, hand, force, ThrowerId, out var copy, ConfigureAxe);
+        var rb = ThrownWeapon.Launch(spear_bullet!, hand, force, ThrowerId, out var copy, ConfigureAxe, mirrored: Side == DuelSide.Two);
         spearInstance = copy;
-        if (Side == DuelSide.Two)
-        {
-            var s = copy.Transform.LocalScale;
-            copy.Transform.LocalScale = s with { X = -MathF.Abs(s.X) };
-        }
-        else
+        if (Side == DuelSide.One)
         {
             // player one's axes carry the other tag, so the bonus heart knows whose axe hit it
             foreach (var t in copy.GetComponentsInChildren<Transform>(true))

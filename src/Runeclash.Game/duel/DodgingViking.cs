@@ -2,6 +2,7 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Duel.Input;
@@ -27,6 +28,8 @@ public abstract class DodgingViking : Component, IDuelThrower
     public GameObject? spear;
     /// <summary>Templates of the thrown spears, by the equipped bow's id.</summary>
     public List<GameObject> spears = new();
+    /// <summary>The hand pictures of those spears, by the same id.</summary>
+    public List<Sprite?> spear_sprites = new();
     public GameObject? spearInstance;
     public bool is_Dead, spear_is_active;
     public float angle, power, distance, offset, D, deg, required_angle;
@@ -58,17 +61,27 @@ public abstract class DodgingViking : Component, IDuelThrower
 
     public float ThrowClipLength => spear_throw_anim is { } c && c.Length > 0f ? c.Length : PlayerAimingSpear.DefaultThrowLength;
 
+    protected override void Awake()
+    {
+        var hp = GetComponent<PlayerHPD>();
+        if (hp.Alive()) hp!.killDuelAimer = _ => KillPlayer();
+    }
+
     protected override void Start()
     {
         var battle = SingleGameController_1.instance;
         if (battle.Alive()) battle!.player = GameObject;
         can_throw_spear = true;
         SetInstance();
+        int id = PlayerInventory.current_bow_id;
+        if (spear.Alive() && id >= 0 && id < spear_sprites.Count && spear!.GetComponent<SpriteRenderer>() is { } hand && spear_sprites[id] is { } look)
+            hand.Sprite = look;
     }
 
     protected abstract void SetInstance();
 
-    bool Dodging => anim.Alive() && (anim!.IsInState("jump") || anim.IsInState("crouch"));
+    /// <summary>A dodge is on, or asked for this frame (its trigger not yet taken by the animator).</summary>
+    bool Dodging => anim.Alive() && (anim!.IsInState("jump") || anim.IsInState("crouch") || anim.IsTriggerSet("jump") || anim.IsTriggerSet("crouch"));
 
     protected override void Update()
     {
@@ -128,14 +141,9 @@ public abstract class DodgingViking : Component, IDuelThrower
         if (spear.Alive()) spear!.SetActive(false);
         force = directionVector * Sign * ThrowStrength;
         var rb = ThrownWeapon.Launch(template, hand, force, Side == DuelSide.One ? 1 : 2, out var copy,
-            a => a.isTwoPlayerInOneScreen = true);
+            a => a.isTwoPlayerInOneScreen = true, mirrored: Side == DuelSide.Two);
         spearInstance = copy;
-        if (Side == DuelSide.Two)
-        {
-            var s = copy.Transform.LocalScale;
-            copy.Transform.LocalScale = s with { X = -MathF.Abs(s.X) };
-        }
-        else
+        if (Side == DuelSide.One)
         {
             // as with the axes, player one's weapons carry "e_arrow" so the bonus heart credits the thrower
             foreach (var t in copy.GetComponentsInChildren<Transform>(true))
@@ -165,6 +173,8 @@ public abstract class DodgingViking : Component, IDuelThrower
         if (head.Alive()) head!.TweenRotate(0f, 0.01f);
         startTimerJump = false;
         activeAim = false;
+        // no throw while dodging: the hand is free again when the dodge ends
+        can_throw_spear = false;
         timeJump = 0f;
     }
 

@@ -26,6 +26,11 @@ public sealed class Multi_Score_Conroller : Component
     public bool over_Game;
     /// <summary>Says who won on the game-over panel.</summary>
     public Text? winner_text;
+    /// <summary>The winner's banner across the screen (shown with the warrior's own), and its words.</summary>
+    public GameObject? winner_banner;
+    public Text? winner_banner_text;
+    /// <summary>The points, "1 : 3", between the two rows of hearts.</summary>
+    public Text? score_text;
 
     public const int WinningScore = 5;
     public const float BonusHeartChance = 0.25f;
@@ -62,6 +67,7 @@ public sealed class Multi_Score_Conroller : Component
             Hide(heart_One_Player, score_Two_Player);
             score_Two_Player += 1;
         }
+        ShowScore();
         if (score_One_Player > 4 || score_Two_Player > 4) over_Game = true;
         if (Runtime.Current.Random.Value() <= BonusHeartChance)
         {
@@ -85,6 +91,7 @@ public sealed class Multi_Score_Conroller : Component
             Show(heart_Two_Player, score_One_Player - 1);
             score_One_Player -= 1;
         }
+        ShowScore();
         HeartAnimation();
     }
 
@@ -106,9 +113,10 @@ public sealed class Multi_Score_Conroller : Component
         _winnerDecided = true;
         Winner = side;
 
-        if (DuelThrowers.Of(side) is null)
+        var standing = DuelThrowers.Of(side);
+        if (standing is null || standing.IsDead)
         {
-            // the winner died with its last throw: a new warrior rises to take the banner
+            // the winner died with its last throw (it may still be sinking): a new warrior rises to take the banner
             var spawner = Multi_Spawn_Controller.Instance;
             if (spawner.Alive())
             {
@@ -121,6 +129,8 @@ public sealed class Multi_Score_Conroller : Component
         if (winner is not null)
         {
             winner.Winner();
+            if (winner_banner_text.Alive()) winner_banner_text!.Value = (side == DuelSide.One ? "PLAYER ONE" : "PLAYER TWO") + " WINS!";
+            if (winner_banner.Alive()) winner_banner!.SetActive(true);
             over_Game = true;
             yield return new WaitForSeconds(WinnerDelay);
         }
@@ -129,6 +139,14 @@ public sealed class Multi_Score_Conroller : Component
         if (battle.Alive()) battle!.isGameOver = true;
         var score = ScoreController.instance;
         if (score.Alive()) score!.ShowGameOverCanvasMutiplayer();
+    }
+
+    protected override void Start() => ShowScore();
+
+    void ShowScore()
+    {
+        if (score_text.Alive())
+            score_text!.Value = score_One_Player.ToString(System.Globalization.CultureInfo.InvariantCulture) + " : " + score_Two_Player.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void Hide(List<GameObject> hearts, int i)

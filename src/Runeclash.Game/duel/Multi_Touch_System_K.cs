@@ -2,6 +2,7 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
 using Runeclash.Game.Duel.Input;
 using Runeclash.Game.Menus;
 
@@ -27,11 +28,17 @@ public sealed class Multi_Touch_System_K : Component
     /// <summary>Not read.</summary>
     public bool secondtapUp;
 
+    readonly List<Touch> _touches = new();
+
     protected override void Update()
     {
         var pause = PauseGame.instance;
         if (pause.Alive() && pause!.isPaused) return;
-        var touches = GameInput.Touches;
+        // a finger that went down on a button (pause, jump, crouch) is the button's
+        _touches.Clear();
+        foreach (var t in GameInput.Touches)
+            if (!UIInput.TouchBeganOnSelectable(t.FingerId)) _touches.Add(t);
+        var touches = _touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];

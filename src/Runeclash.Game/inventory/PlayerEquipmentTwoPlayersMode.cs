@@ -34,6 +34,8 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
     public List<float> shield_hp = new();
     public List<AudioClip> shield_impact_sounds = new();
     public AudioClip? shield_break_sound;
+    /// <summary>The warrior is drawn facing left by the places of its parts (not by a mirroring scale): the shield's place on its mount is mirrored too.</summary>
+    public bool mirror_shield_place;
 
     public HelmetController? current_helmet;
 
@@ -106,7 +108,9 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         var aimer = Aimer;
         var mount = aimer.Alive() ? aimer!.shieldController : null;
         shield = Instantiate(template, Transform.Position, 0f, mount);
-        shield.Transform.LocalPosition = PlayerEquipment.ShieldOffset;
+        var place = PlayerEquipment.ShieldOffset;
+        if (mirror_shield_place) place.X = -place.X;
+        shield.Transform.LocalPosition = place;
         shield.Transform.LocalRotation = 0f;
         var breakable = shield.GetComponent<Shield_Controller_Viking>();
         if (!breakable.Alive()) breakable = shield.AddComponent<Shield_Controller_Viking>();

@@ -32,6 +32,8 @@ public sealed class PauseGame : Component
     public IBackgroundSwitch? background;
     /// <summary>Where the back key leaves a paused battle to (the main menu; every battle scene sets its own).</summary>
     public string back_scene = "MainMenu";
+    /// <summary>The duel's pause: leaving it keeps the single player's weapons and flags as they are.</summary>
+    public bool twoPlayers;
 
     public bool isPaused;
 
@@ -192,7 +194,8 @@ public sealed class PauseGame : Component
     /// <summary>The back key in a paused battle: leave it for <see cref="back_scene"/>.</summary>
     public void Exit2()
     {
-        Exit();
+        if (twoPlayers) ExitTwoPlayer();
+        else Exit();
         Zelno_ScenesLoader.Request(back_scene, true);
     }
 
