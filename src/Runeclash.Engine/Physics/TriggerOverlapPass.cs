@@ -6,8 +6,8 @@ namespace Runeclash.Engine.Physics;
 
 /// <summary>
 /// Every trigger contact is found here rather than by the solver (which would only pair a
-/// dynamic body, and allocates for sensors): all live fixtures, sorted along x and swept,
-/// bounds first, then an exact overlap test. A pair needs a trigger on at least one side and
+/// dynamic body, and allocates for sensors): all live fixtures, bounds met on a grid first, then
+/// an exact overlap test, the pairs handed on in the order of their places along x. A pair needs a trigger on at least one side and
 /// a body that is not static on at least one side; hinged bodies and layers that ignore each
 /// other never pair. Each overlap is handed to the <see cref="ContactTracker"/>.
 /// </summary>
@@ -69,27 +69,129 @@ internal sealed class TriggerOverlapPass
         Array.Sort(_candKeys, _candOrder, 0, _candCount);
         var sorted = _sorted;
         for (int i = 0; i < _candCount; i++) sorted[i] = _cand[_candOrder[i]];
-        for (int i = 0; i < _candCount; i++)
+        // The pairs are found on a grid (a candidate meets only those sharing a cell) and handed
+        // on in the order of the x sweep this pass used to make: by the first candidate's place
+        // along x, then the second's. The work grows with the candidates, not with how many of
+        // them overlap along x (a crowd along the ground, a volley in flight).
+        _pairCount = 0;
+        FindPairs(sorted, _candCount);
+        if (_pairCount > 1) Array.Sort(_pairs, 0, _pairCount);
+        for (int i = 0; i < _pairCount; i++)
         {
-            ref var a = ref sorted[i];
-            float maxX = a.Box.UpperBound.X;
-            for (int j = i + 1; j < _candCount; j++)
-            {
-                ref var o = ref sorted[j];
-                if (o.Box.LowerBound.X > maxX) break;
-                if (a.Static && o.Static) continue;
-                if (!a.Sensor && !o.Sensor) continue;
-                if (ReferenceEquals(a.Body, o.Body)) continue;
-                if (o.Box.LowerBound.Y > a.Box.UpperBound.Y || o.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
-                var fa = a.Fixture; var fb = o.Fixture;
-                if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) continue;
-                if (Jointed(a.Body, o.Body)) continue;
-                a.Body.GetTransform(out ATransform xa);
-                o.Body.GetTransform(out ATransform xb);
-                if (Overlap.Test(fa.Shape, ref xa, fb.Shape, ref xb)) contacts.Touch(a.Collider, o.Collider, true, null);
-            }
+            long p = _pairs[i];
+            contacts.Touch(sorted[(int)(p >> 32)].Collider, sorted[(int)(p & 0xffffffffL)].Collider, true, null);
         }
         Clear();
+    }
+
+    // the grid: one entry per cell a candidate covers, keyed by the cell; candidates too large for
+    // it (the ground, a wall) are kept apart and meet every other candidate
+    long[] _cellKeys = new long[256];
+    int[] _cellItems = new int[256];
+    int[] _big = new int[16];
+    long[] _pairs = new long[64];     // (lower sweep index << 32) | higher sweep index
+    int _pairCount;
+    const int MaxCellsPerSide = 4;
+
+    void FindPairs(Candidate[] c, int n)
+    {
+        // cells about one and a half times the size of an ordinary candidate
+        float sum = 0; int counted = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float e = Extent(ref c[i].Box);
+            if (e < 16f) { sum += e; counted++; }
+        }
+        float cell = Math.Clamp(counted > 0 ? 1.5f * sum / counted : 1f, 0.25f, 8f);
+        float inv = 1f / cell;
+        int entries = 0, bigCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var b = ref c[i].Box;
+            float x0 = MathF.Floor(b.LowerBound.X * inv), x1 = MathF.Floor(b.UpperBound.X * inv);
+            float y0 = MathF.Floor(b.LowerBound.Y * inv), y1 = MathF.Floor(b.UpperBound.Y * inv);
+            if (!(x1 - x0 < MaxCellsPerSide && y1 - y0 < MaxCellsPerSide))   // also a box that is not a number
+            {
+                if (bigCount == _big.Length) Array.Resize(ref _big, bigCount * 2);
+                _big[bigCount++] = i;
+                continue;
+            }
+            for (int cx = (int)x0; cx <= (int)x1; cx++)
+                for (int cy = (int)y0; cy <= (int)y1; cy++)
+                {
+                    if (entries == _cellKeys.Length)
+                    {
+                        Array.Resize(ref _cellKeys, entries * 2);
+                        Array.Resize(ref _cellItems, entries * 2);
+                    }
+                    _cellKeys[entries] = CellKey(cx, cy);
+                    _cellItems[entries++] = i;
+                }
+        }
+        Array.Sort(_cellKeys, _cellItems, 0, entries);
+        for (int start = 0; start < entries;)
+        {
+            long key = _cellKeys[start];
+            int end = start + 1;
+            while (end < entries && _cellKeys[end] == key) end++;
+            for (int p = start; p < end; p++)
+                for (int q = p + 1; q < end; q++)
+                {
+                    int i = _cellItems[p], j = _cellItems[q];
+                    if (i > j) (i, j) = (j, i);
+                    ref var a = ref c[i]; ref var o = ref c[j];
+                    if (!BoxesMeet(ref a.Box, ref o.Box)) continue;
+                    // two candidates sharing several cells are tried in one of them: the cell of the
+                    // lower corner of where their boxes meet
+                    float mx = MathF.Max(a.Box.LowerBound.X, o.Box.LowerBound.X), my = MathF.Max(a.Box.LowerBound.Y, o.Box.LowerBound.Y);
+                    if (CellKey((int)MathF.Floor(mx * inv), (int)MathF.Floor(my * inv)) != key) continue;
+                    TryPair(c, i, j);
+                }
+            start = end;
+        }
+        for (int k = 0; k < bigCount; k++)
+        {
+            int bi = _big[k];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == bi) continue;
+                // two large ones meet once, from the one earlier along x
+                if (j < bi && IsBig(j, bigCount)) continue;
+                if (!BoxesMeet(ref c[bi].Box, ref c[j].Box)) continue;
+                if (j < bi) TryPair(c, j, bi); else TryPair(c, bi, j);
+            }
+        }
+    }
+
+    bool IsBig(int index, int bigCount)
+    {
+        for (int k = 0; k < bigCount; k++) if (_big[k] == index) return true;
+        return false;
+    }
+
+    static float Extent(ref AABB b) => MathF.Max(b.UpperBound.X - b.LowerBound.X, b.UpperBound.Y - b.LowerBound.Y);
+
+    static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
+
+    static bool BoxesMeet(ref AABB a, ref AABB b) =>
+        b.LowerBound.X <= a.UpperBound.X && a.LowerBound.X <= b.UpperBound.X &&
+        b.LowerBound.Y <= a.UpperBound.Y && a.LowerBound.Y <= b.UpperBound.Y;
+
+    /// <summary>Candidates i &lt; j (sweep order) whose boxes meet: the pair's rules, then the exact test.</summary>
+    void TryPair(Candidate[] c, int i, int j)
+    {
+        ref var a = ref c[i]; ref var o = ref c[j];
+        if (a.Static && o.Static) return;
+        if (!a.Sensor && !o.Sensor) return;
+        if (ReferenceEquals(a.Body, o.Body)) return;
+        var fa = a.Fixture; var fb = o.Fixture;
+        if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) return;
+        if (Jointed(a.Body, o.Body)) return;
+        a.Body.GetTransform(out ATransform xa);
+        o.Body.GetTransform(out ATransform xb);
+        if (!Overlap.Test(fa.Shape, ref xa, fb.Shape, ref xb)) return;
+        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairCount * 2);
+        _pairs[_pairCount++] = ((long)i << 32) | (uint)j;
     }
 
     void Clear()
