@@ -95,6 +95,7 @@ public static class GameContent
         ImpactContent.Register(rt);
         EnemyTemplates.Register(rt);
         Scenes.Duel.DuelTemplates.Register(rt);
+        Scenes.Menu.AttractBattle.Register(rt);
 
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;

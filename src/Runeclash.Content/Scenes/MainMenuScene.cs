@@ -8,7 +8,7 @@ using Runeclash.Game.Menus;
 namespace Runeclash.Content.Scenes;
 
 /// <summary>
-/// The main menu: the two archers over the backdrop, and the menu's panels on one canvas. Each
+/// The main menu: the two archers' endless battle over the backdrop (<see cref="AttractBattle"/>), and the menu's panels on one canvas. Each
 /// panel is built by a file of its own under Menu/; <see cref="Panels"/> is the one list that says
 /// which panels the menu has. The play panel is the root; the others open in its place.
 /// </summary>
@@ -34,9 +34,7 @@ public static class MainMenuScene
         SceneKit.WorldCamera();
 
         Backdrop.Build(withGorge: false);
-        // the two archers of the backdrop, facing each other across the field
-        Archer(RigKind.BowDuelOne, -18f);
-        Archer(RigKind.EnemyArcher, 18f);
+        AttractBattle.Build();
 
         var canvas = SceneKit.Canvas("MenuCanvas", 0);
         var menuObject = new GameObject("MainMenu");
@@ -79,13 +77,5 @@ public static class MainMenuScene
         var line = SceneKit.Label("Notice", canvas, "", 38, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1600, 70), true);
         line.GameObject.SetActive(false);
         return canvas.GameObject.AddComponent<Notice>(n => n.text = line);
-    }
-
-    static void Archer(RigKind kind, float x)
-    {
-        var template = Resources.Load<GameObject>(RigCatalog.PathOf(kind));
-        if (template is null) return;
-        var a = EngineObject.Instantiate(template, new Vector3(x, Backdrop.GroundTop, 0), 0f);
-        a.Name = kind == RigKind.EnemyArcher ? "RightArcher" : "LeftArcher";
     }
 }

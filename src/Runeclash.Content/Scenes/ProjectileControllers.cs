@@ -78,6 +78,17 @@ public static class ProjectileControllers
                     a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
                 });
                 break;
+            case ProjectileFamily.MenuArrow:
+                go.AddComponent<Runeclash.Game.Menus.ME_Arrow>(a =>
+                {
+                    a.isFollowTrajectory = true;
+                    a.bulletBody = parts.body;
+                    a.blade = parts.blade;
+                    a.point = parts.point;
+                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
+                    a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
+                });
+                break;
             case ProjectileFamily.Fireball:
                 var fc = root.AddComponent<FireballController>(f => f.explosion = parts.explosionPath is { } p ? Resources.Load<GameObject>(p) : null);
                 if (parts.child.Alive()) parts.child.GameObject.AddComponent<Fireball_child>(c => c.fireball_controller = fc);

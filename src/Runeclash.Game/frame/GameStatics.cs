@@ -52,6 +52,7 @@ internal static class GameStatics
         new(typeof(BackgroundMusic), BackgroundMusic.ResetForTests),
         new(typeof(GamePause), GamePause.ResetForTests),
         new(typeof(PauseGame), PauseGame.ResetForTests),
+        new(typeof(ME_Spawner), ME_Spawner.ResetForTests),
         new(typeof(PlayGames_SignIn), PlayGames_SignIn.ResetForTests),
         new(typeof(Zelno_LeaderBoard), Zelno_LeaderBoard.ResetForTests),
 
