@@ -31,7 +31,7 @@ public static class LeaderboardScreen
         var nameButton = OverlayButtons.Action("NameButton", box, "Name: Player", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 80), Palette.ButtonDark, screen.EditName, 32);
 
         // the list: a clipping frame, and the rows' column that the pointer drags up and down
-        var viewport = SceneKit.Element("Viewport", box, new Vector2(0.5f, 1f), new Vector2(0, -535), new Vector2(820, 560));
+        var viewport = SceneKit.Element("Viewport", box, new Vector2(0.5f, 1f), new Vector2(0, -515), new Vector2(820, 520));
         viewport.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.09f, 0.55f);
         viewport.GameObject.AddComponent<RectMask>();
         var content = RectTransform.Create("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(820, RowHeight * LocalLeaderboard.Capacity + 20));
@@ -43,14 +43,21 @@ public static class LeaderboardScreen
         }
         var scroll = viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Clamped = true; });
         _ = scroll;
-        var empty = SceneKit.Label("Empty", viewport.Transform, "No scores yet: win a battle!", 36, Palette.Frost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
+        var empty = SceneKit.Label("Empty", viewport.Transform, LeaderboardPanel.NoScoresYet, 36, Palette.Frost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
+        var rank = SceneKit.Label("Rank", box, "", 34, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(820, 50));
 
-        OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 85), new Vector2(360, 100), Palette.Button, screen.Close);
+        // BACK, and beside it the switch to the online board (shown only when a services server is configured)
+        OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(-200, 85), new Vector2(360, 100), Palette.Button, screen.Close);
+        var boardButton = OverlayButtons.Action("BoardButton", box, "ONLINE", new Vector2(0.5f, 0f), new Vector2(200, 85), new Vector2(360, 100), Palette.ButtonDark, screen.ToggleBoard);
 
         screen.panel = panel;
         screen.rows.TrimExcess();
         screen.name_text = OverlayButtons.LabelOf(nameButton);
         screen.empty_text = empty;
+        screen.rank_text = rank;
+        rank.GameObject.SetActive(false);
+        screen.board_button = boardButton.GameObject;
+        screen.board_text = OverlayButtons.LabelOf(boardButton);
         screen.content = content;
         panel.SetActive(false);
         return screen;

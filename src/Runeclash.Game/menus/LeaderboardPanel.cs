@@ -4,6 +4,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Platform;
+using Runeclash.Game.Services;
 
 namespace Runeclash.Game.Menus;
 
@@ -11,7 +12,9 @@ namespace Runeclash.Game.Menus;
 /// The leaderboard screen: the local board's best scores in a list that scrolls, and the local
 /// player's name, which the player edits by pressing it, typing, and Enter (Escape keeps the old
 /// name). It is the screen the play services open from the game-over panel and the statistics
-/// panel; "BACK" or Escape closes it.
+/// panel; "BACK" or Escape closes it. When a services server is configured, the ONLINE button
+/// switches to the server's best 100 and the player's rank there (and LOCAL back); without a
+/// server that button is not shown.
 /// </summary>
 public sealed class LeaderboardPanel : Component, ILeaderboardScreen
 {
@@ -20,7 +23,18 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
     /// <summary>One label per line of the board, best first.</summary>
     public List<Text> rows = new();
     public Text? name_text, empty_text;
+    /// <summary>The player's rank on the online board, shown under the list while it is up.</summary>
+    public Text? rank_text;
+    /// <summary>The LOCAL/ONLINE switch and its label.</summary>
+    public GameObject? board_button;
+    public Text? board_text;
     public RectTransform? content;
+
+    /// <summary>The online board is shown instead of the local one.</summary>
+    public bool ShowingOnline { get; private set; }
+    /// <summary>An online board has been asked for and has not answered yet.</summary>
+    public bool Fetching { get; private set; }
+    OnlineBoardView? _online;
 
     public bool IsOpen => panel.Alive() && panel.ActiveSelf;
     public bool Editing { get; private set; }
@@ -37,7 +51,29 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
     {
         if (!panel.Alive()) return;
         panel.SetActive(true);
+        ShowingOnline = false;
+        if (board_button.Alive()) board_button.SetActive(GameServices.IsConfigured);
         if (content.Alive()) content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Refresh();
+    }
+
+    /// <summary>The LOCAL/ONLINE button: the other board; the online one is asked for afresh each time.</summary>
+    public void ToggleBoard()
+    {
+        if (!IsOpen) return;
+        ShowingOnline = !ShowingOnline && GameServices.IsConfigured;
+        if (content.Alive()) content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        if (ShowingOnline && !Fetching)
+        {
+            Fetching = true;
+            _online = null;
+            OnlineBoard.FetchTop(this, view =>
+            {
+                Fetching = false;
+                _online = view;
+                Refresh();
+            });
+        }
         Refresh();
     }
 
@@ -60,17 +96,56 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
 
     public void Refresh()
     {
+        if (board_text.Alive()) board_text.Value = ShowingOnline ? "LOCAL" : "ONLINE";
+        if (ShowingOnline) { ShowOnline(); ShowName(); return; }
         var board = Local?.Board.Entries ?? [];
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
             bool has = i < board.Count;
             row.GameObject.SetActive(has);
-            if (has) row.Value = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + board[i].Name + "   " + board[i].Score.ToString(CultureInfo.InvariantCulture);
+            if (has) row.Value = Line(i + 1, board[i].Name, board[i].Score);
         }
-        if (empty_text.Alive()) empty_text.GameObject.SetActive(board.Count == 0);
+        if (empty_text.Alive())
+        {
+            empty_text.Value = NoScoresYet;
+            empty_text.GameObject.SetActive(board.Count == 0);
+        }
+        if (rank_text.Alive()) rank_text.GameObject.SetActive(false);
         ShowName();
     }
+
+    public const string NoScoresYet = "No scores yet: win a battle!";
+    public const string OnlineLoading = "Asking the online board…";
+    public const string OnlineUnreachable = "The online board cannot be reached now.";
+
+    void ShowOnline()
+    {
+        var top = _online?.Top;
+        int n = top?.Count ?? 0;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            bool has = i < n;
+            row.GameObject.SetActive(has);
+            if (has) row.Value = Line(top![i].Rank, top[i].Name, top[i].Score);
+        }
+        if (empty_text.Alive())
+        {
+            empty_text.Value = Fetching ? OnlineLoading : _online is null ? OnlineUnreachable : NoScoresYet;
+            empty_text.GameObject.SetActive(n == 0);
+        }
+        if (rank_text.Alive())
+        {
+            var me = _online?.Player;
+            rank_text.GameObject.SetActive(_online is not null);
+            rank_text.Value = me is null ? "You are not on the online board yet."
+                : "Your rank: " + me.Rank.ToString(CultureInfo.InvariantCulture) + "   (" + me.Score.ToString(CultureInfo.InvariantCulture) + ")";
+        }
+    }
+
+    static string Line(int rank, string name, long score) =>
+        rank.ToString(CultureInfo.InvariantCulture) + ".  " + name + "   " + score.ToString(CultureInfo.InvariantCulture);
 
     void ShowName()
     {

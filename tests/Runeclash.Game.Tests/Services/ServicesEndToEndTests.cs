@@ -3,6 +3,7 @@ using Runeclash.Content.Scenes;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
 using Runeclash.Game.Platform;
 using Runeclash.Game.Services;
 using Runeclash.Services.Tests;
@@ -117,6 +118,52 @@ public sealed class ServicesEndToEndTests : IDisposable
         Assert.True(RemoteConfig.GetBool("promo_on", false));
         Assert.Equal((true, false, false, true), (CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4));
         Assert.Equal(0, CheckValue.instance!.downloads);   // the kept file has not expired
+    }
+
+    [Fact]
+    public async Task The_leaderboard_screen_shows_the_online_board_and_the_players_rank_when_a_server_is_there()
+    {
+        await using var server = await LiveServer.StartAsync();
+        var st = server.Server.State;
+        st.Board.Report(new("someone-else", "Astrid", 5000));
+        st.Board.Report(new("a-third", "Bjorn", 10));
+
+        using var w = new GameWorld();
+        Wire(w, server.Address);
+        LeaderboardPanel? screen = null;
+        w.Scene("board", _ =>
+        {
+            RunServices.EnsureMakerServices();
+            screen = LeaderboardScreen.Build();
+        });
+        w.Start("board");
+        PlayGames.Current.ReportScore(1234, "board", _ => { });
+        Until(w, () => st.Board.Top().Count == 3 && !OnlineBoard.HasPending, "the player's score on the online board");
+
+        screen!.Open();
+        Assert.True(screen.board_button!.ActiveSelf, "the ONLINE switch is offered when a server is configured");
+        Assert.Equal("1.  Player   1234", screen.rows[0].Value);   // the local board first
+        screen.ToggleBoard();
+        Until(w, () => !screen.Fetching, "the online board's answer");
+        Assert.Equal(["1.  Astrid   5000", "2.  Player   1234", "3.  Bjorn   10"], screen.rows.Where(r => r.GameObject.ActiveSelf).Select(r => r.Value));
+        Assert.Equal("Your rank: 2   (1234)", screen.rank_text!.Value);
+        Assert.Equal("LOCAL", screen.board_text!.Value);
+
+        // the server goes away: asking again says so instead of showing stale or empty rows as a board
+        await server.StopAsync();
+        w.Rt.MakeCurrent();   // the await may go on on another thread: the game runs on this one from here
+        screen.ToggleBoard();
+        screen.ToggleBoard();
+        Until(w, () => !screen.Fetching, "the failed answer");
+        Assert.DoesNotContain(screen.rows, r => r.GameObject.ActiveSelf);
+        Assert.Equal(LeaderboardPanel.OnlineUnreachable, screen.empty_text!.Value);
+
+        // without a server the switch is not offered at all
+        GameServices.Configure(null);
+        screen.Close();
+        screen.Open();
+        Assert.False(screen.board_button.ActiveSelf);
+        Assert.False(screen.ShowingOnline);
     }
 
     [Fact]
