@@ -17,6 +17,17 @@ public static class Program
             AutoplayMeasure.Run(args);
             return;
         }
+        // the menu's attract battle for minutes, and the tutorial after many shots
+        if (args.Length > 0 && args[0] == "--attract-soak")
+        {
+            AttractMeasure.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--tutorial-shots")
+        {
+            AttractMeasure.Tutorial(args);
+            return;
+        }
         // draw calls of the renderer, in list order and regrouped (needs a display: Xvfb)
         if (args.Length > 0 && args[0] == "--draw-calls")
         {
