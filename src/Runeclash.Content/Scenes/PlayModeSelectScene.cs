@@ -54,7 +54,7 @@ public static class PlayModeSelectScene
     {
         var img = b.GetComponent<Engine.UI.Image>();
         if (img.Alive()) SceneKit.PaintButton(img, Palette.Gold);
-        SceneKit.Label("New", b.Transform, "NEW", 26, Palette.Gold, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 36), true);
+        SceneKit.Label("New", b.Transform, "NEW", 26, Color.White, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 36), true);
     }
 
     /// <summary>The button of a mode: "level1" → "Mode_level1".</summary>
