@@ -23,6 +23,7 @@ public static class MainMenuScene
         ShopPanel.Build,
         StatisticsPanel.Build,
         SettingsPanel.Build,
+        ControlsPanel.Build,
         PrivacyPanel.Build,
         InfoPanel.Build,
         QuitPanel.Build,

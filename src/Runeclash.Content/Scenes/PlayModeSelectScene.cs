@@ -31,11 +31,13 @@ public static class PlayModeSelectScene
         var select = canvas.AddComponent<PlayModeSelect>();
         select.notice = MainMenuScene.NoticeLine(t);
         var colours = new[] { MenuKit.Red, MenuKit.Green, MenuKit.Blue, MenuKit.Blue };
+        // the rows share the plate's height above the BACK button however many modes there are
+        float step = MathF.Min(128f, 416f / Math.Max(1, PlayModes.All.Count - 1)), height = MathF.Min(108f, step - 8f);
         for (int i = 0; i < PlayModes.All.Count; i++)
         {
             var mode = PlayModes.All[i];
             Engine.UI.Button? b = null;
-            b = MenuKit.Action(ButtonName(mode), box, mode.Label, new Vector2(0.5f, 1f), new Vector2(0, -240 - i * 128), new Vector2(680, 108),
+            b = MenuKit.Action(ButtonName(mode), box, mode.Label, new Vector2(0.5f, 1f), new Vector2(0, -240 - i * step), new Vector2(680, height),
                 colours[i % colours.Length], () => select.Choose(mode, b!.GetComponent<ButtonSound>()), 40);
             if (!PlayModes.IsBuilt(mode))
                 SceneKit.Label("Soon", b.Transform, "SOON", 24, Palette.Gold, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 34), true);

@@ -16,6 +16,7 @@ public static class PlayModes
         new("SINGLE PLAYER", "level1"),
         new("TUTORIAL", "Tutorial"),
         new("TWO PLAYERS: AXES", "Two_Player_On_A_One_Screen"),
+        new("SPEARS & DODGE", "Two_Player_Spears_And_Dodge"),
         new("TWO PLAYERS: BOWS", "Brakka_Two_Payer_On_A_One_Screen"),
     ];
 

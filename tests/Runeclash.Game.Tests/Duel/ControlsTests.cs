@@ -40,6 +40,36 @@ public class ControlsTests
         Assert.Equal(Key.LeftShift, DuelControls.Load().Get(DuelSide.One, DuelAction.Draw));
     }
 
+    [Fact]
+    public void The_controls_panel_binds_the_next_key_pressed_and_says_why_it_refuses_one()
+    {
+        using var b = new Runeclash.Game.Tests.Battle.BattleWorld();
+        b.Open("MainMenu");
+        var panel = Runeclash.Engine.GameObject.Find("ControlsPanel")!;
+        panel.SetActive(true);
+        b.Frames(1);
+        var rebinder = panel.GetComponent<ControlsRebinder>()!;
+        var jump = Runeclash.Engine.GameObject.Find("Key_One_Jump")!;
+        var label = jump.Transform.Find("Label")!.GetComponent<Runeclash.Engine.UI.Text>()!;
+        Assert.Equal("Q", label.Value);
+
+        void Press(Key k) { b.Rt.Input.ScriptFrame(f => f.Key(k)); b.Frames(1); b.Rt.Input.ScriptFrame(_ => { }); b.Frames(1); }
+        jump.GetComponent<Runeclash.Engine.UI.Button>()!.Press();
+        Assert.True(rebinder.Waiting);
+        Press(Key.W);
+        Assert.Equal("W is already PLAYER ONE: PULL UP.", rebinder.status_text!.Value);
+        Assert.Equal("Q", label.Value);
+        jump.GetComponent<Runeclash.Engine.UI.Button>()!.Press();
+        Press(Key.M);
+        Assert.Equal("M", label.Value);
+        Assert.Equal("M", PlayerPrefs.GetString("controls_one_jump"));
+        // Escape stops waiting and keeps the key
+        jump.GetComponent<Runeclash.Engine.UI.Button>()!.Press();
+        Press(Key.Escape);
+        Assert.False(rebinder.Waiting);
+        Assert.Equal("M", label.Value);
+    }
+
     [Theory]
     [InlineData("Banana")]       // names no key
     [InlineData("Escape")]       // reserved

@@ -33,10 +33,7 @@ public static class DuelScene
     static void Build(bool dodging)
     {
         RunServices.Ensure();
-        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
-        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); });
-        cc.ChangeOrientation();
+        SceneKit.WorldCamera();
 
         Field();
         new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(Level1Scene.FillEffects);

@@ -51,6 +51,10 @@ public static class SettingsPanel
         });
 
         DesktopColumn(root, box);
+        // the keys of the two-player modes, on a panel of their own
+        var controls = MenuKit.Action("ControlsButton", box, "Controls", new Vector2(0.5f, 1f), FreeRow, new Vector2(RowW, RowH), MenuKit.Dark,
+            () => menu.Show(ControlsPanel.Name), 36);
+        MenuKit.Picture("Picture", controls.Transform, MenuKit.Art("icon_settings"), new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(60, 60));
         MenuKit.Back(menu, box);
         return root;
     }
