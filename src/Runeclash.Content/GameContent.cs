@@ -39,7 +39,7 @@ public sealed record GameContentOptions
 /// </remarks>
 public static class GameContent
 {
-    public static readonly string[] SceneNames = [InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.DodgeName, .. OnlineShellScenes.Names];
+    public static readonly string[] SceneNames = [GDPRScene.Name, ZelnoAdvertisingScene.Name, InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.DodgeName, .. OnlineShellScenes.Names];
 
     /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
     static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
@@ -102,6 +102,9 @@ public static class GameContent
         BattleDebug.KeysOn = options.Debug;
         Level1Enemies.StartAtSpawn = Math.Max(0, options.Wave);
 
+        rt.Scenes.Register(GDPRScene.Name, GDPRScene.Build);
+        rt.Scenes.Register(ZelnoAdvertisingScene.Name, ZelnoAdvertisingScene.Build);
+        Scenes.Consent.ConsentFormPresenter.Install();
         rt.Scenes.Register(InitScene.Name, InitScene.Build);
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(PlayModeSelectScene.Name, PlayModeSelectScene.Build);

@@ -95,14 +95,26 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [InlineData(3)]
     public void First_frames_of_the_splash_fill_the_window(int frames)
     {
-        var (pic, run) = Screenshot("1280x720", frames, SilentSound);
-        Assert.Contains("starts in \"InitScene\"", run.StdErr);
+        // a system region outside the consent regions: the consent screen goes on at once, and looks like the splash
+        var (pic, run) = Screenshot("1280x720", frames, new() { ["ALSOFT_DRIVERS"] = "null", ["LC_ALL"] = "en_US.UTF-8", ["LANG"] = "en_US.UTF-8" });
+        Assert.Contains("starts in \"GDPR\"", run.StdErr);
         Assert.Matches(@"First frame presented \d+ ms after start \(done by then: session \d+ ms, window \d+ ms, graphics device \d+ ms, first scene \d+ ms\)", run.StdErr);
         var night = (0x1B, 0x22, 0x33);
         foreach (var (x, y) in new[] { (4, 4), (1275, 4), (4, 715), (1275, 715), (640, 470), (1100, 360) })
             Near(Px(pic, x, y), night, 2, $"background at ({x}, {y})");
         Assert.True(Somewhere(pic, 340, 280, 940, 400, (0xF2, 0xC1, 0x4E), 40), "the logo's gold letters");
         Assert.True(Somewhere(pic, 560, 555, 720, 600, (0xD8, 0xE6, 0xF0), 12), "the loading text");
+    }
+
+    /// <summary>A first start in a consent region stops on the consent screen: its gold title and its ACCEPT over a darkened splash.</summary>
+    [WindowFact]
+    public void A_first_start_in_a_consent_region_shows_the_consent_screen()
+    {
+        var (pic, run) = Screenshot("1280x720", 20, new() { ["ALSOFT_DRIVERS"] = "null", ["LC_ALL"] = "de_DE.UTF-8", ["LANG"] = "de_DE.UTF-8" });
+        Assert.Contains("starts in \"GDPR\"", run.StdErr);
+        Assert.True(Somewhere(pic, 480, 95, 800, 150, (0xF2, 0xC1, 0x4E), 40), "the consent panel's gold title");
+        Assert.True(Somewhere(pic, 690, 495, 900, 540, (255, 255, 255), 20), "ACCEPT's white letters");
+        Assert.False(Somewhere(pic, 560, 555, 720, 600, (0xD8, 0xE6, 0xF0), 12), "the splash's loading text is dimmed");
     }
 
     /// <summary>

@@ -122,7 +122,7 @@ public class SharedStateTests
         foreach (var f in fields) Assert.Equal(f.Name, (string)f.GetRawConstantValue()!);
         var values = fields.Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
         foreach (var k in new[] { "sound", "music", "player_potision", "aiming_tip", "invitation", "background_id",
-                     "tutorial_is_completed", "visiblToggleAdMob", "visiblToggleGoogleAnl", "gdpr", "StatusAdvEU",
+                     "tutorial_is_completed", "visiblToggleAdMob", "visiblToggleGoogleAnl", "gdpr", "StatusAdvEU", "consent_record",
                      "money_count", "current_protective_skill", "helmet_", "weapon_slots_", "weapon_count_", "Hand",
                      "total_headshots_combo", "total_money_earned", "b_qar", "b_qar_k", "best_score", "useidanalytics",
                      "zelnogntsuserid", "DatabaseInitA", "useeferrerstr", "geoInfo\u0421ountry", "DateCheckValue",

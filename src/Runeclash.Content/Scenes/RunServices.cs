@@ -30,6 +30,7 @@ public static class RunServices
             play.AddComponent<PlayGames_SignIn>();
         }
         if (!Zelno_LeaderBoard.Instance.Alive()) new GameObject("Zelno_LeaderBoard").AddComponent<Zelno_LeaderBoard>();
+        if (!GDPRGoogleNative.Instance.Alive()) new GameObject("GDPRGoogleNative").AddComponent<GDPRGoogleNative>();
         EnsureMakerServices();
     }
 

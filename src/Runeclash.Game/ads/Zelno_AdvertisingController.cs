@@ -5,7 +5,10 @@ using Runeclash.Game.Platform;
 
 namespace Runeclash.Game.Ads;
 
-/// <summary>The advertising-consent screen ("Zelno_Advertising"): accept goes on to start-up, decline keeps the screen.</summary>
+/// <summary>
+/// The advertising-consent screen ("Zelno_Advertising"): accept goes on to start-up, decline keeps
+/// the screen. The answer is also the player's personalised-ads choice: a "no" here turns them off.
+/// </summary>
 public sealed class Zelno_AdvertisingController : Component
 {
     /// <summary>The maker's privacy-policy page.</summary>
@@ -14,6 +17,7 @@ public sealed class Zelno_AdvertisingController : Component
     public void Accept_Consent(bool accepted)
     {
         PlayerPrefs.SetInt(PreferenceKeys.StatusAdvEU, accepted ? 1 : 0);
+        Status_Scene.Inst.SetAcces_GDPR(accepted);
         Runtime.Current.Scenes.LoadScene(accepted ? "InitScene" : "Zelno_Advertising");
     }
 

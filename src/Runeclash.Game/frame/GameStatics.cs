@@ -55,6 +55,11 @@ internal static class GameStatics
         new(typeof(ME_Spawner), ME_Spawner.ResetForTests),
         new(typeof(PlayGames_SignIn), PlayGames_SignIn.ResetForTests),
         new(typeof(Zelno_LeaderBoard), Zelno_LeaderBoard.ResetForTests),
+        new(typeof(ConsentPlatform), ConsentPlatform.ResetForTests),
+        new(typeof(ConsentFormView), ConsentFormView.ResetForTests),
+        new(typeof(GDPRGoogleNative), GDPRGoogleNative.ResetForTests),
+        new(typeof(GDPR), GDPR.ResetForTests),
+        new(typeof(TermsAndConditions), TermsAndConditions.ResetForTests),
 
         // the menus
         new(typeof(MainMenu), MainMenu.ResetForTests),

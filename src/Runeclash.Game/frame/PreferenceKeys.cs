@@ -25,6 +25,8 @@ public static class PreferenceKeys
     public const string visiblToggleGoogleAnl = "visiblToggleGoogleAnl";
     public const string gdpr = "gdpr";
     public const string StatusAdvEU = "StatusAdvEU";
+    /// <summary>Our own: the local consent platform's record that the player answered its form ("answered").</summary>
+    public const string consent_record = "consent_record";
 
     // inventory record
     public const string money_count = "money_count";

@@ -4,8 +4,8 @@ using Runeclash.Engine;
 namespace Runeclash.Content.Scenes.Menu;
 
 /// <summary>
-/// The privacy preferences: the personalised-ads switch with SAVE, the privacy policy, and the
-/// consent form (shown again by the consent component once it is part of the game).
+/// The privacy preferences: the personalised-ads switch with SAVE, the privacy policy, the
+/// consent form shown again by the run's consent component, and the advertising-consent screen.
 /// </summary>
 public static class PrivacyPanel
 {
@@ -20,9 +20,15 @@ public static class PrivacyPanel
         caption.Alignment = Engine.UI.TextAnchor.MiddleLeft;
         menu.Menu.toggle_AdMob = MenuKit.Switch("toggle_AdMob", box, new Vector2(0.5f, 1f), new Vector2(260, -340), new Vector2(150, 82));
         var m = menu.Menu;
+        m.consent_form = () =>
+        {
+            var consent = Runeclash.Game.Services.GDPRGoogleNative.Instance;
+            if (consent.Alive()) consent.ShowGDPR();
+        };
         MenuKit.Action("SaveButton", box, "SAVE", new Vector2(0.5f, 1f), new Vector2(0, -455), new Vector2(320, 96), MenuKit.Green, () => { m.SubmitButton(); menu.Notice.Show("Saved."); });
-        MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-240, 215), new Vector2(400, 84), MenuKit.Dark, m.OpenPrivacePolicy, 32);
-        MenuKit.Action("ConsentButton", box, "Consent form", new Vector2(0.5f, 0f), new Vector2(240, 215), new Vector2(400, 84), MenuKit.Dark, m.OpenPGDPR, 32);
+        MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-330, 215), new Vector2(300, 84), MenuKit.Dark, m.OpenPrivacePolicy, 30);
+        MenuKit.Action("ConsentButton", box, "Consent form", new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(300, 84), MenuKit.Dark, m.OpenPGDPR, 30);
+        MenuKit.Scene("AdvertisingButton", box, "Ad choices", new Vector2(0.5f, 0f), new Vector2(330, 215), new Vector2(300, 84), MenuKit.Dark, ZelnoAdvertisingScene.Name, 30);
         MenuKit.Back(menu, box);
         return root;
     }
