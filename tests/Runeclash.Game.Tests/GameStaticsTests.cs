@@ -111,6 +111,7 @@ public class GameStaticsTests
             int i => i + 7,
             float x => x + 7f,
             Vector2 p => p + new Vector2(7f, 7f),
+            Runeclash.Engine.Color c => c with { A = c.A + 7f },
             _ when t == typeof(string) => (string?)v + "x",
             _ when typeof(IList).IsAssignableFrom(t) && !t.IsArray => NewListWithOne(t),
             null when typeof(Delegate).IsAssignableFrom(t) => NoOp(t),

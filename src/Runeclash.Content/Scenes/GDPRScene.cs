@@ -42,5 +42,6 @@ public static class GDPRScene
             g.toggle_Analytics = parts.Analytics;
         });
         RunServices.Ensure();
+        RunServices.EnsureConsent();
     }
 }

@@ -30,8 +30,16 @@ public static class RunServices
             play.AddComponent<PlayGames_SignIn>();
         }
         if (!Zelno_LeaderBoard.Instance.Alive()) new GameObject("Zelno_LeaderBoard").AddComponent<Zelno_LeaderBoard>();
-        if (!GDPRGoogleNative.Instance.Alive()) new GameObject("GDPRGoogleNative").AddComponent<GDPRGoogleNative>();
         EnsureMakerServices();
+    }
+
+    /// <summary>
+    /// The run's consent component, made by the scenes that can show the consent form: the
+    /// consent screen and the menu (whose privacy panel shows it again).
+    /// </summary>
+    public static void EnsureConsent()
+    {
+        if (!GDPRGoogleNative.Instance.Alive()) new GameObject("GDPRGoogleNative").AddComponent<GDPRGoogleNative>();
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Runeclash.Game.Platform;
 /// </summary>
 public static class ConsentRegions
 {
-    static readonly HashSet<string> Codes = new(StringComparer.Ordinal)
+    static readonly IReadOnlySet<string> Codes = new HashSet<string>(StringComparer.Ordinal)
     {
         // the European Union
         "AT", "BE", "BG", "HR", "CY", "CZ", "DK", "EE", "FI", "FR", "DE", "GR", "HU", "IE", "IT",

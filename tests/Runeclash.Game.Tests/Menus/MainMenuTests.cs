@@ -207,6 +207,7 @@ public class MainMenuTests
     public void The_privacy_switch_is_saved_and_shown_again_at_the_next_start()
     {
         using var w = new MenuWorld();
+        PlayerPrefs.SetInt("gdpr", 1);   // a player who has answered the consent screen (before an answer, everything is off)
         w.Open("MainMenu");
         w.Click("PrivacyButton");
         var toggle = GameObject.Find("toggle_AdMob")!.GetComponent<Toggle>()!;

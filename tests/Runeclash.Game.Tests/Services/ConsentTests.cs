@@ -63,6 +63,17 @@ public sealed class ConsentTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_run_that_skips_the_consent_screen_gives_no_consent_of_its_own(bool answeredBefore, bool expected)
+    {
+        using var w = new MenuWorld();
+        if (answeredBefore) PlayerPrefs.SetInt(PreferenceKeys.gdpr, 1);
+        w.Open("MainMenu");
+        Assert.Equal((expected, expected), Flags);
+    }
+
+    [Theory]
     [InlineData("AcceptButton", true, true, true)]
     [InlineData("DeclineButton", false, false, false)]
     [InlineData("SaveButton", true, false, false)]    // the switches as set: ads on, analytics off

@@ -19,6 +19,7 @@ public static class PrivacyPanel
         var caption = SceneKit.Label("ToggleCaption", box, "Personalised ads", 40, Color.White, new Vector2(0.5f, 1f), new Vector2(-110, -340), new Vector2(500, 70), true);
         caption.Alignment = Engine.UI.TextAnchor.MiddleLeft;
         menu.Menu.toggle_AdMob = MenuKit.Switch("toggle_AdMob", box, new Vector2(0.5f, 1f), new Vector2(260, -340), new Vector2(150, 82));
+        RunServices.EnsureConsent();
         var m = menu.Menu;
         m.consent_form = () =>
         {
