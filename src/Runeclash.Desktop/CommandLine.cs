@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public string? Services { get; init; }
     /// <summary>The install referrer text (--referrer); the desktop has no store to ask.</summary>
     public string? Referrer { get; init; }
+    /// <summary>--ads on|off: the local ad network for this run; null: as ads.json says (on by default).</summary>
+    public bool? Ads { get; init; }
     /// <summary>
     /// What the game's content switches on for this run (--debug, the demo switches, --autoplay,
     /// --wave), handed to the content's install as it is. The desktop reads its Debug too: the
@@ -61,6 +63,7 @@ public static class CommandLine
         sb.AppendLine("  --seed N               seed the game's random source with the integer N");
         sb.AppendLine("  --services URL         talk to the services server at URL (default: services.json in the data folder, else offline)");
         sb.AppendLine("  --referrer TEXT        the install referrer text the analytics record carries");
+        sb.AppendLine("  --ads on|off           house ads from the local ad network, or no ads at all (default: ads.json in the data folder, else on)");
         sb.AppendLine("  --windowed             start in a window");
         sb.AppendLine("  --fullscreen           start fullscreen (borderless)");
         sb.AppendLine("  --size WxH             window size in pixels, e.g. 1280x720");
@@ -138,6 +141,15 @@ public static class CommandLine
                     if (v is null) break;
                     if (v.Length > 2048 || v.Any(char.IsControl)) err = "option --referrer takes up to 2048 characters without control characters";
                     else o = o with { Referrer = v };
+                    break;
+                }
+                case "--ads":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (v == "on") o = o with { Ads = true };
+                    else if (v == "off") o = o with { Ads = false };
+                    else err = $"option --ads takes on or off, not \"{v}\"";
                     break;
                 }
                 case "--wave":

@@ -96,6 +96,19 @@ public sealed class GameSession : IDisposable
         try { Runeclash.Game.Services.AnalyticsSink.Open(Runeclash.Game.Services.AnalyticsSink.DefaultFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No analytics file ({e.Message}); events are not kept."); }
 
+        // the local ad network (house ads), unless --ads off or ads.json switches it off
+        var adSettings = Runeclash.Engine.Ads.LocalAdSettings.Read(dataDir);
+        if (o.Ads ?? adSettings.Enabled)
+        {
+            if (adSettings.Seed is null && o.Seed is int seed) adSettings = adSettings with { Seed = seed };
+            Runeclash.Game.Platform.AdPlatform.Current = new Runeclash.Engine.Ads.LocalAdNetwork(adSettings);
+        }
+        else
+        {
+            Runeclash.Game.Platform.AdPlatform.Current = null;
+            Log.Info("Ads are off for this run.");
+        }
+
         var session = new GameSession(rt, dataDir, first);
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;
@@ -133,6 +146,8 @@ public sealed class GameSession : IDisposable
     {
         // requests still out end now; their answers are not waited for
         Runeclash.Game.Platform.GameServices.Shutdown();
+        (Runeclash.Game.Platform.AdPlatform.Current as IDisposable)?.Dispose();
+        Runeclash.Game.Platform.AdPlatform.Current = null;
         Runeclash.Game.Services.AnalyticsSink.Shared?.Dispose();
         // a first start paints the art and makes the music while the game runs, and writes them
         // to the cache meanwhile; let what is being written land whole, and write nothing new

@@ -27,6 +27,7 @@ public static class MainMenuScene
         PrivacyPanel.Build,
         InfoPanel.Build,
         QuitPanel.Build,
+        RewardPanel.Build,
     ];
 
     public static void Build(Scene scene)

@@ -19,6 +19,7 @@ public static class RunServices
         Runeclash.Game.Menus.SettingsLoad.EnsureLoaded();
         Runeclash.Game.Menus.SoundVolumes.Apply();
         if (!Zelno_ScenesLoader.Instance.Alive()) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
+        HouseAds.EnsureForNetwork();
         if (!Start_Admob.Instance.Alive()) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance.Alive()) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
         if (!Runeclash.Game.Menus.BackgroundMusic.Instance.Alive()) AddMusicPlayer();

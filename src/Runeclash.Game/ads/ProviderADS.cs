@@ -37,9 +37,19 @@ public abstract class ProviderADS : Component
     /// <summary>Hides the bottom banner if it is shown.</summary>
     public abstract void Hide_Small_Banner();
 
+    /// <summary>
+    /// A full-screen ad is up: the loader then only records a requested scene, and the provider
+    /// loads it when the ad has gone (a scene never changes under an ad).
+    /// </summary>
+    public virtual bool FullScreenAdOnScreen => false;
+
+    /// <summary>A scene was requested while the ad was up; it loads when the ad closes.</summary>
+    public bool scene_requested_during_ad;
+
     /// <summary>No ad (none ready, interval not over) or an ad that failed: the pending scene loads now.</summary>
-    protected static void LoadPendingSceneNow()
+    protected void LoadPendingSceneNow()
     {
+        scene_requested_during_ad = false;
         var name = Status_Scene.Inst.scene_forLoad;
         var loader = Zelno_ScenesLoader.Instance;
         if (loader.Alive()) loader.Forced_LoadScene(name);
@@ -66,8 +76,9 @@ public abstract class ProviderADS : Component
     }
 
     /// <summary>The player closed the ad: the pending (last requested) scene loads and its banner is set.</summary>
-    protected static void FinishAfterAdClosed()
+    protected void FinishAfterAdClosed()
     {
+        scene_requested_during_ad = false;
         var name = Status_Scene.Inst.scene_forLoad;
         var loader = Zelno_ScenesLoader.Instance;
         if (loader.Alive()) loader.Load_Scene(name, false);

@@ -13,12 +13,13 @@ public sealed class Start_Admob : Component
     public static Start_Admob? Instance;
 
     /// <summary>
-    /// Builds the provider on the facade's object. The desktop build shows no ads; a provider for a
-    /// real ad network replaces this before the first scene is built.
+    /// Builds the provider on the facade's object: the mediation provider on the run's ad
+    /// platform, or the provider with no ads when the run has none (ads switched off).
     /// </summary>
     public static Func<GameObject, ProviderADS> CreateProvider = DefaultProvider;
 
-    static ProviderADS DefaultProvider(GameObject host) => host.AddComponent<NoAdsProvider>();
+    static ProviderADS DefaultProvider(GameObject host) =>
+        Platform.AdPlatform.Current is null ? host.AddComponent<NoAdsProvider>() : host.AddComponent<AppLovinMaxADS>();
 
     /// <summary>The current provider.</summary>
     public ProviderADS? CurentManager;

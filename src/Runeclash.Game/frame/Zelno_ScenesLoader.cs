@@ -52,6 +52,16 @@ public sealed class Zelno_ScenesLoader : Component
         DontDestroyOnLoad(GameObject);
     }
 
+    /// <summary>
+    /// The run's first scene came in without the loader: a scene that shows the banner gets it as
+    /// after a load (a run starts with the banner hidden, so there is nothing to hide).
+    /// </summary>
+    protected override void Start()
+    {
+        var provider = Start_Admob.CurrentProvider;
+        if (provider is not null && BannerFor(Runtime.Current.Scenes.ActiveSceneName) == BannerRequest.Show) provider.Show_Small_Banner();
+    }
+
     /// <summary>Loads <paramref name="name"/> at once (at the end of this frame), replacing the current scene.</summary>
     public void Forced_LoadScene(string name)
     {
@@ -71,7 +81,12 @@ public sealed class Zelno_ScenesLoader : Component
         status.scene_forLoad = name;
         var provider = Start_Admob.CurrentProvider;
 
-        if (statusShowInter && provider is not null)
+        if (provider is not null && provider.FullScreenAdOnScreen)
+        {
+            // never under an ad: the scene just recorded loads when the ad has gone
+            provider.scene_requested_during_ad = true;
+        }
+        else if (statusShowInter && provider is not null)
         {
             switch (InterstitialFor(name))
             {

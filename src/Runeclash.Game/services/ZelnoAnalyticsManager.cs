@@ -79,4 +79,19 @@ public static class ZelnoAnalyticsManager
         PlayerPrefs.SetString(PreferenceKeys.useidanalytics, id);
         return id;
     }
+
+    /// <summary>
+    /// A paid ad impression: one "ad_impression" event with the platform, the network that
+    /// served it, the unit, the format, the revenue and its currency, in that order.
+    /// </summary>
+    public static void LogAdInfoFirebase(string adPlatform, string adSource, string adUnitName, string adFormat, double value)
+    {
+        AnalyticsSink.Keep("ad_impression",
+            "ad_platform=" + adPlatform,
+            "ad_source=" + adSource,
+            "ad_unit_name=" + adUnitName,
+            "ad_format=" + adFormat,
+            "value=" + value.ToString("R", CultureInfo.InvariantCulture),
+            "currency=USD");
+    }
 }

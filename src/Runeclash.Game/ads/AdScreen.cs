@@ -1,0 +1,163 @@
+using System.Globalization;
+using Runeclash.Engine;
+using Runeclash.Engine.Ads;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Frame;
+
+namespace Runeclash.Game.Ads;
+
+/// <summary>
+/// Where the local ad network's house ads appear: a full-screen card over everything, and the
+/// banner strip at the foot of the view. While a card is up the game under it holds still (the
+/// card holds a pause of its own, which lets go when it closes, whoever else holds one) and no
+/// touch reaches it (the card is a modal panel that covers the screen). An interstitial can be
+/// closed after <see cref="CloseAfter"/> seconds; a rewarded video runs <see cref="RewardedSeconds"/>
+/// seconds with a progress bar, and closing it before the end earns nothing. The back key closes a
+/// card that may be closed. Everything runs on real time.
+/// </summary>
+public sealed class AdScreen : Component, IAdSurface
+{
+    public static AdScreen? Instance;
+
+    public const float CloseAfter = 3f;
+    public const float RewardedSeconds = 15f;
+    /// <summary>Interface units per density-independent pixel of the banner.</summary>
+    public const float BannerScale = 2.2f;
+
+    public GameObject? card;
+    public Image? card_plate, accent_bar;
+    public Text? title_text, tagline_text, call_text, countdown_text, reward_text;
+    public Button? close_button, card_button;
+    public GameObject? progress_bar;
+    public Image? progress_fill;
+    public RectTransform? banner;
+    public Text? banner_title, banner_tagline;
+    public Image? banner_accent;
+    public List<HouseAd> cards = new();
+
+    AdShowing? _showing;
+    float _elapsed;
+    int _shownCard = -1;
+
+    /// <summary>The showing on the card now, if any.</summary>
+    public AdShowing? Showing => _showing;
+    public float Elapsed => _elapsed;
+    public bool BannerShown => banner.Alive() && banner.GameObject.ActiveSelf;
+    /// <summary>The card shown now (or last), as an index into <see cref="cards"/>.</summary>
+    public int ShownCard => _shownCard;
+
+    protected override void Awake()
+    {
+        if (Instance.Alive() && !ReferenceEquals(Instance, this)) { Destroy(GameObject); return; }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        if (close_button.Alive()) close_button.OnClick.AddListener(Close);
+        if (card_button.Alive()) card_button.OnClick.AddListener(() => { if (_showing is not null) _showing.Click(); });
+        if (card.Alive()) card.SetActive(false);
+        if (banner.Alive()) banner.GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        GamePause.Release(this);
+    }
+
+    HouseAd? Pick(int creative, out int index)
+    {
+        index = -1;
+        if (cards.Count == 0) return null;
+        index = (int)((uint)creative % (uint)cards.Count);
+        return cards[index];
+    }
+
+    public void Present(AdShowing showing)
+    {
+        if (_showing is not null) _showing.Finish(false);
+        _showing = showing;
+        _elapsed = 0;
+        var ad = Pick(showing.Creative, out _shownCard);
+        for (int i = 0; i < cards.Count; i++)
+            if (cards[i].Art.Alive()) cards[i].Art!.SetActive(i == _shownCard);
+        if (ad is not null)
+        {
+            Set(title_text, ad.Title);
+            Set(tagline_text, ad.Tagline);
+            Set(call_text, ad.CallToAction);
+            if (accent_bar.Alive()) accent_bar.Color = ad.Accent;
+        }
+        bool rewarded = showing.Format == AdFormat.Rewarded;
+        if (progress_bar.Alive()) progress_bar.SetActive(rewarded);
+        if (reward_text.Alive()) reward_text.GameObject.SetActive(rewarded);
+        if (card.Alive()) { card.SetActive(true); card.Transform.SetAsLastSibling(); }
+        GamePause.Hold(this);
+        Refresh();
+    }
+
+    /// <summary>The card may be closed now.</summary>
+    public bool Closable => _showing is not null && _elapsed >= CloseAfter;
+
+    /// <summary>The rewarded video has run to its end.</summary>
+    public bool Watched => _showing is not null && _showing.Format == AdFormat.Rewarded && _elapsed >= RewardedSeconds;
+
+    /// <summary>The player closes the card (its close button, or the back key); too early does nothing.</summary>
+    public void Close()
+    {
+        if (!Closable) return;
+        var s = _showing!;
+        bool watched = Watched;
+        _showing = null;
+        if (card.Alive()) card.SetActive(false);
+        GamePause.Release(this);
+        s.Finish(watched);
+    }
+
+    protected override void Update()
+    {
+        if (_showing is null) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        if (Engine.Input.GameInput.BackPressed) Close();
+        if (_showing is not null) Refresh();
+    }
+
+    void Refresh()
+    {
+        var s = _showing!;
+        bool closable = _elapsed >= CloseAfter;
+        if (close_button.Alive()) close_button.GameObject.SetActive(closable);
+        if (countdown_text.Alive())
+        {
+            countdown_text.GameObject.SetActive(!closable);
+            countdown_text.Value = Secs(CloseAfter - _elapsed);
+        }
+        if (s.Format != AdFormat.Rewarded) return;
+        float share = Math.Clamp(_elapsed / RewardedSeconds, 0f, 1f);
+        if (progress_fill.Alive()) progress_fill.FillAmount = share;
+        Set(reward_text, share >= 1f ? "Reward earned! Close to collect it." : "Reward in " + Secs(RewardedSeconds - _elapsed) + " s");
+    }
+
+    static string Secs(float left) => ((int)MathF.Ceiling(Math.Max(0f, left))).ToString(CultureInfo.InvariantCulture);
+
+    public void ShowBanner(int creative, BannerPlacement placement)
+    {
+        if (!banner.Alive()) return;
+        var ad = Pick(creative, out _);
+        if (ad is not null)
+        {
+            Set(banner_title, ad.Title);
+            Set(banner_tagline, ad.Tagline);
+            if (banner_accent.Alive()) banner_accent.Color = ad.Accent;
+        }
+        banner.SizeDelta = new System.Numerics.Vector2(placement.Width * BannerScale, placement.Height * BannerScale);
+        banner.GameObject.SetActive(true);
+    }
+
+    public void HideBanner()
+    {
+        if (banner.Alive()) banner.GameObject.SetActive(false);
+    }
+
+    static void Set(Text? t, string v) { if (t.Alive()) t.Value = v; }
+
+    internal static void ResetForTests() => Instance = null;
+}
