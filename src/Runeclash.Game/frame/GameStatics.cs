@@ -96,6 +96,12 @@ internal static class GameStatics
         new(typeof(Bonus_Heart_MultiPlayer), Bonus_Heart_MultiPlayer.ResetForTests),
         new(typeof(PlayerEquipmentTwoPlayersMode), PlayerEquipmentTwoPlayersMode.ResetForTests),
 
+        // the shop
+        new(typeof(ShopInventoryPanel), ShopInventoryPanel.ResetForTests),
+        new(typeof(AxePanel), AxePanel.ResetForTests),
+        new(typeof(HelmetsPanel), HelmetsPanel.ResetForTests),
+        new(typeof(ShieldsPanel), ShieldsPanel.ResetForTests),
+
         // the enemies
         new(typeof(E_dead), E_dead.ResetForTests),
         new(typeof(E_hp), E_hp.ResetForTests),

@@ -28,6 +28,8 @@ public static class PlayPanel
     public static GameObject Build(MenuContext menu)
     {
         var root = SceneKit.Stretched(Name, menu.Canvas).GameObject;
+        // the play panel tells the promotion module when it shows and hides
+        root.AddComponent<Runeclash.Game.Inventory.PlayPanel>();
         var t = root.Transform;
         SceneKit.Logo(t, new Vector2(0.5f, 0.79f), 800, "Runeclash", 150);
         MenuKit.Scene("PlayButton", t, "PLAY", new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(480, 140), MenuKit.Red, "PlayModeSelect", 64);
