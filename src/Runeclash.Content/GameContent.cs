@@ -2,6 +2,7 @@ using Runeclash.Content.Dev;
 using Runeclash.Content.Enemies;
 using Runeclash.Content.Sound;
 using Runeclash.Content.Scenes;
+using Runeclash.Content.Scenes.BowDuel;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
@@ -39,7 +40,7 @@ public sealed record GameContentOptions
 /// </remarks>
 public static class GameContent
 {
-    public static readonly string[] SceneNames = [GDPRScene.Name, ZelnoAdvertisingScene.Name, InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.DodgeName, .. OnlineShellScenes.Names];
+    public static readonly string[] SceneNames = [GDPRScene.Name, ZelnoAdvertisingScene.Name, InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.DodgeName, BowDuelScene.Name, .. OnlineShellScenes.Names];
 
     /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
     static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
@@ -78,7 +79,7 @@ public static class GameContent
     }
 
     /// <summary>The game's components on the kit's template families.</summary>
-    static readonly TemplateHooks Hooks = new()
+    internal static readonly TemplateHooks Hooks = new()
     {
         Projectile = ProjectileControllers.Add,
         Effect = BattleTemplates.RemoveWhenPlayed,
@@ -96,6 +97,7 @@ public static class GameContent
         EnemyTemplates.Register(rt);
         Scenes.Duel.DuelTemplates.Register(rt);
         Scenes.Menu.AttractBattle.Register(rt);
+        BowDuelTemplates.Register(rt);
 
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;
@@ -116,6 +118,7 @@ public static class GameContent
         });
         rt.Scenes.Register(Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.Build);
         rt.Scenes.Register(Scenes.Duel.DuelScene.DodgeName, Scenes.Duel.DuelScene.BuildDodging);
+        rt.Scenes.Register(BowDuelScene.Name, BowDuelScene.Build);
         rt.Scenes.Register(Level1Scene.Name, s =>
         {
             Level1Scene.Build(s);

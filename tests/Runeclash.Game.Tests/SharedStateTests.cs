@@ -126,7 +126,7 @@ public class SharedStateTests
                      "money_count", "current_protective_skill", "helmet_", "weapon_slots_", "weapon_count_", "Hand",
                      "total_headshots_combo", "total_money_earned", "b_qar", "b_qar_k", "best_score", "useidanalytics",
                      "zelnogntsuserid", "DatabaseInitA", "useeferrerstr", "geoInfo\u0421ountry", "DateCheckValue",
-                     "DatePromo", "close", "close_", "_ImageVersion" })
+                     "DatePromo", "close", "close_", "_ImageVersion", "bowduel_match_rule", "bowduel_match_value" })
             Assert.Contains(k, values);
     }
 

@@ -23,6 +23,8 @@ public static class BodySprites
         {
             RigKind.EnemyArcher => "archer",
             RigKind.Mage => "mage",
+            RigKind.BowDuelOne => "duel1",
+            RigKind.BowDuelTwo => "duel2",
             _ => "swordsman",
         };
         lock (Gate)

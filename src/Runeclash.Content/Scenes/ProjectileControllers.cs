@@ -89,6 +89,22 @@ public static class ProjectileControllers
                     a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
                 });
                 break;
+            case ProjectileFamily.DuelArrow:
+                go.AddComponent<Runeclash.Game.Duel.Bow.Arrrow_Controller_K>(a =>
+                {
+                    a.bulletBody = parts.body;
+                    a.blade = parts.blade;
+                    a.point = parts.point;
+                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
+                    a.damage_type = parts.damage_type;
+                    a.damage = parts.damage;
+                    a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
+                    if (parts.explosionPath is { } blast) a.explosion = Resources.Load<GameObject>(blast);
+                    if (parts.smoke.Alive()) a.smoke = parts.smoke.GameObject;
+                    if (parts.flame.Alive()) a.particle_on_arrow = parts.flame.GetComponentInChildren<ParticleSystem>(true);
+                });
+                // it takes itself away once stuck in the ground; in flight the kill zones catch it
+                break;
             case ProjectileFamily.Fireball:
                 var fc = root.AddComponent<FireballController>(f => f.explosion = parts.explosionPath is { } p ? Resources.Load<GameObject>(p) : null);
                 if (parts.child.Alive()) parts.child.GameObject.AddComponent<Fireball_child>(c => c.fireball_controller = fc);

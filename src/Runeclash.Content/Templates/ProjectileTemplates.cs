@@ -9,7 +9,7 @@ using Runeclash.Game.Battle;
 namespace Runeclash.Content.Templates;
 
 /// <summary>What a projectile template is.</summary>
-public enum ProjectileFamily { Arrow, PowerArrow, Axe, Spear, PowerSpear, EnemyArrow, Fireball, TutorialArrow, MenuArrow }
+public enum ProjectileFamily { Arrow, PowerArrow, Axe, Spear, PowerSpear, EnemyArrow, Fireball, TutorialArrow, MenuArrow, DuelArrow }
 
 /// <summary>
 /// The values a projectile's controller needs that the template decides: which kind of weapon,
@@ -43,6 +43,10 @@ public static class ProjectileTemplates
     public static string AxePath(int id) => "Prefabs/Axe/axe_" + id;
     public static string SpearPath(int id) => "Prefabs/Spears/spear_" + id;
     public static string PowerSpearPath(int id) => "Prefabs/Spears/PowerSpears/p_spear_" + id;
+    /// <summary>The bow duel's arrows, kinds 0..4 (plain, fire, ice, poison, explosive).</summary>
+    public static string DuelArrowPath(int kind) => "Prefabs/BowDuel/Arrows/arrow_" + kind;
+    /// <summary>The bow duel's blast (what its explosive arrow turns into).</summary>
+    public const string DuelBlast = "Prefabs/BowDuel/Explosion";
     public const string EnemyArrowPath = "Prefabs/Arrows/EnemyArrow", FireballPath = "Prefabs/Enemy/Fireball",
         TutorialArrowPath = "Prefabs/Arrows/TutorialArrow", MenuArrowPath = "Prefabs/Arrows/MenuArrow";
 
@@ -78,6 +82,9 @@ public static class ProjectileTemplates
         l.Add(new(FireballPath, ProjectileFamily.Fireball, 0, FireballMass, "e_arrow", DamageKind.Fire, 0, BlastFire));
         l.Add(new(TutorialArrowPath, ProjectileFamily.TutorialArrow, 0, PlayerMass, "Arrow", DamageKind.Plain, 2, null));
         l.Add(new(MenuArrowPath, ProjectileFamily.MenuArrow, 0, EnemyArrowMass, "Arrow", DamageKind.Plain, 0, null));
+        // the bow duel's arrows: their damage only counts against shields, the warriors' zones deal their own
+        for (int k = 0; k <= 4; k++)
+            l.Add(new(DuelArrowPath(k), ProjectileFamily.DuelArrow, k, PlayerMass, "Arrow", k, 1, k == DamageKind.Explosive ? DuelBlast : null));
         return l;
     }
 
@@ -154,12 +161,12 @@ public static class ProjectileTemplates
                 DamageKind.Fire => EffectCatalog.TrailFire, DamageKind.Ice => EffectCatalog.TrailIce, DamageKind.Poison => EffectCatalog.TrailPoison,
                 DamageKind.Explosive => EffectCatalog.TrailFuse, DamageKind.Lethal => EffectCatalog.TrailLethal, _ => null,
             };
-            if (trail is not null && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.PowerSpear)
+            if (trail is not null && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.PowerSpear or ProjectileFamily.DuelArrow)
             {
                 AddEffect(bodyGo.Transform, "smoke", trail, new(info.Family == ProjectileFamily.PowerSpear ? 2.6f : 1.9f, 0), hooks);
                 parts.smoke = bodyGo.Transform.Find("smoke");
             }
-            if (info.DamageType == DamageKind.Fire && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow)
+            if (info.DamageType == DamageKind.Fire && info.Family is ProjectileFamily.Arrow or ProjectileFamily.PowerArrow or ProjectileFamily.DuelArrow)
             {
                 AddEffect(bodyGo.Transform, "flame", EffectCatalog.ArrowFlame, new(tipAt, 0), hooks);
                 var flame = bodyGo.Transform.Find("flame")!;
@@ -205,7 +212,7 @@ public static class ProjectileTemplates
     /// <summary>Pictures and lengths: shaft sprite, tip sprite, tip position, front collider centre and length, far point.</summary>
     static (string? Shaft, string? Tip, float TipAt, float Front, float FrontLength, float PointAt) Look(ProjectileInfo i) => i.Family switch
     {
-        ProjectileFamily.Arrow => (ArtCatalog.ArrowShaft(i.Id), ArtCatalog.ArrowTip(i.Id), WeaponArt.ArrowHeadOffset, 1.95f, 0.9f, 2.72f),
+        ProjectileFamily.Arrow or ProjectileFamily.DuelArrow => (ArtCatalog.ArrowShaft(i.Id), ArtCatalog.ArrowTip(i.Id), WeaponArt.ArrowHeadOffset, 1.95f, 0.9f, 2.72f),
         ProjectileFamily.PowerArrow => (ArtCatalog.PowerArrow(i.Id), null, 2.3f, 1.95f, 0.9f, 2.92f),
         ProjectileFamily.Axe => (ArtCatalog.AxeHaft(i.Id), ArtCatalog.AxeHead(i.Id), WeaponArt.AxeHeadOffset, 1.05f, 1.1f, 1.92f),
         ProjectileFamily.Spear or ProjectileFamily.PowerSpear => (ArtCatalog.SpearShaft(i.Id), ArtCatalog.SpearBlade(i.Id), WeaponArt.SpearBladeOffset, 3.0f, 1.1f, 3.85f),

@@ -95,6 +95,18 @@ internal static class GameStatics
         new(typeof(Multi_Spawn_Controller), Multi_Spawn_Controller.ResetForTests),
         new(typeof(Bonus_Heart_MultiPlayer), Bonus_Heart_MultiPlayer.ResetForTests),
         new(typeof(PlayerEquipmentTwoPlayersMode), PlayerEquipmentTwoPlayersMode.ResetForTests),
+        // the bow duel's shared instances
+        new(typeof(Duel.Bow.Player_Aiming_K), Duel.Bow.Player_Aiming_K.ResetForTests),
+        new(typeof(Duel.Bow.Player_Two_Aiming_K), Duel.Bow.Player_Two_Aiming_K.ResetForTests),
+        new(typeof(Duel.Bow.Current_Weapon_Player_One_K), Duel.Bow.Current_Weapon_Player_One_K.ResetForTests),
+        new(typeof(Duel.Bow.Current_Weapon_Player_Two_K), Duel.Bow.Current_Weapon_Player_Two_K.ResetForTests),
+        new(typeof(Duel.Bow.Weapons_Slots_K_One_Player), Duel.Bow.Weapons_Slots_K_One_Player.ResetForTests),
+        new(typeof(Duel.Bow.Weapons_Slots_K_Two_Player), Duel.Bow.Weapons_Slots_K_Two_Player.ResetForTests),
+        new(typeof(Duel.Bow.Player_Spawner_K), Duel.Bow.Player_Spawner_K.ResetForTests),
+        new(typeof(Duel.Bow.Score_Controller_K), Duel.Bow.Score_Controller_K.ResetForTests),
+        new(typeof(Duel.Bow.Spawn_Obstacle_K), Duel.Bow.Spawn_Obstacle_K.ResetForTests),
+        new(typeof(Duel.Bow.Winner_Controller_K), Duel.Bow.Winner_Controller_K.ResetForTests),
+        new(typeof(Duel.Bow.Bonus_K), Duel.Bow.Bonus_K.ResetForTests),
 
         // the shop
         new(typeof(ShopInventoryPanel), ShopInventoryPanel.ResetForTests),
@@ -117,6 +129,7 @@ internal static class GameStatics
     internal static readonly IReadOnlySet<string> Scratch = new HashSet<string>(StringComparer.Ordinal)
     {
         "Runeclash.Game.Battle.ArrowControllerD._hits",
+        "Runeclash.Game.Duel.Bow.Arrrow_Controller_K._hits",
     };
 
     /// <summary>Every holder back to a fresh process's values, and an empty in-memory preference store (tests only).</summary>

@@ -19,6 +19,10 @@ public static class PreferenceKeys
     public const string tutorial_is_completed = "tutorial_is_completed";
     /// <summary>Our own record that the player has finished the tutorial (1); the older key above is only ever written as 0.</summary>
     public const string tutorial_finished = "tutorial_finished";
+    /// <summary>How the bow duel ends, as last picked: 0 the first to a number of points, 1 the better score after some minutes.</summary>
+    public const string bowduel_match_rule = "bowduel_match_rule";
+    /// <summary>The points or minutes of that rule.</summary>
+    public const string bowduel_match_value = "bowduel_match_value";
 
     // consent
     public const string visiblToggleAdMob = "visiblToggleAdMob";

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Animation;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.Tweening;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Enemies;
+
+namespace Runeclash.Game.Duel.Bow;
+
+/// <summary>
+/// A bow-duel warrior's health (the bar runs up to 4) and its one status: burning, frozen or
+/// poisoned, with the durations and damage of the side's own current weapon. An ice blow that
+/// would kill freezes first: the warrior shatters when the freeze runs out. A frozen warrior's
+/// archer neither aims nor shoots. One instance per warrior: each knows its own side, bar and death.
+/// </summary>
+public sealed class E_HP_K : Component
+{
+    public const float MaxHp = 4f;
+    public const float BarSlide = 0.5f;
+    /// <summary>The warrior registers with the spawner this long after it starts.</summary>
+    public const float RegisterDelay = 0.1f;
+
+    /// <summary>0 for a duel warrior.</summary>
+    public int enemy_type;
+    public float hp = MaxHp;
+    public states current_state;
+    public Animator? anim;
+    public bool isDead;
+    public Player_Aiming_K? enemy_aiming;
+    public Player_Two_Aiming_K? enemy_aiming_two;
+    /// <summary>Not used.</summary>
+    public GameObject? swordsman_move;
+    public E_Dead_K? e_dead;
+    public float birning_time, freezing_time, poisoning_time;
+    public GameObject? poison;
+    public Transform? body_trs;
+    public List<SpriteRenderer?> body_sprites = new();
+    public Slider? slider_life;
+
+    public const string SliderOne = "Slider_HP_Player_One", SliderTwo = "Slider_HP_Player_Two";
+
+    public BowDuelArcher? Aimer => enemy_aiming.Alive() ? enemy_aiming : enemy_aiming_two.Alive() ? enemy_aiming_two : null;
+
+    /// <summary>The warrior's side, from the archer it carries.</summary>
+    public ArcherSide Side => GetComponent<Player_Two_Aiming_K>().Alive() ? ArcherSide.Two : ArcherSide.One;
+
+    public bool IsSide(ArcherSide side) => Side == side;
+
+    BowDuelWeapon? OwnWeapon => BowDuelWeapon.Of(Side);
+
+    float FireDps => OwnWeapon is { } w && w.Alive() ? w.fire_damage_per_second : 0.5f;
+    float FireDuration => OwnWeapon is { } w && w.Alive() ? w.fire_damage_duration : 3f;
+    float FreezingDuration => OwnWeapon is { } w && w.Alive() ? w.freezing_duration : 2.5f;
+    float PoisonDps => OwnWeapon is { } w && w.Alive() ? w.poison_damage_per_second : 0.4f;
+    float PoisonDuration => OwnWeapon is { } w && w.Alive() ? w.poison_damage_duration : 4f;
+
+    protected override void Start()
+    {
+        e_dead = GetComponent<E_Dead_K>();
+        if (enemy_type != 0) return;
+        var one = GetComponent<Player_Aiming_K>();
+        var two = GetComponent<Player_Two_Aiming_K>();
+        string? bar = null;
+        if (one.Alive()) { enemy_aiming = one; bar = SliderOne; }
+        else if (two.Alive()) { enemy_aiming_two = two; bar = SliderTwo; }
+        if (bar is null) return;
+        var go = GameObject.Find(bar);
+        if (go.Alive()) slider_life = go.GetComponent<Slider>();
+        ShowBar();
+        Invoke(nameof(Register), RegisterDelay);
+    }
+
+    /// <summary>Tells the spawner that this is the side's live warrior now.</summary>
+    public void Register()
+    {
+        var spawner = Player_Spawner_K.Instance;
+        if (!spawner.Alive() || isDead) return;
+        spawner.SetLive(Side, this);
+    }
+
+    void ShowBar()
+    {
+        if (!slider_life.Alive()) return;
+        Runtime.Current.Tweens.Kill(slider_life);
+        slider_life.MaxValue = MaxHp;
+        slider_life.Value = Math.Max(hp, 0f);
+    }
+
+    /// <summary>Full health and a full bar (both warriors, whenever either respawns).</summary>
+    public void ResetLife()
+    {
+        hp = MaxHp;
+        ShowBar();
+    }
+
+    /// <summary>An arrow on one of the zones, for the zone's damage.</summary>
+    public void TakeDamage(Transform body_part, Transform blade, float arrow_z, float damage, int type)
+    {
+        var sounds = SoundEffects.instance;
+        if (sounds.Alive()) sounds.PlayImpactSound(body_part.GameObject.Name);
+        var fx = Effects.instance;
+        if (type != DamageKind.Ice && current_state != states.frozen && fx.Alive()) fx.SpawnBlood(body_part, blade, arrow_z);
+        if (isDead) return;
+        bool lethal = damage >= hp && hp > 0f;
+        if (lethal && body_part.GameObject.Name == "head" && fx.Alive())
+        {
+            var p = body_part.Position2;
+            fx.ShowHeadShotEffect(new Vector2(p.X - 3f, p.Y + 1f));
+        }
+        hp -= damage;
+        if (slider_life.Alive())
+        {
+            var bar = slider_life;
+            Runtime.Current.Tweens.Kill(bar);
+            Runtime.Current.Tweens.To(bar, () => bar.Value, v => bar.Value = v, Math.Max(hp, 0f), BarSlide);
+        }
+        if (hp > 0f)
+        {
+            ChangeEnemyState(type);
+            return;
+        }
+        if (type != DamageKind.Ice || current_state == states.frozen) Dead();
+        else FreezeEnemy();
+    }
+
+    public void Dead()
+    {
+        if (!e_dead.Alive() || isDead) return;
+        if (current_state == states.frozen) e_dead.FrozenDead();
+        else e_dead.Dead();
+    }
+
+    public void TakeExplosionDamage()
+    {
+        if (isDead || !e_dead.Alive()) return;
+        e_dead.Dead();
+    }
+
+    public void ChangeEnemyState(int type)
+    {
+        switch (type)
+        {
+            case DamageKind.Fire: BurnEnemy(); break;
+            case DamageKind.Ice: FreezeEnemy(); break;
+            case DamageKind.Poison: PoisonEnemy(); break;
+        }
+    }
+
+    public void BurnEnemy()
+    {
+        LeaveFrozen();
+        current_state = states.on_fire;
+        birning_time = FireDuration;
+    }
+
+    public void FreezeEnemy()
+    {
+        current_state = states.frozen;
+        freezing_time = FreezingDuration;
+        if (anim.Alive()) anim.Enabled = false;
+        SwapSprites(ice: true);
+        var a = Aimer;
+        if (a.Alive()) a.Freeze();
+        var sounds = SoundEffects.instance;
+        if (sounds.Alive()) sounds.PlayFreezeSound();
+    }
+
+    /// <summary>The freeze runs out: no health left shatters the warrior, otherwise it thaws and fights on.</summary>
+    public void UnFreezeEnemy()
+    {
+        if (hp <= 0f)
+        {
+            Dead();
+            return;
+        }
+        current_state = states.normal;
+        Thaw();
+    }
+
+    void Thaw()
+    {
+        if (anim.Alive()) anim.Enabled = true;
+        SwapSprites(ice: false);
+        var a = Aimer;
+        if (a.Alive()) a.UnFreeze();
+    }
+
+    /// <summary>A burn or poison that replaces the freeze thaws the warrior first, so its archer can shoot again.</summary>
+    void LeaveFrozen()
+    {
+        if (current_state == states.frozen && !isDead) Thaw();
+    }
+
+    void SwapSprites(bool ice)
+    {
+        var fx = Effects.instance;
+        if (!fx.Alive()) return;
+        var from = ice ? fx.ice_body_sprites : fx.body_sprites;
+        for (int i = 0; i < body_sprites.Count && i < from.Count; i++)
+        {
+            var slot = body_sprites[i];
+            if (slot.Alive() && from[i] is { } s) slot.Sprite = s;
+        }
+    }
+
+    public void PoisonEnemy()
+    {
+        if (isDead || current_state == states.poisoned) return;
+        LeaveFrozen();
+        current_state = states.poisoned;
+        poisoning_time = PoisonDuration;
+        var fx = Effects.instance;
+        var at = body_trs.Alive() ? body_trs! : Transform;
+        if (fx.Alive() && fx.poison_effect.Alive())
+        {
+            poison = Instantiate(fx.poison_effect!, at.Position, at.Rotation);
+            poison.Transform.SetParent(at, true);
+        }
+    }
+
+    public void UnPoisonEnemy()
+    {
+        current_state = states.normal;
+        if (poison.Alive()) Destroy(poison);
+        poison = null;
+    }
+
+    protected override void Update()
+    {
+        if (isDead) return;
+        float dt = Runtime.Current.Clock.DeltaTime;
+        switch (current_state)
+        {
+            case states.on_fire:
+                if (birning_time > 0f)
+                {
+                    birning_time -= dt;
+                    Bleed(FireDps * dt, fire: true);
+                }
+                else current_state = states.normal;
+                break;
+            case states.frozen:
+                if (freezing_time > 0f) freezing_time -= dt;
+                else UnFreezeEnemy();
+                break;
+            case states.poisoned:
+                if (poisoning_time > 0f)
+                {
+                    poisoning_time -= dt;
+                    Bleed(PoisonDps * dt, fire: false);
+                }
+                else UnPoisonEnemy();
+                break;
+        }
+    }
+
+    /// <summary>Burning or poison eats the health; the bar follows at once.</summary>
+    void Bleed(float amount, bool fire)
+    {
+        hp -= amount;
+        if (slider_life.Alive() && !Runtime.Current.Tweens.IsTweening(slider_life)) slider_life.Value = Math.Max(hp, 0f);
+        if (hp > 0f || !e_dead.Alive()) return;
+        if (fire) e_dead.FireDead();
+        else
+        {
+            UnPoisonEnemy();
+            e_dead.PoisonDead();
+        }
+    }
+}

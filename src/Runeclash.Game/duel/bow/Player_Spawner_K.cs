@@ -1,0 +1,71 @@
+using System.Numerics;
+using Runeclash.Engine;
+
+namespace Runeclash.Game.Duel.Bow;
+
+/// <summary>
+/// Brings a side a new warrior <see cref="timeSpawn"/> seconds after its death, in the bow duel's
+/// own scene and only while the match lasts: both warriors' health and bars go back to full, and
+/// the newcomer stands a second under its energy shield.
+/// </summary>
+public sealed class Player_Spawner_K : Component
+{
+    public static Player_Spawner_K? Instance;
+
+    /// <summary>The scene the bow duel lives in; warriors are brought nowhere else.</summary>
+    public const string SceneName = "Brakka_Two_Payer_On_A_One_Screen";
+    public const float ArrivalShield = 1f;
+
+    public GameObject? Player_One, Player_Two;
+    /// <summary>The live warriors.</summary>
+    public E_HP_K? OnePLayer, TwoPlayer;
+    public float timeSpawn = 2f;
+    /// <summary>Where each side's warrior stands.</summary>
+    public Vector3 spawnOne = new(-18f, -9.74f, 0), spawnTwo = new(18f, -9.74f, 0);
+
+    /// <summary>Warriors brought so far (both sides).</summary>
+    public int spawned;
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>The live warrior of a side, as the warriors report themselves.</summary>
+    public void SetLive(ArcherSide side, E_HP_K hp)
+    {
+        if (side == ArcherSide.One) OnePLayer = hp;
+        else TwoPlayer = hp;
+    }
+
+    public E_HP_K? Live(ArcherSide side) => side == ArcherSide.One ? OnePLayer : TwoPlayer;
+
+    /// <summary>"one" or "two" gets a new warrior after the respawn time.</summary>
+    public void SpawnPlayer(string player)
+    {
+        if (player != ArcherSides.ScoreOne && player != ArcherSides.ScoreTwo) return;
+        var side = player == ArcherSides.ScoreOne ? ArcherSide.One : ArcherSide.Two;
+        Runtime.Current.Timers.After(timeSpawn, () => Spawn(side), this);
+    }
+
+    void Spawn(ArcherSide side)
+    {
+        if (Runtime.Current.Scenes.ActiveSceneName != SceneName || Winner_Controller_K.MatchOver) return;
+        var template = side == ArcherSide.One ? Player_One : Player_Two;
+        if (!template.Alive()) return;
+        var go = Instantiate(template!, side == ArcherSide.One ? spawnOne : spawnTwo, 0f);
+        go.Name = template!.Name;
+        spawned++;
+        var hp = go.GetComponent<E_HP_K>();
+        if (hp.Alive()) SetLive(side, hp!);
+        ResetLifeSlider();
+        var shields = go.GetComponent<Shield_Translator_K>();
+        if (shields.Alive() && shields.Energy_Shield.Alive()) shields.Energy_Shield.Activate(ArrivalShield);
+    }
+
+    /// <summary>Both warriors back to full health, with full bars.</summary>
+    public void ResetLifeSlider()
+    {
+        if (OnePLayer.Alive()) OnePLayer.ResetLife();
+        if (TwoPlayer.Alive()) TwoPlayer.ResetLife();
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}
