@@ -21,6 +21,8 @@ public sealed record GameContentOptions
     public bool DemoAxe { get; init; }
     /// <summary>Enemy arrows shoot the warrior down by themselves (for screenshots of the ragdoll).</summary>
     public bool DemoDeath { get; init; }
+    /// <summary>The bow duel shows one moment by itself, for screenshots (<see cref="BowDuelDemo.Moments"/>).</summary>
+    public string? DemoBowDuel { get; init; }
     /// <summary>The battle plays itself: an autopilot flies the player's warrior.</summary>
     public bool Autoplay { get; init; }
     /// <summary>The battle starts as if this many enemies had already come (0 = from the beginning).</summary>
@@ -118,7 +120,11 @@ public static class GameContent
         });
         rt.Scenes.Register(Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.Build);
         rt.Scenes.Register(Scenes.Duel.DuelScene.DodgeName, Scenes.Duel.DuelScene.BuildDodging);
-        rt.Scenes.Register(BowDuelScene.Name, BowDuelScene.Build);
+        rt.Scenes.Register(BowDuelScene.Name, s =>
+        {
+            BowDuelScene.Build(s);
+            if (options.DemoBowDuel is { } moment) BowDuelDemo.Add(moment);
+        });
         rt.Scenes.Register(Level1Scene.Name, s =>
         {
             Level1Scene.Build(s);

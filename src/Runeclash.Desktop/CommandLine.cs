@@ -75,6 +75,7 @@ public static class CommandLine
         sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
         sb.AppendLine("  --demo-axe             the battle switches to the axe and throws it by itself");
         sb.AppendLine("  --demo-death           the warrior is shot down by itself and falls as a ragdoll");
+        sb.AppendLine("  --demo-bowduel WHAT    the bow duel shows a moment by itself: draw, shield, bonus, spin or winner");
         sb.AppendLine("  --wave N               the battle starts as if N enemies had already come (later waves at once)");
         sb.AppendLine("  --autoplay             the battle plays itself (use a spare --data-dir: it spends the stored arrows)");
         sb.AppendLine();
@@ -208,6 +209,14 @@ public static class CommandLine
                     o = o with { Content = o.Content with { DemoDrag = true } }; break;
                 case "--demo-axe":
                     o = o with { Content = o.Content with { DemoAxe = true } }; break;
+                case "--demo-bowduel":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    if (Runeclash.Content.Dev.BowDuelDemo.Moments.Contains(v)) o = o with { Content = o.Content with { DemoBowDuel = v } };
+                    else err = $"option --demo-bowduel needs one of {string.Join(", ", Runeclash.Content.Dev.BowDuelDemo.Moments)}, not \"{v}\"";
+                    break;
+                }
                 case "--demo-death":
                     o = o with { Content = o.Content with { DemoDeath = true } }; break;
                 case "--autoplay":

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
+using Runeclash.Engine.Tweening;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Duel.Bow;
 using Runeclash.Game.Frame;
@@ -29,6 +30,7 @@ public sealed class BowDuelInterface
     public Text GameOverWinner { get; private set; } = null!;
     public Text GameOverScore { get; private set; } = null!;
     public GameObject Picker { get; private set; } = null!;
+    public RectTransform WinnerBanner { get; private set; } = null!;
     public List<Image?> PickerChoices { get; } = new();
     public List<Button> PickerButtons { get; } = new();
     public Button FightButton { get; private set; } = null!;
@@ -49,6 +51,12 @@ public sealed class BowDuelInterface
         ui.Target = SceneKit.Label("MatchTarget", t, "", 38, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(560, 56), true);
         ui.Clock = SceneKit.Label("MatchClock", t, "", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -228), new Vector2(300, 70), true);
         ui.Clock.GameObject.SetActive(false);
+
+        // the winner's banner, raised over the winner's half when the match is decided
+        ui.WinnerBanner = SceneKit.Element("WinnerBanner", t, new Vector2(0.25f, 0.62f), Vector2.Zero, new Vector2(760, 230));
+        ui.WinnerBanner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        SceneKit.Label("WinnerText", ui.WinnerBanner.Transform, Winner_Controller_K.WinnerText, 72, Palette.Gold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(640, 100), true);
+        ui.WinnerBanner.GameObject.SetActive(false);
 
         ui.Pause = PauseScreen.Build(ui.HudOne, scene, ui.HudTwo, twoPlayers: true);
         ui.Pause.back_scene = "MainMenu";
@@ -80,7 +88,7 @@ public sealed class BowDuelInterface
         bar.Direction = left ? SliderDirection.LeftToRight : SliderDirection.RightToLeft;
         bar.SetValueWithoutNotify(E_HP_K.MaxHp);
         if (bar.HandleRect is { } handle) handle.GameObject.SetActive(false);
-        if (bar.FillRect is { } fill && fill.GetComponent<Image>() is { } fillImage) fillImage.Color = left ? Color.FromHex(0x8FE388) : Color.FromHex(0x8FE388);
+        if (bar.FillRect is { } fill && fill.GetComponent<Image>() is { } fillImage) fillImage.Color = Color.White;
 
         var slot = SceneKit.Panel("ArrowSlot", g, Color.White, anchor, new Vector2(dir * 110, -230), new Vector2(120, 120));
         if (KitArt.Library("ui_slot_selected") is { } frame) { slot.Sprite = frame; slot.PreserveAspect = true; }
@@ -117,9 +125,16 @@ public sealed class BowDuelInterface
         GameOver = root;
     }
 
-    /// <summary>The game-over panel names the winner (or a draw) and the final points.</summary>
+    /// <summary>The winner's banner over their half (none for a draw); the game-over panel names the winner and the final points.</summary>
     public void ShowResult(Winner_Controller_K w, Score_Controller_K s)
     {
+        if (w.winner.Length > 0)
+        {
+            WinnerBanner.AnchorMin = WinnerBanner.AnchorMax = new Vector2(w.winner == ArcherSides.ScoreOne ? 0.25f : 0.75f, 0.62f);
+            WinnerBanner.GameObject.SetActive(true);
+            WinnerBanner.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+            WinnerBanner.Transform.TweenScale(1f, 0.45f).SetEase(Engine.Tweening.Ease.OutBack).SetRealTime();
+        }
         GameOverWinner.Value = w.winner == ArcherSides.ScoreOne ? "PLAYER ONE WINS!" : w.winner == ArcherSides.ScoreTwo ? "PLAYER TWO WINS!" : "A DRAW!";
         GameOverWinner.Color = w.winner == ArcherSides.ScoreOne ? One : w.winner == ArcherSides.ScoreTwo ? Two : Color.White;
         GameOverScore.Value = s.PointsOne.ToString(CultureInfo.InvariantCulture) + " : " + s.PointsTwo.ToString(CultureInfo.InvariantCulture);
