@@ -28,8 +28,8 @@ internal sealed class BowDuelWorld : IDisposable
             if (rule is { } r) picker.Choose(MatchRule.Choices.ToList().IndexOf(r));
             picker.Fight();
         }
-        // the warriors register with the spawner 0.1 s after they start
-        Seconds(0.3f);
+        // the warriors register with the spawner 0.1 s after they start, and hand their shields to the bonus after 0.5 s
+        Seconds(0.6f);
     }
 
     public void Frames(int n = 1) => B.Frames(n);

@@ -7,6 +7,7 @@ using Runeclash.Engine.UI;
 using Runeclash.Game.Duel.Bow;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Content.Scenes.BowDuel;
 
@@ -45,8 +46,8 @@ public sealed class BowDuelInterface
         var canvas = SceneKit.Canvas("Canvas", 10);
         ui.Canvas = canvas;
         var t = canvas.Transform;
-        ui.HudOne = ui.Corner("HUD_One", t, ArcherSide.One);
-        ui.HudTwo = ui.Corner("HUD_Two", t, ArcherSide.Two);
+        ui.HudOne = ui.Corner("HUD_One", t, DuelSide.One);
+        ui.HudTwo = ui.Corner("HUD_Two", t, DuelSide.Two);
 
         ui.Target = SceneKit.Label("MatchTarget", t, "", 38, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(560, 56), true);
         ui.Clock = SceneKit.Label("MatchClock", t, "", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -228), new Vector2(300, 70), true);
@@ -70,9 +71,9 @@ public sealed class BowDuelInterface
         return ui;
     }
 
-    GameObject Corner(string name, Transform canvas, ArcherSide side)
+    GameObject Corner(string name, Transform canvas, DuelSide side)
     {
-        bool left = side == ArcherSide.One;
+        bool left = side == DuelSide.One;
         var group = SceneKit.Stretched(name, canvas).GameObject;
         var g = group.Transform;
         var anchor = new Vector2(left ? 0f : 1f, 1f);

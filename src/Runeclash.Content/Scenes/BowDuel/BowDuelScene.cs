@@ -84,7 +84,7 @@ public static class BowDuelScene
         }
         ui.FightButton.OnClick.AddListener(picker.Fight);
 
-        // the bonus in the sky, hidden until its first flight
+        // the bonus in the sky (its flights hide it until the first one)
         var bonus = BuildBonus();
         new GameObject("BonusK").AddComponent<Bonus_Spawn_Controller_K>(b => b.Bonus = bonus);
 
@@ -102,7 +102,6 @@ public static class BowDuelScene
         });
         EngineObject.Instantiate(one, SpawnOne, 0f).Name = one.Name;
         EngineObject.Instantiate(two, SpawnTwo, 0f).Name = two.Name;
-        bonus.SetActive(false);
         BowDuelInput.Add();
     }
 

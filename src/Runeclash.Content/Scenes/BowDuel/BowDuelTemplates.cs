@@ -8,6 +8,7 @@ using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Tweening;
 using Runeclash.Game.Duel.Bow;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Content.Scenes.BowDuel;
 
@@ -30,8 +31,8 @@ public static class BowDuelTemplates
     public static void Register(Runtime rt)
     {
         var res = rt.Resources;
-        res.Register(PlayerOnePath, () => BuildWarrior(ArcherSide.One));
-        res.Register(PlayerTwoPath, () => BuildWarrior(ArcherSide.Two));
+        res.Register(PlayerOnePath, () => BuildWarrior(DuelSide.One));
+        res.Register(PlayerTwoPath, () => BuildWarrior(DuelSide.Two));
         for (int i = 0; i < ObstacleCount; i++)
         {
             int k = i;
@@ -60,9 +61,9 @@ public static class BowDuelTemplates
 
     // ----- the archers -----
 
-    static GameObject BuildWarrior(ArcherSide side)
+    static GameObject BuildWarrior(DuelSide side)
     {
-        bool one = side == ArcherSide.One;
+        bool one = side == DuelSide.One;
         var root = RigCatalog.Build(one ? RigKind.BowDuelOne : RigKind.BowDuelTwo);
         root.Name = one ? "Player_One" : "Player_Two";
         var rig = root.GetComponent<RigParts>()!;

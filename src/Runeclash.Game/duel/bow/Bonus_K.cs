@@ -1,5 +1,6 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Tweening;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -59,7 +60,7 @@ public sealed class Bonus_K : Component
     public void DropShield(string player)
     {
         if (!ArcherSides.FromTag(player, out var side)) return;
-        bool one = side == ArcherSide.One;
+        bool one = side == DuelSide.One;
         switch (Runtime.Current.Random.Range(0, 2))
         {
             case 0:

@@ -19,7 +19,12 @@ public sealed class Bonus_Spawn_Controller_K : Component
     /// <summary>Flights started so far.</summary>
     public int flights;
 
-    protected override void Start() => ActivateBonus();
+    /// <summary>The bonus waits out of sight for its first flight.</summary>
+    protected override void Start()
+    {
+        if (Bonus.Alive()) Bonus.SetActive(false);
+        ActivateBonus();
+    }
 
     /// <summary>One cycle: the wait, then a flight (and the next cycle's wait begins with it).</summary>
     public void ActivateBonus()

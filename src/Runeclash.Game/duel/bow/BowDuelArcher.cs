@@ -2,6 +2,7 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -10,10 +11,11 @@ namespace Runeclash.Game.Duel.Bow;
 /// drag sets angle and power (<see cref="AimDrag"/>); once the power reaches 71 the arrow shows on
 /// the string, and a release looses an arrow of the side's current kind. A frozen archer neither
 /// aims nor shoots. Special arrows are counted down on the side's slot; the last one puts the
-/// archer back on plain arrows. The twins <see cref="Player_Aiming_K"/> (left, facing right) and
+/// archer back on plain arrows. The duels' touch split drives it like any duel warrior
+/// (<see cref="IDuelThrower"/>): every device's fingers reach it. The twins <see cref="Player_Aiming_K"/> (left, facing right) and
 /// <see cref="Player_Two_Aiming_K"/> (right, facing left) differ only in their mirror numbers.
 /// </summary>
-public abstract class BowDuelArcher : WeaponAimer
+public abstract class BowDuelArcher : WeaponAimer, IDuelThrower
 {
     public const float HeadLimit = PlayerAimingBow.HeadLimit;
     public const float ForearmRest = PlayerAimingBow.ForearmRest, DrawPerUnit = PlayerAimingBow.DrawPerUnit;
@@ -46,7 +48,7 @@ public abstract class BowDuelArcher : WeaponAimer
     /// <summary>Where the current drag started and where the finger is now (world points).</summary>
     Vector2 _from, _to;
 
-    public abstract ArcherSide Side { get; }
+    public abstract DuelSide Side { get; }
     /// <summary>The drag vector of this side: player one pulls from the right (pos1 − pos2), player two from the left (pos2 − pos1).</summary>
     protected abstract AimDrag Measure(Vector2 pos1, Vector2 pos2);
     /// <summary>The drawing arm's rotation for the aim angle (angle ± 90).</summary>
@@ -63,6 +65,16 @@ public abstract class BowDuelArcher : WeaponAimer
     public BowDuelWeapon? Weapon => BowDuelWeapon.Of(Side);
     public BowDuelSlot? Slot => BowDuelSlot.Of(Side);
     public bool IsDead => is_Dead;
+    public bool IsAiming { get => isAiming; set => isAiming = value; }
+
+    /// <summary>The bow is always in hand: a finger on this side changes nothing yet.</summary>
+    public void ShowHandWeapon() { }
+
+    /// <summary>The finger lifted: the release of the drag it made.</summary>
+    public void LaunchSpear() => LunchArrow();
+
+    /// <summary>The bow duel's banner is the scene's (the winner's half of the screen), not the archer's.</summary>
+    public void Winner() { }
 
     protected override void Start()
     {
@@ -249,8 +261,8 @@ public abstract class BowDuelArcher : WeaponAimer
     }
 
     /// <summary>The live archer of <paramref name="side"/>.</summary>
-    public static BowDuelArcher? Of(ArcherSide side) =>
-        side == ArcherSide.One
+    public static BowDuelArcher? Of(DuelSide side) =>
+        side == DuelSide.One
             ? (Player_Aiming_K.Instance.Alive() ? Player_Aiming_K.Instance : null)
             : (Player_Two_Aiming_K.Instance.Alive() ? Player_Two_Aiming_K.Instance : null);
 }

@@ -1,6 +1,7 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -20,7 +21,7 @@ public abstract class BowDuelSlot : Component
     /// <summary>The slot's icon picture.</summary>
     public Image? icon;
 
-    public abstract ArcherSide Side { get; }
+    public abstract DuelSide Side { get; }
 
     /// <summary>No arrows left hides the slot; otherwise it shows the current kind's icon and the count.</summary>
     public void RefreshArrow(int count)
@@ -42,8 +43,8 @@ public abstract class BowDuelSlot : Component
         if (ArrowSLot.Alive()) ArrowSLot.SetActive(false);
     }
 
-    public static BowDuelSlot? Of(ArcherSide side) =>
-        side == ArcherSide.One
+    public static BowDuelSlot? Of(DuelSide side) =>
+        side == DuelSide.One
             ? (Weapons_Slots_K_One_Player.Instance.Alive() ? Weapons_Slots_K_One_Player.Instance : null)
             : (Weapons_Slots_K_Two_Player.Instance.Alive() ? Weapons_Slots_K_Two_Player.Instance : null);
 }

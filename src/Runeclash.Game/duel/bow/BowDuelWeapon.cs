@@ -1,4 +1,5 @@
 using Runeclash.Engine;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -18,7 +19,7 @@ public abstract class BowDuelWeapon : Component
     /// <summary>The glows on the nocked arrow, by kind − 1 (kinds 1..4).</summary>
     public List<GameObject?> arrow_effects = new();
 
-    public abstract ArcherSide Side { get; }
+    public abstract DuelSide Side { get; }
 
     /// <summary>Kind <paramref name="id"/> in hand: its glow alone shows; 0 puts every glow out; a negative id changes nothing.</summary>
     public void ChangeCurrentWeapon(int id)
@@ -34,8 +35,8 @@ public abstract class BowDuelWeapon : Component
     }
 
     /// <summary>The weapon of <paramref name="side"/>, when its component is in the scene.</summary>
-    public static BowDuelWeapon? Of(ArcherSide side) =>
-        side == ArcherSide.One
+    public static BowDuelWeapon? Of(DuelSide side) =>
+        side == DuelSide.One
             ? (Current_Weapon_Player_One_K.instance.Alive() ? Current_Weapon_Player_One_K.instance : null)
             : (Current_Weapon_Player_Two_K.instance.Alive() ? Current_Weapon_Player_Two_K.instance : null);
 }

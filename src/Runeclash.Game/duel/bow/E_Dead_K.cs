@@ -2,6 +2,7 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -44,7 +45,7 @@ public sealed class E_Dead_K : Component
 
     BowDuelArcher? Aimer => enemy_aiming.Alive() ? enemy_aiming : enemy_two_aiming.Alive() ? enemy_two_aiming : null;
 
-    ArcherSide Side => enemy_two_aiming.Alive() ? ArcherSide.Two : ArcherSide.One;
+    DuelSide Side => enemy_two_aiming.Alive() ? DuelSide.Two : DuelSide.One;
 
     public void Dead()
     {
@@ -55,7 +56,7 @@ public sealed class E_Dead_K : Component
             if (b.Alive()) { b.FreezeRotation = false; b.BodyType = RigidbodyType2D.Dynamic; }
         var side = Side;
         var score = Score_Controller_K.instance;
-        if (score.Alive()) score.AddPoint(side == ArcherSide.One ? ArcherSides.ScoreTwo : ArcherSides.ScoreOne);
+        if (score.Alive()) score.AddPoint(side == DuelSide.One ? ArcherSides.ScoreTwo : ArcherSides.ScoreOne);
         var p = Transform.Position2;
         var fx = Effects.instance;
         if (fx.Alive()) fx.SpawnPlusOne(new Vector2(p.X, p.Y + PlusOneAbove));
@@ -73,7 +74,7 @@ public sealed class E_Dead_K : Component
             Destroy(helmet.GameObject, HelmetLife);
         }
         var spawner = Player_Spawner_K.Instance;
-        if (spawner.Alive()) spawner.SpawnPlayer(side == ArcherSide.One ? ArcherSides.ScoreOne : ArcherSides.ScoreTwo);
+        if (spawner.Alive()) spawner.SpawnPlayer(side == DuelSide.One ? ArcherSides.ScoreOne : ArcherSides.ScoreTwo);
     }
 
     public void FireDead()

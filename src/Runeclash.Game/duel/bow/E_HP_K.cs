@@ -6,6 +6,7 @@ using Runeclash.Engine.Tweening;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -44,9 +45,9 @@ public sealed class E_HP_K : Component
     public BowDuelArcher? Aimer => enemy_aiming.Alive() ? enemy_aiming : enemy_aiming_two.Alive() ? enemy_aiming_two : null;
 
     /// <summary>The warrior's side, from the archer it carries.</summary>
-    public ArcherSide Side => GetComponent<Player_Two_Aiming_K>().Alive() ? ArcherSide.Two : ArcherSide.One;
+    public DuelSide Side => GetComponent<Player_Two_Aiming_K>().Alive() ? DuelSide.Two : DuelSide.One;
 
-    public bool IsSide(ArcherSide side) => Side == side;
+    public bool IsSide(DuelSide side) => Side == side;
 
     BowDuelWeapon? OwnWeapon => BowDuelWeapon.Of(Side);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runeclash.Game.Battle;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -8,7 +9,7 @@ public sealed class Player_Aiming_K : BowDuelArcher
 {
     public static Player_Aiming_K? Instance;
 
-    public override ArcherSide Side => ArcherSide.One;
+    public override DuelSide Side => DuelSide.One;
     protected override AimDrag Measure(Vector2 pos1, Vector2 pos2) => AimDrag.Measure(pos1, pos2);
     protected override float DrawArmRotation(float aim) => aim + 90f;
     protected override float RequiredAngle(float deg, float aim) => 270f - deg - aim;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runeclash.Engine;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -29,28 +30,28 @@ public sealed class Player_Spawner_K : Component
     protected override void Awake() => Instance = this;
 
     /// <summary>The live warrior of a side, as the warriors report themselves.</summary>
-    public void SetLive(ArcherSide side, E_HP_K hp)
+    public void SetLive(DuelSide side, E_HP_K hp)
     {
-        if (side == ArcherSide.One) OnePLayer = hp;
+        if (side == DuelSide.One) OnePLayer = hp;
         else TwoPlayer = hp;
     }
 
-    public E_HP_K? Live(ArcherSide side) => side == ArcherSide.One ? OnePLayer : TwoPlayer;
+    public E_HP_K? Live(DuelSide side) => side == DuelSide.One ? OnePLayer : TwoPlayer;
 
     /// <summary>"one" or "two" gets a new warrior after the respawn time.</summary>
     public void SpawnPlayer(string player)
     {
         if (player != ArcherSides.ScoreOne && player != ArcherSides.ScoreTwo) return;
-        var side = player == ArcherSides.ScoreOne ? ArcherSide.One : ArcherSide.Two;
+        var side = player == ArcherSides.ScoreOne ? DuelSide.One : DuelSide.Two;
         Runtime.Current.Timers.After(timeSpawn, () => Spawn(side), this);
     }
 
-    void Spawn(ArcherSide side)
+    void Spawn(DuelSide side)
     {
         if (Runtime.Current.Scenes.ActiveSceneName != SceneName || Winner_Controller_K.MatchOver) return;
-        var template = side == ArcherSide.One ? Player_One : Player_Two;
+        var template = side == DuelSide.One ? Player_One : Player_Two;
         if (!template.Alive()) return;
-        var go = Instantiate(template!, side == ArcherSide.One ? spawnOne : spawnTwo, 0f);
+        var go = Instantiate(template!, side == DuelSide.One ? spawnOne : spawnTwo, 0f);
         go.Name = template!.Name;
         spawned++;
         var hp = go.GetComponent<E_HP_K>();

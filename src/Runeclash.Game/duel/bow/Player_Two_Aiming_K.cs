@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runeclash.Game.Battle;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
@@ -8,7 +9,7 @@ public sealed class Player_Two_Aiming_K : BowDuelArcher
 {
     public static Player_Two_Aiming_K? Instance;
 
-    public override ArcherSide Side => ArcherSide.Two;
+    public override DuelSide Side => DuelSide.Two;
     protected override AimDrag Measure(Vector2 pos1, Vector2 pos2) => AimDrag.Measure(pos2, pos1);
     protected override float DrawArmRotation(float aim) => aim - 90f;
     protected override float RequiredAngle(float deg, float aim) => 90f - deg - aim;

@@ -1,3 +1,4 @@
+using Runeclash.Game.Duel.Input;
 namespace Runeclash.Game.Duel.Bow;
 
 /// <summary>Player one's special-arrow slot.</summary>
@@ -5,7 +6,7 @@ public sealed class Weapons_Slots_K_One_Player : BowDuelSlot
 {
     public static Weapons_Slots_K_One_Player? Instance;
 
-    public override ArcherSide Side => ArcherSide.One;
+    public override DuelSide Side => DuelSide.One;
 
     protected override void Awake() => Instance = this;
 

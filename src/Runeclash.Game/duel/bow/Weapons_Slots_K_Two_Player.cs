@@ -1,3 +1,4 @@
+using Runeclash.Game.Duel.Input;
 namespace Runeclash.Game.Duel.Bow;
 
 /// <summary>Player two's special-arrow slot.</summary>
@@ -5,7 +6,7 @@ public sealed class Weapons_Slots_K_Two_Player : BowDuelSlot
 {
     public static Weapons_Slots_K_Two_Player? Instance;
 
-    public override ArcherSide Side => ArcherSide.Two;
+    public override DuelSide Side => DuelSide.Two;
 
     protected override void Awake() => Instance = this;
 
