@@ -109,6 +109,7 @@ public static class GameContent
         rt.Scenes.Register(GDPRScene.Name, GDPRScene.Build);
         rt.Scenes.Register(ZelnoAdvertisingScene.Name, ZelnoAdvertisingScene.Build);
         Scenes.Consent.ConsentFormPresenter.Install();
+        Runeclash.Game.Platform.PictureDecoder.Current = new Art.SkiaPictureDecoder();
         rt.Scenes.Register(InitScene.Name, InitScene.Build);
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(PlayModeSelectScene.Name, PlayModeSelectScene.Build);

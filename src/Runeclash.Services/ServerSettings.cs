@@ -18,6 +18,8 @@ public sealed record ServerSettings
     public int RequestsPerSecond { get; init; } = 50;
     /// <summary>Adds the misbehaving routes under /faults/ that the game's network tests use.</summary>
     public bool Faults { get; init; }
+    /// <summary>The folder the promotion list (Promo.json) and its pictures (images/) are served from.</summary>
+    public string? PromoFolder { get; init; }
     /// <summary>Writes request logs to the console.</summary>
     public bool Verbose { get; init; }
 
@@ -31,6 +33,7 @@ public sealed record ServerSettings
           --countries FILE.csv     load the country table from a CSV of "first,last,CC" rows, replacing it
           --default-country CC     country for addresses in no range (default: none)
           --rate N                 requests a second per address (default 50, 0 = no limit)
+          --promo DIR              serve the promotion list DIR/Promo.json and its pictures DIR/images/
           --faults                 also serve the misbehaving test routes under /faults/
           --verbose                log every request
           --help                   show this text
@@ -73,6 +76,13 @@ public sealed record ServerSettings
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--db needs a file name"; return s; }
                     s = s with { Database = v };
+                    break;
+                }
+                case "--promo":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--promo needs a folder"; return s; }
+                    s = s with { PromoFolder = v };
                     break;
                 }
                 case "--countries":

@@ -70,6 +70,7 @@ public sealed class ServicesServer : IAsyncDisposable
         var app = builder.Build();
         if (settings.RequestsPerSecond > 0) app.UseRateLimiter();
         GameRoutes.Map(app);
+        PromoRoutes.Map(app);
         OperatorPage.Map(app);
         if (settings.Faults) FaultRoutes.Map(app);
 

@@ -22,7 +22,7 @@ public sealed class LiveServer : IAsyncDisposable
     }
 
     /// <summary>Starts a server; <paramref name="folder"/> and <paramref name="urls"/> let a test start it again where it was.</summary>
-    public static async Task<LiveServer> StartAsync(int rate = 0, string defaultCountry = "", string? countriesCsv = null, string? folder = null, string urls = "http://127.0.0.1:0")
+    public static async Task<LiveServer> StartAsync(int rate = 0, string defaultCountry = "", string? countriesCsv = null, string? folder = null, string urls = "http://127.0.0.1:0", string? promoFolder = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "rc-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -36,6 +36,7 @@ public sealed class LiveServer : IAsyncDisposable
             DefaultCountry = defaultCountry,
             CountriesCsv = csv,
             Faults = true,
+            PromoFolder = promoFolder,
         });
         return new LiveServer(server, folder);
     }

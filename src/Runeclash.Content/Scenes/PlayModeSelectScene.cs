@@ -18,6 +18,7 @@ public static class PlayModeSelectScene
     public static void Build(Scene scene)
     {
         RunServices.Ensure();
+        PromoPanel.Ensure();
         SceneKit.WorldCamera();
         Backdrop.Build(withGorge: false);
 

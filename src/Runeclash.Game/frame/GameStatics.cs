@@ -65,6 +65,10 @@ internal static class GameStatics
         new(typeof(GDPRGoogleNative), GDPRGoogleNative.ResetForTests),
         new(typeof(GDPR), GDPR.ResetForTests),
         new(typeof(TermsAndConditions), TermsAndConditions.ResetForTests),
+        new(typeof(PictureDecoder), PictureDecoder.ResetForTests),
+        new(typeof(PromoModule), PromoModule.ResetForTests),
+        new(typeof(contentController), contentController.ResetForTests),
+        new(typeof(NamesGame), NamesGame.ResetForTests),
 
         // the menus
         new(typeof(MainMenu), MainMenu.ResetForTests),
