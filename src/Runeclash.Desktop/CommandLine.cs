@@ -63,7 +63,7 @@ public static class CommandLine
         sb.AppendLine("  --seed N               seed the game's random source with the integer N");
         sb.AppendLine("  --services URL         talk to the services server at URL (default: services.json in the data folder, else offline)");
         sb.AppendLine("  --referrer TEXT        the install referrer text the analytics record carries");
-        sb.AppendLine("  --ads on|off           house ads from the local ad network, or no ads at all (default: ads.json in the data folder, else off)");
+        sb.AppendLine("  --ads on|off           house ads from the local ad network, or no ads at all (default: ads.json in the data folder, else on)");
         sb.AppendLine("  --windowed             start in a window");
         sb.AppendLine("  --fullscreen           start fullscreen (borderless)");
         sb.AppendLine("  --size WxH             window size in pixels, e.g. 1280x720");

@@ -9,11 +9,8 @@ namespace Runeclash.Engine.Ads;
 /// </summary>
 public sealed record LocalAdSettings
 {
-    /// <summary>
-    /// The network is on; off, the game runs with no ads at all. Off unless asked for (--ads on, or
-    /// "enabled": true) while a card shown in the real window does not yet answer its close button.
-    /// </summary>
-    public bool Enabled { get; init; }
+    /// <summary>The network is on; off, the game runs with no ads at all.</summary>
+    public bool Enabled { get; init; } = true;
     /// <summary>Share of loads answered with an ad (the rest: no fill or a network error).</summary>
     public double FillRate { get; init; } = 0.85;
     /// <summary>Share of the unfilled loads that fail as a network error rather than "no fill".</summary>
