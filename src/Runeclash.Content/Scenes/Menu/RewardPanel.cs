@@ -47,8 +47,11 @@ public static class RewardPanel
 
     static GameObject VideoButton(string name, Transform parent, Color color)
     {
-        var b = MenuKit.Action(name, parent, ButtonText, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(440, 120), color, () => { }, 36);
-        MenuKit.LabelOf(b).RectTransform.AnchoredPosition = new Vector2(40, 0);
+        var b = MenuKit.Action(name, parent, ButtonText, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(440, 120), color, () => { }, 31);
+        // the label sits right of the play icon and keeps inside the plate
+        var label = MenuKit.LabelOf(b).RectTransform;
+        label.AnchoredPosition = new Vector2(42, 0);
+        label.SizeDelta = new Vector2(330, label.SizeDelta.Y);
         MenuKit.Picture("Icon", b.Transform, MenuKit.Art("icon_video"), new Vector2(0f, 0.5f), new Vector2(58, 0), new Vector2(72, 72));
         return b.GameObject;
     }
