@@ -21,13 +21,15 @@ public static class PromoPanel
     public static void Ensure()
     {
         if (PromoModule.instance.Alive()) return;
-        var module = new GameObject("PromoModule");
-        var canvas = SceneKit.Canvas(Name, 50);
-        canvas.Transform.SetParent(module.Transform, false);
-        var plate = SceneKit.Panel("Plate", canvas.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(1f, 0.5f), new Vector2(-250, 20), new Vector2(440, 400));
+        // the module sits on the panel's canvas (a root of its own, so it fits the screen); the
+        // panel under it is what shows on the play-mode screen only
+        var canvas = SceneKit.Canvas("PromoModule", 50);
+        var module = canvas;
+        var panel = SceneKit.Stretched(Name, canvas.Transform).GameObject;
+        var plate = SceneKit.Panel("Plate", panel.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(1f, 0.5f), new Vector2(-240, 20), new Vector2(420, 400));
         SceneKit.PaintPanel(plate, "ui_panel_wood");
         var box = plate.Transform;
-        SceneKit.Label("Title", box, "MORE GAMES", 40, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(400, 56), true);
+        SceneKit.Label("Title", box, "MORE GAMES", 40, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(380, 56), true);
 
         var viewport = SceneKit.Element("ViewPort", box, new Vector2(0.5f, 0.5f), new Vector2(0, 0), Window);
         viewport.GameObject.AddComponent<RectMask>();
@@ -48,9 +50,9 @@ public static class PromoPanel
             c.PromoCanvas = canvas;
             c.prefImage = Item;
         });
-        var promo = module.AddComponent<PromoModule>(m => m.PromoCanvas = canvas);
+        var promo = module.AddComponent<PromoModule>(m => m.PromoCanvas = panel);
         MenuKit.Round("CloseButton", box, "", "X", new Vector2(1f, 1f), new Vector2(-18, -18), 64, promo.ClosePromo);
-        canvas.SetActive(false);
+        panel.SetActive(false);
         _ = scroll; _ = list;
     }
 
