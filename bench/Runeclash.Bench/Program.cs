@@ -28,6 +28,12 @@ public static class Program
             AttractMeasure.Tutorial(args);
             return;
         }
+        // the bow duel with both archers aiming, arrows in the air, the spinning log and the bonus
+        if (args.Length > 0 && args[0] == "--bowduel-frames")
+        {
+            BowDuelMeasure.Run(args);
+            return;
+        }
         // draw calls of the renderer, in list order and regrouped (needs a display: Xvfb)
         if (args.Length > 0 && args[0] == "--draw-calls")
         {

@@ -36,8 +36,10 @@ public sealed class Multi_Touch_System_K : Component
         if (pause.Alive() && pause!.isPaused) return;
         // a finger that went down on a button (pause, jump, crouch) is the button's
         _touches.Clear();
-        foreach (var t in GameInput.Touches)
-            if (!UIInput.TouchBeganOnSelectable(t.FingerId)) _touches.Add(t);
+        // by index: a foreach over the list's interface would box its enumerator every frame
+        var all = GameInput.Touches;
+        for (int i = 0; i < all.Count; i++)
+            if (!UIInput.TouchBeganOnSelectable(all[i].FingerId)) _touches.Add(all[i]);
         var touches = _touches;
         for (int i = 0; i < touches.Count; i++)
         {
