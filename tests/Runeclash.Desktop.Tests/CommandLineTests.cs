@@ -20,6 +20,7 @@ public class CommandLineTests
         { "--frames 5", new DesktopOptions { Frames = 5 } },
         { "--scene level1 --autoplay --wave 100", new DesktopOptions { Scene = "level1", Content = new() { Autoplay = true, Wave = 100 } } },
         { "--wave=0", new DesktopOptions { Content = new() { Wave = 0 } } },
+        { "--scene Brakka_Two_Payer_On_A_One_Screen --demo-bowduel shield", new DesktopOptions { Scene = "Brakka_Two_Payer_On_A_One_Screen", Content = new() { DemoBowDuel = "shield" } } },
         // help wins over options that would need partners
         { "--screenshot x.png --help", new DesktopOptions { ScreenshotFile = "x.png", Help = true } },
     };
@@ -58,6 +59,8 @@ public class CommandLineTests
     [InlineData("--wave lots", "whole number")]
     [InlineData("--wave 100001", "whole number")]
     [InlineData("--autoplay=1", "takes no value")]
+    [InlineData("--demo-bowduel dance", "draw, shield, bonus, spin, winner")]
+    [InlineData("--demo-bowduel", "option --demo-bowduel needs a value")]
     [InlineData("--data-dir /tmp/\uFFFD\uFFFD", "not UTF-8")]
     [InlineData("--data-dir=/tmp/half\uD800", "not UTF-8")]
     public void Bad_command_lines_name_the_problem(string line, string expectedPart)

@@ -134,6 +134,25 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("still being written at exit", shot.Run.StdErr);
     }
 
+    /// <summary>The bow duel opens on its rule picker: the gold title over the field and the FIGHT! button's white letters.</summary>
+    [WindowFact]
+    public void The_bow_duel_opens_on_its_rule_picker()
+    {
+        var (pic, run) = Screenshot("1280x720", 20, SilentSound, "--scene", "Brakka_Two_Payer_On_A_One_Screen");
+        Assert.Contains("starts in \"Brakka_Two_Payer_On_A_One_Screen\"", run.StdErr);
+        Assert.True(Somewhere(pic, 480, 150, 800, 210, (0xF2, 0xC1, 0x4E), 40), "the picker's gold title");
+        Assert.True(Somewhere(pic, 580, 525, 700, 555, (255, 255, 255), 20), "FIGHT!'s white letters");
+    }
+
+    /// <summary>A decided bow duel raises the winner's banner over the winner's half: its gold letters on the left for player one.</summary>
+    [WindowFact]
+    public void A_decided_bow_duel_raises_the_winner_s_banner_over_the_winner_s_half()
+    {
+        var (pic, _) = Screenshot("1280x720", 100, SilentSound, "--scene", "Brakka_Two_Payer_On_A_One_Screen", "--demo-bowduel", "winner");
+        Assert.True(Somewhere(pic, 210, 240, 430, 290, (0xF2, 0xC1, 0x4E), 40), "WINNER! over player one's half");
+        Assert.False(Somewhere(pic, 850, 240, 1070, 290, (0xF2, 0xC1, 0x4E), 40), "nothing over player two's half");
+    }
+
     [WindowFact]
     public void Texts_show_with_the_built_in_font_when_no_font_file_is_used()
     {

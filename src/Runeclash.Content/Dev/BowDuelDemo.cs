@@ -32,7 +32,14 @@ public sealed class BowDuelDemo : Component
         if (_frame != 12) return;
         switch (moment)
         {
-            case "draw": Draw(); break;
+            case "draw":
+                // player one holds ten fire arrows: the slot and the glow on the string show
+                var archer = Player_Aiming_K.Instance!;
+                archer.countArrow = 10;
+                archer.Weapon!.ChangeCurrentWeapon(1);
+                archer.Slot!.RefreshArrow(10);
+                Draw();
+                break;
             case "shield":
                 var one = Player_Aiming_K.Instance!.GetComponent<Shield_Translator_K>()!;
                 var two = Player_Two_Aiming_K.Instance!.GetComponent<Shield_Translator_K>()!;

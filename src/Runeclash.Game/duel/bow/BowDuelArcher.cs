@@ -94,6 +94,13 @@ public abstract class BowDuelArcher : WeaponAimer, IDuelThrower
         }
         // the first arrow waits on the string; after a shot the next one shows with the next draw
         arrow_is_active = arrow.Alive() && arrow.ActiveSelf;
+        // the side's weapon lights the glows on this archer's string from now on
+        var weapon = Weapon;
+        if (weapon.Alive())
+        {
+            weapon.arrow_effects.Clear();
+            weapon.arrow_effects.AddRange(arrowsEffect);
+        }
     }
 
     void SetString(float middleY)

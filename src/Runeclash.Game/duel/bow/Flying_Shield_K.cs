@@ -1,12 +1,14 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Input;
+using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;
 
 /// <summary>
 /// The orbiting balls: the ring turns at <see cref="rotation_speed"/> degrees a second. The
-/// secondary pointer button turns it the other way, briefly <see cref="accelerate_rate"/> times as
-/// fast; it can turn again after <see cref="reload_time"/> seconds (real time).
+/// secondary pointer button, or the owner's own jump control (its key, or its pad's A), turns it
+/// the other way, briefly <see cref="accelerate_rate"/> times as fast; it can turn again after
+/// <see cref="reload_time"/> seconds (real time).
 /// </summary>
 public sealed class Flying_Shield_K : Component
 {
@@ -18,12 +20,22 @@ public sealed class Flying_Shield_K : Component
     /// <summary>Not used.</summary>
     public float time;
 
-    protected override void Start() => is_active = true;
+    TwoPlayerInput? _input;
+    BowDuelArcher? _owner;
+
+    protected override void Start()
+    {
+        is_active = true;
+        _input = FindObjectOfType<TwoPlayerInput>();
+        _owner = GetComponentInParent<BowDuelArcher>();
+    }
 
     protected override void Update()
     {
         Transform.Rotate(rotation_speed * Runtime.Current.Clock.DeltaTime);
-        if (GameInput.GetMouseButtonDown(1) && is_active && !GameInput.ModalUp) ChangeDirection();
+        if (!is_active || GameInput.ModalUp) return;
+        bool own = _input.Alive() && _owner.Alive() && _input.Pressed(_owner.Side, DuelAction.Jump);
+        if (GameInput.GetMouseButtonDown(1) || own) ChangeDirection();
     }
 
     public void ChangeDirection()
