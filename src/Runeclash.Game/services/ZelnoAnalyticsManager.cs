@@ -10,7 +10,8 @@ namespace Runeclash.Game.Services;
 /// The analytics client's start-up flow, once per start: country, then the collection switch,
 /// then the referrer, then the installation record and the two one-time identification events.
 /// The record goes to the server until the server has accepted it once ("DatabaseInitA" is set
-/// only then); the identification events wait while the player withholds analytics consent.
+/// only then); the record and the identification events wait while the player withholds
+/// analytics consent, and go at a later start that has it.
 /// </summary>
 public static class ZelnoAnalyticsManager
 {
@@ -45,7 +46,8 @@ public static class ZelnoAnalyticsManager
     public static void CreateDataBase(string[] referrer, string gaid, bool firebaseActivation, string userCountry)
     {
         string userId = GetUserID();
-        if (!IsDatabaseCreated())
+        // the record names the player (id, country, referrer): it is analytics, and waits for consent like the events
+        if (!IsDatabaseCreated() && Status_Scene.Inst.GoogleAnl_statusGDPR)
             SendingData.CreateUserRowInTheDatabase(userId, gaid, referrer, userCountry, firebaseActivation, DatabaseCreatedSuccessfully);
         SendIdentification(userId, referrer[1]);
     }

@@ -121,6 +121,29 @@ public sealed class ServicesEndToEndTests : IDisposable
     }
 
     [Fact]
+    public async Task Without_analytics_consent_no_install_record_or_event_leaves_and_both_go_at_a_start_with_it()
+    {
+        await using var server = await LiveServer.StartAsync(countriesCsv: "127.0.0.0,127.255.255.255,SE\n");
+        var st = server.Server.State;
+
+        using var w = new GameWorld();
+        Wire(w, server.Address);
+        Status_Scene.Inst.GoogleAnl_statusGDPR = false;
+        w.Start("s");
+        Until(w, () => PlayerPrefs.HasKey(PreferenceKeys.geoInfoСountry), "the country");
+        RunFor(w, 1.0);
+        Assert.Empty(st.Installs.Recent(5));
+        Assert.Equal(0, st.Events.Count());
+        Assert.False(ZelnoAnalyticsManager.IsDatabaseCreated());
+
+        w.Restart();
+        Wire(w, server.Address);
+        Status_Scene.Inst.GoogleAnl_statusGDPR = true;
+        w.Start("s");
+        Until(w, () => st.Installs.Recent(5).Count == 1 && ZelnoAnalyticsManager.IsDatabaseCreated(), "the install record once consent is given");
+    }
+
+    [Fact]
     public async Task The_leaderboard_screen_shows_the_online_board_and_the_players_rank_when_a_server_is_there()
     {
         await using var server = await LiveServer.StartAsync();
