@@ -43,8 +43,10 @@ public sealed class GameOverPanel
         for (int i = 0; i < names.Length; i++)
         {
             float y = -380 - i * 56;
-            SceneKit.Label(names[i] + "Caption", box, names[i], 34, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(-120, y), new Vector2(320, 50));
-            rows[i] = SceneKit.Label(names[i] + "Value", box, "", 34, Color.White, new Vector2(0.5f, 1f), new Vector2(140, y), new Vector2(240, 50), true);
+            // captions end and values start at one line down the middle, so the rows read as a table
+            SceneKit.Label(names[i] + "Caption", box, names[i], 34, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(-150, y), new Vector2(320, 50)).Alignment = TextAnchor.MiddleRight;
+            rows[i] = SceneKit.Label(names[i] + "Value", box, "", 34, Color.White, new Vector2(0.5f, 1f), new Vector2(160, y), new Vector2(240, 50), true);
+            rows[i].Alignment = TextAnchor.MiddleLeft;
         }
         p._headshots = rows[0]; p._apples = rows[1]; p._arrows = rows[2]; p._coins = rows[3]; p._accuracy = rows[4];
 
@@ -65,12 +67,12 @@ public sealed class GameOverPanel
         p._okButton = OverlayButtons.Action("OkButton", p._confirm.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(220, 90), Palette.Button, () => { });
         p._confirm.GameObject.SetActive(false);
 
-        p._shareButton = OverlayButtons.Action("ShareButton", box, "SHARE", new Vector2(0f, 1f), new Vector2(110, -230), new Vector2(180, 76), Palette.ButtonDark, () => { }, 30);
+        p._shareButton = OverlayButtons.Action("ShareButton", box, "SHARE", new Vector2(0f, 1f), new Vector2(170, -255), new Vector2(220, 76), Palette.ButtonDark, () => { }, 30);
         p._share = p._shareButton.GameObject;
         // the record's share button waits off the panel's corner and slides in with a new best score
         p._shareRightButton = OverlayButtons.Action("ShareRight", t, "SHARE", new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(180, 90), Palette.Gold, () => { }, 32);
         p._shareRight = p._shareRightButton.GetComponent<RectTransform>()!;
-        p._leaderboardButton = OverlayButtons.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(1f, 1f), new Vector2(-150, -230), new Vector2(240, 76), Palette.ButtonDark, () => { }, 28);
+        p._leaderboardButton = OverlayButtons.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(1f, 1f), new Vector2(-180, -255), new Vector2(260, 76), Palette.ButtonDark, () => { }, 26);
 
         p._playAgain = OverlayButtons.Action("PlayAgainButton", box, "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-200, 80), new Vector2(360, 100), Palette.Button, () => { });
         p._menu = OverlayButtons.Action("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 80), new Vector2(360, 100), Palette.ButtonDark, () => { });

@@ -47,7 +47,9 @@ public static class LeaderboardScreen
         var rank = SceneKit.Label("Rank", box, "", 34, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(820, 50));
 
         // BACK, and beside it the switch to the online board (shown only when a services server is configured)
-        OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(-200, 85), new Vector2(360, 100), Palette.Button, screen.Close);
+        // (the game is pointed at a server, or not, as it starts, before any scene is built; without one BACK stands alone in the middle)
+        float backX = GameServices.IsConfigured ? -200 : 0;
+        OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(backX, 85), new Vector2(360, 100), Palette.Button, screen.Close);
         var boardButton = OverlayButtons.Action("BoardButton", box, "ONLINE", new Vector2(0.5f, 0f), new Vector2(200, 85), new Vector2(360, 100), Palette.ButtonDark, screen.ToggleBoard);
 
         screen.panel = panel;

@@ -32,7 +32,7 @@ public static class PauseScreen
         var shadeImage = shade.AddComponent<Image>();
         shadeImage.Color = new Color(0.03f, 0.04f, 0.07f, 0.62f);
 
-        var panelImage = SceneKit.Panel("pause_panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 820));
+        var panelImage = SceneKit.Panel("pause_panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 770));
         SceneKit.PaintPanel(panelImage);
         var panel = panelImage.GameObject;
         panel.AddComponent<ModalPanel>();
@@ -41,8 +41,8 @@ public static class PauseScreen
 
         var big = new Vector2(520, 104);
         OverlayButtons.Action("ResumeButton", p, "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -230), big, Palette.Button, pause.Pause);
-        var sound = OverlayButtons.Action("SoundButton", p, "SOUND: ON", new Vector2(0.5f, 1f), new Vector2(-135, -360), new Vector2(250, 96), Palette.ButtonDark, pause.Sound, 34);
-        var music = OverlayButtons.Action("MusicButton", p, "MUSIC: ON", new Vector2(0.5f, 1f), new Vector2(135, -360), new Vector2(250, 96), Palette.ButtonDark, pause.Music, 34);
+        var sound = OverlayButtons.Action("SoundButton", p, "SOUND: ON", new Vector2(0.5f, 1f), new Vector2(-135, -360), new Vector2(250, 96), Palette.ButtonDark, pause.Sound, 30);
+        var music = OverlayButtons.Action("MusicButton", p, "MUSIC: ON", new Vector2(0.5f, 1f), new Vector2(135, -360), new Vector2(250, 96), Palette.ButtonDark, pause.Music, 30);
         var bg = OverlayButtons.Action("BackgroundButton", p, "bg\n1", new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(520, 104), Palette.ButtonDark, pause.ChangeBackGround, 34);
 
         void Restart()

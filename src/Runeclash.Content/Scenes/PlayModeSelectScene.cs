@@ -41,7 +41,7 @@ public static class PlayModeSelectScene
             b = MenuKit.Action(ButtonName(mode), box, mode.Label, new Vector2(0.5f, 1f), new Vector2(0, -240 - i * step), new Vector2(680, height),
                 colours[i % colours.Length], () => select.Choose(mode, b!.GetComponent<ButtonSound>()), 40);
             if (!PlayModes.IsBuilt(mode))
-                SceneKit.Label("Soon", b.Transform, "SOON", 24, Palette.Gold, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 34), true);
+                Mark(b, "Soon", "SOON", MenuKit.Dark, Palette.Gold);
             else if (mode.Scene == TutorialScene.Name && !Runeclash.Game.Tutorial.TutorialProgress.IsFinished)
                 HighlightTutorial(b);
         }
@@ -49,6 +49,8 @@ public static class PlayModeSelectScene
         var back = new GameObject("BackToMainScene");
         MenuKit.Click(back);
         back.AddComponent<BackToMainScene>();
+        // the news line goes on the ground under the plate, where it covers no button
+        select.notice.text!.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new Vector2(0, 62);
         select.notice.text!.Transform.SetAsLastSibling();
     }
 
@@ -57,7 +59,16 @@ public static class PlayModeSelectScene
     {
         var img = b.GetComponent<Engine.UI.Image>();
         if (img.Alive()) SceneKit.PaintButton(img, Palette.Gold);
-        SceneKit.Label("New", b.Transform, "NEW", 26, Color.White, new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(110, 36), true);
+        Mark(b, "New", "NEW", MenuKit.Red, Color.White);
+    }
+
+    /// <summary>A small painted tag on a button's upper right corner ("SOON", "NEW"), clear of its label.</summary>
+    static void Mark(Engine.UI.Button b, string name, string text, Color plate, Color ink)
+    {
+        var tag = SceneKit.Panel(name, b.Transform, plate, new Vector2(1f, 1f), new Vector2(-80, -4), new Vector2(124, 44));
+        SceneKit.PaintButton(tag, plate);
+        tag.RaycastTarget = false;
+        SceneKit.Label("Label", tag.Transform, text, 24, ink, new Vector2(0.5f), Vector2.Zero, new Vector2(124, 44), true);
     }
 
     /// <summary>The button of a mode: "level1" → "Mode_level1".</summary>

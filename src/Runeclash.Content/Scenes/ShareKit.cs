@@ -19,13 +19,32 @@ public static class ShareKit
         var mark = SceneKit.Element("Watermark", root.Transform, new Vector2(1f, 0f), new Vector2(-250, 110), new Vector2(420, 180));
         SceneKit.Logo(mark.Transform, new Vector2(0.5f), 400, "Runeclash", 90);
         mark.GameObject.SetActive(false);
-        var notice = SceneKit.Label("ShareNotice", root.Transform, "", 30, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1700, 100), true);
-        notice.RaycastTarget = false;
+        var notice = Notice(root.Transform);
         notice.GameObject.SetActive(false);
         share.watermark = mark.GameObject;
         share.notice_text = notice;
         share.play_panel = playPanel;
         share.statistic_panel = statisticPanel;
         return share;
+    }
+
+    /// <summary>
+    /// The notice at the foot of the screen: two lines on a dark strip of their own, drawn under
+    /// the text on the same object, so it reads over the menu's buttons and the battlefield alike.
+    /// </summary>
+    static Text Notice(Transform parent)
+    {
+        var rt = SceneKit.Element("ShareNotice", parent, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(1400, 96));
+        var strip = rt.GameObject.AddComponent<Image>();
+        strip.Color = new Color(0.04f, 0.05f, 0.08f, 0.85f);
+        strip.RaycastTarget = false;
+        var text = rt.GameObject.AddComponent<Text>();
+        text.FontSize = 30;
+        text.Color = Color.White;
+        text.Bold = true;
+        text.OutlineColor = new Color(0.08f, 0.07f, 0.1f, 0.9f);
+        text.OutlineWidth = 1.5f;
+        text.RaycastTarget = false;
+        return text;
     }
 }

@@ -158,6 +158,7 @@ public static class TutorialScene
         var hint = SceneKit.Label("Hint", hintPlate.Transform, TutorialGuide.PullHint, 50, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(1040, 110), true);
 
         var menu = SceneKit.SceneButton("MenuButton", t, "MENU", new Vector2(0f, 1f), new Vector2(150, -80), new Vector2(240, 100), Palette.ButtonDark, "MainMenu");
+        OverlayButtons.LabelOf(menu).FontSize = 42;   // the size of I'M READY in the other corner
         // the back key leaves like the menu button, with its click
         menu.GameObject.AddComponent<BackToMainScene>();
 
@@ -167,7 +168,8 @@ public static class TutorialScene
         var p = panelImage.Transform;
         SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true);
         var finishedText = SceneKit.Label("Text", p, TutorialGuide.FinishedHint, 40, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(820, 70));
-        SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, "level1");
+        var battle = SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, "level1");
+        OverlayButtons.LabelOf(battle).FontSize = 44;   // the size of PRACTISE beside it
 
         var guide = canvas.AddComponent<TutorialGuide>(g =>
         {

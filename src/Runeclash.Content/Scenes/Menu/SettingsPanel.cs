@@ -82,7 +82,7 @@ public static class SettingsPanel
             float y = Top - row * Step;
             var c = SceneKit.Label(name + "Caption", box, caption, 32, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(x, y + 24), new Vector2(RowW, 44));
             c.Alignment = TextAnchor.MiddleLeft;
-            return MenuKit.Slider(name, box, new Vector2(0.5f, 1f), new Vector2(x + 20, y - 22), new Vector2(RowW - 60, 34));
+            return MenuKit.Slider(name, box, new Vector2(0.5f, 1f), new Vector2(x, y - 22), new Vector2(RowW - 50, 34));
         }
         var effects = Volume("EffectsVolume", "Effects volume", 1);
         var music = Volume("MusicVolume", "Music volume", 2);

@@ -12,7 +12,7 @@ public static class StatisticsPanel
 
     public static GameObject Build(MenuContext menu)
     {
-        var (root, box) = MenuKit.Window(Name, menu.Canvas, "STATISTICS", new Vector2(1100, 900));
+        var (root, box) = MenuKit.Window(Name, menu.Canvas, "STATISTICS", new Vector2(1240, 900));
         // sharing sends the picture and the bragging text, then shows the menu's root again
         var share = ShareKit.Build(canvasOrder: 40, statisticPanel: root);
         // the labels are filled when the menu starts, so the statistics live on the menu itself, not on this hidden panel
@@ -36,9 +36,9 @@ public static class StatisticsPanel
             stats.best_score_2 = SceneKit.Label("best_score_2", play.Transform, "Best score: 0", 34, Palette.Frost, new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(700, 50), true);
         }
 
-        MenuKit.Action("ShareButton", box, "SHARE", new Vector2(0.5f, 0f), new Vector2(-370, 92), new Vector2(300, 100), MenuKit.Blue, share.ShareScreenshotWithText);
+        MenuKit.Action("ShareButton", box, "SHARE", new Vector2(0.5f, 0f), new Vector2(-390, 92), new Vector2(320, 100), MenuKit.Blue, share.ShareScreenshotWithText);
         LeaderboardScreen.Build();
-        MenuKit.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(0.5f, 0f), new Vector2(370, 92), new Vector2(340, 100), MenuKit.Gold, ShowLeaderboard, 34);
+        MenuKit.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(0.5f, 0f), new Vector2(390, 92), new Vector2(320, 100), MenuKit.Gold, ShowLeaderboard, 34);
         MenuKit.Back(menu, box);
         return root;
     }
