@@ -49,7 +49,7 @@ public static class ShopCatalogue
 
     public static readonly string[] SkillNames = ["Energy dome", "Bow ward", "Orbiting orbs", "Mirror dome", "Mirror ward", "Mirror orbs"];
     public static readonly string[] SkillLines =
-        ["Stops three arrows", "A wall before you", "Four orbs circle you", "Throws arrows back", "Throws arrows back", "Orbs throw arrows back"];
+        ["Stops three arrows", "A wall before you", "Four orbs circle you", "Throws arrows back", "Throws arrows back", "Orbs throw back"];
     public static readonly int[] SkillPrices = [1500, 1200, 2000, 4000, 3500, 5000];
 
     /// <summary>Arrow kinds 0..6 (kind 0, the plain arrow, is never sold); a price buys a pack of five.</summary>
