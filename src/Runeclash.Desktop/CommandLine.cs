@@ -75,7 +75,7 @@ public static class CommandLine
         sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
         sb.AppendLine("  --demo-axe             the battle switches to the axe and throws it by itself");
         sb.AppendLine("  --demo-death           the warrior is shot down by itself and falls as a ragdoll");
-        sb.AppendLine("  --demo-bowduel WHAT    the bow duel shows a moment by itself: draw, shield, bonus, spin or winner");
+        sb.AppendLine("  --demo-bowduel WHAT    the bow duel shows a moment by itself: draw, shield, bonus, spin, winner or freeze");
         sb.AppendLine("  --wave N               the battle starts as if N enemies had already come (later waves at once)");
         sb.AppendLine("  --autoplay             the battle plays itself (use a spare --data-dir: it spends the stored arrows)");
         sb.AppendLine();

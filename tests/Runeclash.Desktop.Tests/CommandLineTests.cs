@@ -59,7 +59,7 @@ public class CommandLineTests
     [InlineData("--wave lots", "whole number")]
     [InlineData("--wave 100001", "whole number")]
     [InlineData("--autoplay=1", "takes no value")]
-    [InlineData("--demo-bowduel dance", "draw, shield, bonus, spin, winner")]
+    [InlineData("--demo-bowduel dance", "draw, shield, bonus, spin, winner, freeze")]
     [InlineData("--demo-bowduel", "option --demo-bowduel needs a value")]
     [InlineData("--data-dir /tmp/\uFFFD\uFFFD", "not UTF-8")]
     [InlineData("--data-dir=/tmp/half\uD800", "not UTF-8")]

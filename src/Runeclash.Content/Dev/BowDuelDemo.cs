@@ -10,11 +10,11 @@ namespace Runeclash.Content.Dev;
 /// "draw" has both archers pull at once (one scripted finger each) and hold; "shield" raises
 /// player one's energy dome and player two's bow ward and orbiting balls; "bonus" sends the bonus
 /// across the sky; "spin" puts the spinning log between the archers; "winner" gives player one a
-/// point and ends the match.
+/// point and ends the match; "freeze" shoots player two with an ice arrow and player one draws.
 /// </summary>
 public sealed class BowDuelDemo : Component
 {
-    public static readonly IReadOnlyList<string> Moments = ["draw", "shield", "bonus", "spin", "winner"];
+    public static readonly IReadOnlyList<string> Moments = ["draw", "shield", "bonus", "spin", "winner", "freeze"];
 
     public string moment = "draw";
     int _frame;
@@ -57,6 +57,11 @@ public sealed class BowDuelDemo : Component
                 if (obstacles.LastObstacle.Alive()) Destroy(obstacles.LastObstacle);
                 var t = obstacles.Obstacles[7];
                 obstacles.LastObstacle = Instantiate(t, t.Transform.Position, 0f);
+                break;
+            case "freeze":
+                var zone = Player_Two_Aiming_K.Instance!.GetComponentsInChildren<E_criticalPoint_K>(true).First(z => z.GameObject.Name == "body");
+                zone.TakeHit(zone.Transform, 0f, Runeclash.Game.Battle.DamageKind.Ice);
+                Draw();
                 break;
             case "winner":
                 Score_Controller_K.instance!.AddPoint("one");

@@ -59,7 +59,8 @@ public sealed class E_Dead_K : Component
         if (score.Alive()) score.AddPoint(side == DuelSide.One ? ArcherSides.ScoreTwo : ArcherSides.ScoreOne);
         var p = Transform.Position2;
         var fx = Effects.instance;
-        if (fx.Alive()) fx.SpawnPlusOne(new Vector2(p.X, p.Y + PlusOneAbove));
+        // a kill after the match is decided scores nothing, so it shows no point either
+        if (fx.Alive() && !Winner_Controller_K.MatchOver) fx.SpawnPlusOne(new Vector2(p.X, p.Y + PlusOneAbove));
         var sounds = SoundEffects.instance;
         if (sounds.Alive())
         {
