@@ -11,8 +11,8 @@ namespace Runeclash.Bench;
 
 /// <summary>
 /// The bow battle ("level1") headless with a crowd of arrows (the real enemy-arrow template)
-/// hanging still above the field in rows of 40, three units apart along a row and 0.6 apart
-/// upwards, so the crowd grows upwards as it grows: every arrow overlaps the ones above and
+/// hanging still above the field in rows of 30 (inside the level's side edges, which take
+/// arrows away), three units apart along a row and 0.6 apart upwards, so the crowd grows upwards as it grows: every arrow overlaps the ones above and
 /// below it along x, and only its neighbours in space. One 60 Hz frame; divide by the count for
 /// the cost per arrow, which should stay flat from 50 to 3,200.
 /// </summary>
@@ -37,7 +37,7 @@ public class CrowdBenchmarks
         var template = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!;
         for (int i = 0; i < Arrows; i++)
         {
-            var at = new Vector3(-60 + (i % 40) * 3f, 30 + (i / 40) * 0.6f, 0);
+            var at = new Vector3(-44 + (i % 30) * 3f, 30 + (i / 30) * 0.6f, 0);
             var arrow = EngineObject.Instantiate(template, at, 0f);
             foreach (var body in arrow.GetComponentsInChildren<Rigidbody2D>())
             {
