@@ -69,13 +69,18 @@ internal sealed class TriggerOverlapPass
         Array.Sort(_candKeys, _candOrder, 0, _candCount);
         var sorted = _sorted;
         for (int i = 0; i < _candCount; i++) sorted[i] = _cand[_candOrder[i]];
-        // The pairs are found on a grid (a candidate meets only those sharing a cell) and handed
-        // on in the order of the x sweep this pass used to make: by the first candidate's place
-        // along x, then the second's. The work grows with the candidates, not with how many of
-        // them overlap along x (a crowd along the ground, a volley in flight).
+        // Where the candidates crowd along x (a crowd stacked above the ground), the pairs are
+        // found on a grid (a candidate meets only those sharing a cell), and otherwise by a sweep
+        // along x; either way they are handed on in the sweep's order: by the first candidate's
+        // place along x, then the second's. The work grows with the candidates, not with how
+        // many of them overlap along x.
         _pairCount = 0;
-        FindPairs(sorted, _candCount);
-        if (_pairCount > 1) Array.Sort(_pairs, 0, _pairCount);
+        if (SweepIsCheap(sorted, _candCount)) Sweep(sorted, _candCount);   // found in order
+        else
+        {
+            FindPairs(sorted, _candCount);
+            if (_pairCount > 1) Array.Sort(_pairs, 0, _pairCount);
+        }
         for (int i = 0; i < _pairCount; i++)
         {
             long p = _pairs[i];
@@ -159,6 +164,45 @@ internal sealed class TriggerOverlapPass
                 if (j < bi && IsBig(j, bigCount)) continue;
                 if (!BoxesMeet(ref c[bi].Box, ref c[j].Box)) continue;
                 if (j < bi) TryPair(c, j, bi); else TryPair(c, bi, j);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether sweeping along x costs little: each candidate would try only a few later ones that
+    /// overlap it along x (flying volleys, a sparse field), where the grid's setup is the larger cost.
+    /// </summary>
+    bool SweepIsCheap(Candidate[] c, int n)
+    {
+        long tries = 0, budget = 8L * n;
+        var keys = _candKeys;   // the lower x edges, sorted with the candidates
+        for (int i = 0; i < n && tries <= budget; i++)
+        {
+            float maxX = c[i].Box.UpperBound.X;
+            int lo = i + 1, hi = n;   // first later candidate starting right of maxX
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (keys[mid] > maxX) hi = mid; else lo = mid + 1;
+            }
+            tries += lo - i - 1;
+        }
+        return tries <= budget;
+    }
+
+    /// <summary>The pairs by a sweep along x: each candidate tries the later ones overlapping it in x.</summary>
+    void Sweep(Candidate[] c, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref c[i];
+            float maxX = a.Box.UpperBound.X;
+            for (int j = i + 1; j < n; j++)
+            {
+                ref var o = ref c[j];
+                if (o.Box.LowerBound.X > maxX) break;
+                if (o.Box.LowerBound.Y > a.Box.UpperBound.Y || o.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
+                TryPair(c, i, j);
             }
         }
     }

@@ -5,7 +5,8 @@ namespace Runeclash.Engine.Tests.Physics;
 /// <summary>
 /// Crowds of overlapping colliders: the trigger pass reports exactly the pairs the pair rules
 /// allow (a trigger on one side, a body that is not static on one side, layers that meet, shapes
-/// that really overlap), each once, ordered by the first collider's left edge and then the second's.
+/// that really overlap), each once, ordered by the first collider's left edge and then the second's,
+/// whether the pass finds them on its grid (crowds) or by its sweep along x (sparse fields).
 /// </summary>
 public sealed class CrowdedTriggerTests
 {
@@ -18,6 +19,7 @@ public sealed class CrowdedTriggerTests
         { "a long row along the ground", 300, 120f, 2 },
         { "statics, kinematics and solids mixed in", 200, 20f, 3 },
         { "large zones over a crowd", 150, 30f, 4 },
+        { "a sparse field", 80, 200f, 5 },
     };
 
     [Theory]
