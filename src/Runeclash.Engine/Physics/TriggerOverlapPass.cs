@@ -174,7 +174,7 @@ internal sealed class TriggerOverlapPass
     /// </summary>
     bool SweepIsCheap(Candidate[] c, int n)
     {
-        long tries = 0, budget = 8L * n;
+        long tries = 0, budget = 32L * n;
         var keys = _candKeys;   // the lower x edges, sorted with the candidates
         for (int i = 0; i < n && tries <= budget; i++)
         {
