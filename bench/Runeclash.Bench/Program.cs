@@ -12,6 +12,11 @@ public static class Program
             ServicesLoad.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--duel-frames")
+        {
+            DuelMeasure.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "--autoplay-soak")
         {
             AutoplayMeasure.Run(args);

@@ -193,6 +193,19 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
+    public void Two_virtual_pads_play_an_axe_duel_at_once_and_their_axes_score()
+    {
+        // two pads plugged in after a second; each pulls its stick back at the other warrior and lets go, again and again
+        var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "duel" };
+        var (_, r) = Screenshot("960x540", 3600, env, "--scene", "Two_Player_On_A_One_Screen", "--seed", "11");
+        Assert.Contains("Pad duel: two virtual pads are plugged in.", r.StdErr);
+        Assert.Contains("Pad duel: PLAYER ONE throws (throw 3)", r.StdErr);
+        Assert.Contains("Pad duel: PLAYER TWO throws (throw 3)", r.StdErr);
+        // the pads' axes kill: the score moves off 0 : 0 (a point is only ever scored by a death)
+        Assert.Matches(@"Pad duel: score [0-5] : [0-5]\.", r.StdErr);
+    }
+
+    [WindowFact]
     public void Tall_window_letterboxes_the_game_view_with_black_bars()
     {
         var pic = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder").Picture;

@@ -6,7 +6,8 @@ namespace Runeclash.Desktop.Input;
 /// A game controller made up inside SDL, for demonstrations and tests of gamepad aiming without
 /// a real pad: <c>RUNECLASH_PAD_DEMO=1</c> plugs one in a second after start, pulls its left
 /// stick half-way to the lower left, holds, lets go (the shot), and unplugs it again. The game
-/// sees it exactly like a pad plugged in by hand.
+/// sees it exactly like a pad plugged in by hand. <c>RUNECLASH_PAD_DEMO=duel</c> plugs in two and
+/// has them play a duel to its end (see <see cref="DuelPilot"/>).
 /// </summary>
 internal static partial class VirtualPad
 {
@@ -26,13 +27,19 @@ internal static partial class VirtualPad
         int _index = -1;
         IntPtr _joy;
         bool _failed;
+        DuelPilot? _duel;
 
-        public static Demo? FromEnvironment() =>
-            Environment.GetEnvironmentVariable(Variable) is "1" or "true" ? new Demo() : null;
+        public static Demo? FromEnvironment() => Environment.GetEnvironmentVariable(Variable) switch
+        {
+            "1" or "true" => new Demo(),
+            "duel" => new Demo { _duel = new DuelPilot() },
+            _ => null,
+        };
 
         /// <summary>Advances the script; <paramref name="frame"/> counts from 1.</summary>
         public void Step(int frame)
         {
+            if (_duel is not null) { _duel.Step(frame); return; }
             if (_failed) return;
             try
             {

@@ -15,16 +15,18 @@ public static class ThrownWeapon
     /// runs on its controller before the force is applied. Returns the body that took the force
     /// (the weapon's own, else the first in the copy).
     /// </summary>
-    /// <param name="mirrored">The copy is mirrored (local scale x negated) before it takes the force: a weapon thrown to the left.</param>
+    /// <param name="mirrored">
+    /// A weapon thrown to the left, by a warrior drawn facing left: its pictures are flipped top to
+    /// bottom, so that turned along the throw it shows as the mirror of one thrown to the right. The
+    /// body itself is not given a mirroring scale: a flying body under a negative scale drifts off
+    /// its flight in the physics.
+    /// </param>
     public static Rigidbody2D? Launch(GameObject template, Transform from, Vector2 force, int thrower,
         out GameObject copy, Action<AxeController>? configure = null, bool mirrored = false)
     {
         copy = EngineObject.Instantiate(template, from.Position, from.Rotation);
         if (mirrored)
-        {
-            var s = copy.Transform.LocalScale;
-            copy.Transform.LocalScale = s with { X = -MathF.Abs(s.X) };
-        }
+            foreach (var r in copy.GetComponentsInChildren<Runeclash.Engine.Rendering.SpriteRenderer>(true)) r.FlipY = !r.FlipY;
         var axe = copy.GetComponentInChildren<AxeController>(true);
         if (axe.Alive())
         {
