@@ -39,6 +39,12 @@ public static class Program
             BowDuelMeasure.Run(args);
             return;
         }
+        // ad cycles on a failing network: every reward paid once, nothing left behind
+        if (args.Length > 0 && args[0] == "--ads-soak")
+        {
+            AdSoakMeasure.Run(args);
+            return;
+        }
         // draw calls of the renderer, in list order and regrouped (needs a display: Xvfb)
         if (args.Length > 0 && args[0] == "--draw-calls")
         {
