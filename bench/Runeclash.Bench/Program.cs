@@ -45,6 +45,12 @@ public static class Program
             AdSoakMeasure.Run(args);
             return;
         }
+        // frames from an ad notification on the network's thread to the game thread applying it
+        if (args.Length > 0 && args[0] == "--ads-callbacks")
+        {
+            AdCallbackMeasure.Run(args);
+            return;
+        }
         // draw calls of the renderer, in list order and regrouped (needs a display: Xvfb)
         if (args.Length > 0 && args[0] == "--draw-calls")
         {
