@@ -79,7 +79,8 @@ public static class HouseAds
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var rewardText = SceneKit.Label("RewardText", box, "", 34, AP.GoldLight, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1200, 50), true);
+        // the reward line under the call to action, clear of the picture's frame
+        var rewardText = SceneKit.Label("RewardText", box, "", 34, AP.GoldLight, new Vector2(1f, 0f), new Vector2(-430, 165), new Vector2(780, 50), true);
 
         var close = MenuKit.Round("AdClose", box, "icon_close", "X", new Vector2(1f, 1f), new Vector2(-70, -70), 96, () => { });
         var countdown = SceneKit.Label("AdCountdown", box, "3", 48, AP.Birch, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(96, 96), true);
@@ -104,9 +105,10 @@ public static class HouseAds
         SceneKit.PaintPanel(bannerImage, "ui_panel_slate", 0.98f);
         var bannerAccent = SceneKit.Panel("BannerAccent", bannerImage.Transform, AP.Rust, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(12, 80));
         MenuKit.Picture("BannerIcon", bannerImage.Transform, KitArt.Library("rune_emblem"), new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(80, 80));
-        var bannerTitle = SceneKit.Label("BannerTitle", bannerImage.Transform, "", 34, AP.Gold, new Vector2(0f, 0.5f), new Vector2(390, 18), new Vector2(600, 46), true);
+        // the words start right of the icon and keep inside the strip (a tagline may take two lines)
+        var bannerTitle = SceneKit.Label("BannerTitle", bannerImage.Transform, "", 32, AP.Gold, new Vector2(0f, 0.5f), new Vector2(425, 26), new Vector2(570, 42), true);
         bannerTitle.Alignment = TextAnchor.MiddleLeft;
-        var bannerTagline = SceneKit.Label("BannerTagline", bannerImage.Transform, "", 22, AP.Birch, new Vector2(0f, 0.5f), new Vector2(390, -22), new Vector2(600, 34));
+        var bannerTagline = SceneKit.Label("BannerTagline", bannerImage.Transform, "", 20, AP.Birch, new Vector2(0f, 0.5f), new Vector2(425, -17), new Vector2(570, 50));
         bannerTagline.Alignment = TextAnchor.MiddleLeft;
         SceneKit.Label("BannerAdMark", bannerImage.Transform, "AD", 20, AP.Frost, new Vector2(1f, 1f), new Vector2(-28, -18), new Vector2(40, 24), true);
 

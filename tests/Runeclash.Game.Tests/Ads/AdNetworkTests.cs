@@ -252,4 +252,17 @@ public class AdNetworkTests
         w.Pump(3);
         Assert.Equal(shown, AdWorld.Screen.BannerShown);
     }
+
+    // the scene a run starts in (--scene) follows the same table once the platform is up
+    [Theory]
+    [InlineData("Main", true)]
+    [InlineData("MainMenu", false)]
+    public void The_scene_a_run_starts_in_shows_the_banner_the_table_names(string scene, bool shown)
+    {
+        using var w = new AdWorld();
+        w.Open(scene);
+        w.Pump(3);
+        Assert.True(((AppLovinMaxADS)w.Provider).initialized);
+        Assert.Equal(shown, AdWorld.Screen.BannerShown);
+    }
 }

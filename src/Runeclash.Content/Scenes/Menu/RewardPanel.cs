@@ -28,8 +28,9 @@ public static class RewardPanel
 
         // the coin panel: "+100 coins!" with the coins, and OK
         var (panel, box) = MenuKit.Window(Name, menu.Canvas, "+100 coins!", new Vector2(820, 560), "ui_panel_wood");
-        MenuKit.Picture("Coins", box, MenuKit.Art("icon_coins"), new Vector2(0.5f), new Vector2(0, 20), new Vector2(200, 200));
-        SceneKit.Label("Thanks", box, "Thanks for watching. The coins are in your purse.", 32, Palette.Frost, new Vector2(0.5f), new Vector2(0, -120), new Vector2(740, 60));
+        MenuKit.Picture("Coins", box, MenuKit.Art("icon_coins"), new Vector2(0.5f), new Vector2(0, 40), new Vector2(180, 180));
+        // two short lines, clear of the plate's rim and of the OK button
+        SceneKit.Label("Thanks", box, "Thanks for watching!\nThe coins are in your purse.", 30, Palette.Frost, new Vector2(0.5f), new Vector2(0, -100), new Vector2(680, 80));
 
         var controller = group.AddComponent<Reward_ButtonController>(c =>
         {
