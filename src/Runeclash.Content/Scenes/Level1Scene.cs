@@ -52,6 +52,7 @@ public static class Level1Scene
         // interface: the battle canvas with the running score, then the game-over panel as its own root
         var canvas = SceneKit.Canvas("Canvas", 10);
         var scoreText = SceneKit.Label("ScoreText", canvas.Transform, "0", 72, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(400, 100), true);
+        var skillsCanvas = Level1Skills.Build(player.GetComponent<RigParts>()!);
         var gameOver = GameOverPanel.Build();
         Level1Impact.BuildField();
 
@@ -70,6 +71,7 @@ public static class Level1Scene
         {
             b.Canvas = canvas;
             b.ScoreText = scoreText.GameObject;
+            b.Skills_Canvas = skillsCanvas;
             b.player = player;
             b.camera_trs = cc.Transform;
             b.PausePanel = pause.GameObject;

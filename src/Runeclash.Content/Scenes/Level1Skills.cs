@@ -1,0 +1,93 @@
+using System.Numerics;
+using Runeclash.Content.Art;
+using Runeclash.Content.Effects;
+using Runeclash.Content.Rigs;
+using Runeclash.Engine;
+using Runeclash.Engine.Audio;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Battle;
+
+namespace Runeclash.Content.Scenes;
+
+/// <summary>
+/// The player's protective skills in the battle: the shields over the warrior (their own roots at
+/// his torso, so his ragdoll does not take their bodies in) and the skill canvas with the button,
+/// its icon and its reload fill, bottom right (mirrored to the left with the weapon slots).
+/// </summary>
+public static class Level1Skills
+{
+    public const float DomeRadius = 2.8f, ButtonSize = 150f;
+    public const int DomeHits = 3;
+    public const float DomeLife = 4f, DomeReload = 15f;
+
+    static GameObject? T(string path) => Resources.Load<GameObject>(path);
+    static List<AudioClip> Clips(params string[] names) =>
+        names.Select(n => Resources.Load<AudioClip>("Sounds/" + n)).Where(c => c is not null).Select(c => c!).ToList();
+
+    /// <summary>Builds the shields and the skill canvas; returns the canvas (hidden at game over).</summary>
+    public static GameObject Build(RigParts rig)
+    {
+        var torso = rig.body.Alive() ? rig.body!.Position2 : Level1Scene.PlayerScenePosition;
+        var dome = Dome(torso);
+
+        var canvas = SceneKit.Canvas("Skills_Canvas", 11);
+        var panel = SceneKit.Stretched("SkillsPanel", canvas.Transform);
+        var (bt, icon, fill) = SkillButton(panel.Transform, "energy_shield_bt", 0, new Vector2(-130, 120));
+        var skills = canvas.AddComponent<PlayerSkills>(s =>
+        {
+            s.energy_shield = dome;
+            s.energy_shield_bt = bt.GameObject;
+            s.energy_shield_icon = icon;
+            s.energy_shield_reload_img = fill;
+            s.energy_shield_reload_time = DomeReload;
+            s.energy_shield_reflecting_sprite = KitArt.Find(ArtCatalog.SkillIcon(3));
+            s.SkillsPanel = panel.Transform;
+        });
+        dome.playe_skills = skills;
+        bt.OnClick.AddListener(skills.Shield1);
+        return canvas;
+    }
+
+    static EnergyShield Dome(Vector2 at)
+    {
+        var dome = new GameObject("EnergyShield") { Layer = KitLayers.Sensor };
+        dome.Transform.Position = new Vector3(at, 0);
+        dome.Transform.LocalScale = new Vector3(0, 0, 1);
+        KitParts.AddSprite(dome, "energy_dome", KitOrder.Shield);
+        KitParts.AddBody(dome, RigidbodyType2D.Kinematic, 0.1f);
+        var col = KitParts.AddShape(dome, Shape.Circle(0, 0, DomeRadius), true);
+        col.Enabled = false;
+        var reflect = new GameObject("Reflecting");
+        reflect.Transform.SetParent(dome.Transform, false);
+        KitParts.AddSprite(reflect, "energy_dome_reflect", KitOrder.Shield + 1);
+        reflect.SetActive(false);
+        var shield = dome.AddComponent<EnergyShield>(s =>
+        {
+            s.hp = DomeHits;
+            s.life_time = DomeLife;
+            s.shield_coll = col;
+            s.reflecting_sprite = reflect;
+            s.is_player_shield = true;
+            s.EffectOnCollision = T(EffectCatalog.ShieldHit);
+            s.EffectOnCollision_2 = T(EffectCatalog.ShieldHitReflect);
+            s.collition_effect = T(EffectCatalog.CollisionSpark);
+            s.collition_effect_2 = T(EffectCatalog.CollisionSpark);
+            s.impact_sounds = Clips("EnergyZap_1", "EnergyZap_2");
+        });
+        dome.SetActive(false);
+        return shield;
+    }
+
+    static (Button bt, Image icon, Image fill) SkillButton(Transform panel, string name, int skill, Vector2 fromBottomRight)
+    {
+        var slot = SceneKit.Element(name, panel, new Vector2(1, 0), fromBottomRight, new Vector2(ButtonSize, ButtonSize));
+        var back = slot.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Find("ui_slot"); i.Color = new Color(1f, 1f, 1f, 0.9f); });
+        var icon = SceneKit.Element("icon", slot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.75f, ButtonSize * 0.75f))
+            .GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Find(ArtCatalog.SkillIcon(skill)); i.PreserveAspect = true; });
+        var fill = SceneKit.Element("reload", slot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonSize, ButtonSize))
+            .GameObject.AddComponent<Image>(i => { i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillAmount = 1f; i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; });
+        var bt = slot.GameObject.AddComponent<Button>(b => b.TargetGraphic = back);
+        return (bt, icon, fill);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
+using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+
+namespace Runeclash.Game.Battle;
+
+/// <summary>
+/// The skill button on the battle canvas: the equipped protective skill gets its button (none for
+/// −1, nor for a skill the player does not own), pressing it raises the shield, and the button's
+/// reload fill shows the shield's time up and then its reload (game time). The panel is mirrored
+/// with the weapon slots when the warrior stands the other way round.
+/// </summary>
+public sealed class PlayerSkills : Component
+{
+    public EnergyShield? energy_shield;
+    public bool is_energy_shield_reload = true;
+    public float energy_shield_reload_time = 15f;
+    public Image? energy_shield_reload_img;
+    public Image? energy_shield_icon;
+    public Sprite? energy_shield_reflecting_sprite;
+    public GameObject? energy_shield_bt;
+    public uint deactive_color = 0x808080FF, wail_color = 0x000000B0;
+    public Transform? SkillsPanel;
+
+    public const float ReflectingReloadTime = 12f;
+
+    /// <summary>The skill this battle gives: the equipped one if owned, else −1.</summary>
+    public static int GrantedSkill()
+    {
+        int id = PlayerInventory.current_protective_skill;
+        var owned = PlayerInventory.protective_skills;
+        return id >= 0 && id < owned.Count && owned[id] == 1 ? id : -1;
+    }
+
+    static Color Packed(uint rgba) => new(((rgba >> 24) & 0xFF) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
+
+    protected override void Start()
+    {
+        if (!GlobalVariables.player_potision && SkillsPanel.Alive()) SkillsPanel!.LocalScale = new Vector3(-1, 1, 1);
+        Show(energy_shield_bt, false);
+        switch (GrantedSkill())
+        {
+            case 0 or 3:
+                Show(energy_shield_bt, true);
+                if (energy_shield.Alive()) energy_shield!.GameObject.SetActive(true);
+                if (GrantedSkill() == 3)
+                {
+                    if (energy_shield.Alive()) energy_shield!.MakeReflecting();
+                    energy_shield_reload_time = ReflectingReloadTime;
+                    if (energy_shield_icon.Alive() && energy_shield_reflecting_sprite is not null) energy_shield_icon!.Sprite = energy_shield_reflecting_sprite;
+                }
+                break;
+        }
+    }
+
+    static void Show(GameObject? o, bool on) { if (o.Alive()) o!.SetActive(on); }
+
+    /// <summary>The energy dome's button.</summary>
+    public void Shield1()
+    {
+        if (!energy_shield.Alive() || energy_shield!.is_active || !is_energy_shield_reload) return;
+        energy_shield.Activate();
+        is_energy_shield_reload = false;
+        Used(energy_shield_icon, energy_shield_reload_img, energy_shield.life_time);
+    }
+
+    public void EnergyShieldDeactivated()
+    {
+        Reload(energy_shield_icon, energy_shield_reload_img, energy_shield_reload_time);
+        CancelInvoke(nameof(EnergyShieldReady));
+        Invoke(nameof(EnergyShieldReady), energy_shield_reload_time);
+    }
+
+    public void EnergyShieldReady() => is_energy_shield_reload = true;
+
+    /// <summary>The shield is up: grey icon, a dark fill running down over its life time.</summary>
+    void Used(Image? icon, Image? fill, float duration)
+    {
+        if (icon.Alive()) icon!.Color = Packed(deactive_color);
+        if (!fill.Alive()) return;
+        Runtime.Current.Tweens.Kill(fill!);
+        fill.FillAmount = 1f;
+        fill.Color = Packed(wail_color);
+        fill.TweenFillAmount(0f, duration).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The shield is down: a white fill running up over the reload, then a white icon.</summary>
+    void Reload(Image? icon, Image? fill, float duration)
+    {
+        if (!fill.Alive()) return;
+        Runtime.Current.Tweens.Kill(fill!);
+        fill.Color = Color.White;
+        fill.FillAmount = 0f;
+        fill.TweenFillAmount(1f, duration).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (icon.Alive()) icon!.Color = Color.White;
+        });
+    }
+}
