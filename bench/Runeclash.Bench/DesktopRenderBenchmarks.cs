@@ -162,8 +162,9 @@ public sealed class RenderRig : IDisposable
 
 /// <summary>
 /// Draw calls per frame of the stress scene and of the real battle in steady state, drawn in
-/// list order and regrouped, side by side: every frame is drawn both ways and the two pictures
-/// are compared pixel by pixel.
+/// list order and regrouped, side by side: every frame is drawn both ways (so both see the same
+/// load on the machine), the two pictures are compared pixel by pixel and the submission times
+/// set side by side.
 /// </summary>
 public static class DrawCallMeasure
 {
@@ -176,6 +177,8 @@ public static class DrawCallMeasure
             using var rig = new RenderRig(scene);
             var inOrder = new int[frames];
             var regrouped = new int[frames];
+            var inOrderMs = new double[frames];
+            var regroupedMs = new double[frames];
             var a = new Microsoft.Xna.Framework.Color[rig.Window.Width * rig.Window.Height];
             var b = new Microsoft.Xna.Framework.Color[a.Length];
             int differing = 0;
@@ -184,16 +187,19 @@ public static class DrawCallMeasure
                 rig.Runtime.Tick(1f / 60f);
                 rig.Renderer.Regroup = false;
                 inOrder[i] = rig.DrawCounted();
+                inOrderMs[i] = rig.Renderer.LastSubmitMs;
                 rig.Device.GetBackBufferData(a);
                 rig.Renderer.Regroup = true;
                 regrouped[i] = rig.DrawCounted();
+                regroupedMs[i] = rig.Renderer.LastSubmitMs;
                 rig.Device.GetBackBufferData(b);
                 rig.Device.Present();
                 if (!a.AsSpan().SequenceEqual(b)) differing++;
             }
             string runs = rig.Renderer.DescribeRuns();
-            Array.Sort(inOrder); Array.Sort(regrouped);
+            Array.Sort(inOrder); Array.Sort(regrouped); Array.Sort(inOrderMs); Array.Sort(regroupedMs);
             Console.WriteLine($"  {scene,-14} {rig.Renderer.LastItemCount,5} items: median {inOrder[frames / 2],3} (max {inOrder[^1],3}) | median {regrouped[frames / 2],3} (max {regrouped[^1],3}); frames whose pictures differ: {differing}");
+            Console.WriteLine($"    submission (batching and the driver's draw calls) median {inOrderMs[frames / 2]:F3} ms | {regroupedMs[frames / 2]:F3} ms");
             Console.WriteLine($"    last regrouped frame's draw calls: {runs}");
         }
     }
