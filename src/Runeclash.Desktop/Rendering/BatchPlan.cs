@@ -36,6 +36,8 @@ public sealed class BatchPlan
         /// <summary>First and last piece (linked through <see cref="Piece.Next"/>).</summary>
         public int First, Last;
         public int Count, Vertices, Indices;
+        /// <summary>Whether the pieces follow one another in the vertex and index buffers (nothing to gather).</summary>
+        public bool Contiguous;
         public float MinX, MinY, MaxX, MaxY;
     }
 
@@ -99,12 +101,17 @@ public sealed class BatchPlan
             target = BatchCount++;
             _batches[target] = new Batch
             {
-                Texture = texture, Clip = clip, First = pi, Last = -1,
+                Texture = texture, Clip = clip, First = pi, Last = -1, Contiguous = true,
                 MinX = float.PositiveInfinity, MinY = float.PositiveInfinity, MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity,
             };
         }
         ref var batch = ref _batches[target];
-        if (batch.Last >= 0) _pieces[batch.Last].Next = pi;
+        if (batch.Last >= 0)
+        {
+            ref var last = ref _pieces[batch.Last];
+            last.Next = pi;
+            batch.Contiguous &= last.VertexStart + last.VertexCount == vertexStart && last.IndexStart + last.IndexCount == indexStart;
+        }
         batch.Last = pi;
         batch.Count++;
         batch.Vertices += vertexCount;

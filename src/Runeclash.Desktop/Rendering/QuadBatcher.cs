@@ -24,7 +24,6 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     readonly BatchPlan _plan = new();
     VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[4096];
     int[] _indices = new int[6144];
-    VertexPositionColorTexture[] _outVerts = new VertexPositionColorTexture[4096];
     int[] _outIndices = new int[6144];
     (Texture2D Texture, int Pieces, bool Clipped)[] _drawn = new (Texture2D, int, bool)[32];
     int _vCount, _iCount, _drawnCount;
@@ -188,13 +187,21 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
                 _device.ScissorRectangle = r;
             }
             else _device.RasterizerState = _open;
-            int vertexCount = Gather(batch);
             var texture = (Texture2D)batch.Texture;
             _effect.Texture = texture;
+            // the vertices stay where they are (the indices name them); the indices of pieces that
+            // do not follow one another are gathered first
+            var indices = _indices;
+            int indexOffset = _plan.PieceAt(batch.First).IndexStart;
+            if (!batch.Contiguous)
+            {
+                GatherIndices(batch);
+                indices = _outIndices; indexOffset = 0;
+            }
             foreach (var pass in _effect.CurrentTechnique.Passes)
             {
                 pass.Apply();
-                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _outVerts, 0, vertexCount, _outIndices, 0, batch.Indices / 3);
+                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _verts, 0, _vCount, indices, indexOffset, batch.Indices / 3);
             }
             DrawCalls++;
             if (_drawnCount == _drawn.Length) Array.Resize(ref _drawn, _drawn.Length * 2);
@@ -204,22 +211,18 @@ public sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         if (any) DriverMs += (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
-    /// <summary>Copies the pieces of <paramref name="batch"/>, in order, to the front of the output arrays; returns the vertex count.</summary>
-    int Gather(in BatchPlan.Batch batch)
+    /// <summary>Copies the indices of <paramref name="batch"/>'s pieces, in order, to the front of the output array.</summary>
+    void GatherIndices(in BatchPlan.Batch batch)
     {
-        if (_outVerts.Length < batch.Vertices) Array.Resize(ref _outVerts, Math.Max(_outVerts.Length * 2, batch.Vertices));
         if (_outIndices.Length < batch.Indices) Array.Resize(ref _outIndices, Math.Max(_outIndices.Length * 2, batch.Indices));
-        int o = 0, q = 0;
+        int q = 0;
         for (int k = batch.First; k >= 0;)
         {
             ref readonly var p = ref _plan.PieceAt(k);
-            Array.Copy(_verts, p.VertexStart, _outVerts, o, p.VertexCount);
-            int shift = o - p.VertexStart;
-            for (int j = 0; j < p.IndexCount; j++) _outIndices[q++] = _indices[p.IndexStart + j] + shift;
-            o += p.VertexCount;
+            Array.Copy(_indices, p.IndexStart, _outIndices, q, p.IndexCount);
+            q += p.IndexCount;
             k = p.Next;
         }
-        return o;
     }
 
     void Discard()
