@@ -6,7 +6,8 @@ namespace Runeclash.Desktop.Tests;
 
 /// <summary>
 /// The real program draws the battle in fewer draw calls than in strict list order
-/// (<c>RUNECLASH_DRAW_IN_ORDER=1</c>), and the picture is the same to the last pixel.
+/// (<c>RUNECLASH_DRAW_IN_ORDER=1</c>), and the picture is the same to the last pixel (five seconds
+/// in: an enemy, arrows in flight and the battle's UI on screen).
 /// </summary>
 public sealed class DrawCallTests(ITestOutputHelper output) : IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class DrawCallTests(ITestOutputHelper output) : IDisposable
     {
         string file = Path.Combine(_tmp.FullName, name + ".png");
         var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_DRAW_IN_ORDER"] = inOrder ? "1" : null };
-        var r = ProgramRunner.Run(["--scene", "level1", "--seed", "5", "--autoplay", "--frames", "600", "--size", "1280x720",
+        var r = ProgramRunner.Run(["--scene", "level1", "--seed", "5", "--autoplay", "--frames", "300", "--size", "1280x720",
             "--screenshot", file, "--data-dir", Path.Combine(_tmp.FullName, name)], DisplayProbe.Window, env);
         output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 0 && File.Exists(file), $"the battle run failed: {r}");
