@@ -20,6 +20,7 @@ public static class Level1Skills
     public const float DomeRadius = 2.8f, ButtonSize = 150f;
     public const int DomeHits = 3;
     public const float DomeLife = 4f, DomeReload = 15f;
+    public const float WardLife = 5f, WardReload = 15f, WardAhead = 1.5f;
 
     static GameObject? T(string path) => Resources.Load<GameObject>(path);
     static List<AudioClip> Clips(params string[] names) =>
@@ -30,10 +31,12 @@ public static class Level1Skills
     {
         var torso = rig.body.Alive() ? rig.body!.Position2 : Level1Scene.PlayerScenePosition;
         var dome = Dome(torso);
+        var ward = Ward(torso + new Vector2(WardAhead, 0));
 
         var canvas = SceneKit.Canvas("Skills_Canvas", 11);
         var panel = SceneKit.Stretched("SkillsPanel", canvas.Transform);
         var (bt, icon, fill) = SkillButton(panel.Transform, "energy_shield_bt", 0, new Vector2(-130, 120));
+        var (wardBt, wardIcon, wardFill) = SkillButton(panel.Transform, "bow_shield_bt", 1, new Vector2(-130, 120));
         var skills = canvas.AddComponent<PlayerSkills>(s =>
         {
             s.energy_shield = dome;
@@ -42,10 +45,18 @@ public static class Level1Skills
             s.energy_shield_reload_img = fill;
             s.energy_shield_reload_time = DomeReload;
             s.energy_shield_reflecting_sprite = KitArt.Find(ArtCatalog.SkillIcon(3));
+            s.bow_shield = ward;
+            s.bow_shield_bt = wardBt.GameObject;
+            s.bow_shield_icon = wardIcon;
+            s.bow_shield_reload_img = wardFill;
+            s.bow_shield_reload_time = WardReload;
+            s.bow_shield_reflecting_sprite = KitArt.Find(ArtCatalog.SkillIcon(4));
             s.SkillsPanel = panel.Transform;
         });
         dome.playe_skills = skills;
+        ward.playe_skills = skills;
         bt.OnClick.AddListener(skills.Shield1);
+        wardBt.OnClick.AddListener(skills.Shield2);
         return canvas;
     }
 
@@ -76,6 +87,34 @@ public static class Level1Skills
             s.impact_sounds = Clips("EnergyZap_1", "EnergyZap_2");
         });
         dome.SetActive(false);
+        return shield;
+    }
+
+    static BowShield Ward(Vector2 at)
+    {
+        var ward = new GameObject("BowShield") { Layer = KitLayers.Sensor };
+        ward.Transform.Position = new Vector3(at, 0);
+        ward.Transform.LocalScale = new Vector3(0, 0, 1);
+        var spr = KitParts.AddSprite(ward, "bow_shield", KitOrder.Shield);
+        KitParts.AddBody(ward, RigidbodyType2D.Kinematic, 0.1f);
+        var col = KitParts.AddShape(ward, Shape.Box(0, 0, 0.5f, 5f), true);
+        col.Enabled = false;
+        var reflect = new GameObject("Reflecting");
+        reflect.Transform.SetParent(ward.Transform, false);
+        KitParts.AddSprite(reflect, "bow_shield_reflect", KitOrder.Shield + 1);
+        reflect.SetActive(false);
+        var shield = ward.AddComponent<BowShield>(s =>
+        {
+            s.life_time = WardLife;
+            s.spr = spr;
+            s.shield_coll = col;
+            s.reflecting_sprite = reflect;
+            s.is_player_shield = true;
+            s.collition_effect = T(EffectCatalog.CollisionSpark);
+            s.collition_effect_2 = T(EffectCatalog.CollisionSpark);
+            s.impact_sounds = Clips("EnergyZap_1", "EnergyZap_2");
+        });
+        ward.SetActive(false);
         return shield;
     }
 

@@ -16,12 +16,13 @@ namespace Runeclash.Game.Battle;
 public sealed class PlayerSkills : Component
 {
     public EnergyShield? energy_shield;
-    public bool is_energy_shield_reload = true;
-    public float energy_shield_reload_time = 15f;
-    public Image? energy_shield_reload_img;
-    public Image? energy_shield_icon;
-    public Sprite? energy_shield_reflecting_sprite;
-    public GameObject? energy_shield_bt;
+    public BowShield? bow_shield;
+    public bool is_energy_shield_reload = true, is_bow_shield_reload = true;
+    public float energy_shield_reload_time = 15f, bow_shield_reload_time = 15f;
+    public Image? energy_shield_reload_img, bow_shield_reload_img;
+    public Image? energy_shield_icon, bow_shield_icon;
+    public Sprite? energy_shield_reflecting_sprite, bow_shield_reflecting_sprite;
+    public GameObject? energy_shield_bt, bow_shield_bt;
     public uint deactive_color = 0x808080FF, wail_color = 0x000000B0;
     public Transform? SkillsPanel;
 
@@ -41,6 +42,7 @@ public sealed class PlayerSkills : Component
     {
         if (!GlobalVariables.player_potision && SkillsPanel.Alive()) SkillsPanel!.LocalScale = new Vector3(-1, 1, 1);
         Show(energy_shield_bt, false);
+        Show(bow_shield_bt, false);
         switch (GrantedSkill())
         {
             case 0 or 3:
@@ -51,6 +53,16 @@ public sealed class PlayerSkills : Component
                     if (energy_shield.Alive()) energy_shield!.MakeReflecting();
                     energy_shield_reload_time = ReflectingReloadTime;
                     if (energy_shield_icon.Alive() && energy_shield_reflecting_sprite is not null) energy_shield_icon!.Sprite = energy_shield_reflecting_sprite;
+                }
+                break;
+            case 1 or 4:
+                Show(bow_shield_bt, true);
+                if (bow_shield.Alive()) bow_shield!.GameObject.SetActive(true);
+                if (GrantedSkill() == 4)
+                {
+                    if (bow_shield.Alive()) bow_shield!.MakeReflecting();
+                    bow_shield_reload_time = ReflectingReloadTime;
+                    if (bow_shield_icon.Alive() && bow_shield_reflecting_sprite is not null) bow_shield_icon!.Sprite = bow_shield_reflecting_sprite;
                 }
                 break;
         }
@@ -67,6 +79,15 @@ public sealed class PlayerSkills : Component
         Used(energy_shield_icon, energy_shield_reload_img, energy_shield.life_time);
     }
 
+    /// <summary>The bow ward's button.</summary>
+    public void Shield2()
+    {
+        if (!bow_shield.Alive() || bow_shield!.is_active || !is_bow_shield_reload) return;
+        bow_shield.Activate();
+        is_bow_shield_reload = false;
+        Used(bow_shield_icon, bow_shield_reload_img, bow_shield.life_time);
+    }
+
     public void EnergyShieldDeactivated()
     {
         Reload(energy_shield_icon, energy_shield_reload_img, energy_shield_reload_time);
@@ -74,7 +95,15 @@ public sealed class PlayerSkills : Component
         Invoke(nameof(EnergyShieldReady), energy_shield_reload_time);
     }
 
+    public void BowShieldDeactivated()
+    {
+        Reload(bow_shield_icon, bow_shield_reload_img, bow_shield_reload_time);
+        CancelInvoke(nameof(BowShieldReady));
+        Invoke(nameof(BowShieldReady), bow_shield_reload_time);
+    }
+
     public void EnergyShieldReady() => is_energy_shield_reload = true;
+    public void BowShieldReady() => is_bow_shield_reload = true;
 
     /// <summary>The shield is up: grey icon, a dark fill running down over its life time.</summary>
     void Used(Image? icon, Image? fill, float duration)

@@ -36,19 +36,73 @@ public class SkillTests
         return body;
     }
 
-    // equipped skill, owned, is the dome's button shown
+    // equipped skill, owned, is the dome's button shown, is the ward's
     [Theory]
-    [InlineData(-1, true, false)]
-    [InlineData(0, true, true)]
-    [InlineData(3, true, true)]
-    [InlineData(0, false, false)]   // a stored skill not owned grants nothing
-    [InlineData(3, false, false)]
-    public void The_equipped_owned_skill_alone_gets_a_button(int skill, bool owned, bool shown)
+    [InlineData(-1, true, false, false)]
+    [InlineData(0, true, true, false)]
+    [InlineData(3, true, true, false)]
+    [InlineData(1, true, false, true)]
+    [InlineData(4, true, false, true)]
+    [InlineData(0, false, false, false)]   // a stored skill not owned grants nothing
+    [InlineData(4, false, false, false)]
+    public void The_equipped_owned_skill_alone_gets_a_button(int skill, bool owned, bool dome, bool ward)
     {
         using var b = Battle(skill, owned);
         var s = Skills();
-        Assert.Equal(shown, s.energy_shield_bt!.ActiveInHierarchy);
-        Assert.Equal(shown, s.energy_shield!.GameObject.ActiveInHierarchy);
+        Assert.Equal(dome, s.energy_shield_bt!.ActiveInHierarchy);
+        Assert.Equal(dome, s.energy_shield!.GameObject.ActiveInHierarchy);
+        Assert.Equal(ward, s.bow_shield_bt!.ActiveInHierarchy);
+        Assert.Equal(ward, s.bow_shield!.GameObject.ActiveInHierarchy);
+    }
+
+    // skill, ward life time, reload time, does it send arrows back
+    [Theory]
+    [InlineData(1, 5f, 15f, false)]
+    [InlineData(4, 7f, 12f, true)]
+    public void The_ward_stops_every_arrow_for_its_life_time_then_reloads(int skill, float life, float reload, bool reflects)
+    {
+        using var b = Battle(skill);
+        var s = Skills();
+        var ward = s.bow_shield!;
+        Assert.Equal((life, reload), (ward.life_time, s.bow_shield_reload_time));
+        s.Shield2();
+        b.Seconds(0.4f);
+        var at = ward.Transform.Position2;
+        for (int i = 0; i < 4; i++)
+        {
+            var arrow = EnemyArrowAt(at + new Vector2(4f, -1.5f + i), new Vector2(-25f, 0));
+            b.Seconds(0.3f);
+            Assert.Equal(!reflects, !arrow);
+            if (reflects) Assert.True(arrow.Velocity.X > 0f, $"arrow {i + 1} turned round");
+        }
+        Assert.True(ward.is_active, "no hit points: still up after four arrows");
+        b.Seconds(life - 0.4f - 4 * 0.3f + 0.1f);
+        Assert.False(ward.is_active);
+        Assert.False(s.is_bow_shield_reload);
+        b.Seconds(reload + 0.1f);
+        Assert.True(s.is_bow_shield_reload);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_domes_time_up_and_its_reload()
+    {
+        using var b = Battle(0);
+        var s = Skills();
+        var dome = s.energy_shield!;
+        s.Shield1();
+        var holder = new object();
+        GamePause.Hold(holder);
+        b.Seconds(dome.life_time + 1f);
+        Assert.True(dome.is_active, "paused: the dome stays up");
+        GamePause.Release(holder);
+        b.Seconds(dome.life_time + 0.1f);
+        Assert.False(dome.is_active);
+        GamePause.Hold(holder);
+        b.Seconds(s.energy_shield_reload_time + 1f);
+        Assert.False(s.is_energy_shield_reload, "paused: the reload waits");
+        GamePause.Release(holder);
+        b.Seconds(s.energy_shield_reload_time + 0.1f);
+        Assert.True(s.is_energy_shield_reload);
     }
 
     [Fact]
