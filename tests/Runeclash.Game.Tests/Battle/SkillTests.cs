@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Scenes;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
@@ -53,6 +54,10 @@ public class SkillTests
         Assert.Equal(dome, s.energy_shield!.GameObject.ActiveInHierarchy);
         Assert.Equal(ward, s.bow_shield_bt!.ActiveInHierarchy);
         Assert.Equal(ward, s.bow_shield!.GameObject.ActiveInHierarchy);
+        // the shields stand at the torso (the ward ahead of it) wherever the warrior was placed for the screen
+        var torso = b.Rig.body!.Position2;
+        if (dome) Assert.True(Vector2.Distance(torso, s.energy_shield.Transform.Position2) < 0.05f);
+        if (ward) Assert.Equal(Level1Skills.WardAhead, s.bow_shield.Transform.Position2.X - torso.X, 2);
     }
 
     // skill, ward life time, reload time, does it send arrows back
