@@ -4,6 +4,7 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Game.Battle;
+using Runeclash.Game.Duel;
 
 namespace Runeclash.Content.Scenes;
 
@@ -16,6 +17,9 @@ public static class ImpactContent
 
     /// <summary>Where a helmet sits on the head, from the head's pivot at the neck.</summary>
     public static readonly Vector2 HelmetOnHead = new(0.05f, 0.5f);
+
+    /// <summary>Hit points of each shield 0..15 (wood 0..9, metal 10..15), in the battle and the duel alike.</summary>
+    public static readonly float[] ShieldHp = [10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 40, 45, 50, 60, 70, 80];
 
     /// <summary>Hits each helmet 0..35 absorbs before it falls.</summary>
     static readonly int[] HelmetHits = [1, 1, 1, 2, 2, 1, 2, 2, 1, 3, 2, 3, 3, 3, 2, 4, 2, 1, 4, 4, 3, 3, 3, 4, 5, 4, 3, 1, 5, 4, 5, 4, 2, 6, 3, 3];
@@ -69,7 +73,11 @@ public static class ImpactContent
         return go;
     }
 
-    /// <summary>A carried shield: the picture, a solid box fitted to it, a kinematic body, "shield" for wood and "shield_indestructible" for metal.</summary>
+    /// <summary>
+    /// A carried shield: the picture, a solid box fitted to it, a kinematic body, "shield" for wood
+    /// and "shield_indestructible" for metal, the owner mark, and the shield's hit points with its
+    /// knocks and its breaking (wood and metal alike wear out under enemy blows).
+    /// </summary>
     public static GameObject BuildShield(int id)
     {
         var go = GameObject.CreateTemplate("shield_" + id);
@@ -80,6 +88,14 @@ public static class ImpactContent
         var size = r.Sprite is { } s ? s.Size : new Vector2(1.4f, 1.6f);
         KitParts.AddShape(go, Shape.Box(0, 0, size.X * 0.9f, size.Y * 0.9f), false);
         go.AddComponent<DetectPlayer>();
+        go.AddComponent<Shield_Controller_Viking>(v =>
+        {
+            v.hp = ShieldHp[id];
+            v.impact_sounds = Clips(Sound.SoundNames.WoodImpacts);
+            v.break_sound = Resources.Load<AudioClip>("Sounds/" + Sound.SoundNames.ShieldBreak);
+            v.part_1 = Resources.Load<GameObject>(Enemies.EnemyTemplates.ShieldHalfLeft);
+            v.part_2 = Resources.Load<GameObject>(Enemies.EnemyTemplates.ShieldHalfRight);
+        });
         return go;
     }
 }

@@ -165,7 +165,7 @@ public sealed class ArrowControllerD : ProjectileController
             StopAndSpin(RandomSpin());
             if (Sounds.Alive()) Sounds.PlayMetalImpactSounds();
             TipOrder(StuckInShieldOrder);
-            if (shield is not null && shield.IsDuelShield) shield.TakeHit(damage_type, damage);
+            if (shield is not null && shield.TakesBlowsOnMetal) shield.TakeHit(damage_type, damage);
             if (Fx.Alive()) Fx.SpawnSparks(new Vector3(at, 0));
             return;
         }

@@ -39,7 +39,7 @@ public sealed class AxeController : ProjectileController
             if (Sounds.Alive()) Sounds.PlayMetalImpactSounds();
             TipOrder(StuckInShieldOrder);
             if (Fx.Alive()) Fx.SpawnSparks(new Vector3(here, 0));
-            if (shield is not null && shield.IsDuelShield) shield.TakeHit(damage_type, damage);
+            if (shield is not null && shield.TakesBlowsOnMetal) shield.TakeHit(damage_type, damage);
             return;
         }
         if (isSpear) { if (Fx.Alive()) Fx.SpawnBigWoodChips(new Vector3(here, 0)); }

@@ -16,16 +16,17 @@ public interface IEnemyHitZone
 }
 
 /// <summary>
-/// A shield as a projectile sees it: an enemy's shield or a duel warrior's shield. Wooden shields
-/// take the blow and break when their health runs out; metal shields of the duel take it too.
+/// A shield as a projectile sees it: an enemy's shield or the shield a warrior of the player
+/// carries (in the battle and in the duel). Wooden shields take the blow and break when their
+/// health runs out; the player's metal shields take it too (an enemy's never wears out).
 /// </summary>
 public interface IProjectileShield
 {
     /// <summary>The shield's remaining health.</summary>
     float ShieldHp { get; }
 
-    /// <summary>A duel warrior's shield (it takes blows on metal too); enemy shields answer false.</summary>
-    bool IsDuelShield { get; }
+    /// <summary>A metal shield of this kind wears out too (the player's shields); enemy shields answer false.</summary>
+    bool TakesBlowsOnMetal { get; }
 
     void TakeHit(int damage_type, float damage);
 }

@@ -8,9 +8,10 @@ using Runeclash.Game.Frame;
 namespace Runeclash.Game.Duel;
 
 /// <summary>
-/// A duel warrior's shield: it takes the blows of the other player's weapons (wood and metal
-/// alike) and, when its hit points run out, breaks: it comes off the warrior and is cut into
-/// pieces that fly apart and fade away. A broken shield takes no more blows.
+/// The shield a warrior of the player carries, in the battle and in the duel: it takes the blows
+/// of the weapons that hit it (wood and metal alike) and, when its hit points run out, breaks: it
+/// comes off the warrior and is cut into pieces that fly apart and fade away (the arrows stuck in
+/// it go with it). A broken shield takes no more blows.
 /// </summary>
 public sealed class Shield_Controller_Viking : Component, IProjectileShield
 {
@@ -29,7 +30,7 @@ public sealed class Shield_Controller_Viking : Component, IProjectileShield
     public const float BreakForce = 20f;
 
     public float ShieldHp => hp;
-    public bool IsDuelShield => true;
+    public bool TakesBlowsOnMetal => true;
 
     protected override void Start() => Transform.LocalScale = new Vector3(sizeShield.X, sizeShield.Y, 1f);
 

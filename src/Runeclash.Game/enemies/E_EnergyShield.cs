@@ -74,6 +74,9 @@ public sealed class E_EnergyShield : Component
             {
                 other.GameObject.Tag = "e_arrow";
                 if (parent.Alive() && parent.GameObject.CompareTag("Arrow")) parent.GameObject.Tag = "e_arrow";
+                // turned against the warrior, it no longer carries his mark (which would let it pass him)
+                var controller = MissileParts.RootOf(other).GetComponentInChildren<ProjectileController>();
+                if (controller.Alive()) controller!.player = 0;
             }
             var attached = other.AttachedRigidbody;
             var body = attached.Alive() ? attached : projectile.GetComponent<Rigidbody2D>();

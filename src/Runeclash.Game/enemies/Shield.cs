@@ -24,7 +24,7 @@ public sealed class Shield : Component, IProjectileShield
     public const float BurnDelay = 2f, HalfOffset = 0.5f;
 
     public float ShieldHp => hp;
-    public bool IsDuelShield => false;
+    public bool TakesBlowsOnMetal => false;
 
     protected override void Awake()
     {

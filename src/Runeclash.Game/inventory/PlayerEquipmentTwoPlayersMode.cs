@@ -9,9 +9,9 @@ namespace Runeclash.Game.Inventory;
 
 /// <summary>
 /// Dresses a duel warrior from the inventory record, as <see cref="PlayerEquipment"/> does the
-/// single player's: the worn helmet, the axe it throws and holds, the carried shield (made
-/// breakable here: the shield templates are shared with the single-player battle, where shields
-/// do not break) and the helmets' fixed bonuses. It reads the record and never writes it.
+/// single player's: the worn helmet, the axe it throws and holds, the carried shield (its
+/// template carries the hit points and the breaking; the duel only mirrors it) and the helmets'
+/// fixed bonuses. It reads the record and never writes it.
 /// </summary>
 public sealed class PlayerEquipmentTwoPlayersMode : Component
 {
@@ -30,10 +30,6 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
     public AimingVikingsPlayerOne? player_aiming_one;
     public AimingVikingsPlayerTwo? player_aiming_two;
     public int detectPlayerId = 1;
-    /// <summary>Hit points of each shield in the duel, by shield id.</summary>
-    public List<float> shield_hp = new();
-    public List<AudioClip> shield_impact_sounds = new();
-    public AudioClip? shield_break_sound;
     /// <summary>The warrior is drawn facing left by the places of its parts (not by a mirroring scale): the shield's place on its mount is mirrored too.</summary>
     public bool mirror_shield_place;
 
@@ -113,12 +109,7 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         shield.Transform.LocalPosition = place;
         shield.Transform.LocalRotation = 0f;
         var breakable = shield.GetComponent<Shield_Controller_Viking>();
-        if (!breakable.Alive()) breakable = shield.AddComponent<Shield_Controller_Viking>();
-        if (id >= 0 && id < shield_hp.Count) breakable!.hp = shield_hp[id];
-        breakable!.impact_sounds.AddRange(shield_impact_sounds);
-        breakable.break_sound = shield_break_sound;
-        var scale = shield.Transform.LocalScale;
-        breakable.sizeShield = new Vector2(-scale.X, scale.Y);
+        if (breakable.Alive()) breakable!.sizeShield = new Vector2(-breakable.sizeShield.X, breakable.sizeShield.Y);
         foreach (var mark in shield.GetComponentsInChildren<DetectPlayer>(true)) mark.IdPlayer = detectPlayerId;
         if (!shield.GetComponent<DetectPlayer>().Alive()) shield.AddComponent<DetectPlayer>().IdPlayer = detectPlayerId;
     }

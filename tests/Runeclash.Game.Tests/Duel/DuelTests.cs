@@ -269,8 +269,9 @@ public class DuelTests
         Assert.Equal(0f, shield.hp);
         d.Frames(1);
         Assert.False(shield.Alive());
-        // in the single-player battle the same shield template does not break
-        Assert.Null(Runtime.Current.Resources.Load<GameObject>("Prefabs/Shield/shield_0")!.GetComponent<Shield_Controller_Viking>());
+        // the duel mirrors the shared template (the single-player battle wears it unmirrored)
+        Assert.Equal(-1f, shield.sizeShield.X);
+        Assert.Equal(1f, Runtime.Current.Resources.Load<GameObject>("Prefabs/Shield/shield_0")!.GetComponent<Shield_Controller_Viking>()!.sizeShield.X);
     }
 
     [Fact]

@@ -164,11 +164,14 @@ public sealed class MageTests
         m.UseShield();
         a.Seconds(0.2f);
         Assert.True(m.e_energy_shield!.is_reflects_arrows);
-        var arrow = ImpactKit.Projectile<ArrowControllerD>(m.e_energy_shield.Transform.Position2 + new Vector2(-4f, 0), new Vector2(20f, 0), "Arrow", 0, 3f);
+        // marked as the warrior's, as his bow marks its shots
+        var arrow = ImpactKit.Projectile<ArrowControllerD>(m.e_energy_shield.Transform.Position2 + new Vector2(-4f, 0), new Vector2(20f, 0), "Arrow", 0, 3f,
+            c => c.player = PlayerAimingSpear.ThrowerId);
         arrow.GameObject.Layer = KitLayers.Projectile;
         // the alarm would raise the dome again; it is already up
         a.Seconds(0.15f);
         Assert.Equal("e_arrow", arrow.GameObject.Tag);
+        Assert.Equal(0, arrow.player);   // it no longer passes the warrior
         Assert.True(arrow.GetComponent<Rigidbody2D>()!.Velocity.X < -15f);
         Assert.Equal(m.e_energy_shield.hp - 1, m.e_energy_shield.current_hp);
     }

@@ -24,7 +24,7 @@ public sealed class FakeShield : Component, IProjectileShield
     public bool duel;
     public readonly List<float> Blows = new();
     public float ShieldHp => hp;
-    public bool IsDuelShield => duel;
+    public bool TakesBlowsOnMetal => duel;
     public void TakeHit(int damage_type, float damage) { hp -= damage; Blows.Add(damage); }
 }
 

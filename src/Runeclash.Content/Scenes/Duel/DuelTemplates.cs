@@ -30,8 +30,6 @@ public static class DuelTemplates
 
     /// <summary>A duel warrior's health (the single player's, Level1Impact.PlayerHealth).</summary>
     public const float WarriorHealth = 10f;
-    /// <summary>Hit points of each shield 0..15 in the duel.</summary>
-    public static readonly float[] ShieldHp = [10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 40, 45, 50, 60, 70, 80];
     public const float BlockHp = 10f;
 
     /// <summary>The aim dots: light blue for player one, orange for player two.</summary>
@@ -173,9 +171,6 @@ public static class DuelTemplates
             e.player_aiming_two = two;
             e.detectPlayerId = id;
             e.mirror_shield_place = rig.FacesLeft;
-            e.shield_hp.AddRange(ShieldHp);
-            e.shield_impact_sounds = Clips(Sound.SoundNames.WoodImpacts);
-            e.shield_break_sound = Resources.Load<AudioClip>("Sounds/" + Sound.SoundNames.ShieldBreak);
             e.snow = Resources.Load<GameObject>(EffectCatalog.Snowfall);
         });
     }
