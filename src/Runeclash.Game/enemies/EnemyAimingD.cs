@@ -41,7 +41,7 @@ public sealed class EnemyAimingD : Component
 
     public const float KRatio = 0.4334147f;
     public const float LaunchForce = 195f;
-    public const float Gravity = 9.81f;
+    public const float Gravity = BallisticSolver.Gravity;
     public const float MinElevation = -60f;
     public const float ForearmRest = 1.607f, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = -0.4f;
     public const float DeadForearmY = -0.76f;
@@ -95,26 +95,14 @@ public sealed class EnemyAimingD : Component
     public static float TopAngle(float elevation, int earlyLosses) => earlyLosses < 2 ? elevation - 5f : elevation - 15f;
 
     /// <summary>Elevation of the shooter above the target in degrees (0 when they coincide).</summary>
-    public static float Elevation(Vector2 shooter, Vector2 target)
-    {
-        var d = shooter - target;
-        float len = d.Length();
-        var u = len <= 0.00001f ? Vector2.Zero : d / len;
-        return MathF.Asin(Math.Clamp(u.Y, -1f, 1f)) * Mathf.Rad2Deg;
-    }
+    public static float Elevation(Vector2 shooter, Vector2 target) => BallisticSolver.Elevation(shooter, target);
 
     /// <summary>
     /// The launch power that carries a projectile from <paramref name="s"/> through
     /// <paramref name="t"/> when it leaves along (−cos θ, −sin θ) with speed |power|: negative
     /// when the target is to the left. NaN when no such flight exists.
     /// </summary>
-    public static float BallisticPower(Vector2 s, Vector2 t, float angleDeg)
-    {
-        float th = angleDeg * Mathf.Deg2Rad;
-        float dx = t.X - s.X;
-        float flight = MathF.Sqrt(2f * (s.Y + dx * MathF.Tan(th) - t.Y) / Gravity);
-        return dx / flight / MathF.Cos(th);
-    }
+    public static float BallisticPower(Vector2 s, Vector2 t, float angleDeg) => BallisticSolver.Power(s, t, angleDeg);
 
     public void FindAngleAndPower()
     {

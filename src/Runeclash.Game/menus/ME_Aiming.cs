@@ -17,7 +17,7 @@ namespace Runeclash.Game.Menus;
 public sealed class ME_Aiming : Component
 {
     public const float KRatio = 0.4334147f;
-    public const float LaunchForce = 195f, Gravity = 9.81f, MinElevation = -60f;
+    public const float LaunchForce = 195f, Gravity = BallisticSolver.Gravity, MinElevation = -60f;
     public const float ForearmRest = 1.607f, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = -0.4f;
     public const float DeadForearmY = -0.76f, HoldTime = 0.5f, DroppedLife = 4f;
     public const float MinWait = 1f, MaxWait = 3f;
@@ -74,9 +74,7 @@ public sealed class ME_Aiming : Component
     /// </summary>
     public static (float Min, float Max) AngleRange(Vector2 shooter, Vector2 target)
     {
-        var d = shooter - target;
-        float len = d.Length();
-        float e = len <= 0.00001f ? 0f : MathF.Asin(Math.Clamp(d.Y / len, -1f, 1f)) * Mathf.Rad2Deg;
+        float e = BallisticSolver.Elevation(shooter, target);
         return (MinElevation, MathF.Max(MinElevation, e - 5f));
     }
 
@@ -85,14 +83,7 @@ public sealed class ME_Aiming : Component
     /// <paramref name="angleDeg"/>; NaN when no flight at that angle reaches it (the root's
     /// argument is not positive, or the target is straight above or below).
     /// </summary>
-    public static float BallisticPower(Vector2 s, Vector2 t, float angleDeg)
-    {
-        float th = angleDeg * Mathf.Deg2Rad;
-        float dx = t.X - s.X;
-        float drop = 2f * (s.Y + dx * MathF.Tan(th) - t.Y) / Gravity;
-        if (!(drop > 1e-6f) || MathF.Abs(dx) < 1e-4f) return float.NaN;
-        return dx / MathF.Sqrt(drop) / MathF.Cos(th);
-    }
+    public static float BallisticPower(Vector2 s, Vector2 t, float angleDeg) => BallisticSolver.PowerOfRealFlight(s, t, angleDeg);
 
     public void FindAngleAndPower()
     {
