@@ -159,6 +159,50 @@ public class BowDuelTests
         Assert.Equal(E_HP_K.MaxHp, BowDuelWorld.Bar(E_HP_K.SliderTwo).Value);
     }
 
+    // kind, zone: a burn or poison eats the bar at the rate and for the time of the hit warrior's own weapon
+    [Theory]
+    [InlineData(DamageKind.Fire, "leg_front")]
+    [InlineData(DamageKind.Poison, "body")]
+    public void Burning_and_poison_eat_the_bar_for_the_time_of_the_side_s_own_weapon(int kind, string zone)
+    {
+        using var w = new BowDuelWorld(Timed);
+        var own = Current_Weapon_Player_One_K.instance!;
+        bool fire = kind == DamageKind.Fire;
+        // player one's tuning apart from player two's, so that the wrong side's weapon shows
+        float dps = fire ? own.fire_damage_per_second = 0.8f : own.poison_damage_per_second = 0.6f;
+        float time = fire ? own.fire_damage_duration = 2f : own.poison_damage_duration = 2.5f;
+        var hp = w.HpOne;
+        BowDuelWorld.Hit(BowDuelWorld.Zone(w.One, zone), kind);
+        float after = hp.hp;
+        w.Seconds(1f);
+        Assert.Equal(after - dps, hp.hp, 1);
+        Assert.Equal(fire ? states.on_fire : states.poisoned, hp.current_state);
+        Assert.Equal(fire, !hp.poison.Alive());
+        w.Seconds(time);
+        Assert.Equal(states.normal, hp.current_state);
+        Assert.False(hp.poison.Alive());
+        Assert.InRange(hp.hp, after - dps * time - 0.05f, after - dps * time + 0.05f);
+        Assert.Equal(hp.hp, BowDuelWorld.Bar(E_HP_K.SliderOne).Value, 3);
+        Assert.Equal(E_HP_K.MaxHp, w.HpTwo.hp);
+        Assert.False(hp.isDead);
+    }
+
+    [Theory]
+    [InlineData(DamageKind.Fire)]
+    [InlineData(DamageKind.Poison)]
+    public void A_burn_or_poison_on_a_frozen_warrior_thaws_its_archer(int kind)
+    {
+        using var w = new BowDuelWorld(Timed);
+        w.HpOne.FreezeEnemy();
+        Assert.True(w.One.isFrozen());
+        BowDuelWorld.Hit(BowDuelWorld.Zone(w.One, "body"), kind);
+        Assert.False(w.One.isFrozen());
+        Assert.Equal(kind == DamageKind.Fire ? states.on_fire : states.poisoned, w.HpOne.current_state);
+        var anim = w.HpOne.anim;
+        Assert.True(anim.Alive(), "the warrior has its animator");
+        Assert.True(anim!.Enabled);
+    }
+
     [Fact]
     public void A_kill_scores_the_other_player_and_a_new_warrior_comes_with_both_bars_full()
     {
