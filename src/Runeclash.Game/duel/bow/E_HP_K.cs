@@ -1,7 +1,5 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Animation;
-using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Tweening;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle;
@@ -16,7 +14,7 @@ namespace Runeclash.Game.Duel.Bow;
 /// would kill freezes first: the warrior shatters when the freeze runs out. A frozen warrior's
 /// archer neither aims nor shoots. One instance per warrior: each knows its own side, bar and death.
 /// </summary>
-public sealed class E_HP_K : Component
+public sealed class E_HP_K : StatusHealth
 {
     public const float MaxHp = 4f;
     public const float BarSlide = 0.5f;
@@ -25,19 +23,11 @@ public sealed class E_HP_K : Component
 
     /// <summary>0 for a duel warrior.</summary>
     public int enemy_type;
-    public float hp = MaxHp;
-    public states current_state;
-    public Animator? anim;
-    public bool isDead;
     public Player_Aiming_K? enemy_aiming;
     public Player_Two_Aiming_K? enemy_aiming_two;
     /// <summary>Not used.</summary>
     public GameObject? swordsman_move;
     public E_Dead_K? e_dead;
-    public float birning_time, freezing_time, poisoning_time;
-    public GameObject? poison;
-    public Transform? body_trs;
-    public List<SpriteRenderer?> body_sprites = new();
     public Slider? slider_life;
 
     public const string SliderOne = "Slider_HP_Player_One", SliderTwo = "Slider_HP_Player_Two";
@@ -51,11 +41,13 @@ public sealed class E_HP_K : Component
 
     BowDuelWeapon? OwnWeapon => BowDuelWeapon.Of(Side);
 
-    float FireDps => OwnWeapon is { } w && w.Alive() ? w.fire_damage_per_second : 0.5f;
-    float FireDuration => OwnWeapon is { } w && w.Alive() ? w.fire_damage_duration : 3f;
-    float FreezingDuration => OwnWeapon is { } w && w.Alive() ? w.freezing_duration : 2.5f;
-    float PoisonDps => OwnWeapon is { } w && w.Alive() ? w.poison_damage_per_second : 0.4f;
-    float PoisonDuration => OwnWeapon is { } w && w.Alive() ? w.poison_damage_duration : 4f;
+    public E_HP_K() : base(MaxHp) { }
+
+    protected override float FireDps => OwnWeapon is { } w && w.Alive() ? w.fire_damage_per_second : 0.5f;
+    protected override float FireDuration => OwnWeapon is { } w && w.Alive() ? w.fire_damage_duration : 3f;
+    protected override float FreezingDuration => OwnWeapon is { } w && w.Alive() ? w.freezing_duration : 2.5f;
+    protected override float PoisonDps => OwnWeapon is { } w && w.Alive() ? w.poison_damage_per_second : 0.4f;
+    protected override float PoisonDuration => OwnWeapon is { } w && w.Alive() ? w.poison_damage_duration : 4f;
 
     protected override void Start()
     {
@@ -117,16 +109,10 @@ public sealed class E_HP_K : Component
             Runtime.Current.Tweens.Kill(bar);
             Runtime.Current.Tweens.To(bar, () => bar.Value, v => bar.Value = v, Math.Max(hp, 0f), BarSlide);
         }
-        if (hp > 0f)
-        {
-            ChangeEnemyState(type);
-            return;
-        }
-        if (type != DamageKind.Ice || current_state == states.frozen) Dead();
-        else FreezeEnemy();
+        AfterBlow(type);
     }
 
-    public void Dead()
+    public override void Dead()
     {
         if (!e_dead.Alive() || isDead) return;
         if (current_state == states.frozen) e_dead.FrozenDead();
@@ -139,123 +125,21 @@ public sealed class E_HP_K : Component
         e_dead.Dead();
     }
 
-    public void ChangeEnemyState(int type)
+    protected override void FreezeMoves()
     {
-        switch (type)
-        {
-            case DamageKind.Fire: BurnEnemy(); break;
-            case DamageKind.Ice: FreezeEnemy(); break;
-            case DamageKind.Poison: PoisonEnemy(); break;
-        }
-    }
-
-    public void BurnEnemy()
-    {
-        LeaveFrozen();
-        current_state = states.on_fire;
-        birning_time = FireDuration;
-    }
-
-    public void FreezeEnemy()
-    {
-        current_state = states.frozen;
-        freezing_time = FreezingDuration;
-        if (anim.Alive()) anim.Enabled = false;
-        SwapSprites(ice: true);
         var a = Aimer;
         if (a.Alive()) a.Freeze();
-        var sounds = SoundEffects.instance;
-        if (sounds.Alive()) sounds.PlayFreezeSound();
     }
 
-    /// <summary>The freeze runs out: no health left shatters the warrior, otherwise it thaws and fights on.</summary>
-    public void UnFreezeEnemy()
+    protected override void ThawMoves()
     {
-        if (hp <= 0f)
-        {
-            Dead();
-            return;
-        }
-        current_state = states.normal;
-        Thaw();
-    }
-
-    void Thaw()
-    {
-        if (anim.Alive()) anim.Enabled = true;
-        SwapSprites(ice: false);
         var a = Aimer;
         if (a.Alive()) a.UnFreeze();
     }
 
-    /// <summary>A burn or poison that replaces the freeze thaws the warrior first, so its archer can shoot again.</summary>
-    void LeaveFrozen()
-    {
-        if (current_state == states.frozen && !isDead) Thaw();
-    }
+    protected override void Burning(float dt) => Bleed(FireDps * dt, fire: true);
 
-    void SwapSprites(bool ice)
-    {
-        var fx = Effects.instance;
-        if (!fx.Alive()) return;
-        var from = ice ? fx.ice_body_sprites : fx.body_sprites;
-        for (int i = 0; i < body_sprites.Count && i < from.Count; i++)
-        {
-            var slot = body_sprites[i];
-            if (slot.Alive() && from[i] is { } s) slot.Sprite = s;
-        }
-    }
-
-    public void PoisonEnemy()
-    {
-        if (isDead || current_state == states.poisoned) return;
-        LeaveFrozen();
-        current_state = states.poisoned;
-        poisoning_time = PoisonDuration;
-        var fx = Effects.instance;
-        var at = body_trs.Alive() ? body_trs! : Transform;
-        if (fx.Alive() && fx.poison_effect.Alive())
-        {
-            poison = Instantiate(fx.poison_effect!, at.Position, at.Rotation);
-            poison.Transform.SetParent(at, true);
-        }
-    }
-
-    public void UnPoisonEnemy()
-    {
-        current_state = states.normal;
-        if (poison.Alive()) Destroy(poison);
-        poison = null;
-    }
-
-    protected override void Update()
-    {
-        if (isDead) return;
-        float dt = Runtime.Current.Clock.DeltaTime;
-        switch (current_state)
-        {
-            case states.on_fire:
-                if (birning_time > 0f)
-                {
-                    birning_time -= dt;
-                    Bleed(FireDps * dt, fire: true);
-                }
-                else current_state = states.normal;
-                break;
-            case states.frozen:
-                if (freezing_time > 0f) freezing_time -= dt;
-                else UnFreezeEnemy();
-                break;
-            case states.poisoned:
-                if (poisoning_time > 0f)
-                {
-                    poisoning_time -= dt;
-                    Bleed(PoisonDps * dt, fire: false);
-                }
-                else UnPoisonEnemy();
-                break;
-        }
-    }
+    protected override void Poisoned(float dt) => Bleed(PoisonDps * dt, fire: false);
 
     /// <summary>Burning or poison eats the health; the bar follows at once.</summary>
     void Bleed(float amount, bool fire)
