@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using SolverSettings = nkast.Aether.Physics2D.Settings;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -40,8 +41,13 @@ internal sealed class PhysicsWorld : IEngineSystem
     readonly BodySync _sync;
     readonly ContactTracker _contacts;
     readonly PhysicsQueries _queries;
+    readonly ContinuousStep _continuous;
 
     public int StepCount { get; private set; }
+
+    // The solver's own continuous-collision step allocates on every time-of-impact query; every
+    // world runs our copy of it instead (ContinuousStep), so the solver's is off for the process.
+    static PhysicsWorld() => SolverSettings.ContinuousPhysics = false;
 
     PhysicsWorld(Runtime rt)
     {
@@ -53,6 +59,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         _sync = new BodySync(this);
         _contacts = new ContactTracker(this, rt);
         _queries = new PhysicsQueries(this);
+        _continuous = new ContinuousStep(World);
     }
 
     public int Order => -100;
@@ -63,11 +70,36 @@ internal sealed class PhysicsWorld : IEngineSystem
     {
         if (Bodies.Count == 0 && Colliders.Count == 0 && _contacts.PairCount == 0) return;
         _sync.PreStep(dt);
-        World.Step(dt);
+        StepSolver(dt);
         StepCount++;
         _sync.PostStep();
         _contacts.Collect();
         _contacts.Dispatch();
+    }
+
+    /// <summary>
+    /// The solver's step with our continuous-collision step in the place of its own: the regular
+    /// solve, then the time-of-impact solve, then the clearing of forces, as the solver orders them.
+    /// A test that compares the two routines turns the solver's own back on, and then it runs alone.
+    /// </summary>
+    void StepSolver(float dt)
+    {
+        if (SolverSettings.ContinuousPhysics)
+        {
+            World.Step(dt);
+            return;
+        }
+        var iterations = new SolverIterations
+        {
+            PositionIterations = SolverSettings.PositionIterations,
+            VelocityIterations = SolverSettings.VelocityIterations,
+            TOIPositionIterations = SolverSettings.TOIPositionIterations,
+            TOIVelocityIterations = SolverSettings.TOIVelocityIterations,
+            AutoClearForces = false,
+        };
+        World.Step(dt, ref iterations);
+        _continuous.Run(dt, iterations.TOIPositionIterations, iterations.TOIVelocityIterations);
+        World.ClearForces();
     }
 
     /// <summary>Finds this step's touching pairs (done by <see cref="FixedStep"/>; apart for measuring).</summary>
