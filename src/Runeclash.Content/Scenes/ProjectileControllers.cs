@@ -68,26 +68,10 @@ public static class ProjectileControllers
                 Tidy(root);
                 break;
             case ProjectileFamily.TutorialArrow:
-                go.AddComponent<Runeclash.Game.Tutorial.TutorialArrowController>(a =>
-                {
-                    a.isFollowTrajectory = true;
-                    a.bulletBody = parts.body;
-                    a.blade = parts.blade;
-                    a.point = parts.point;
-                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
-                    a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
-                });
+                AddTurningArrow<Runeclash.Game.Tutorial.TutorialArrowController>(go, parts);
                 break;
             case ProjectileFamily.MenuArrow:
-                go.AddComponent<Runeclash.Game.Menus.ME_Arrow>(a =>
-                {
-                    a.isFollowTrajectory = true;
-                    a.bulletBody = parts.body;
-                    a.blade = parts.blade;
-                    a.point = parts.point;
-                    a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
-                    a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
-                });
+                AddTurningArrow<Runeclash.Game.Menus.ME_Arrow>(go, parts);
                 break;
             case ProjectileFamily.DuelArrow:
                 go.AddComponent<Runeclash.Game.Duel.Bow.Arrrow_Controller_K>(a =>
@@ -111,6 +95,18 @@ public static class ProjectileControllers
                 break;
         }
     }
+
+    /// <summary>The tutorial's and the menu battle's arrow: it turns along its flight and shows a small flash where it strikes.</summary>
+    static void AddTurningArrow<T>(GameObject go, ProjectileParts parts) where T : TurningArrow, new() =>
+        go.AddComponent<T>(a =>
+        {
+            a.isFollowTrajectory = true;
+            a.bulletBody = parts.body;
+            a.blade = parts.blade;
+            a.point = parts.point;
+            a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
+            a.mini_explosion = Resources.Load<GameObject>(Effects.EffectCatalog.MiniExplosion);
+        });
 
     /// <summary>The blast, the trail that goes when the projectile embeds, and a fire arrow's flame.</summary>
     static void Dress(ProjectileController c, ProjectileParts parts)

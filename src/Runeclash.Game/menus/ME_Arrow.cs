@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle;
 
 namespace Runeclash.Game.Menus;
@@ -9,25 +8,12 @@ namespace Runeclash.Game.Menus;
 /// The arrow of the menu's archers: it turns along its flight, sticks in the ground, knocks a
 /// helmet or sticks in an archer's hit zone and wounds it; it is gone 5 s after it was loosed.
 /// </summary>
-public sealed class ME_Arrow : Component
+public sealed class ME_Arrow : TurningArrow
 {
     public const float Life = 5f, HitEffectLife = 0.04f;
     public const int StuckTipOrder = -2;
 
-    public bool isStack;
-    public bool isFollowTrajectory = true;
-    public Rigidbody2D? bulletBody;
-    public Transform? blade;
-    public Transform? point;
-    public SpriteRenderer? blade_spr_rnd;
-    public GameObject? mini_explosion;
-
     readonly List<RaycastHit2D> _hits = new(4);
-
-    protected override void Awake()
-    {
-        if (!bulletBody.Alive()) bulletBody = GetComponent<Rigidbody2D>();
-    }
 
     protected override void Start()
     {
@@ -35,13 +21,6 @@ public sealed class ME_Arrow : Component
         Destroy(GameObject, Life);
         var root = Transform.Parent;
         if (root.Alive() && root.Parent is null && root.GameObject.GetComponent<Rigidbody2D>() is null) Destroy(root.GameObject, Life);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (isStack || !isFollowTrajectory || !bulletBody.Alive()) return;
-        var v = bulletBody.Velocity;
-        if (v.X != 0f || v.Y != 0f) bulletBody.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

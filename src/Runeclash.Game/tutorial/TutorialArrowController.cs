@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
 
@@ -14,35 +13,15 @@ namespace Runeclash.Game.Tutorial;
 /// never struck <see cref="FlightLife"/> s after it was loosed (the kill frame below the field
 /// usually takes it sooner).
 /// </summary>
-public sealed class TutorialArrowController : Component
+public sealed class TutorialArrowController : TurningArrow
 {
     public const float Damage = 2f;
     public const float StuckLife = 6f, FlightLife = 8f;
     public const int EmbeddedTipOrder = -10;
     public const float HitEffectLife = 0.04f;
 
-    public bool isStack;
-    public bool isFollowTrajectory = true;
-    public Rigidbody2D? bulletBody;
-    public Transform? blade;
-    public Transform? point;
-    public SpriteRenderer? blade_spr_rnd;
-    public GameObject? mini_explosion;
-
     readonly List<RaycastHit2D> _hits = new(4);
     float _age;
-
-    protected override void Awake()
-    {
-        if (!bulletBody.Alive()) bulletBody = GetComponent<Rigidbody2D>();
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (isStack || !isFollowTrajectory || !bulletBody.Alive()) return;
-        var v = bulletBody.Velocity;
-        if (v.X != 0f || v.Y != 0f) bulletBody.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
-    }
 
     protected override void Update()
     {
