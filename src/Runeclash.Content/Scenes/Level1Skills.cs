@@ -21,6 +21,11 @@ public static class Level1Skills
     public const int DomeHits = 3;
     public const float DomeLife = 4f, DomeReload = 15f;
     public const float WardLife = 5f, WardReload = 15f, WardAhead = 1.5f;
+    public const int Balls = 4;
+    public const float BallOrbit = 2.6f, BallRadius = 0.45f;
+    public const float OrbitSpeed = 180f, OrbitBoost = 3f, OrbitBoostTime = 1f, OrbitReload = 4f;
+    /// <summary>How long a ball's hit sphere shows.</summary>
+    public const float SphereLife = 0.25f;
 
     static GameObject? T(string path) => Resources.Load<GameObject>(path);
     static List<AudioClip> Clips(params string[] names) =>
@@ -32,16 +37,19 @@ public static class Level1Skills
         var torso = rig.body.Alive() ? rig.body!.Position2 : Level1Scene.PlayerScenePosition;
         var dome = Dome(torso);
         var ward = Ward(torso + new Vector2(WardAhead, 0));
+        var ring = Ring(torso);
         if (rig.body.Alive())
         {
             dome.GameObject.AddComponent<ShieldAnchor>(a => a.torso = rig.body);
             ward.GameObject.AddComponent<ShieldAnchor>(a => { a.torso = rig.body; a.offset = new Vector2(WardAhead, 0); });
+            ring.GameObject.AddComponent<ShieldAnchor>(a => a.torso = rig.body);
         }
 
         var canvas = SceneKit.Canvas("Skills_Canvas", 11);
         var panel = SceneKit.Stretched("SkillsPanel", canvas.Transform);
         var (bt, icon, fill) = SkillButton(panel.Transform, "energy_shield_bt", 0, new Vector2(-130, 120));
         var (wardBt, wardIcon, wardFill) = SkillButton(panel.Transform, "bow_shield_bt", 1, new Vector2(-130, 120));
+        var (ringBt, ringIcon, ringFill) = SkillButton(panel.Transform, "flying_shield_bt", 2, new Vector2(-130, 120));
         var skills = canvas.AddComponent<PlayerSkills>(s =>
         {
             s.energy_shield = dome;
@@ -56,12 +64,18 @@ public static class Level1Skills
             s.bow_shield_reload_img = wardFill;
             s.bow_shield_reload_time = WardReload;
             s.bow_shield_reflecting_sprite = KitArt.Find(ArtCatalog.SkillIcon(4));
+            s.flying_shield = ring;
+            s.flying_shield_bt = ringBt.GameObject;
+            s.flying_shield_icon = ringIcon;
+            s.flying_shield_reload_img = ringFill;
+            s.flying_shield_reflecting_sprite = KitArt.Find(ArtCatalog.SkillIcon(5));
             s.SkillsPanel = panel.Transform;
         });
         dome.playe_skills = skills;
         ward.playe_skills = skills;
         bt.OnClick.AddListener(skills.Shield1);
         wardBt.OnClick.AddListener(skills.Shield2);
+        ringBt.OnClick.AddListener(skills.Shield3);
         return canvas;
     }
 
@@ -121,6 +135,57 @@ public static class Level1Skills
         });
         ward.SetActive(false);
         return shield;
+    }
+
+    /// <summary>The orbiting balls: four on one ring round the torso, each a trigger of the ring's one body.</summary>
+    static FlyingShield Ring(Vector2 at)
+    {
+        var ring = new GameObject("FlyingShield") { Layer = KitLayers.Sensor };
+        ring.Transform.Position = new Vector3(at, 0);
+        KitParts.AddBody(ring, RigidbodyType2D.Kinematic, 0.1f);
+        var plainHit = Sphere("EnergySphere", "energy_ball");
+        var mirrorHit = Sphere("EnergySphere_reflect", "energy_ball_reflect");
+        for (int i = 0; i < Balls; i++)
+        {
+            float a = i * 2f * MathF.PI / Balls;
+            var ball = new GameObject("EnergyBall_" + i) { Layer = KitLayers.Sensor };
+            ball.Transform.SetParent(ring.Transform, false);
+            ball.Transform.LocalPosition = new Vector3(MathF.Cos(a) * BallOrbit, MathF.Sin(a) * BallOrbit, 0);
+            var spr = KitParts.AddSprite(ball, "energy_ball", KitOrder.Shield);
+            KitParts.AddShape(ball, Shape.Circle(0, 0, BallRadius), true);
+            var mirror = new GameObject("Reflecting");
+            mirror.Transform.SetParent(ball.Transform, false);
+            KitParts.AddSprite(mirror, "energy_ball_reflect", KitOrder.Shield + 1);
+            mirror.SetActive(false);
+            ball.AddComponent<EnergyBall>(b =>
+            {
+                b.spr = spr;
+                b.reflecting_sprite = mirror;
+                b.collition_effect = plainHit;
+                b.collition_effect_2 = mirrorHit;
+                b.impact_sounds = Clips("EnergyZap_1", "EnergyZap_2");
+            });
+        }
+        var shield = ring.AddComponent<FlyingShield>(f =>
+        {
+            f.rotation_speed = OrbitSpeed;
+            f.accelerate_rate = OrbitBoost;
+            f.accelerate_duraction = OrbitBoostTime;
+            f.reload_time = OrbitReload;
+        });
+        ring.SetActive(false);
+        return shield;
+    }
+
+    /// <summary>A ball's hit: a bright sphere where the projectile met it, gone after a moment.</summary>
+    static GameObject Sphere(string name, string sprite)
+    {
+        var fx = GameObject.CreateTemplate(name);
+        var look = KitParts.AddSprite(fx, sprite, KitOrder.Shield + 2);
+        look.Color = Color.White;
+        fx.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        fx.AddComponent<EnergySphere>(e => e.life_time = SphereLife);
+        return fx;
     }
 
     static (Button bt, Image icon, Image fill) SkillButton(Transform panel, string name, int skill, Vector2 fromBottomRight)

@@ -13,7 +13,7 @@ namespace Runeclash.Game.Tests.Battle;
 [Collection("GameState")]
 public class SkillTests
 {
-    static BattleWorld Battle(int skill, bool owned = true)
+    internal static BattleWorld Battle(int skill, bool owned = true)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.current_protective_skill, skill);
@@ -26,9 +26,9 @@ public class SkillTests
         return b;
     }
 
-    static PlayerSkills Skills() => EngineObject.FindObjectOfType<PlayerSkills>()!;
+    internal static PlayerSkills Skills() => EngineObject.FindObjectOfType<PlayerSkills>()!;
 
-    static Rigidbody2D EnemyArrowAt(Vector2 at, Vector2 velocity)
+    internal static Rigidbody2D EnemyArrowAt(Vector2 at, Vector2 velocity)
     {
         var arrow = EngineObject.Instantiate(Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!, new Vector3(at, 0), velocity.X < 0 ? 180f : 0f);
         var body = arrow.GetComponentInChildren<Rigidbody2D>()!;
@@ -37,16 +37,19 @@ public class SkillTests
         return body;
     }
 
-    // equipped skill, owned, is the dome's button shown, is the ward's
+    // equipped skill, owned, is the dome's button shown, is the ward's, the orbiting balls'
     [Theory]
-    [InlineData(-1, true, false, false)]
-    [InlineData(0, true, true, false)]
-    [InlineData(3, true, true, false)]
-    [InlineData(1, true, false, true)]
-    [InlineData(4, true, false, true)]
-    [InlineData(0, false, false, false)]   // a stored skill not owned grants nothing
-    [InlineData(4, false, false, false)]
-    public void The_equipped_owned_skill_alone_gets_a_button(int skill, bool owned, bool dome, bool ward)
+    [InlineData(-1, true, false, false, false)]
+    [InlineData(0, true, true, false, false)]
+    [InlineData(3, true, true, false, false)]
+    [InlineData(1, true, false, true, false)]
+    [InlineData(4, true, false, true, false)]
+    [InlineData(2, true, false, false, true)]
+    [InlineData(5, true, false, false, true)]
+    [InlineData(0, false, false, false, false)]   // a stored skill not owned grants nothing
+    [InlineData(4, false, false, false, false)]
+    [InlineData(5, false, false, false, false)]
+    public void The_equipped_owned_skill_alone_gets_a_button(int skill, bool owned, bool dome, bool ward, bool ring)
     {
         using var b = Battle(skill, owned);
         var s = Skills();
@@ -54,10 +57,13 @@ public class SkillTests
         Assert.Equal(dome, s.energy_shield!.GameObject.ActiveInHierarchy);
         Assert.Equal(ward, s.bow_shield_bt!.ActiveInHierarchy);
         Assert.Equal(ward, s.bow_shield!.GameObject.ActiveInHierarchy);
+        Assert.Equal(ring, s.flying_shield_bt!.ActiveInHierarchy);
+        Assert.Equal(ring, s.flying_shield!.GameObject.ActiveInHierarchy);
         // the shields stand at the torso (the ward ahead of it) wherever the warrior was placed for the screen
         var torso = b.Rig.body!.Position2;
         if (dome) Assert.True(Vector2.Distance(torso, s.energy_shield.Transform.Position2) < 0.05f);
         if (ward) Assert.Equal(Level1Skills.WardAhead, s.bow_shield.Transform.Position2.X - torso.X, 2);
+        if (ring) Assert.True(Vector2.Distance(torso, s.flying_shield.Transform.Position2) < 0.05f);
     }
 
     // skill, ward life time, reload time, does it send arrows back

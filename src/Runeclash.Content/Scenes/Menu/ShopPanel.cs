@@ -164,7 +164,7 @@ public static class ShopPanel
                 new Vector2(0.5f), new Vector2(0, -34), new Vector2(size.X - 10, 30));
             slots.Add(slot);
         }
-        SceneKit.Label("SkillsHint", content, "The equipped skill goes into battle with you; its buttons there come soon.", 28, Art.Palette.Birch,
+        SceneKit.Label("SkillsHint", content, "The equipped skill goes into battle with you; on its own button.", 28, Art.Palette.Birch,
             new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(ListSize.X - 40, 50));
         shop = panel.AddComponent<SkillsPanel>(p =>
         {
