@@ -59,7 +59,7 @@ public class ImpactBenchmarks
     }
 
     /// <summary>A percentile of the per-step times (every iteration is one step).</summary>
-    sealed class PercentileColumn(int p) : IColumn
+    internal sealed class PercentileColumn(int p) : IColumn
     {
         public string Id => "P" + p;
         public string ColumnName => "P" + p;

@@ -51,6 +51,7 @@ internal static class UiArt
         yield return new SpriteDef("ui_slot", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 0)) { Trim = false };
         yield return new SpriteDef("ui_slot_selected", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 1)) { Trim = false };
         yield return new SpriteDef("ui_slot_empty", -0.66f, -0.66f, 0.66f, 0.66f, p => Slot(p, 2)) { Trim = false };
+        yield return new SpriteDef("ui_skill_reload", -0.66f, -0.66f, 0.66f, 0.66f, SkillReload) { Trim = false };
         yield return new SpriteDef("ui_lock_overlay", -0.66f, -0.66f, 0.66f, 0.66f, LockOverlay);
         yield return new SpriteDef("ui_toggle_on", -0.62f, -0.34f, 0.62f, 0.34f, p => Toggle(p, true));
         yield return new SpriteDef("ui_toggle_off", -0.62f, -0.34f, 0.62f, 0.34f, p => Toggle(p, false));
@@ -229,6 +230,17 @@ internal static class UiArt
         if (state == 2) WarriorArt.Rune(p, 0, 0, 0.2f, 7, Palette.Slate.Sk().Alpha(0.8f), 0.05f);
         p.Outline(frame);
         foreach (var (x, y) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) }) p.Rivet(x, y, 0.035f, state == 1 ? Palette.GoldLight.Sk() : Palette.Iron.Sk().Light(0.2f));
+    }
+
+    /// <summary>
+    /// The skill button's reload ring: a band of light just inside the slot's well, white so the
+    /// game can tint it (dark while the skill is used, white as it reloads) without hiding the icon.
+    /// </summary>
+    private static void SkillReload(Painter p)
+    {
+        using var band = Minus(RoundRect(-0.5f, -0.5f, 0.5f, 0.5f, 0.08f), RoundRect(-0.41f, -0.41f, 0.41f, 0.41f, 0.04f));
+        p.Fill(band, SKColors.White.Alpha(0.7f));
+        p.Soft(band, SKColors.White.Alpha(0.35f), 0.03f);
     }
 
     private static void LockOverlay(Painter p)

@@ -195,7 +195,7 @@ public static class Level1Skills
         var icon = SceneKit.Element("icon", slot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.75f, ButtonSize * 0.75f))
             .GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Find(ArtCatalog.SkillIcon(skill)); i.PreserveAspect = true; });
         var fill = SceneKit.Element("reload", slot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonSize, ButtonSize))
-            .GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Find("ui_slot"); i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillAmount = 1f; i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; });
+            .GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Find("ui_skill_reload"); i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillAmount = 1f; i.Color = Color.White; i.RaycastTarget = false; });
         var bt = slot.GameObject.AddComponent<Button>(b => b.TargetGraphic = back);
         return (bt, icon, fill);
     }
