@@ -98,7 +98,7 @@ public class FlyingShieldTests
     [Theory]
     [InlineData(2, false)]
     [InlineData(5, true)]
-    public void A_ball_destroys_an_enemy_arrow_or_sends_it_back_at_90_to_110_percent_with_its_tag(int skill, bool reflects)
+    public void A_ball_destroys_an_enemy_arrow_or_sends_it_back_at_90_to_110_percent_with_its_tag_and_its_hit_sphere_goes(int skill, bool reflects)
     {
         using var b = SkillTests.Battle(skill);
         var ring = Ring(Skills());
@@ -114,6 +114,10 @@ public class FlyingShieldTests
             b.Seconds(0.02f);
             if (body && Vector2.Dot(body.Velocity, outward) > 0f) back = body.Velocity.Length();
         }
+        // the hit leaves a sphere at the ball for a moment
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<EnergySphere>());
+        b.Seconds(Level1Skills.SphereLife + 0.05f);
+        Assert.Empty(EngineObject.FindObjectsOfType<EnergySphere>());
         if (!reflects)
         {
             Assert.False(body, "the plain ball destroyed the arrow");
