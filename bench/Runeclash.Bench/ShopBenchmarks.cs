@@ -65,11 +65,16 @@ public class ShopBuildBenchmarks
 /// <summary>
 /// The shop open on the HELMETS tab (36 slots in a list taller than its window) with a finger
 /// dragging the list up and down: 60 frames held and moving, then one lifted, over and over. A
-/// frame should allocate nothing.
+/// frame should allocate nothing. The menu's two archers fight on behind the shop; with
+/// <see cref="Archers"/> off they are put away, so the frame is the shop's alone (the archers'
+/// new arrows are what a frame of the menu allocates).
 /// </summary>
 [MemoryDiagnoser]
 public class ShopScrollBenchmarks
 {
+    [Params(true, false)]
+    public bool Archers { get; set; } = true;
+
     Runtime _rt = null!;
     ScrollRect _list = null!;
     Vector2 _centre, _finger;
@@ -87,6 +92,8 @@ public class ShopScrollBenchmarks
         GameContent.Install(_rt);
         GameStart.OpenFirstScene(_rt, "MainMenu");
         _rt.RunFrames(3);
+        if (!Archers)
+            foreach (var a in EngineObject.FindObjectsOfType<ME_Aiming>()) a.GameObject.SetActive(false);
         GameObject.Find("ShopButton")!.GetComponent<Button>()!.Press();
         _rt.RunFrames(2);
         GameObject.Find("Tab_HELMETS")!.GetComponent<Button>()!.Press();

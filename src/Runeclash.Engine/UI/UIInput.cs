@@ -34,7 +34,18 @@ public sealed class UIInput
         public GameObject? DownHandler, ClickHandler, DragHandler;
         public bool BeganOnUI, BeganOnSelectable, Dragging;
         public int LastFrame;
+
+        public void Clear()
+        {
+            DownHandler = ClickHandler = DragHandler = null;
+            BeganOnUI = BeganOnSelectable = Dragging = false;
+            Data.PointerPress = Data.PointerDrag = null;
+            Data.Hit = null;
+        }
     }
+
+    /// <summary>Records of fingers let go, kept for the next press (a press allocates nothing).</summary>
+    readonly Stack<PointerState> _spare = new();
 
     internal UIInput(Presentation p, Runtime rt) { _p = p; _rt = rt; }
 
@@ -161,13 +172,16 @@ public sealed class UIInput
         // fingers that vanished without an end (scene change, lost input) are let go quietly
         _gone.Clear();
         foreach (var (id, st) in _pointers) if (st.LastFrame < frame - 1) _gone.Add(id);
-        foreach (var id in _gone) _pointers.Remove(id);
+        foreach (var id in _gone)
+            if (_pointers.Remove(id, out var st)) { st.Clear(); _spare.Push(st); }
         if (TrackMouseHover) Hover();
     }
 
     void Began(Touch t, int frame)
     {
-        var st = new PointerState();
+        // the finger's record of a touch just ended, else a spare one, else a new one
+        if (!_pointers.TryGetValue(t.FingerId, out var st)) st = _spare.Count > 0 ? _spare.Pop() : new PointerState();
+        st.Clear();
         _pointers[t.FingerId] = st;
         st.LastFrame = frame;
         var d = st.Data;

@@ -19,6 +19,13 @@ public static class ShopSlots
 {
     public static readonly Vector2 Size = new(172, 256);
     public const float IconBox = 118;
+    public const float NameFontSize = 22f;
+    /// <summary>A bold letter of the name line is about this wide, in ems.</summary>
+    const float LetterEms = 0.46f;
+
+    /// <summary>The name line's size: 22, or smaller so that a long name ("Painted round shield") keeps inside its slot.</summary>
+    public static float NameSize(string name, float width) =>
+        name.Length == 0 ? NameFontSize : MathF.Min(NameFontSize, MathF.Floor(width / (LetterEms * name.Length)));
 
     /// <summary>
     /// Builds slot <paramref name="id"/> at <paramref name="pos"/> (from the top left of
@@ -42,7 +49,7 @@ public static class ShopSlots
         var icon = MenuKit.Picture("Icon", slot.Transform, picture, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox, IconBox));
         icon.Transform.LocalRotation = pictureTurn;
 
-        var nameLine = SceneKit.Label("Name", slot.Transform, name, 22, Art.Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(s.X - 12, 34), true);
+        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameSize(name, s.X - 12), Art.Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(s.X - 12, 34), true);
         var mark = SceneKit.Label("Equipped", nameLine.Transform, "EQUIPPED", 22, Color.FromHex(0xB8F08C), new Vector2(0.5f), new Vector2(0, -(s.Y / 2 - 40) - (top - IconBox / 2 - 24)), new Vector2(s.X - 16, 44), true);
         _ = mark;
 
