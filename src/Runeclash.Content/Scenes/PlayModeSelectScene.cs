@@ -9,7 +9,8 @@ namespace Runeclash.Content.Scenes;
 
 /// <summary>
 /// The play-mode screen after the menu's PLAY: one button per mode of <see cref="PlayModes"/>
-/// (a mode not built yet says so instead of loading), BACK, and the back key to the menu.
+/// (a mode not built yet says so instead of loading), BACK, the back key to the menu, and the
+/// player's warrior in his helmet with his bow beside the plate (<see cref="PlayerPortrait"/>).
 /// </summary>
 public static class PlayModeSelectScene
 {
@@ -24,6 +25,9 @@ public static class PlayModeSelectScene
 
         var canvas = SceneKit.Canvas("PlayModeCanvas", 0);
         var t = canvas.Transform;
+        // the player's warrior, in his helmet and with his bow, waits on the ground left of the plate
+        // (under it, should a narrow screen bring them together)
+        PlayerPortrait.Build(t, new Vector2(-720, -362));
         var plate = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 860));
         SceneKit.PaintPanel(plate, "ui_panel_wood");
         var box = plate.Transform;

@@ -25,38 +25,7 @@ public static class ShopPreview
         var root = RectTransform.Create("PreviewWarrior", stage, new Vector2(0.5f), new Vector2(0.5f), feet, Vector2.Zero);
         MenuKit.Picture("Shadow", root.Transform, MenuKit.Art("shadow"), new Vector2(0.5f), new Vector2(0, 4), new Vector2(3.2f * K, 0.9f * K));
 
-        Image? bow = null, hand = null, blade = null, hat = null, shield = null;
-        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher));
-        if (template.Alive() && template.GetComponent<RigParts>() is { } rig)
-        {
-            var rootWorld = template.Transform.LocalToWorld;
-            Matrix3x2.Invert(rootWorld, out var toRoot);
-            var parts = new List<(int Order, SpriteRenderer R)>();
-            foreach (var r in template.GetComponentsInChildren<SpriteRenderer>(true))
-                if (ShownInRig(r.Transform, template.Transform) && r.Enabled && r.Sprite is not null) parts.Add((r.SortingOrder, r));
-            // the places the equipment fills, drawn among the parts in the order the battle draws them
-            parts.Sort((a, b) => a.Order.CompareTo(b.Order));
-            // the shield hangs on his back, behind everything; the helmet goes on among the parts in the battle's order
-            shield = Place("Shield", root.Transform, Matrix3x2.CreateTranslation(-0.62f, 2.55f), Vector2.Zero, null, 0f);
-            bool hatPlaced = false;
-            foreach (var (order, r) in parts)
-            {
-                if (rig.arrow is { } nocked && IsUnder(r.Transform, nocked)) continue;   // no arrow on the string in the shop
-                if (!hatPlaced && order >= KitOrder.Helmet && rig.head is { } headT)
-                {
-                    hat = Place("Helmet", root.Transform, headT.LocalToWorld * toRoot, ImpactContent.HelmetOnHead, null, 0f);
-                    hatPlaced = true;
-                }
-                var img = Place(r.GameObject.Name, root.Transform, r.Transform.LocalToWorld * toRoot, Vector2.Zero, r.Sprite, 0f, r.FlipX, r.FlipY);
-                img.Color = r.Color;
-                if (rig.bow is { } b && r.Transform == b) bow = img;
-                if (rig.hand_axe is { } a && r.Transform == a) hand = img;
-                if (rig.hand_axe_blade is { } ab && r.Transform == ab) blade = img;
-            }
-            if (!hatPlaced && rig.head is { } h2) hat = Place("Helmet", root.Transform, h2.LocalToWorld * toRoot, ImpactContent.HelmetOnHead, null, 0f);
-        }
-        // the weapon he throws hangs at his belt when the rig holds none in hand
-        if (!hand.Alive()) hand = Place("HandWeapon", root.Transform, Matrix3x2.CreateRotation(-1.9f) * Matrix3x2.CreateTranslation(0.35f, 2.15f), Vector2.Zero, null, 0f);
+        var (hat, bow, hand, blade, shield) = LayOut(root.Transform);
 
         var skillBack = MenuKit.Picture("SkillBadge", stage, MenuKit.Art("ui_slot"), new Vector2(0.5f), feet + new Vector2(-150, -78), new Vector2(104, 104));
         var skill = MenuKit.Picture("current_skill", skillBack.Transform, null, new Vector2(0.5f), Vector2.Zero, new Vector2(84, 84));
@@ -94,6 +63,49 @@ public static class ShopPreview
             character.delete_buttons.Add(del.GameObject);
         }
         return character;
+    }
+
+    /// <summary>
+    /// The player's rig laid out under <paramref name="parent"/> (the feet at its origin) as
+    /// interface pictures; returns the places of the helmet, the bow, the weapon in hand and its
+    /// blade, and the shield.
+    /// </summary>
+    internal static (Image? Hat, Image? Bow, Image? Hand, Image? Blade, Image? Shield) LayOut(Transform parent)
+    {
+        Image? bow = null, hand = null, blade = null, hat = null, shield = null;
+        var root = parent;
+        var template = Resources.Load<GameObject>(RigCatalog.PathOf(RigKind.PlayerArcher));
+        if (template.Alive() && template.GetComponent<RigParts>() is { } rig)
+        {
+            var rootWorld = template.Transform.LocalToWorld;
+            Matrix3x2.Invert(rootWorld, out var toRoot);
+            var parts = new List<(int Order, SpriteRenderer R)>();
+            foreach (var r in template.GetComponentsInChildren<SpriteRenderer>(true))
+                if (ShownInRig(r.Transform, template.Transform) && r.Enabled && r.Sprite is not null) parts.Add((r.SortingOrder, r));
+            // the places the equipment fills, drawn among the parts in the order the battle draws them
+            parts.Sort((a, b) => a.Order.CompareTo(b.Order));
+            // the shield hangs on his back, behind everything; the helmet goes on among the parts in the battle's order
+            shield = Place("Shield", root, Matrix3x2.CreateTranslation(-0.62f, 2.55f), Vector2.Zero, null, 0f);
+            bool hatPlaced = false;
+            foreach (var (order, r) in parts)
+            {
+                if (rig.arrow is { } nocked && IsUnder(r.Transform, nocked)) continue;   // no arrow on the string in the shop
+                if (!hatPlaced && order >= KitOrder.Helmet && rig.head is { } headT)
+                {
+                    hat = Place("Helmet", root, headT.LocalToWorld * toRoot, ImpactContent.HelmetOnHead, null, 0f);
+                    hatPlaced = true;
+                }
+                var img = Place(r.GameObject.Name, root, r.Transform.LocalToWorld * toRoot, Vector2.Zero, r.Sprite, 0f, r.FlipX, r.FlipY);
+                img.Color = r.Color;
+                if (rig.bow is { } b && r.Transform == b) bow = img;
+                if (rig.hand_axe is { } a && r.Transform == a) hand = img;
+                if (rig.hand_axe_blade is { } ab && r.Transform == ab) blade = img;
+            }
+            if (!hatPlaced && rig.head is { } h2) hat = Place("Helmet", root, h2.LocalToWorld * toRoot, ImpactContent.HelmetOnHead, null, 0f);
+        }
+        // the weapon he throws hangs at his belt when the rig holds none in hand
+        if (!hand.Alive()) hand = Place("HandWeapon", root, Matrix3x2.CreateRotation(-1.9f) * Matrix3x2.CreateTranslation(0.35f, 2.15f), Vector2.Zero, null, 0f);
+        return (hat, bow, hand, blade, shield);
     }
 
     static bool IsUnder(Transform part, Transform ancestor)
