@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -269,8 +270,84 @@ internal sealed class BodySync(PhysicsWorld w)
         c.SeenTransformVersion = version;
         var toBody = t.LocalToWorld * InverseRigid(bodyT.Position2, bodyT.Rotation * Mathf.Deg2Rad);
         // a new layer rebuilds the fixtures too: fresh proxies make the broad phase pair them again
-        if (c.ShapeDirty || !c.BuiltOnce || layer != c.SeenLayer || !Near(toBody, c.BuiltToBody)) Rebuild(c, target, toBody, layer);
+        if (c.ShapeDirty || !c.BuiltOnce || layer != c.SeenLayer) Rebuild(c, target, toBody, layer);
+        // only the pose on the body changed (a turning arm): the same shapes move, or new ones are built
+        else if (!Near(toBody, c.BuiltToBody) && !(_w.MoveShapesInPlace && MoveInPlace(c, target, toBody, layer))) Rebuild(c, target, toBody, layer);
         c.SeenLayer = layer;
+    }
+
+    /// <summary>
+    /// A collider whose pose on its body changed and nothing else: its fixtures take the new
+    /// corners and centres instead of being replaced, and go through the very steps a rebuild
+    /// takes (off the body, which ends their contacts; the shapes as new; back on with fresh
+    /// proxies, so the broad phase pairs them again; the mass spread again), so the
+    /// solver and the contact callbacks run exactly as after a rebuild, without new shapes,
+    /// fixtures or arrays. False (nothing touched) when the pieces no longer match the shapes
+    /// one for one: a piece more or fewer, a circle for a polygon, another number of corners.
+    /// </summary>
+    bool MoveInPlace(ColliderEntry c, Body target, in Matrix3x2 toBody, int layer)
+    {
+        var col = c.Collider;
+        var fixtures = c.Fixtures;
+        if (fixtures.Count == 0 || c.BuiltShapeVersion != col.shapeVersion) return false;
+        _sink.Measure(toBody);
+        col.BuildLocalShapes(_sink);
+        var pieces = _sink.Pieces;
+        if (pieces.Count != fixtures.Count) return false;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            if (!ReferenceEquals(f.Body, target)) return false;
+            var p = pieces[i];
+            bool fits = f.Shape switch
+            {
+                CircleShape => p.Circle,
+                PolygonShape poly => !p.Circle && p.Count == poly.Vertices.Count,
+                _ => false,
+            };
+            if (!fits) return false;
+        }
+        // as a rebuild: every fixture off the body first, then each one on again in turn
+        foreach (var f in fixtures) target.Remove(f);
+        var corners = _sink.Corners;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            var p = pieces[i];
+            if (p.Circle)
+            {
+                var circle = (CircleShape)f.Shape;
+                circle.Radius = p.Radius;
+                circle.Position = p.Center;
+            }
+            else
+            {
+                var poly = (PolygonShape)f.Shape;
+                var v = poly.Vertices;
+                var normals = poly.Normals;
+                for (int k = 0; k < p.Count; k++) v[k] = corners[p.Start + k];
+                for (int k = 0; k < p.Count; k++)
+                {
+                    // the outward normal of each edge, worked out as a new polygon does
+                    var edge = v[k + 1 < p.Count ? k + 1 : 0] - v[k];
+                    var n = new AVec(edge.Y, 0f - edge.X);
+                    n.Normalize();
+                    normals[k] = n;
+                }
+            }
+            // a new shape is made with density 1 (its area, centroid and inertia follow); the
+            // body's mass is spread over the shapes again below, as after a rebuild
+            f.Shape.Density = 1f;
+            target.Add(f);
+            Configure(col, f, layer);
+        }
+        c.SpareFixtures?.Clear();
+        c.BuiltShapeVersion = col.shapeVersion;
+        c.BuiltToBody = toBody;
+        c.BuiltOnce = true;
+        c.ShapeDirty = false;
+        if (c.Attached is { } rb) rb.MassDirty = true;
+        return true;
     }
 
     void Rebuild(ColliderEntry c, Body target, in Matrix3x2 toBody, int layer)

@@ -45,6 +45,13 @@ internal sealed class PhysicsWorld : IEngineSystem
 
     public int StepCount { get; private set; }
 
+    /// <summary>
+    /// Whether a collider that only moved on its body (a turning arm) moves its shapes in place
+    /// instead of building new ones. The result is the same to the bit; off only for a test that
+    /// compares both ways.
+    /// </summary>
+    internal bool MoveShapesInPlace { get; set; } = true;
+
     // The solver's own continuous-collision step allocates on every time-of-impact query; every
     // world runs our copy of it instead (ContinuousStep), so the solver's is off for the process.
     static PhysicsWorld() => SolverSettings.ContinuousPhysics = false;

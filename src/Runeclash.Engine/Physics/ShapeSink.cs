@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using SolverSettings = nkast.Aether.Physics2D.Settings;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -11,9 +12,14 @@ namespace Runeclash.Engine.Physics;
 /// collider-to-body matrix (scale, mirroring, offsets of child colliders), keeps polygons
 /// counter-clockwise, splits outlines into convex pieces and skips pieces that scale has
 /// squeezed to nothing (a shield growing from scale 0 has no shape until it has a size).
+/// Measuring instead of building (<see cref="Measure"/>) works the same pieces out to the final
+/// corners a new shape would have, without making shapes, so that existing ones can take them.
 /// </summary>
 internal sealed class ShapeSink
 {
+    /// <summary>One measured piece: a circle, or a polygon whose corners are <see cref="Corners"/>[Start..Start+Count].</summary>
+    internal readonly record struct Piece(bool Circle, int Start, int Count, AVec Center, float Radius);
+
     /// <summary>Shapes thinner than this are skipped (the solver cannot handle slivers).</summary>
     internal const float MinExtent = 0.01f;
     internal const float MinRadius = 0.002f;
@@ -23,11 +29,32 @@ internal sealed class ShapeSink
     public readonly List<Shape> Shapes = new();
     readonly List<Vector2> _scratch = new();
     readonly List<int> _index = new();
+    readonly List<int> _triangulating = new();
+    readonly List<Vector2> _outline = new();
+    readonly Vertices _few = new(3);
+    bool _measuring;
 
+    /// <summary>The pieces of the last <see cref="Measure"/>, in the order shapes would be built.</summary>
+    public readonly List<Piece> Pieces = new();
+    /// <summary>The corners of the measured polygons, as a new polygon shape would keep them (its convex hull, counter-clockwise).</summary>
+    public readonly List<AVec> Corners = new();
+
+    /// <summary>Builds new shapes into <see cref="Shapes"/> from here on.</summary>
     public void Reset(in Matrix3x2 toBody)
     {
         ToBody = toBody;
         Shapes.Clear();
+        _measuring = false;
+    }
+
+    /// <summary>Measures pieces into <see cref="Pieces"/> / <see cref="Corners"/> from here on, making no shapes.</summary>
+    public void Measure(in Matrix3x2 toBody)
+    {
+        ToBody = toBody;
+        Shapes.Clear();
+        Pieces.Clear();
+        Corners.Clear();
+        _measuring = true;
     }
 
     bool Mirrored => ToBody.M11 * ToBody.M22 - ToBody.M12 * ToBody.M21 < 0f;
@@ -43,6 +70,7 @@ internal sealed class ShapeSink
         float area = PolyMath.SignedArea(_scratch);
         if (area < 0) { _scratch.Reverse(); area = -area; }
         if (!Thick(_scratch, area)) return;
+        if (_measuring) { MeasurePolygon(_scratch); return; }
         var v = new Vertices(_scratch.Count);
         foreach (var p in _scratch) v.Add(new AVec(p.X, p.Y));
         try { Shapes.Add(new PolygonShape(v, 1f)); }
@@ -56,13 +84,15 @@ internal sealed class ShapeSink
         float sy = MathF.Sqrt(ToBody.M21 * ToBody.M21 + ToBody.M22 * ToBody.M22);
         float r = MathF.Abs(radius) * MathF.Max(sx, sy);
         if (!(r >= MinRadius) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) return;
+        if (_measuring) { Pieces.Add(new Piece(true, 0, 0, new AVec(c.X, c.Y), r)); return; }
         Shapes.Add(new CircleShape(r, 1f) { Position = new AVec(c.X, c.Y) });
     }
 
     /// <summary>Any simple outline: used as it is when convex and small, else cut into convex pieces.</summary>
     public void AddOutline(ReadOnlySpan<Vector2> local)
     {
-        var pts = new List<Vector2>(local.Length);
+        var pts = _outline;
+        pts.Clear();
         foreach (var p in local) pts.Add(p);
         Weld(pts);
         if (pts.Count < 3) return;
@@ -81,13 +111,79 @@ internal sealed class ShapeSink
             }
             return;
         }
-        PolyMath.Triangulate(pts, _index);
+        PolyMath.Triangulate(pts, _index, _triangulating);
         Span<Vector2> tri = stackalloc Vector2[3];
         for (int i = 0; i + 2 < _index.Count; i += 3)
         {
             tri[0] = pts[_index[i]]; tri[1] = pts[_index[i + 1]]; tri[2] = pts[_index[i + 2]];
             AddPolygon(tri);
         }
+    }
+
+    /// <summary>
+    /// The corners a new polygon shape makes of these points, as its constructor takes them: three
+    /// turned counter-clockwise, more wrapped in their convex hull (from the rightmost lowest point).
+    /// </summary>
+    void MeasurePolygon(List<Vector2> pts)
+    {
+        int start = Corners.Count, n = pts.Count;
+        if (!SolverSettings.UseConvexHullPolygons)
+            foreach (var p in pts) Corners.Add(new AVec(p.X, p.Y));
+        else if (n <= 3)
+        {
+            _few.Clear();
+            foreach (var p in pts) _few.Add(new AVec(p.X, p.Y));
+            _few.ForceCounterClockWise();
+            for (int i = 0; i < _few.Count; i++) Corners.Add(_few[i]);
+        }
+        else if (n > MaxCorners || !WrapHull(pts))
+        {
+            // a piece no existing shape can take (a new one would not be made of it either)
+            Pieces.Add(new Piece(false, start, -1, default, 0f));
+            return;
+        }
+        Pieces.Add(new Piece(false, start, Corners.Count - start, default, 0f));
+    }
+
+    /// <summary>
+    /// The solver's gift wrap of a polygon's points, step for step, into <see cref="Corners"/> (no
+    /// arrays made). False when the wrap does not close within the points (the solver's own would
+    /// fail there and the piece be skipped).
+    /// </summary>
+    bool WrapHull(List<Vector2> pts)
+    {
+        int n = pts.Count;
+        Span<AVec> v = stackalloc AVec[MaxCorners];
+        for (int i = 0; i < n; i++) v[i] = new AVec(pts[i].X, pts[i].Y);
+        int first = 0;
+        float maxX = v[0].X;
+        for (int i = 1; i < n; i++)
+        {
+            float x = v[i].X;
+            if (x > maxX || (x == maxX && v[i].Y < v[first].Y)) { first = i; maxX = x; }
+        }
+        Span<int> hull = stackalloc int[MaxCorners];
+        int count = 0, current = first, next;
+        do
+        {
+            if (count == n) return false;
+            hull[count] = current;
+            next = 0;
+            for (int j = 1; j < n; j++)
+            {
+                if (next == current) { next = j; continue; }
+                var a = v[next] - v[hull[count]];
+                var b = v[j] - v[hull[count]];
+                float cross = MathUtils.Cross(ref a, ref b);
+                if (cross < 0f) next = j;
+                if (cross == 0f && b.LengthSquared() > a.LengthSquared()) next = j;
+            }
+            count++;
+            current = next;
+        }
+        while (next != first);
+        for (int k = 0; k < count; k++) Corners.Add(v[hull[k]]);
+        return true;
     }
 
     static void Weld(List<Vector2> pts)
@@ -156,10 +252,13 @@ public static class PolyMath
     }
 
     /// <summary>Ear clipping of a counter-clockwise simple polygon into triangles (indices, three per triangle).</summary>
-    public static void Triangulate(IReadOnlyList<Vector2> pts, List<int> indices)
+    public static void Triangulate(IReadOnlyList<Vector2> pts, List<int> indices) => Triangulate(pts, indices, new List<int>(pts.Count));
+
+    /// <summary>The same, with a list of the caller's to work in.</summary>
+    public static void Triangulate(IReadOnlyList<Vector2> pts, List<int> indices, List<int> idx)
     {
         indices.Clear();
-        var idx = new List<int>(pts.Count);
+        idx.Clear();
         for (int i = 0; i < pts.Count; i++) idx.Add(i);
         int guard = pts.Count * pts.Count + 8;
         while (idx.Count > 3 && guard-- > 0)
