@@ -4,6 +4,7 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using SolverSettings = nkast.Aether.Physics2D.Settings;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Runeclash.Bench;
@@ -120,11 +121,20 @@ public class PhysicsBenchmarks
             _rawArrows.Add(b);
             ThrowRaw(b, rng2);
         }
-        _raw.Step(0.02f);
+        StepRaw();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _rt.Dispose();
+
+    // the bare solver with its own continuous-collision step (the engine's worlds switch that off
+    // for the process and run their copy of it)
+    void StepRaw()
+    {
+        SolverSettings.ContinuousPhysics = true;
+        try { _raw.Step(0.02f); }
+        finally { SolverSettings.ContinuousPhysics = false; }
+    }
 
     static void Throw(Rigidbody2D rb, Random rng)
     {
@@ -154,7 +164,7 @@ public class PhysicsBenchmarks
         }
         foreach (var b in _rawArrows)
             if (b.Position.Y < -11 || b.Position.X > 40) ThrowRaw(b, _rngRaw);
-        _raw.Step(0.02f);
+        StepRaw();
         // reading poses back is part of any use of the solver
         float sum = 0;
         foreach (var b in _rawArrows) sum += b.Position.X + b.Rotation;
