@@ -18,6 +18,10 @@ public sealed class ArrowControllerD : ProjectileController
 
     // one list for every arrow: hits are handled at once, in the contact callback
     [ThreadStatic] static List<RaycastHit2D>? _hits;
+    // the line of the contact that looks for colliders met sooner in the same step
+    [ThreadStatic] static List<RaycastHit2D>? _sooner;
+    /// <summary>Colliders met in this physics step ahead of their own contact (made when first needed).</summary>
+    List<Collider2D>? _metSooner;
 
     /// <summary>The spin is only drawn for flights longer than this.</summary>
     public const float MinSpinTime = 0.15f;
@@ -35,9 +39,16 @@ public sealed class ArrowControllerD : ProjectileController
 
     protected override void FixedUpdate()
     {
+        _metSooner?.Clear();
         if (isStack || !isFollowTrajectory || !rgb.Alive()) return;
         var v = rgb.Velocity;
         if (v.X != 0f || v.Y != 0f) rgb.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _metSooner = null;
     }
 
     protected override void Update()
@@ -45,6 +56,66 @@ public sealed class ArrowControllerD : ProjectileController
         if (!isAxe || isStack || isHandle || timer <= MinSpinTime || !tr.Alive()) return;
         float rate = timer <= 0.5f ? angleBlade / timer : 2f * angleBlade / timer;
         tr.Rotate(rate * Runtime.Current.Clock.DeltaTime);
+    }
+
+    /// <summary>
+    /// A fast arrow moves up to a metre in one physics step, so its front can go into several
+    /// colliders at once: a chest and the shield slung on the warrior's back behind it. It meets them
+    /// in the order its line crosses them: before the collider of this contact, every collider its
+    /// front is in as well that the line reaches sooner, or that the line goes into when this one is
+    /// only grazed (their own contacts in this step then pass).
+    /// A lethal arrow goes through everything, so the order does not matter for it.
+    /// </summary>
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (_metSooner is { Count: > 0 } met && met.Contains(other)) return;
+        if (!isStack && !isHandle && damage_type != DamageKind.Lethal) MeetSoonerFirst(other);
+        Route(other);
+    }
+
+    void MeetSoonerFirst(Collider2D other)
+    {
+        var front = GetComponentInChildren<Collider2D>();
+        if (!front.Alive() || !point.Alive()) return;
+        var from = Transform.Position2;
+        var along = point.Position2 - from;
+        if (along.LengthSquared() < 1e-8f) return;
+        along = Vector2.Normalize(along);
+        var list = _sooner ??= new List<RaycastHit2D>(8);
+        Physics2D.LinecastNonAlloc(from, point.Position2, list);
+        // a collider only grazed (off the line) comes after every one the line goes into
+        int at = list.Count;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Collider, other)) { at = i; break; }
+        if (at > 0)
+        {
+            var (rear, tip) = FrontReach(front!, from, along);
+            for (int i = 0; i < at && !isStack && !isHandle; i++)
+            {
+                var h = list[i];
+                if (h.Collider is not { } col || !col.Alive() || IsOwn(col)) continue;
+                bool frontIn = h.Distance <= tip && (h.Distance >= rear || col.OverlapPoint(from + along * rear));
+                if (!frontIn) continue;
+                (_metSooner ??= new List<Collider2D>(2)).Add(col);
+                Route(col);
+            }
+        }
+        list.Clear();
+    }
+
+    /// <summary>Where the arrow's front collider begins and ends on its line, as distances from the arrow.</summary>
+    static (float Rear, float Tip) FrontReach(Collider2D front, Vector2 from, Vector2 along)
+    {
+        float half = front switch
+        {
+            CapsuleCollider2D c => MathF.Max(c.Size.X, c.Size.Y) / 2f,
+            BoxCollider2D b => MathF.Max(b.Size.X, b.Size.Y) / 2f,
+            CircleCollider2D r => r.Radius,
+            _ => 0f,
+        };
+        var centre = front.Transform.TransformPoint(front.Offset);
+        float mid = Vector2.Dot(new Vector2(centre.X, centre.Y) - from, along);
+        return (mid - half, mid + half);
     }
 
     /// <summary>Every collider on the line from the arrow to its far point, nearest first.</summary>

@@ -133,6 +133,7 @@ internal static class GameStatics
     internal static readonly IReadOnlySet<string> Scratch = new HashSet<string>(StringComparer.Ordinal)
     {
         "Runeclash.Game.Battle.ArrowControllerD._hits",
+        "Runeclash.Game.Battle.ArrowControllerD._sooner",
         "Runeclash.Game.Duel.Bow.Arrrow_Controller_K._hits",
     };
 
