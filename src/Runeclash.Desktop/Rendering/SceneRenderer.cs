@@ -368,10 +368,15 @@ public sealed class SceneRenderer : IDisposable
         if (string.IsNullOrEmpty(t.Value) || !(t.Scale > 0)) return;
         float px = t.FontSize * t.Scale;                  // glyph size in screen pixels
         if (!(px >= 1f)) return;
+        float rw = t.RectMax.X - t.RectMin.X;
+        if (t.FitWidth)
+        {
+            px = TextFit.PixelSize((_text, t.Value, t.LineSpacing), static (s, p) => s.Item1.Measure(s.Item2, p, s.Item3).X, px, rw * t.Scale);
+            if (!(px >= 1f)) return;
+        }
         var size = _text.Measure(t.Value, px, t.LineSpacing);
         float bw = size.X / t.Scale, bh = size.Y / t.Scale; // block size in rect-local units
         var (ax, ay) = Align(t.Alignment);
-        float rw = t.RectMax.X - t.RectMin.X;
         float x0 = t.RectMin.X + (rw - bw) * ax;
         float top = ay switch
         {

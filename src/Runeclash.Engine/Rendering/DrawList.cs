@@ -94,6 +94,8 @@ public struct DrawText
     public Color OutlineColor;
     public float OutlineWidth;
     public float LineSpacing;
+    /// <summary>Drawn smaller when it would run past the rectangle's width.</summary>
+    public bool FitWidth;
     public Vector2 RectMin, RectMax;
     public Matrix3x2 ToScreen;
 }

@@ -66,6 +66,8 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
     public float LineSpacing { get; set; } = 1f;
+    /// <summary>The text is drawn smaller when at <see cref="FontSize"/> it would run past its rectangle's width.</summary>
+    public bool FitWidth { get; set; }
 
     public Text() => RaycastTarget = false;
 
@@ -102,6 +104,7 @@ public sealed class Text : Graphic
             OutlineColor = OutlineColor with { A = OutlineColor.A * groupAlpha },
             OutlineWidth = OutlineWidth,
             LineSpacing = LineSpacing,
+            FitWidth = FitWidth,
             RectMin = r.Min,
             RectMax = r.Max,
             ToScreen = m,

@@ -19,13 +19,15 @@ public static class ShopSlots
 {
     public static readonly Vector2 Size = new(172, 256);
     public const float IconBox = 118;
-    public const float NameFontSize = 22f;
-    /// <summary>A bold letter of the name line is about this wide, in ems.</summary>
-    const float LetterEms = 0.46f;
+    public const float NameFontSize = 22f, LockFontSize = 20f;
+    /// <summary>The slot picture's shadow and frame around its dark well, on each side.</summary>
+    const float WellInset = 19;
 
-    /// <summary>The name line's size: 22, or smaller so that a long name ("Painted round shield") keeps inside its slot.</summary>
-    public static float NameSize(string name, float width) =>
-        name.Length == 0 ? NameFontSize : MathF.Min(NameFontSize, MathF.Floor(width / (LetterEms * name.Length)));
+    /// <summary>
+    /// The width the texts of a slot keep inside, that of its well: a long name ("Painted round
+    /// shield") or lock text ("Best score: 0/120") is drawn smaller to stay off the slot's frame.
+    /// </summary>
+    public static float TextWidth(Vector2 slotSize) => slotSize.X - 2 * WellInset - 6;
 
     /// <summary>
     /// Builds slot <paramref name="id"/> at <paramref name="pos"/> (from the top left of
@@ -49,7 +51,8 @@ public static class ShopSlots
         var icon = MenuKit.Picture("Icon", slot.Transform, picture, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox, IconBox));
         icon.Transform.LocalRotation = pictureTurn;
 
-        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameSize(name, s.X - 12), Art.Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(s.X - 12, 34), true);
+        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameFontSize, Art.Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(TextWidth(s), 34), true);
+        nameLine.FitWidth = true;
         var mark = SceneKit.Label("Equipped", nameLine.Transform, "EQUIPPED", 22, Color.FromHex(0xB8F08C), new Vector2(0.5f), new Vector2(0, -(s.Y / 2 - 40) - (top - IconBox / 2 - 24)), new Vector2(s.X - 16, 44), true);
         _ = mark;
 
@@ -71,7 +74,8 @@ public static class ShopSlots
         equipButton.OnClick.AddListener(() => equip(good));
         _ = click;
 
-        var lockText = SceneKit.Label("LockText", slot.Transform, "", 20, Art.Palette.GoldLight, new Vector2(0.5f), buttonPos, new Vector2(s.X - 10, 54), true);
+        var lockText = SceneKit.Label("LockText", slot.Transform, "", LockFontSize, Art.Palette.GoldLight, new Vector2(0.5f), buttonPos, new Vector2(TextWidth(s), 54), true);
+        lockText.FitWidth = true;
         lockText.GameObject.SetActive(false);
         var overlay = SceneKit.Element("LockOverlay", slot.Transform, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox + 14, IconBox + 14));
         var shade = overlay.GameObject.AddComponent<Image>();
