@@ -14,9 +14,10 @@ namespace Runeclash.Engine.Physics;
 /// reflection at call time: fields and methods through <see cref="UnsafeAccessorAttribute"/>
 /// (bound by name when first called; a missing member throws <see cref="MissingMemberException"/>),
 /// and the one call that takes the solver's internal step record (the island's time-of-impact
-/// solve) through a small method built once when the type is first used. All of it is checked
-/// against the solver's package by a test of this folder (the version is pinned in the engine's
-/// project file).
+/// solve) through a small method built once when the type is first used. The version of the
+/// solver is pinned in the engine's project file; should a new version rename one of these, the
+/// continuous-step comparison test (ContinuousStepTests, whose scenes each make many
+/// time-of-impact queries and so run every member here) fails with the missing member.
 /// </summary>
 internal static class SolverInternals
 {
