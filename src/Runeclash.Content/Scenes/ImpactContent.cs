@@ -74,7 +74,7 @@ public static class ImpactContent
     }
 
     /// <summary>
-    /// A carried shield: the picture, a solid box fitted to it, a kinematic body, "shield" for wood
+    /// A carried shield: the picture, a solid outline fitted to it, a kinematic body, "shield" for wood
     /// and "shield_indestructible" for metal, the owner mark, and the shield's hit points with its
     /// knocks and its breaking (wood and metal alike wear out under enemy blows).
     /// </summary>
@@ -85,8 +85,14 @@ public static class ImpactContent
         go.Layer = KitLayers.Player;
         var r = KitParts.AddSprite(go, ArtCatalog.Shield(id), KitOrder.Shield);
         KitParts.AddBody(go, RigidbodyType2D.Kinematic, 1.5f);
-        var size = r.Sprite is { } s ? s.Size : new Vector2(1.4f, 1.6f);
-        KitParts.AddShape(go, Shape.Box(0, 0, size.X * 0.9f, size.Y * 0.9f), false);
+        // the collider follows the painted outline (a round shield is round), so an arrow
+        // never stops in the air beside the disc; a picture without one keeps a fitted box
+        if (r.Sprite is { Outline: { Count: >= 3 } } painted) go.AddComponent<PolygonCollider2D>().FitToSprite(painted);
+        else
+        {
+            var size = r.Sprite is { } s ? s.Size : new Vector2(1.4f, 1.6f);
+            KitParts.AddShape(go, Shape.Box(0, 0, size.X * 0.9f, size.Y * 0.9f), false);
+        }
         go.AddComponent<DetectPlayer>();
         go.AddComponent<Shield_Controller_Viking>(v =>
         {

@@ -130,6 +130,19 @@ public class CatalogueArtTests
     }
 
     [Fact]
+    public void Every_shield_has_a_traced_outline_for_its_collider_that_cuts_the_corners_of_its_box()
+    {
+        for (int id = 0; id < ArtCatalog.ShieldCount; id++)
+        {
+            var s = Lib.Get(ArtCatalog.Shield(id));
+            Assert.True(s.Outline is { Count: >= 3 }, $"shield_{id} has no outline: it would be solid in its box's corners");
+            var (min, max) = s.LocalBounds;
+            float box = (max.X - min.X) * (max.Y - min.Y);
+            Assert.True(OutlineTracer.SignedArea(s.Outline!) < 0.95f * box, $"shield_{id}'s outline is its whole box");
+        }
+    }
+
+    [Fact]
     public void Wooden_and_metal_shields_belong_to_different_colour_families()
     {
         for (int id = 0; id < ArtCatalog.ShieldCount; id++)

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Runeclash.Content.Rigs;
 using Runeclash.Content.Scenes;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
+using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Duel;
@@ -22,12 +24,12 @@ public class WornShieldTests
 {
     const int Wood = 0, Metal = 10;
 
-    static BattleWorld Battle(int shieldId)
+    static BattleWorld Battle(int shieldId, Action? beforeStart = null)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PreferenceKeys.current_shield_id, shieldId);
         store.SetInt(PreferenceKeys.Indexed(PreferenceKeys.shield_, shieldId), 1);
-        var b = new BattleWorld(store);
+        var b = new BattleWorld(store, beforeStart);
         b.Open("level1");
         // no enemies: only the test's projectiles reach the warrior
         foreach (var s in EngineObject.FindObjectsOfType<EnemySpawner>()) s.Enabled = false;
@@ -144,6 +146,34 @@ public class WornShieldTests
             b.Frames(10);
             Assert.True(b.Player.GetComponent<PlayerHPD>()!.isDead, "the fireball burst on the warrior behind the shield");
         }
+    }
+
+    [Theory]
+    [InlineData(Wood)]
+    [InlineData(Metal)]
+    public void The_shield_is_solid_where_it_is_painted_and_nowhere_else(int shieldId)
+    {
+        // this world paints nothing: the shields get a round picture with its traced outline, as the painted ones have
+        var ring = new Vector2[24];
+        for (int i = 0; i < ring.Length; i++) ring[i] = 0.7f * new Vector2(MathF.Cos(i * MathF.Tau / ring.Length), MathF.Sin(i * MathF.Tau / ring.Length));
+        var disc = new Sprite("round shield", new Texture("atlas", 64, 64), new RectInt(0, 0, 56, 56), new Vector2(0.5f, 0.5f), 40f) { Outline = ring };
+        using var b = Battle(shieldId, () => KitParts.SpriteSource = name => name.StartsWith("shield_", StringComparison.Ordinal) ? disc : null);
+        var shield = WornShield(b).GameObject;
+        Assert.Same(disc, shield.GetComponent<SpriteRenderer>()!.Sprite);
+        var own = new List<Collider2D>(shield.GetComponents<Collider2D>());
+        Assert.NotEmpty(own);
+        bool Solid(Vector2 local)
+        {
+            var p = shield.Transform.TransformPoint(local);
+            foreach (var c in Physics2D.OverlapPointAll(new Vector2(p.X, p.Y))) if (own.Contains(c)) return true;
+            return false;
+        }
+        Assert.True(Solid(Vector2.Zero), "the middle of the shield stops a blow");
+        Assert.True(Solid(new Vector2(0.6f, 0)), "so does its rim");
+        // the corners of the picture's box lie outside the round shield
+        var (lo, hi) = disc.LocalBounds;
+        foreach (var k in new[] { lo, hi, new Vector2(lo.X, hi.Y), new Vector2(hi.X, lo.Y) })
+            Assert.False(Solid(k * 0.8f), $"nothing painted at {k * 0.8f}, yet the shield is solid there");
     }
 
     [Fact]
