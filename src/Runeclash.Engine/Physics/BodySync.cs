@@ -68,6 +68,7 @@ internal sealed class BodySync(PhysicsWorld w)
         if (e.Live) return;
         e.Live = true;
         e.Id = ++_nextId;
+        e.FixturesVersion++;
         e.ResolveDirty = e.ShapeDirty = true;
         e.SeenTransformVersion = int.MinValue;
         _colliders.Add(e);
@@ -78,6 +79,7 @@ internal sealed class BodySync(PhysicsWorld w)
     {
         if (!e.Live) return;
         e.Live = false;
+        e.FixturesVersion++;
         _colliders.Remove(e);
         DetachFixtures(e);
         if (e.Attached is { } rb) { rb.Colliders.Remove(e); rb.MassDirty = true; }
@@ -103,6 +105,7 @@ internal sealed class BodySync(PhysicsWorld w)
 
     void DetachFixtures(ColliderEntry c)
     {
+        c.FixturesVersion++;
         if (c.Fixtures.Count == 0) { c.BuiltOnce = false; return; }
         foreach (var f in c.Fixtures)
         {
@@ -342,6 +345,7 @@ internal sealed class BodySync(PhysicsWorld w)
             Configure(col, f, layer);
         }
         c.SpareFixtures?.Clear();
+        c.FixturesVersion++;
         c.BuiltShapeVersion = col.shapeVersion;
         c.BuiltToBody = toBody;
         c.BuiltOnce = true;
@@ -381,6 +385,7 @@ internal sealed class BodySync(PhysicsWorld w)
                 c.Fixtures.Add(f);
             }
         }
+        c.FixturesVersion++;
         c.BuiltShapeVersion = col.shapeVersion;
         c.BuiltToBody = built;
         c.BuiltOnce = true;

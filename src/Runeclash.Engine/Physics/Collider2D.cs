@@ -40,7 +40,11 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (entry is { } e) foreach (var f in e.Fixtures) f.IsSensor = value;
+            if (entry is { } e)
+            {
+                foreach (var f in e.Fixtures) f.IsSensor = value;
+                e.FixturesVersion++;
+            }
             // fresh fixtures make the broad phase pair them again: a trigger that turns solid while
             // it already overlaps something would otherwise never get a solver contact
             MarkShapeDirty();

@@ -26,6 +26,10 @@ internal sealed class ColliderEntry(Collider2D collider, PhysicsWorld world)
     public bool BuiltOnce;
     public int BuiltShapeVersion;             // the collider's shape version the current fixtures were built from
     public int QueryStamp, QueryIndex;        // de-duplication inside one query
+    // counts every change to the fixtures (built, moved on the body, taken off, trigger switched)
+    // and every registration: the trigger pass keeps a still collider's shapes while it holds
+    public int FixturesVersion;
+    public TriggerOverlapPass.StillState Still;   // what the trigger pass last saw of this collider
     // the fixtures last taken off (collider or body switched off): switched on again unchanged,
     // the collider takes them back instead of building new ones
     public List<Fixture>? SpareFixtures;

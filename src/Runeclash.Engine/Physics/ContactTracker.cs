@@ -55,7 +55,7 @@ internal sealed class ContactTracker(PhysicsWorld w, Runtime rt)
             if (!fa.Body.Enabled || !fb.Body.Enabled) continue;
             Touch(ca.entry!, cb.entry!, fa.IsSensor || fb.IsSensor, c);
         }
-        _overlaps.Run(w.Colliders, this);
+        _overlaps.Run(w.Colliders, this, w.PairRulesVersion);
         foreach (var kv in _pairs)
         {
             var p = kv.Value;

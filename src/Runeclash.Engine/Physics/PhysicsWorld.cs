@@ -46,6 +46,13 @@ internal sealed class PhysicsWorld : IEngineSystem
     public int StepCount { get; private set; }
 
     /// <summary>
+    /// Counts changes that alter which shapes may pair without any one collider's fixtures
+    /// changing: hinges made or dropped, the layer matrix changed. The trigger pass drops the
+    /// shapes it keeps between steps when this moves.
+    /// </summary>
+    internal int PairRulesVersion;
+
+    /// <summary>
     /// Whether a collider that only moved on its body (a turning arm) moves its shapes in place
     /// instead of building new ones. The result is the same to the bit; off only for a test that
     /// compares both ways.
@@ -63,6 +70,9 @@ internal sealed class PhysicsWorld : IEngineSystem
         // allocates on every call, and our overlap pass finds every trigger pair anyway (the
         // broad phase does not even report them).
         World.ContactManager.ContactFilter = SolidPairBroadPhase.Pairable;
+        // hinged bodies never pair: a hinge made or dropped changes the pairs of still bodies
+        World.JointAdded = (_, _) => PairRulesVersion++;
+        World.JointRemoved = (_, _) => PairRulesVersion++;
         _sync = new BodySync(this);
         _contacts = new ContactTracker(this, rt);
         _queries = new PhysicsQueries(this);
@@ -124,6 +134,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (collide) { _rows[a] |= 1u << b; _rows[b] |= 1u << a; }
         else { _rows[a] &= ~(1u << b); _rows[b] &= ~(1u << a); }
         foreach (var c in Colliders) c.SeenLayer = -1;
+        PairRulesVersion++;
         _sync.MarkStructureDirty();
     }
 
@@ -137,6 +148,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         table.Names.CopyTo(_layerNames, 0);
         table.Rows.CopyTo(_rows, 0);
         foreach (var c in Colliders) c.SeenLayer = -1;
+        PairRulesVersion++;
         _sync.MarkStructureDirty();
     }
 

@@ -10,9 +10,34 @@ namespace Runeclash.Engine.Physics;
 /// an exact overlap test, the pairs handed on in the order of their places along x. A pair needs a trigger on at least one side and
 /// a body that is not static on at least one side; hinged bodies and layers that ignore each
 /// other never pair. Each overlap is handed to the <see cref="ContactTracker"/>.
+/// <para>
+/// Shapes that keep still (the ground, zones, arrows stuck fast, anything whose body has not
+/// moved and whose fixtures have not changed for a few steps) are kept between steps: their
+/// bounds, their order along x, their grid and the pairs among them. Each step only the moving
+/// shapes are measured and sorted, and met with each other and with the still ones on the still
+/// shapes' grid. A still collider that moves, changes its fixtures, leaves the world or is
+/// switched off, and any hinge or layer-matrix change, lays the still shapes out again.
+/// </para>
+/// <para>
+/// The order of the candidates, still and moving together: by the left edge of the bounds, then
+/// (left edges equal) by the collider's registration (its id), then by the fixture's place on
+/// the collider. The pairs come out by the first candidate's place in that order, then the second's.
+/// </para>
 /// </summary>
 internal sealed class TriggerOverlapPass
 {
+    /// <summary>What the pass last saw of a collider (kept on its entry).</summary>
+    internal struct StillState
+    {
+        public int Version;          // the entry's fixtures version when last measured
+        public Body? Body;
+        public float X, Y, R, I;     // the body's pose when last measured
+        public bool Static;
+        public int Steps;            // steps since in a row unchanged
+        public bool Kept;            // its shapes are among the still ones
+        public int SeenStep;         // the last step it was found unchanged among the still ones
+    }
+
     /// <summary>A fixture taking part in the pass.</summary>
     struct Candidate
     {
@@ -21,16 +46,41 @@ internal sealed class TriggerOverlapPass
         public Body Body;
         public AABB Box;
         public bool Static, Sensor;
+        public int Id, Index;        // the collider's id and the fixture's place on it: ties along x
     }
 
-    Candidate[] _cand = new Candidate[64], _sorted = new Candidate[64];
-    float[] _candKeys = new float[64];
-    int[] _candOrder = new int[64];
-    int _candCount;
+    /// <summary>Steps a collider must keep still before its shapes join the still ones.</summary>
+    const int StillAfter = 4;
+    /// <summary>At most one relayout of the still shapes per this many steps for newly still ones alone.</summary>
+    const int JoinEvery = 16;
 
-    public void Run(List<ColliderEntry> colliders, ContactTracker contacts)
+    // the moving candidates of this step, sorted
+    Candidate[] _moving = new Candidate[64];
+    int _movingCount;
+    // the still candidates, sorted, with their grid and the pairs among them (still indices)
+    Candidate[] _still = new Candidate[64];
+    int _stillCount, _stillColliders;
+    long[] _stillPairs = new long[16];
+    int _stillPairCount;
+    bool _stillValid;
+    int _rulesVersion;
+    int _step, _stepsSinceLayout;
+    readonly CellGrid _stillGrid = new(), _movingGrid = new();
+    readonly CandidateOrder _order = new();
+    Candidate[] _scratch = new Candidate[64];
+
+    // this step's pairs: order key (first rank << 32 | second rank) and the two candidates
+    // (a still index, or the bitwise complement of a moving index)
+    long[] _pairKeys = new long[64];
+    int[] _pairSlots = new int[64];
+    int[] _pairA = new int[64], _pairB = new int[64];
+    int _pairCount;
+    int[] _stillBefore = new int[64];   // per moving candidate: how many still ones come before it
+    long[] _found = new long[64];        // pairs from one sweep or grid: (lower index << 32) | higher
+    int _foundCount;
+
+    public void Run(List<ColliderEntry> colliders, ContactTracker contacts, int rulesVersion)
     {
-        _candCount = 0;
         bool anySensor = false;
         for (int i = 0; i < colliders.Count && !anySensor; i++)
         {
@@ -38,132 +88,313 @@ internal sealed class TriggerOverlapPass
             var b = c.SolverBody;
             anySensor = c.Collider.IsTrigger && b is not null && b.Enabled && c.Fixtures.Count > 0;
         }
-        if (!anySensor) return;
+        if (!anySensor) { DropStill(); return; }
+        _step++;
+        _stepsSinceLayout++;
+        if (rulesVersion != _rulesVersion) { _rulesVersion = rulesVersion; DropStill(); }
+
+        // measure what moved or changed; count the still colliders found unchanged
+        _movingCount = 0;
+        int stillSeen = 0, joining = 0;
+        bool stillBroken = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var b = c.SolverBody;
             if (b is null || !b.Enabled) continue;
             b.GetTransform(out ATransform xf);
+            bool isStatic = b.BodyType == BodyType.Static;
+            ref var st = ref c.Still;
+            bool same = st.Version == c.FixturesVersion && ReferenceEquals(st.Body, b) && st.Static == isStatic &&
+                        st.X == xf.p.X && st.Y == xf.p.Y && st.R == xf.q.R && st.I == xf.q.i;
+            if (same && st.Kept && _stillValid)
+            {
+                st.SeenStep = _step;
+                stillSeen++;
+                continue;
+            }
+            if (st.Kept) stillBroken = true;   // one of the still ones moved or changed
+            if (same) st.Steps++;
+            else
+            {
+                st.Version = c.FixturesVersion; st.Body = b; st.Static = isStatic;
+                st.X = xf.p.X; st.Y = xf.p.Y; st.R = xf.q.R; st.I = xf.q.i;
+                st.Steps = 0;
+            }
+            if (st.Steps >= StillAfter) joining++;
             bool sensor = c.Collider.IsTrigger;
             for (int k = 0; k < c.Fixtures.Count; k++)
             {
                 var f = c.Fixtures[k];
                 if (f.CollidesWith == Category.None) continue;   // its layer meets nothing (balance weights): it can pair with nothing
-                if (_candCount == _cand.Length) Array.Resize(ref _cand, _cand.Length * 2);
-                ref var cd = ref _cand[_candCount++];
-                cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Static = b.BodyType == BodyType.Static; cd.Sensor = sensor;
+                if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+                ref var cd = ref _moving[_movingCount++];
+                cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Static = isStatic; cd.Sensor = sensor;
+                cd.Id = c.Id; cd.Index = k;
                 f.Shape.ComputeAABB(out cd.Box, ref xf, 0);
             }
         }
-        if (_candCount < 2) { Clear(); return; }
-        if (_candKeys.Length < _cand.Length)
-        {
-            _candKeys = new float[_cand.Length];
-            _candOrder = new int[_cand.Length];
-            _sorted = new Candidate[_cand.Length];
-        }
-        for (int i = 0; i < _candCount; i++) { _candKeys[i] = _cand[i].Box.LowerBound.X; _candOrder[i] = i; }
-        // float keys: no comparer, no allocation; the keys carry small indices rather than the
-        // candidates themselves (the order comes out the same), which are then laid out in order
-        Array.Sort(_candKeys, _candOrder, 0, _candCount);
-        var sorted = _sorted;
-        for (int i = 0; i < _candCount; i++) sorted[i] = _cand[_candOrder[i]];
-        // Where the candidates crowd along x (a crowd stacked above the ground), the pairs are
-        // found on a grid (a candidate meets only those sharing a cell), and otherwise by a sweep
-        // along x; either way they are handed on in the sweep's order: by the first candidate's
-        // place along x, then the second's. The work grows with the candidates, not with how
-        // many of them overlap along x.
+        if (_stillValid && stillSeen != _stillColliders) stillBroken = true;   // one left the world or was switched off
+        if (stillBroken || !_stillValid || (joining > 0 && _stepsSinceLayout >= JoinEvery)) LayOutStill();
+
+        if (_movingCount + _stillCount < 2) { ClearMoving(); return; }
+        if (_movingCount > 1) _order.Sort(_moving, _movingCount);
         _pairCount = 0;
-        if (SweepIsCheap(sorted, _candCount)) Sweep(sorted, _candCount);   // found in order
-        else
+        RankMoving();
+        AddStillPairs();
+        if (_movingCount > 0)
         {
-            FindPairs(sorted, _candCount);
-            if (_pairCount > 1) Array.Sort(_pairs, 0, _pairCount);
+            // the moving ones among themselves, then each against the still ones
+            FindAll(_moving, _movingCount, _movingGrid);
+            for (int k = 0; k < _foundCount; k++)
+            {
+                long p = _found[k];
+                AddPair(~(int)(p >> 32), ~(int)(p & 0xffffffffL));
+            }
+            if (_stillCount > 0) MeetStill();
         }
-        for (int i = 0; i < _pairCount; i++)
+        if (_pairCount > 1)
         {
-            long p = _pairs[i];
-            contacts.Touch(sorted[(int)(p >> 32)].Collider, sorted[(int)(p & 0xffffffffL)].Collider, true, null);
+            for (int k = 0; k < _pairCount; k++) _pairSlots[k] = k;
+            Array.Sort(_pairKeys, _pairSlots, 0, _pairCount);   // the keys differ: order is exact
         }
-        Clear();
+        for (int k = 0; k < _pairCount; k++)
+        {
+            int s = _pairCount > 1 ? _pairSlots[k] : 0;
+            contacts.Touch(At(_pairA[s]).Collider, At(_pairB[s]).Collider, true, null);
+        }
+        ClearMoving();
     }
 
-    // the grid: one entry per cell a candidate covers, keyed by the cell; candidates too large for
-    // it (the ground, a wall) are kept apart and meet every other candidate
-    long[] _cellKeys = new long[256];
-    int[] _cellItems = new int[256];
-    int[] _big = new int[16];
-    long[] _pairs = new long[64];     // (lower sweep index << 32) | higher sweep index
-    int _pairCount;
-    const int MaxCellsPerSide = 4;
+    ref Candidate At(int slot) => ref slot >= 0 ? ref _still[slot] : ref _moving[~slot];
 
-    void FindPairs(Candidate[] c, int n)
+    // ----- the still shapes -----
+
+    /// <summary>
+    /// Lays the still shapes out again: those that stayed unchanged, and the moving ones that have
+    /// kept still long enough; sorted, gridded, and their pairs among themselves found once.
+    /// </summary>
+    void LayOutStill()
     {
-        // cells about one and a half times the size of an ordinary candidate
-        float sum = 0; int counted = 0;
-        for (int i = 0; i < n; i++)
+        _stepsSinceLayout = 0;
+        int n = 0;
+        if (_scratch.Length < _stillCount + _movingCount) _scratch = new Candidate[Math.Max(_scratch.Length * 2, _stillCount + _movingCount)];
+        // the kept ones still unchanged stay; the others come back among the moving ones next step
+        for (int i = 0; i < _stillCount; i++)
         {
-            float e = Extent(ref c[i].Box);
-            if (e < 16f) { sum += e; counted++; }
+            ref var s = ref _still[i];
+            ref var st = ref s.Collider.Still;
+            if (_stillValid && st.Kept && st.SeenStep == _step) _scratch[n++] = s;
         }
-        float cell = Math.Clamp(counted > 0 ? 1.5f * sum / counted : 1f, 0.25f, 8f);
-        float inv = 1f / cell;
-        int entries = 0, bigCount = 0;
+        for (int i = 0; i < _stillCount; i++) _still[i].Collider.Still.Kept = false;
+        // which kept ones stay is known now: mark them again
+        for (int i = 0; i < n; i++) _scratch[i].Collider.Still.Kept = true;
+        int m = 0;
+        for (int i = 0; i < _movingCount; i++)
+        {
+            ref var cd = ref _moving[i];
+            if (cd.Collider.Still.Steps >= StillAfter)
+            {
+                _scratch[n++] = cd;
+                cd.Collider.Still.Kept = true;
+            }
+            else _moving[m++] = cd;
+        }
+        Array.Clear(_moving, m, _movingCount - m);
+        _movingCount = m;
+        Array.Clear(_still, 0, _stillCount);
+        if (_still.Length < n) _still = new Candidate[Math.Max(_still.Length * 2, n)];
+        Array.Copy(_scratch, _still, n);
+        Array.Clear(_scratch, 0, n);
+        _stillCount = n;
+        if (n > 1) _order.Sort(_still, n);
+        _stillColliders = 0;
         for (int i = 0; i < n; i++)
         {
-            ref var b = ref c[i].Box;
-            float x0 = MathF.Floor(b.LowerBound.X * inv), x1 = MathF.Floor(b.UpperBound.X * inv);
-            float y0 = MathF.Floor(b.LowerBound.Y * inv), y1 = MathF.Floor(b.UpperBound.Y * inv);
-            if (!(x1 - x0 < MaxCellsPerSide && y1 - y0 < MaxCellsPerSide))   // also a box that is not a number
+            ref var st = ref _still[i].Collider.Still;
+            if (st.SeenStep != -_step) { st.SeenStep = -_step; _stillColliders++; }   // counted once per collider
+        }
+        for (int i = 0; i < n; i++) _still[i].Collider.Still.SeenStep = _step;
+        _stillValid = true;
+        // a grid over the still ones is kept for the moving ones to meet them, whichever way
+        // their pairs among themselves were found
+        if (!FindAll(_still, n, _stillGrid)) _stillGrid.Build(_still, n);
+        if (_stillPairs.Length < _foundCount) _stillPairs = new long[Math.Max(_stillPairs.Length * 2, _foundCount)];
+        Array.Copy(_found, _stillPairs, _foundCount);
+        _stillPairCount = _foundCount;
+    }
+
+    void DropStill()
+    {
+        for (int i = 0; i < _stillCount; i++) _still[i].Collider.Still.Kept = false;
+        Array.Clear(_still, 0, _stillCount);
+        _stillCount = _stillColliders = _stillPairCount = 0;
+        _stillGrid.Clear();
+        _stillValid = false;
+    }
+
+    void ClearMoving()
+    {
+        // drop references so removed colliders can be collected
+        Array.Clear(_moving, 0, _movingCount);
+        _movingCount = 0;
+    }
+
+    // ----- order -----
+
+    /// <summary>For each moving candidate, how many still ones come before it in the order.</summary>
+    void RankMoving()
+    {
+        if (_stillBefore.Length < _movingCount) _stillBefore = new int[Math.Max(_stillBefore.Length * 2, _movingCount)];
+        for (int j = 0; j < _movingCount; j++)
+        {
+            int lo = 0, hi = _stillCount;
+            while (lo < hi)
             {
-                if (bigCount == _big.Length) Array.Resize(ref _big, bigCount * 2);
-                _big[bigCount++] = i;
+                int mid = (lo + hi) >>> 1;
+                if (CandidateOrder.Compare(ref _still[mid], ref _moving[j]) < 0) lo = mid + 1; else hi = mid;
+            }
+            _stillBefore[j] = lo;
+        }
+    }
+
+    /// <summary>A candidate's place among still and moving ones together.</summary>
+    int Rank(int slot)
+    {
+        if (slot < 0) return ~slot + _stillBefore[~slot];
+        // how many moving ones come before this still one
+        int lo = 0, hi = _movingCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (CandidateOrder.Compare(ref _moving[mid], ref _still[slot]) < 0) lo = mid + 1; else hi = mid;
+        }
+        return slot + lo;
+    }
+
+    void AddStillPairs()
+    {
+        for (int k = 0; k < _stillPairCount; k++)
+        {
+            long p = _stillPairs[k];
+            AddPair((int)(p >> 32), (int)(p & 0xffffffffL));
+        }
+    }
+
+    /// <summary>Records a pair whose first candidate comes first in the order.</summary>
+    void AddPair(int a, int b)
+    {
+        if (_pairCount == _pairKeys.Length)
+        {
+            int n = _pairCount * 2;
+            Array.Resize(ref _pairKeys, n); Array.Resize(ref _pairSlots, n);
+            Array.Resize(ref _pairA, n); Array.Resize(ref _pairB, n);
+        }
+        _pairKeys[_pairCount] = ((long)Rank(a) << 32) | (uint)Rank(b);
+        _pairA[_pairCount] = a; _pairB[_pairCount] = b;
+        _pairCount++;
+    }
+
+    /// <summary>Each moving candidate against the still ones, on the still ones' grid.</summary>
+    void MeetStill()
+    {
+        var g = _stillGrid;
+        for (int j = 0; j < _movingCount; j++)
+        {
+            ref var m = ref _moving[j];
+            if (!g.Cells(ref m.Box, out int x0, out int x1, out int y0, out int y1))
+            {
+                // too large for the grid (or not a number): every still one
+                for (int i = 0; i < _stillCount; i++) TryStill(j, i);
                 continue;
             }
-            for (int cx = (int)x0; cx <= (int)x1; cx++)
-                for (int cy = (int)y0; cy <= (int)y1; cy++)
+            for (int cx = x0; cx <= x1; cx++)
+                for (int cy = y0; cy <= y1; cy++)
                 {
-                    if (entries == _cellKeys.Length)
+                    long key = CellGrid.CellKey(cx, cy);
+                    for (int e = g.First(key); e < g.Entries && g.Keys[e] == key; e++)
                     {
-                        Array.Resize(ref _cellKeys, entries * 2);
-                        Array.Resize(ref _cellItems, entries * 2);
+                        int i = g.Items[e];
+                        ref var s = ref _still[i];
+                        if (!BoxesMeet(ref m.Box, ref s.Box)) continue;
+                        // met in several cells: tried in the cell of the lower corner of where the boxes meet
+                        if (g.CellOfMeeting(ref m.Box, ref s.Box) != key) continue;
+                        TryStill(j, i);
                     }
-                    _cellKeys[entries] = CellKey(cx, cy);
-                    _cellItems[entries++] = i;
                 }
+            for (int k = 0; k < g.BigCount; k++)
+            {
+                int i = g.Big[k];
+                if (BoxesMeet(ref m.Box, ref _still[i].Box)) TryStill(j, i);
+            }
         }
-        Array.Sort(_cellKeys, _cellItems, 0, entries);
-        for (int start = 0; start < entries;)
+    }
+
+    void TryStill(int j, int i)
+    {
+        ref var m = ref _moving[j]; ref var s = ref _still[i];
+        if (!BoxesMeet(ref m.Box, ref s.Box)) return;
+        // the exact test takes the one earlier in the order first
+        if (CandidateOrder.Compare(ref s, ref m) < 0) { if (Meets(ref s, ref m)) AddPair(i, ~j); }
+        else if (Meets(ref m, ref s)) AddPair(~j, i);
+    }
+
+    // ----- pairs within one sorted set -----
+
+    /// <summary>
+    /// The pairs within one sorted set (true when found on the grid, which is then built over
+    /// the set), into <see cref="_found"/> in its order. Where the
+    /// candidates crowd along x (a crowd stacked above the ground) they are found on a grid (a
+    /// candidate meets only those sharing a cell), and otherwise by a sweep along x. The work
+    /// grows with the candidates, not with how many of them overlap along x.
+    /// </summary>
+    bool FindAll(Candidate[] c, int n, CellGrid grid)
+    {
+        _foundCount = 0;
+        if (n < 2) return false;
+        if (SweepIsCheap(c, n))
         {
-            long key = _cellKeys[start];
+            Sweep(c, n);   // found in order
+            return false;
+        }
+        grid.Build(c, n);
+        FindPairs(c, n, grid);
+        if (_foundCount > 1) Array.Sort(_found, 0, _foundCount);
+        return true;
+    }
+
+    void FindPairs(Candidate[] c, int n, CellGrid g)
+    {
+        var keys = g.Keys; var items = g.Items;
+        for (int start = 0; start < g.Entries;)
+        {
+            long key = keys[start];
             int end = start + 1;
-            while (end < entries && _cellKeys[end] == key) end++;
+            while (end < g.Entries && keys[end] == key) end++;
             for (int p = start; p < end; p++)
                 for (int q = p + 1; q < end; q++)
                 {
-                    int i = _cellItems[p], j = _cellItems[q];
+                    int i = items[p], j = items[q];
                     if (i > j) (i, j) = (j, i);
                     ref var a = ref c[i]; ref var o = ref c[j];
                     if (!BoxesMeet(ref a.Box, ref o.Box)) continue;
                     // two candidates sharing several cells are tried in one of them: the cell of the
                     // lower corner of where their boxes meet
-                    float mx = MathF.Max(a.Box.LowerBound.X, o.Box.LowerBound.X), my = MathF.Max(a.Box.LowerBound.Y, o.Box.LowerBound.Y);
-                    if (CellKey((int)MathF.Floor(mx * inv), (int)MathF.Floor(my * inv)) != key) continue;
-                    TryPair(c, i, j);
+                    if (g.CellOfMeeting(ref a.Box, ref o.Box) != key) continue;
+                    TryFound(c, i, j);
                 }
             start = end;
         }
-        for (int k = 0; k < bigCount; k++)
+        for (int k = 0; k < g.BigCount; k++)
         {
-            int bi = _big[k];
+            int bi = g.Big[k];
             for (int j = 0; j < n; j++)
             {
                 if (j == bi) continue;
                 // two large ones meet once, from the one earlier along x
-                if (j < bi && IsBig(j, bigCount)) continue;
+                if (j < bi && g.IsBig(j)) continue;
                 if (!BoxesMeet(ref c[bi].Box, ref c[j].Box)) continue;
-                if (j < bi) TryPair(c, j, bi); else TryPair(c, bi, j);
+                if (j < bi) TryFound(c, j, bi); else TryFound(c, bi, j);
             }
         }
     }
@@ -172,10 +403,9 @@ internal sealed class TriggerOverlapPass
     /// Whether sweeping along x costs little: each candidate would try only a few later ones that
     /// overlap it along x (flying volleys, a sparse field), where the grid's setup is the larger cost.
     /// </summary>
-    bool SweepIsCheap(Candidate[] c, int n)
+    static bool SweepIsCheap(Candidate[] c, int n)
     {
         long tries = 0, budget = 32L * n;
-        var keys = _candKeys;   // the lower x edges, sorted with the candidates
         for (int i = 0; i < n && tries <= budget; i++)
         {
             float maxX = c[i].Box.UpperBound.X;
@@ -183,7 +413,7 @@ internal sealed class TriggerOverlapPass
             while (lo < hi)
             {
                 int mid = (lo + hi) >>> 1;
-                if (keys[mid] > maxX) hi = mid; else lo = mid + 1;
+                if (c[mid].Box.LowerBound.X > maxX) hi = mid; else lo = mid + 1;
             }
             tries += lo - i - 1;
         }
@@ -202,48 +432,34 @@ internal sealed class TriggerOverlapPass
                 ref var o = ref c[j];
                 if (o.Box.LowerBound.X > maxX) break;
                 if (o.Box.LowerBound.Y > a.Box.UpperBound.Y || o.Box.UpperBound.Y < a.Box.LowerBound.Y) continue;
-                TryPair(c, i, j);
+                TryFound(c, i, j);
             }
         }
     }
 
-    bool IsBig(int index, int bigCount)
+    void TryFound(Candidate[] c, int i, int j)
     {
-        for (int k = 0; k < bigCount; k++) if (_big[k] == index) return true;
-        return false;
+        if (!Meets(ref c[i], ref c[j])) return;
+        if (_foundCount == _found.Length) Array.Resize(ref _found, _foundCount * 2);
+        _found[_foundCount++] = ((long)i << 32) | (uint)j;
     }
-
-    static float Extent(ref AABB b) => MathF.Max(b.UpperBound.X - b.LowerBound.X, b.UpperBound.Y - b.LowerBound.Y);
-
-    static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
 
     static bool BoxesMeet(ref AABB a, ref AABB b) =>
         b.LowerBound.X <= a.UpperBound.X && a.LowerBound.X <= b.UpperBound.X &&
         b.LowerBound.Y <= a.UpperBound.Y && a.LowerBound.Y <= b.UpperBound.Y;
 
-    /// <summary>Candidates i &lt; j (sweep order) whose boxes meet: the pair's rules, then the exact test.</summary>
-    void TryPair(Candidate[] c, int i, int j)
+    /// <summary>Candidates a before o in the order whose boxes meet: the pair's rules, then the exact test.</summary>
+    static bool Meets(ref Candidate a, ref Candidate o)
     {
-        ref var a = ref c[i]; ref var o = ref c[j];
-        if (a.Static && o.Static) return;
-        if (!a.Sensor && !o.Sensor) return;
-        if (ReferenceEquals(a.Body, o.Body)) return;
+        if (a.Static && o.Static) return false;
+        if (!a.Sensor && !o.Sensor) return false;
+        if (ReferenceEquals(a.Body, o.Body)) return false;
         var fa = a.Fixture; var fb = o.Fixture;
-        if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) return;
-        if (Jointed(a.Body, o.Body)) return;
+        if ((fa.CollisionCategories & fb.CollidesWith) == 0 || (fb.CollisionCategories & fa.CollidesWith) == 0) return false;
+        if (Jointed(a.Body, o.Body)) return false;
         a.Body.GetTransform(out ATransform xa);
         o.Body.GetTransform(out ATransform xb);
-        if (!Overlap.Test(fa.Shape, ref xa, fb.Shape, ref xb)) return;
-        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairCount * 2);
-        _pairs[_pairCount++] = ((long)i << 32) | (uint)j;
-    }
-
-    void Clear()
-    {
-        // drop references so removed colliders can be collected
-        Array.Clear(_cand, 0, _candCount);
-        Array.Clear(_sorted, 0, _candCount);
-        _candCount = 0;
+        return Overlap.Test(fa.Shape, ref xa, fb.Shape, ref xb);
     }
 
     /// <summary>Hinged bodies never touch (as in the solver's own pairs).</summary>
@@ -252,5 +468,127 @@ internal sealed class TriggerOverlapPass
         for (var je = a.JointList; je is not null; je = je.Next)
             if (je.Other == b && !je.Joint.CollideConnected) return true;
         return false;
+    }
+
+    // ----- helpers -----
+
+    /// <summary>The order of candidates: left edge, then the collider's id, then the fixture's place.</summary>
+    sealed class CandidateOrder : IComparer<int>
+    {
+        Candidate[] _c = null!;
+        int[] _index = new int[64];
+        Candidate[] _tmp = new Candidate[64];
+
+        public static int Compare(ref Candidate a, ref Candidate b)
+        {
+            int x = a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
+            if (x != 0) return x;
+            if (a.Id != b.Id) return a.Id < b.Id ? -1 : 1;
+            return a.Index.CompareTo(b.Index);
+        }
+
+        int IComparer<int>.Compare(int i, int j) => Compare(ref _c[i], ref _c[j]);
+
+        /// <summary>Sorts the first n candidates (no two compare equal, so the sort's own order of ties never shows).</summary>
+        public void Sort(Candidate[] c, int n)
+        {
+            if (_index.Length < n) { _index = new int[Math.Max(_index.Length * 2, n)]; _tmp = new Candidate[_index.Length]; }
+            for (int i = 0; i < n; i++) _index[i] = i;
+            _c = c;
+            Array.Sort(_index, 0, n, this);
+            for (int i = 0; i < n; i++) _tmp[i] = c[_index[i]];
+            Array.Copy(_tmp, c, n);
+            Array.Clear(_tmp, 0, n);
+            _c = null!;
+        }
+    }
+
+    /// <summary>
+    /// One entry per cell a candidate covers, keyed by the cell and sorted; candidates too large
+    /// for it (the ground, a wall) are kept apart and meet every other candidate.
+    /// </summary>
+    sealed class CellGrid
+    {
+        public long[] Keys = new long[256];
+        public int[] Items = new int[256];
+        public int[] Big = new int[16];
+        public int Entries, BigCount;
+        float _inv = 1f;
+        const int MaxCellsPerSide = 4;
+
+        public void Clear() { Entries = BigCount = 0; }
+
+        public void Build(Candidate[] c, int n)
+        {
+            // cells about one and a half times the size of an ordinary candidate
+            float sum = 0; int counted = 0;
+            for (int i = 0; i < n; i++)
+            {
+                float e = Extent(ref c[i].Box);
+                if (e < 16f) { sum += e; counted++; }
+            }
+            float cell = Math.Clamp(counted > 0 ? 1.5f * sum / counted : 1f, 0.25f, 8f);
+            _inv = 1f / cell;
+            Entries = BigCount = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (!Cells(ref c[i].Box, out int x0, out int x1, out int y0, out int y1))
+                {
+                    if (BigCount == Big.Length) Array.Resize(ref Big, BigCount * 2);
+                    Big[BigCount++] = i;
+                    continue;
+                }
+                for (int cx = x0; cx <= x1; cx++)
+                    for (int cy = y0; cy <= y1; cy++)
+                    {
+                        if (Entries == Keys.Length)
+                        {
+                            Array.Resize(ref Keys, Entries * 2);
+                            Array.Resize(ref Items, Entries * 2);
+                        }
+                        Keys[Entries] = CellKey(cx, cy);
+                        Items[Entries++] = i;
+                    }
+            }
+            Array.Sort(Keys, Items, 0, Entries);
+        }
+
+        /// <summary>The cells a box covers; false for one too large for the grid (or not a number).</summary>
+        public bool Cells(ref AABB b, out int x0, out int x1, out int y0, out int y1)
+        {
+            float fx0 = MathF.Floor(b.LowerBound.X * _inv), fx1 = MathF.Floor(b.UpperBound.X * _inv);
+            float fy0 = MathF.Floor(b.LowerBound.Y * _inv), fy1 = MathF.Floor(b.UpperBound.Y * _inv);
+            x0 = (int)fx0; x1 = (int)fx1; y0 = (int)fy0; y1 = (int)fy1;
+            return fx1 - fx0 < MaxCellsPerSide && fy1 - fy0 < MaxCellsPerSide;
+        }
+
+        /// <summary>The cell of the lower corner of where two boxes meet.</summary>
+        public long CellOfMeeting(ref AABB a, ref AABB o)
+        {
+            float mx = MathF.Max(a.LowerBound.X, o.LowerBound.X), my = MathF.Max(a.LowerBound.Y, o.LowerBound.Y);
+            return CellKey((int)MathF.Floor(mx * _inv), (int)MathF.Floor(my * _inv));
+        }
+
+        /// <summary>The first entry of a cell (or where it would be).</summary>
+        public int First(long key)
+        {
+            int lo = 0, hi = Entries;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (Keys[mid] < key) lo = mid + 1; else hi = mid;
+            }
+            return lo;
+        }
+
+        public bool IsBig(int index)
+        {
+            for (int k = 0; k < BigCount; k++) if (Big[k] == index) return true;
+            return false;
+        }
+
+        public static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
+
+        static float Extent(ref AABB b) => MathF.Max(b.UpperBound.X - b.LowerBound.X, b.UpperBound.Y - b.LowerBound.Y);
     }
 }
