@@ -43,13 +43,14 @@ public sealed class EnemyAimingD : Component
     public const float LaunchForce = 195f;
     public const float Gravity = BallisticSolver.Gravity;
     public const float MinElevation = -60f;
-    public const float ForearmRest = 1.607f, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = -0.4f;
-    public const float DeadForearmY = -0.76f;
+    public const float ForearmRest = BowRig.ForearmRest, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
+    public const float DeadForearmY = BowRig.DeadForearmY;
     public const float HoldTime = 0.5f;
+    /// <summary>How long a dead archer's dropped bow and arrow lie before they are removed.</summary>
+    public const float DroppedLife = 6f;
 
     Coroutine? _rotate;
-    Vector3 _nockedLocalPos;
-    float _nockedLocalRot;
+    BowRig.Nock _nock;
 
     protected override void Start()
     {
@@ -57,18 +58,8 @@ public sealed class EnemyAimingD : Component
         var battle = SingleGameController_1.instance;
         if (battle.Alive() && battle.player.Alive()) target = battle.player.Transform;
         angle = 0f;
-        if (bowstring.Alive())
-        {
-            bowstring.UseWorldSpace = false;
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-            ResetBowString();
-        }
-        if (arrow.Alive())
-        {
-            _nockedLocalPos = arrow.Transform.LocalPosition;
-            _nockedLocalRot = arrow.Transform.LocalRotation;
-        }
+        BowRig.SetUpString(bowstring);
+        _nock = BowRig.Nock.Of(arrow);
         StartShooting();
     }
 
@@ -143,7 +134,7 @@ public sealed class EnemyAimingD : Component
         if (L_arm.Alive()) L_arm.Rotation = beta + a - 90f;
         if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
         {
-            float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
+            float c = BowRig.ForearmOnString(R_arm, bow_point);
             float dd = d * DrawPerUnit;
             R_arm_part.LocalPosition = new Vector3(0, c - dd, 0);
             if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= ArmSpriteHideAbove;
@@ -154,26 +145,11 @@ public sealed class EnemyAimingD : Component
 
     public void Reset_R_arm_part()
     {
-        if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
-        {
-            float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
-            R_arm_part.LocalPosition = new Vector3(0, c, 0);
-        }
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
-        if (arrow.Alive() && R_arm_part.Alive() && arrow.Transform.Parent == R_arm_part)
-        {
-            arrow.Transform.LocalPosition = _nockedLocalPos;
-            arrow.Transform.LocalRotation = _nockedLocalRot;
-        }
+        BowRig.RestForearm(R_arm, bow_point, R_arm_part, R_arm_spr_rnd);
+        _nock.Restore(arrow, R_arm_part);
     }
 
-    public void ResetBowString()
-    {
-        if (!bowstring.Alive()) return;
-        bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
-        bowstring.SetPosition(1, new Vector3(StringX, 0.1f, 0));
-        bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
-    }
+    public void ResetBowString() => BowRig.RestString(bowstring);
 
     public void LaunchingArrow()
     {
@@ -222,36 +198,13 @@ public sealed class EnemyAimingD : Component
         is_Dead = true;
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        if (R_arm_part.Alive())
-        {
-            var rb = R_arm_part.GetComponent<Rigidbody2D>();
-            if (rb.Alive()) rb.BodyType = RigidbodyType2D.Dynamic;
-            var hinge = R_arm_part.GetComponent<HingeJoint2D>();
-            if (hinge.Alive()) hinge.Enabled = true;
-        }
-        ResetBowString();
-        if (R_arm_part.Alive()) R_arm_part.LocalPosition = new Vector3(0, DeadForearmY, 0);
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
+        BowRig.LetForearmHang(R_arm_part, R_arm_spr_rnd, bowstring);
         var rng = Runtime.Current.Random;
         Invoke(nameof(ReleaseArrow), rng.Range(0.1f, 0.3f));
         Invoke(nameof(ReleaseBow), rng.Range(0.1f, 0.3f));
     }
 
-    public void ReleaseBow() => Drop(bow, L_arm_part);
+    public void ReleaseBow() => BowRig.Drop(bow, L_arm_part, DroppedLife);
 
-    public void ReleaseArrow() => Drop(arrow.Alive() ? arrow.Transform : null, R_arm_part);
-
-    static void Drop(Transform? item, Transform? hand)
-    {
-        if (!item.Alive()) return;
-        item.SetParent(null, true);
-        var rb = item.GetComponent<Rigidbody2D>();
-        if (rb.Alive())
-        {
-            rb.BodyType = RigidbodyType2D.Dynamic;
-            var from = hand.Alive() ? hand.GetComponent<Rigidbody2D>() : null;
-            rb.Velocity = from.Alive() ? from.Velocity : Vector2.Zero;
-        }
-        Destroy(item.GameObject, 6f);
-    }
+    public void ReleaseArrow() => BowRig.Drop(arrow.Alive() ? arrow.Transform : null, R_arm_part, DroppedLife);
 }

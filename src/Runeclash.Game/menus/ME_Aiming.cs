@@ -18,8 +18,8 @@ public sealed class ME_Aiming : Component
 {
     public const float KRatio = 0.4334147f;
     public const float LaunchForce = 195f, Gravity = BallisticSolver.Gravity, MinElevation = -60f;
-    public const float ForearmRest = 1.607f, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = -0.4f;
-    public const float DeadForearmY = -0.76f, HoldTime = 0.5f, DroppedLife = 4f;
+    public const float ForearmRest = BowRig.ForearmRest, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
+    public const float DeadForearmY = BowRig.DeadForearmY, HoldTime = 0.5f, DroppedLife = 4f;
     public const float MinWait = 1f, MaxWait = 3f;
     /// <summary>The power error is an integer in this range, both ends included.</summary>
     public const int MinPowerError = -4, MaxPowerError = 3;
@@ -37,25 +37,14 @@ public sealed class ME_Aiming : Component
     public bool is_left_enemy;
 
     Coroutine? _rotate;
-    Vector3 _nockedLocalPos;
-    float _nockedLocalRot;
+    BowRig.Nock _nock;
 
     protected override void Start()
     {
         k = KRatio;
         angle = 0f;
-        if (bowstring.Alive())
-        {
-            bowstring.UseWorldSpace = false;
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-            ResetBowString();
-        }
-        if (arrow.Alive())
-        {
-            _nockedLocalPos = arrow.Transform.LocalPosition;
-            _nockedLocalRot = arrow.Transform.LocalRotation;
-        }
+        BowRig.SetUpString(bowstring);
+        _nock = BowRig.Nock.Of(arrow);
         StartShooting();
     }
 
@@ -136,7 +125,7 @@ public sealed class ME_Aiming : Component
         float e = d * DrawPerUnit;
         if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
         {
-            float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
+            float c = BowRig.ForearmOnString(R_arm, bow_point);
             float y = is_left_enemy ? c + e : c - e;
             R_arm_part.LocalPosition = new Vector3(0, y, 0);
             if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = y <= ArmSpriteHideAbove;
@@ -164,24 +153,12 @@ public sealed class ME_Aiming : Component
         StartShooting();
     }
 
-    public void ResetBowString()
-    {
-        if (!bowstring.Alive()) return;
-        bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
-        bowstring.SetPosition(1, new Vector3(StringX, 0.1f, 0));
-        bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
-    }
+    public void ResetBowString() => BowRig.RestString(bowstring);
 
     public void Reset_R_arm_part()
     {
-        if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
-            R_arm_part.LocalPosition = new Vector3(0, R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest, 0);
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
-        if (arrow.Alive() && R_arm_part.Alive() && arrow.Transform.Parent == R_arm_part)
-        {
-            arrow.Transform.LocalPosition = _nockedLocalPos;
-            arrow.Transform.LocalRotation = _nockedLocalRot;
-        }
+        BowRig.RestForearm(R_arm, bow_point, R_arm_part, R_arm_spr_rnd);
+        _nock.Restore(arrow, R_arm_part);
     }
 
     /// <summary>The archer is dead: nothing more is shot, the drawing arm hangs loose, bow and arrow drop.</summary>
@@ -192,38 +169,15 @@ public sealed class ME_Aiming : Component
         CancelInvoke(nameof(LaunchingArrow));
         if (_rotate is not null) StopCoroutine(_rotate);
         _rotate = null;
-        if (R_arm_part.Alive())
-        {
-            var rb = R_arm_part.GetComponent<Rigidbody2D>();
-            if (rb.Alive()) rb.BodyType = RigidbodyType2D.Dynamic;
-            var hinge = R_arm_part.GetComponent<HingeJoint2D>();
-            if (hinge.Alive()) hinge.Enabled = true;
-        }
-        ResetBowString();
-        if (R_arm_part.Alive()) R_arm_part.LocalPosition = new Vector3(0, DeadForearmY, 0);
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
+        BowRig.LetForearmHang(R_arm_part, R_arm_spr_rnd, bowstring);
         var rng = Runtime.Current.Random;
         Runtime.Current.Tweens.DelayedCall(rng.Range(0.1f, 0.3f), ReleaseArrow, realTime: true, target: this);
         Runtime.Current.Tweens.DelayedCall(rng.Range(0.1f, 0.3f), ReleaseBow, realTime: true, target: this);
     }
 
-    public void ReleaseBow() => Drop(bow, L_arm_part);
+    public void ReleaseBow() => BowRig.Drop(bow, L_arm_part, DroppedLife);
 
-    public void ReleaseArrow() => Drop(arrow.Alive() ? arrow.Transform : null, R_arm_part);
-
-    static void Drop(Transform? item, Transform? hand)
-    {
-        if (!item.Alive()) return;
-        item.SetParent(null, true);
-        var rb = item.GetComponent<Rigidbody2D>();
-        if (rb.Alive())
-        {
-            rb.BodyType = RigidbodyType2D.Dynamic;
-            var from = hand.Alive() ? hand.GetComponent<Rigidbody2D>() : null;
-            rb.Velocity = from.Alive() ? from.Velocity : Vector2.Zero;
-        }
-        Destroy(item.GameObject, DroppedLife);
-    }
+    public void ReleaseArrow() => BowRig.Drop(arrow.Alive() ? arrow.Transform : null, R_arm_part, DroppedLife);
 
     /// <summary>Removes the archer at once.</summary>
     public void DestroyEnemy() => Destroy(GameObject);

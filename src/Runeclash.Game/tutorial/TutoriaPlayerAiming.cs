@@ -19,7 +19,7 @@ public sealed class TutoriaPlayerAiming : Component
 {
     public const float MinAngle = -60f, MaxAngle = 67f;
     public const float HeadLimit = 25f;
-    public const float ForearmRest = 1.607f, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = -0.4f;
+    public const float ForearmRest = BowRig.ForearmRest, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
 
     // rig (set in the scene)
     public Transform? R_arm, L_arm, R_arm_part, L_arm_part, head, bow, bow_point;
@@ -54,15 +54,8 @@ public sealed class TutoriaPlayerAiming : Component
 
     protected override void Start()
     {
-        if (bowstring.Alive())
-        {
-            bowstring.UseWorldSpace = false;
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-            bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
-            bowstring.SetPosition(1, new Vector3(StringX, -0.1f, 0));
-            bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
-        }
+        // the bow is held to the right: the string rests a little below the bow's middle
+        BowRig.SetUpString(bowstring, -BowRig.StringRestY);
         if (R_arm.Alive() && L_arm.Alive() && bow_point.Alive())
         {
             // the ratio of the arm triangle, taken from the rest pose the rig is built in
@@ -152,7 +145,7 @@ public sealed class TutoriaPlayerAiming : Component
     {
         distance = MathF.Min((pos1 - pos2).Length(), AimDrag.MaxDrag);
         if (!R_arm.Alive() || !bow_point.Alive() || !R_arm_part.Alive()) return;
-        float c = R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest;
+        float c = BowRig.ForearmOnString(R_arm, bow_point);
         float y = c + distance * DrawPerUnit;
         R_arm_part.LocalPosition = new Vector3(0, y, 0);
         if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = y <= ArmSpriteHideAbove;
@@ -191,18 +184,7 @@ public sealed class TutoriaPlayerAiming : Component
         shots++;
     }
 
-    public void ResetBowString()
-    {
-        if (!bowstring.Alive()) return;
-        bowstring.SetPosition(0, new Vector3(StringX, 1.38f, 0));
-        bowstring.SetPosition(1, new Vector3(StringX, 0.1f, 0));
-        bowstring.SetPosition(2, new Vector3(StringX, -1.38f, 0));
-    }
+    public void ResetBowString() => BowRig.RestString(bowstring);
 
-    public void Reset_R_arm_part()
-    {
-        if (R_arm.Alive() && bow_point.Alive() && R_arm_part.Alive())
-            R_arm_part.LocalPosition = new Vector3(0, R_arm.InverseTransformPoint(bow_point.Position).Y + ForearmRest, 0);
-        if (R_arm_spr_rnd.Alive()) R_arm_spr_rnd.Enabled = true;
-    }
+    public void Reset_R_arm_part() => BowRig.RestForearm(R_arm, bow_point, R_arm_part, R_arm_spr_rnd);
 }
