@@ -178,7 +178,9 @@ internal sealed class TriggerOverlapPass
     {
         _stepsSinceLayout = 0;
         int n = 0;
-        if (_scratch.Length < _stillCount + _movingCount) _scratch = new Candidate[Math.Max(_scratch.Length * 2, _stillCount + _movingCount)];
+        // the arrays that grow with the still ones take twice what is needed, so that a crowd
+        // that grows a little does not make them again at its next layout
+        if (_scratch.Length < _stillCount + _movingCount) _scratch = new Candidate[2 * (_stillCount + _movingCount)];
         // the kept ones still unchanged stay; the others come back among the moving ones next step
         for (int i = 0; i < _stillCount; i++)
         {
@@ -203,7 +205,7 @@ internal sealed class TriggerOverlapPass
         Array.Clear(_moving, m, _movingCount - m);
         _movingCount = m;
         Array.Clear(_still, 0, _stillCount);
-        if (_still.Length < n) _still = new Candidate[Math.Max(_still.Length * 2, n)];
+        if (_still.Length < n) _still = new Candidate[2 * n];
         Array.Copy(_scratch, _still, n);
         Array.Clear(_scratch, 0, n);
         _stillCount = n;
@@ -219,7 +221,7 @@ internal sealed class TriggerOverlapPass
         // a grid over the still ones is kept for the moving ones to meet them, whichever way
         // their pairs among themselves were found
         if (!FindAll(_still, n, _stillGrid)) _stillGrid.Build(_still, n);
-        if (_stillPairs.Length < _foundCount) _stillPairs = new long[Math.Max(_stillPairs.Length * 2, _foundCount)];
+        if (_stillPairs.Length < _foundCount) _stillPairs = new long[2 * _foundCount];
         Array.Copy(_found, _stillPairs, _foundCount);
         _stillPairCount = _foundCount;
     }
@@ -473,9 +475,10 @@ internal sealed class TriggerOverlapPass
     // ----- helpers -----
 
     /// <summary>The order of candidates: left edge, then the collider's id, then the fixture's place.</summary>
-    sealed class CandidateOrder : IComparer<int>
+    sealed class CandidateOrder
     {
-        Candidate[] _c = null!;
+        float[] _keys = new float[64];
+        long[] _ties = new long[64];
         int[] _index = new int[64];
         Candidate[] _tmp = new Candidate[64];
 
@@ -483,23 +486,44 @@ internal sealed class TriggerOverlapPass
         {
             int x = a.Box.LowerBound.X.CompareTo(b.Box.LowerBound.X);
             if (x != 0) return x;
+            return Ties(ref a, ref b);
+        }
+
+        static int Ties(ref Candidate a, ref Candidate b)
+        {
             if (a.Id != b.Id) return a.Id < b.Id ? -1 : 1;
             return a.Index.CompareTo(b.Index);
         }
 
-        int IComparer<int>.Compare(int i, int j) => Compare(ref _c[i], ref _c[j]);
-
-        /// <summary>Sorts the first n candidates (no two compare equal, so the sort's own order of ties never shows).</summary>
+        /// <summary>
+        /// Sorts the first n candidates: by left edge on plain float keys (no comparer, no
+        /// allocation), then each run of equal left edges by id and place (ids are positive, so
+        /// the pair of them sorts as one long), so the sort's own order of ties never shows.
+        /// </summary>
         public void Sort(Candidate[] c, int n)
         {
-            if (_index.Length < n) { _index = new int[Math.Max(_index.Length * 2, n)]; _tmp = new Candidate[_index.Length]; }
-            for (int i = 0; i < n; i++) _index[i] = i;
-            _c = c;
-            Array.Sort(_index, 0, n, this);
+            if (_index.Length < n)
+            {
+                int size = 2 * n;
+                _keys = new float[size]; _ties = new long[size]; _index = new int[size]; _tmp = new Candidate[size];
+            }
+            for (int i = 0; i < n; i++) { _keys[i] = c[i].Box.LowerBound.X; _index[i] = i; }
+            Array.Sort(_keys, _index, 0, n);
+            for (int start = 0; start < n;)
+            {
+                int end = start + 1;
+                while (end < n && _keys[end].CompareTo(_keys[start]) == 0) end++;
+                if (end - start > 1)
+                {
+                    // a column of equal left edges (a stack of arrows): by id, then place
+                    for (int i = start; i < end; i++) { ref var t = ref c[_index[i]]; _ties[i] = ((long)t.Id << 32) | (uint)t.Index; }
+                    Array.Sort(_ties, _index, start, end - start);
+                }
+                start = end;
+            }
             for (int i = 0; i < n; i++) _tmp[i] = c[_index[i]];
             Array.Copy(_tmp, c, n);
             Array.Clear(_tmp, 0, n);
-            _c = null!;
         }
     }
 
