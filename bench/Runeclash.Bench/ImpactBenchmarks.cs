@@ -1,12 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Mathematics;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 using Runeclash.Content;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
@@ -44,42 +37,7 @@ public class ImpactBenchmarks
     [Params(true, false)]
     public bool ProjectilesMeet;
 
-    sealed class StepConfig : ManualConfig
-    {
-        public StepConfig()
-        {
-            AddJob(Job.Default
-                .WithInvocationCount(1).WithUnrollFactor(1)
-                .WithWarmupCount(250).WithIterationCount(3000)
-                .WithLaunchCount(1)
-                .WithStrategy(RunStrategy.Throughput)
-                .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove));
-            AddColumn(new PercentileColumn(99), StatisticColumn.Max);
-        }
-    }
-
-    /// <summary>A percentile of the per-step times (every iteration is one step).</summary>
-    internal sealed class PercentileColumn(int p) : IColumn
-    {
-        public string Id => "P" + p;
-        public string ColumnName => "P" + p;
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Statistics;
-        public int PriorityInCategory => 10;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Time;
-        public string Legend => $"{p}th percentile of the step times";
-        public bool IsAvailable(Summary summary) => true;
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            var s = summary[benchmarkCase]?.ResultStatistics;
-            if (s is null) return "NA";
-            double ns = s.Percentiles.Percentile(p);
-            return ns >= 1e6 ? $"{ns / 1e6:0.000} ms" : $"{ns / 1e3:0.0} us";
-        }
-    }
+    sealed class StepConfig() : PerFrameConfig(warmups: 250, iterations: 3000);
 
     Runtime _rt = null!;
     readonly List<Shot> _shots = new();

@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 using Runeclash.Content;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
@@ -34,19 +30,7 @@ public class SkillShieldBenchmarks
     [Params(-1, 3, 5)]
     public int Skill;
 
-    sealed class FrameConfig : ManualConfig
-    {
-        public FrameConfig()
-        {
-            AddJob(Job.Default
-                .WithInvocationCount(1).WithUnrollFactor(1)
-                .WithWarmupCount(300).WithIterationCount(3000)
-                .WithLaunchCount(1)
-                .WithStrategy(RunStrategy.Throughput)
-                .WithOutlierMode(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove));
-            AddColumn(new ImpactBenchmarks.PercentileColumn(99), StatisticColumn.Max);
-        }
-    }
+    sealed class FrameConfig() : PerFrameConfig(warmups: 300, iterations: 3000);
 
     Runtime _rt = null!;
     PlayerSkills _skills = null!;
