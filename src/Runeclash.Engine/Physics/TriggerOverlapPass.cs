@@ -16,7 +16,9 @@ namespace Runeclash.Engine.Physics;
 /// bounds, their order along x, their grid and the pairs among them. Each step only the moving
 /// shapes are measured and sorted, and met with each other and with the still ones on the still
 /// shapes' grid. A still collider that moves, changes its fixtures, leaves the world or is
-/// switched off, and any hinge or layer-matrix change, lays the still shapes out again.
+/// switched off, and any hinge or layer-matrix change, lays the still shapes out again. When the
+/// still shapes are few beside the moving ones, none are kept: the plain pass measures and sorts
+/// them all in one set (see <see cref="KeepWhenStillTimes"/>).
 /// </para>
 /// <para>
 /// The order of the candidates, still and moving together: by the left edge of the bounds, then
@@ -53,6 +55,16 @@ internal sealed class TriggerOverlapPass
     const int StillAfter = 4;
     /// <summary>At most one relayout of the still shapes per this many steps for newly still ones alone.</summary>
     const int JoinEvery = 16;
+    /// <summary>
+    /// Keeping still shapes pays only when they are many beside the moving ones: each moving shape
+    /// is placed among them and met with them on their grid, and their layout is redone whenever
+    /// one of them wakes. A field where nearly everything flies (a volley over bare ground) takes
+    /// the plain pass instead: every shape measured, sorted and met in one set. The still shapes
+    /// are kept once they are at least as many as the moving ones, and given up when they fall
+    /// below a quarter of them (apart, so that a field near the line does not lay them out again
+    /// and again).
+    /// </summary>
+    const int KeepWhenStillTimes = 1, DropWhenStillTimes = 4;
 
     // the moving candidates of this step, sorted
     Candidate[] _moving = new Candidate[64];
@@ -95,7 +107,7 @@ internal sealed class TriggerOverlapPass
 
         // measure what moved or changed; count the still colliders found unchanged
         _movingCount = 0;
-        int stillSeen = 0, joining = 0;
+        int stillSeen = 0, joining = 0, stillShapes = 0, movingShapes = 0;
         bool stillBroken = false;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -111,6 +123,7 @@ internal sealed class TriggerOverlapPass
             {
                 st.SeenStep = _step;
                 stillSeen++;
+                stillShapes += c.Fixtures.Count;
                 continue;
             }
             if (st.Kept) stillBroken = true;   // one of the still ones moved or changed
@@ -121,7 +134,8 @@ internal sealed class TriggerOverlapPass
                 st.X = xf.p.X; st.Y = xf.p.Y; st.R = xf.q.R; st.I = xf.q.i;
                 st.Steps = 0;
             }
-            if (st.Steps >= StillAfter) joining++;
+            bool stillNow = st.Steps >= StillAfter;
+            if (stillNow) joining++;
             bool sensor = c.Collider.IsTrigger;
             for (int k = 0; k < c.Fixtures.Count; k++)
             {
@@ -132,7 +146,18 @@ internal sealed class TriggerOverlapPass
                 cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Static = isStatic; cd.Sensor = sensor;
                 cd.Id = c.Id; cd.Index = k;
                 f.Shape.ComputeAABB(out cd.Box, ref xf, 0);
+                if (stillNow) stillShapes++; else movingShapes++;
             }
+        }
+        // too few still shapes to pay for keeping them: the plain pass over everything
+        bool keep = _stillValid
+            ? stillShapes * DropWhenStillTimes >= movingShapes
+            : stillShapes * KeepWhenStillTimes >= movingShapes;
+        if (!keep)
+        {
+            if (_stillValid) { DropStill(); MeasureAll(colliders); }
+            RunPlain(contacts);
+            return;
         }
         if (_stillValid && stillSeen != _stillColliders) stillBroken = true;   // one left the world or was switched off
         if (stillBroken || !_stillValid || (joining > 0 && _stepsSinceLayout >= JoinEvery)) LayOutStill();
@@ -164,6 +189,46 @@ internal sealed class TriggerOverlapPass
             contacts.Touch(At(_pairA[s]).Collider, At(_pairB[s]).Collider, true, null);
         }
         ClearMoving();
+    }
+
+    /// <summary>
+    /// The plain pass: every candidate (all measured this step) sorted in one set, their pairs
+    /// found by the sweep or the grid and handed on as found, which is the same order.
+    /// </summary>
+    void RunPlain(ContactTracker contacts)
+    {
+        if (_movingCount < 2) { ClearMoving(); return; }
+        _order.Sort(_moving, _movingCount);
+        FindAll(_moving, _movingCount, _movingGrid);
+        for (int k = 0; k < _foundCount; k++)
+        {
+            long p = _found[k];
+            contacts.Touch(_moving[(int)(p >> 32)].Collider, _moving[(int)(p & 0xffffffffL)].Collider, true, null);
+        }
+        ClearMoving();
+    }
+
+    /// <summary>Measures the shapes of the colliders that were skipped as kept still (the still ones were just given up).</summary>
+    void MeasureAll(List<ColliderEntry> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var b = c.SolverBody;
+            if (b is null || !b.Enabled || c.Still.SeenStep != _step) continue;
+            b.GetTransform(out ATransform xf);
+            bool isStatic = b.BodyType == BodyType.Static, sensor = c.Collider.IsTrigger;
+            for (int k = 0; k < c.Fixtures.Count; k++)
+            {
+                var f = c.Fixtures[k];
+                if (f.CollidesWith == Category.None) continue;
+                if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+                ref var cd = ref _moving[_movingCount++];
+                cd.Fixture = f; cd.Collider = c; cd.Body = b; cd.Static = isStatic; cd.Sensor = sensor;
+                cd.Id = c.Id; cd.Index = k;
+                f.Shape.ComputeAABB(out cd.Box, ref xf, 0);
+            }
+        }
     }
 
     ref Candidate At(int slot) => ref slot >= 0 ? ref _still[slot] : ref _moving[~slot];

@@ -85,6 +85,14 @@ public sealed class CrowdedTriggerTests
                 objects[busy[3].Name].GetComponent<BoxCollider2D>()!.IsTrigger = false;
             }),
             ("one changes layer", () => objects[busy[4].Name].Layer = Apart),
+            // nearly everything flies again: the still shapes are too few to keep (but for the
+            // layout with statics and kinematics) and the plain pass takes over in the middle
+            ("the crowd wakes", () =>
+            {
+                for (int i = 5; i < busy.Count; i++)
+                    if (objects.TryGetValue(busy[i].Name, out var go))
+                        go.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(i % 2 == 0 ? 0.7f : -0.7f, (i % 3 - 1) * 0.3f);
+            }),
         };
         foreach (var (what, change) in changes)
         {
