@@ -79,19 +79,30 @@ public static class Level1Skills
         return canvas;
     }
 
+    /// <summary>
+    /// What the dome and the ward are made of: a sensor object folded to nothing (it unfolds when
+    /// raised), its picture, a light kinematic body, its trigger switched off until raised, and the
+    /// mirror picture over it, hidden until the skill is the reflecting one.
+    /// </summary>
+    static (GameObject Go, SpriteRenderer Picture, Collider2D Trigger, GameObject Mirror) SkillShield(string name, Vector2 at, string picture, Shape shape)
+    {
+        var go = new GameObject(name) { Layer = KitLayers.Sensor };
+        go.Transform.Position = new Vector3(at, 0);
+        go.Transform.LocalScale = new Vector3(0, 0, 1);
+        var spr = KitParts.AddSprite(go, picture, KitOrder.Shield);
+        KitParts.AddBody(go, RigidbodyType2D.Kinematic, 0.1f);
+        var col = KitParts.AddShape(go, shape, true);
+        col.Enabled = false;
+        var mirror = new GameObject("Reflecting");
+        mirror.Transform.SetParent(go.Transform, false);
+        KitParts.AddSprite(mirror, picture + "_reflect", KitOrder.Shield + 1);
+        mirror.SetActive(false);
+        return (go, spr, col, mirror);
+    }
+
     static EnergyShield Dome(Vector2 at)
     {
-        var dome = new GameObject("EnergyShield") { Layer = KitLayers.Sensor };
-        dome.Transform.Position = new Vector3(at, 0);
-        dome.Transform.LocalScale = new Vector3(0, 0, 1);
-        KitParts.AddSprite(dome, "energy_dome", KitOrder.Shield);
-        KitParts.AddBody(dome, RigidbodyType2D.Kinematic, 0.1f);
-        var col = KitParts.AddShape(dome, Shape.Circle(0, 0, DomeRadius), true);
-        col.Enabled = false;
-        var reflect = new GameObject("Reflecting");
-        reflect.Transform.SetParent(dome.Transform, false);
-        KitParts.AddSprite(reflect, "energy_dome_reflect", KitOrder.Shield + 1);
-        reflect.SetActive(false);
+        var (dome, _, col, reflect) = SkillShield("EnergyShield", at, "energy_dome", Shape.Circle(0, 0, DomeRadius));
         var shield = dome.AddComponent<EnergyShield>(s =>
         {
             s.hp = DomeHits;
@@ -111,17 +122,7 @@ public static class Level1Skills
 
     static BowShield Ward(Vector2 at)
     {
-        var ward = new GameObject("BowShield") { Layer = KitLayers.Sensor };
-        ward.Transform.Position = new Vector3(at, 0);
-        ward.Transform.LocalScale = new Vector3(0, 0, 1);
-        var spr = KitParts.AddSprite(ward, "bow_shield", KitOrder.Shield);
-        KitParts.AddBody(ward, RigidbodyType2D.Kinematic, 0.1f);
-        var col = KitParts.AddShape(ward, Shape.Box(0, 0, 0.5f, 5f), true);
-        col.Enabled = false;
-        var reflect = new GameObject("Reflecting");
-        reflect.Transform.SetParent(ward.Transform, false);
-        KitParts.AddSprite(reflect, "bow_shield_reflect", KitOrder.Shield + 1);
-        reflect.SetActive(false);
+        var (ward, spr, col, reflect) = SkillShield("BowShield", at, "bow_shield", Shape.Box(0, 0, 0.5f, 5f));
         var shield = ward.AddComponent<BowShield>(s =>
         {
             s.life_time = WardLife;
