@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Runeclash.Content;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Frame;

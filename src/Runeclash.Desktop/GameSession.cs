@@ -88,7 +88,7 @@ public sealed class GameSession : IDisposable
 
         // the local play services (profile and best-100 board next to the preferences) and where shared pictures go
         Runeclash.Game.Platform.PlayGames.Current = new Runeclash.Game.Platform.LocalPlayGames(new Runeclash.Game.Platform.LocalLeaderboard(dataDir));
-        Runeclash.Engine.Platform.Pictures.Folder = Path.Combine(Folders.PicturesDir(dataDir), "Runeclash");
+        Runeclash.Platform.Pictures.Folder = Path.Combine(Folders.PicturesDir(dataDir), "Runeclash");
 
         // the maker's services server, when the player configured one (--services or services.json); offline otherwise
         Runeclash.Game.Platform.GameServices.Configure(Runeclash.Game.Platform.GameServices.Resolve(o.Services, dataDir));
@@ -97,11 +97,11 @@ public sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No analytics file ({e.Message}); events are not kept."); }
 
         // the local ad network (house ads), unless --ads off or ads.json switches it off
-        var adSettings = Runeclash.Engine.Ads.LocalAdSettings.Read(dataDir);
+        var adSettings = Runeclash.Platform.Ads.LocalAdSettings.Read(dataDir);
         if (o.Ads ?? adSettings.Enabled)
         {
             if (adSettings.Seed is null && o.Seed is int seed) adSettings = adSettings with { Seed = seed };
-            Runeclash.Game.Platform.AdPlatform.Current = new Runeclash.Engine.Ads.LocalAdNetwork(adSettings);
+            Runeclash.Game.Platform.AdPlatform.Current = new Runeclash.Platform.Ads.LocalAdNetwork(adSettings);
         }
         else
         {

@@ -62,8 +62,8 @@ public static class Program
         // the game starts the first scene itself once its window and graphics device exist
         using var game = new DesktopGame(o, session, input);
         // a window run has the desktop's browser and clipboard (headless runs keep the logging and file stand-ins)
-        Runeclash.Engine.Platform.Links.Launcher = new Platform.SystemBrowser();
-        Runeclash.Engine.Platform.Clipboard.Current = new Platform.SdlClipboard(new Runeclash.Engine.Platform.FileClipboard());
+        Runeclash.Platform.Links.Launcher = new Platform.SystemBrowser();
+        Runeclash.Platform.Clipboard.Current = new Platform.SdlClipboard(new Runeclash.Platform.FileClipboard());
         StartupTimes.Mark("window");
         game.Run();
         return game.ExitCode;

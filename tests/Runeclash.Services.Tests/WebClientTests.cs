@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Runeclash.Engine;
-using Runeclash.Engine.Net;
+using Runeclash.Platform.Net;
 
 namespace Runeclash.Services.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Frame;

@@ -4,7 +4,7 @@ using AP = Runeclash.Content.Art.Palette;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Menus;

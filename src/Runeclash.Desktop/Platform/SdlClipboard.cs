@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Runeclash.Engine;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 
 namespace Runeclash.Desktop.Platform;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Frame;
 

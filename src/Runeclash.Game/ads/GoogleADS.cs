@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Ads;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;

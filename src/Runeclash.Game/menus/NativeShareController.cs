@@ -1,6 +1,6 @@
 using System.Globalization;
 using Runeclash.Engine;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle;

@@ -1,4 +1,4 @@
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 
 namespace Runeclash.Game.Platform;
 

@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 
 namespace Runeclash.Game.Platform;
 

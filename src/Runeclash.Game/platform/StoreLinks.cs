@@ -1,4 +1,4 @@
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 
 namespace Runeclash.Game.Platform;
 

@@ -2,7 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Runeclash.Engine;
-using Runeclash.Engine.Net;
+using Runeclash.Platform.Net;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Platform;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Runeclash.Engine;
-using Runeclash.Engine.Net;
+using Runeclash.Platform.Net;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Platform;

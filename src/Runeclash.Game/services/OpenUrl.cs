@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Platform;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 
 namespace Runeclash.Game.Services;
 

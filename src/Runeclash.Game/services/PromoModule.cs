@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Runeclash.Engine;
-using Runeclash.Engine.Net;
+using Runeclash.Platform.Net;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;

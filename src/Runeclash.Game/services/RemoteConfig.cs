@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Engine.Net;
+using Runeclash.Platform.Net;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Platform;
 

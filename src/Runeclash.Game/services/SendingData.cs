@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Runeclash.Engine;
-using Runeclash.Engine.Net;
+using Runeclash.Platform.Net;
 using Runeclash.Game.Platform;
 
 namespace Runeclash.Game.Services;

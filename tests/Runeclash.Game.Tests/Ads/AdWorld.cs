@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Engine.Ads;
+using Runeclash.Platform.Ads;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Platform;
 using Runeclash.Game.Tests.Menus;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;

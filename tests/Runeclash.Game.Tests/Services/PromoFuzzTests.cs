@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using CsCheck;
 using Runeclash.Content.Art;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 using Runeclash.Game.Platform;
 using Runeclash.Game.Services;
 

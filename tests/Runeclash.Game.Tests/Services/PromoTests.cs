@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Runeclash.Engine;
-using Runeclash.Engine.Platform;
+using Runeclash.Platform;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Runeclash.Engine.Ads;
+namespace Runeclash.Platform.Ads;
 
 /// <summary>
 /// The desktop's ad network: it serves the game's own house ads. Loads are answered after a

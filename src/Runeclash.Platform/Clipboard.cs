@@ -1,6 +1,6 @@
 using Runeclash.Engine.Storage;
 
-namespace Runeclash.Engine.Platform;
+namespace Runeclash.Platform;
 
 /// <summary>The system clipboard's text.</summary>
 public interface IClipboard

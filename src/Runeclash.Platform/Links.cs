@@ -1,4 +1,4 @@
-namespace Runeclash.Engine.Platform;
+namespace Runeclash.Platform;
 
 /// <summary>Hands a checked https address to the system's browser.</summary>
 public interface ILinkLauncher

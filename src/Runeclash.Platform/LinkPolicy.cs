@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Runeclash.Engine.Platform;
+namespace Runeclash.Platform;
 
 /// <summary>
 /// The https store pages the game's store links are shown on. A store link names a game

@@ -1,4 +1,4 @@
-namespace Runeclash.Engine.Net;
+namespace Runeclash.Platform.Net;
 
 /// <summary>How a request ended.</summary>
 public enum WebOutcome

@@ -1,4 +1,4 @@
-namespace Runeclash.Engine.Ads;
+namespace Runeclash.Platform.Ads;
 
 /// <summary>The three kinds of ad the game shows.</summary>
 public enum AdFormat { Interstitial, Rewarded, Banner }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Runeclash.Engine.Ads;
+namespace Runeclash.Platform.Ads;
 
 /// <summary>
 /// How the local ad network behaves: how often a load is filled, how often it fails on the

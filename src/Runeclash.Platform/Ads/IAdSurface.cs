@@ -1,4 +1,4 @@
-namespace Runeclash.Engine.Ads;
+namespace Runeclash.Platform.Ads;
 
 /// <summary>
 /// What puts the local ad network's ads on the screen: the game's full-screen ad card and its

@@ -1,7 +1,7 @@
-using Runeclash.Engine.Platform;
-using Runeclash.Engine.Tests.Storage;
 
-namespace Runeclash.Engine.Tests.Platform;
+using Runeclash.Engine.Services;
+
+namespace Runeclash.Platform.Tests;
 
 public class LinkPolicyTests
 {

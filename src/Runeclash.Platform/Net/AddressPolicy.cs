@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Runeclash.Engine.Net;
+namespace Runeclash.Platform.Net;
 
 /// <summary>
 /// Which addresses the game may talk to: https anywhere, plain http only to this machine

@@ -1,7 +1,8 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Runeclash.Engine;
 
-namespace Runeclash.Engine.Net;
+namespace Runeclash.Platform.Net;
 
 /// <summary>
 /// The game's one HTTP client. Every request has a time limit for the whole exchange and a size

@@ -1,4 +1,3 @@
-using Runeclash.Engine.Platform;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Tests.Core;
 using Runeclash.Engine.Tests.Storage;
@@ -10,7 +9,7 @@ namespace Runeclash.Engine.Tests.Platform;
 public sealed class ScreenCaptureCollection { }
 
 [Collection("ScreenCapture")]
-public class CaptureAndClipboardTests
+public class ScreenCaptureTests
 {
     /// <summary>Stands where the window's drawn frame would be: a 64×36 picture of bands, handed over after the frame.</summary>
     sealed class BandedScreen : IScreenSource
@@ -76,19 +75,5 @@ public class CaptureAndClipboardTests
             Assert.False(File.Exists(Path.Combine(tmp.Path, "none.png")));
         }
         finally { ScreenCapture.Source = old; }
-    }
-
-    [Fact]
-    public void The_file_clipboard_keeps_the_whole_text_in_the_data_folder()
-    {
-        using var tmp = new TempFolder();
-        var clip = new FileClipboard(tmp.Path);
-        Assert.Null(clip.GetText());
-        const string text = "My record in game #Runeclash is 57 \nTry to beat it! \nhttps://runeclash.example – ünïcode";
-        Assert.True(clip.SetText(text));
-        Assert.Equal(text, File.ReadAllText(Path.Combine(tmp.Path, FileClipboard.FileName)));
-        Assert.True(clip.SetText("short"));
-        Assert.Equal("short", new FileClipboard(tmp.Path).GetText());
-        Assert.False(new FileClipboard(Path.Combine(tmp.Path, "missing")).SetText("x"));   // a folder that is not there: refused, no throw
     }
 }

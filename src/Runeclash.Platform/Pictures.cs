@@ -1,6 +1,6 @@
 using Runeclash.Engine.Storage;
 
-namespace Runeclash.Engine.Platform;
+namespace Runeclash.Platform;
 
 /// <summary>
 /// Where the pictures the player keeps (shared screenshots) are saved: the desktop sets the
