@@ -7,6 +7,7 @@ using Runeclash.Engine.Storage;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Platform;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

@@ -9,7 +9,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Services;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

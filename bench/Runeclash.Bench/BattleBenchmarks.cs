@@ -5,8 +5,9 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

@@ -10,7 +10,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Duel.Bow;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

@@ -5,7 +5,7 @@ using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

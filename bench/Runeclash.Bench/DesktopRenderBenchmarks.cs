@@ -8,7 +8,7 @@ using Runeclash.Desktop.Text;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

@@ -8,9 +8,9 @@ using Runeclash.Engine;
 using Runeclash.Engine.Physics;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Duel;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

@@ -5,7 +5,8 @@ using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 
 namespace Runeclash.Bench;
 

@@ -4,8 +4,7 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
-using Runeclash.Game.Menus;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

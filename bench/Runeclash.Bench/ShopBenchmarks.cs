@@ -7,8 +7,8 @@ using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

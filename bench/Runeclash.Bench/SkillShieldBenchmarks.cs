@@ -5,9 +5,13 @@ using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Battle.Skills;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Bench;
 

@@ -5,8 +5,9 @@ using Runeclash.Content.Scenes;
 using Runeclash.Content.Scenes.BowDuel;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content;
 

@@ -87,7 +87,7 @@ public sealed class GameSession : IDisposable
         }
 
         // the local play services (profile and best-100 board next to the preferences) and where shared pictures go
-        Runeclash.Game.Platform.PlayGames.Current = new Runeclash.Game.Platform.LocalPlayGames(new Runeclash.Game.Platform.LocalLeaderboard(dataDir));
+        Runeclash.Game.Platform.PlayGames.Current = new Runeclash.Game.Services.LocalPlayGames(new Runeclash.Game.Platform.LocalLeaderboard(dataDir));
         Runeclash.Platform.Pictures.Folder = Path.Combine(Folders.PicturesDir(dataDir), "Runeclash");
 
         // the maker's services server, when the player configured one (--services or services.json); offline otherwise
@@ -139,7 +139,7 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         if (FirstScene == PlaceholderSceneName) Runtime.StartWithScene(FirstScene);
-        else Runeclash.Game.Frame.GameStart.OpenFirstScene(Runtime, FirstScene);
+        else Runeclash.Game.Run.GameStart.OpenFirstScene(Runtime, FirstScene);
     }
 
     public void Dispose()

@@ -3,8 +3,8 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests.ShopBuyer;
 

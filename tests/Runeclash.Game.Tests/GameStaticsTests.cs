@@ -3,7 +3,7 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests;
 

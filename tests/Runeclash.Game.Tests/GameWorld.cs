@@ -1,6 +1,6 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests;
 

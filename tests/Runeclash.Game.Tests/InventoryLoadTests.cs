@@ -1,6 +1,5 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Platform;
 
@@ -185,7 +184,7 @@ public class FirstSceneTests
         using var w = new GameWorld();
         RecordReader.HelmetsSeen = -1;
         w.Scene(scene, _ => new GameObject("Reader").AddComponent<RecordReader>());
-        Frame.GameStart.OpenFirstScene(w.Rt, scene);
+        Game.Run.GameStart.OpenFirstScene(w.Rt, scene);
         Assert.Equal(helmets, RecordReader.HelmetsSeen);
         Assert.Equal(helmets > 0, LoadInventory.IsLoaded);
     }

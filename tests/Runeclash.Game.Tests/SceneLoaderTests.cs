@@ -3,6 +3,7 @@ using Runeclash.Engine.Audio;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Ads;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Game.Tests;
 

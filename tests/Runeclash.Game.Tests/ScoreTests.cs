@@ -3,7 +3,8 @@ using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Ads;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Inventory;
 using Runeclash.Game.Platform;
 using Runeclash.Game.Services;
 

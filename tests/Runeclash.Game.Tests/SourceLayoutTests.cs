@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests;
 

@@ -1,5 +1,5 @@
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Tests;
 

@@ -7,6 +7,7 @@ using Runeclash.Game.Ads;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Platform;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Content.Dev;
 

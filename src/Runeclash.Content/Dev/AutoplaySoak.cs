@@ -3,9 +3,9 @@ using Runeclash.Content.Enemies;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Content.Dev;
 

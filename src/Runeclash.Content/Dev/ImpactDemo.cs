@@ -1,7 +1,7 @@
 using System.Numerics;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Content.Dev;

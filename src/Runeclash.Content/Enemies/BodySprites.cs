@@ -50,7 +50,7 @@ public static class BodySprites
     }
 
     /// <summary>Copies the table into the battle's effects (normal and frozen pictures, index for index).</summary>
-    public static void FillEffects(Runeclash.Game.Battle.Effects e)
+    public static void FillEffects(Runeclash.Game.Battle.Score.Effects e)
     {
         lock (Gate)
         {

@@ -7,7 +7,8 @@ using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
 using static Runeclash.Content.Enemies.EnemyTuning;
 

@@ -1,5 +1,6 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
 
 namespace Runeclash.Content.Enemies;
@@ -15,7 +16,7 @@ public static class Level1Enemies
     public static int StartAtSpawn { get; set; }
 
     /// <summary>Adds the spawner and the box visitor; the effects get the body pictures of every enemy template.</summary>
-    public static EnemySpawner Build(GameObject player, Runeclash.Game.Battle.Effects? effects)
+    public static EnemySpawner Build(GameObject player, Runeclash.Game.Battle.Score.Effects? effects)
     {
         static GameObject? T(string name) => Resources.Load<GameObject>(EnemyTemplates.PathOf(name));
         var spawnerGo = new GameObject("Spawner");

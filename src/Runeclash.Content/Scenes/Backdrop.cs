@@ -2,7 +2,7 @@ using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Menus;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content.Scenes;
 

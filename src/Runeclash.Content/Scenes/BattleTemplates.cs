@@ -5,7 +5,9 @@ using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content.Scenes;
 

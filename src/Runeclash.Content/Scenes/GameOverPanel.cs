@@ -1,7 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
 using Runeclash.Game.Services;

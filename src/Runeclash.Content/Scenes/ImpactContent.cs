@@ -3,7 +3,8 @@ using Runeclash.Content.Art;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Duel;
 
 namespace Runeclash.Content.Scenes;

@@ -3,6 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes;
 

@@ -6,11 +6,12 @@ using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Frame;
-using Runeclash.Game.Menus;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Services;
-using Runeclash.Game.Tutorial;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content.Scenes;
 
@@ -35,7 +36,7 @@ public static class Level1Scene
         Backdrop.Build(withGorge: true);
         KillZones();
 
-        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(FillEffects);
+        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Score.Effects>(FillEffects);
         var sounds = new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
         var currentWeapon = new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         new GameObject("AimTips").AddComponent<AimTips>(a =>
@@ -83,7 +84,7 @@ public static class Level1Scene
     }
 
     /// <summary>The battle's effect templates: fire, ice, poison, blood, sparks and wood chips.</summary>
-    public static void FillEffects(Runeclash.Game.Battle.Effects e)
+    public static void FillEffects(Runeclash.Game.Battle.Score.Effects e)
     {
         static GameObject? T(string path) => Resources.Load<GameObject>(path);
         e.fire = T(EffectCatalog.Fire);

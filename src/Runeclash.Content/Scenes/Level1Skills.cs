@@ -6,7 +6,9 @@ using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Battle.Skills;
 
 namespace Runeclash.Content.Scenes;
 

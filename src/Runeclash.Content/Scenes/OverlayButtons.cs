@@ -2,7 +2,7 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes;
 

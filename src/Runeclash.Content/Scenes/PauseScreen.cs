@@ -1,7 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Menus;
+using Runeclash.Game.Battle.Score;
 
 namespace Runeclash.Content.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes;

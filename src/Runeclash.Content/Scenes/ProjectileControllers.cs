@@ -1,7 +1,8 @@
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
 using static Runeclash.Content.Enemies.EnemyTuning;
 

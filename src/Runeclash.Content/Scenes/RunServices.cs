@@ -22,7 +22,7 @@ public static class RunServices
         HouseAds.EnsureForNetwork();
         if (!Start_Admob.Instance.Alive()) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance.Alive()) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
-        if (!Runeclash.Game.Menus.BackgroundMusic.Instance.Alive()) AddMusicPlayer();
+        if (!Runeclash.Game.Stage.BackgroundMusic.Instance.Alive()) AddMusicPlayer();
         if (!PlayGames_SignIn.Instance.Alive())
         {
             // the play services: made the game's social service at once, the player signed in a second later
@@ -65,7 +65,7 @@ public static class RunServices
         var lib = GameContent.SoundLibrary;
         var music = new GameObject("BackgroundMusic");
         var source = music.AddComponent<Engine.Audio.AudioSource>(a => { a.Loop = true; a.Volume = 0.55f; a.Bus = Engine.Audio.AudioBus.Music; });
-        var player = music.AddComponent<Runeclash.Game.Menus.BackgroundMusic>(m => m.audio = source);
+        var player = music.AddComponent<Runeclash.Game.Stage.BackgroundMusic>(m => m.audio = source);
         if (lib.IsReady(SoundNames.Music)) { source.Clip = lib.Get(SoundNames.Music); return; }   // plays when it wakes
         var rt = Runtime.Current;
         Task.Run(() => lib.Get(SoundNames.Music)).ContinueWith(t =>

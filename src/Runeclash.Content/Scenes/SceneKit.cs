@@ -3,8 +3,8 @@ using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content.Scenes;
 

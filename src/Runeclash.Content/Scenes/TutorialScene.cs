@@ -6,10 +6,12 @@ using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
-using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
+using Runeclash.Game.Stage;
 using Runeclash.Game.Tutorial;
 
 namespace Runeclash.Content.Scenes;
@@ -38,7 +40,7 @@ public static class TutorialScene
         Backdrop.Build(withGorge: false);
         KillFrame();
 
-        new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(Level1Scene.FillEffects);
+        new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Score.Effects>(Level1Scene.FillEffects);
         new GameObject("SoundEffects").AddComponent<SoundEffects>(Level1Scene.FillSounds);
         new GameObject("AimTips").AddComponent<AimTips>(a =>
         {

@@ -4,7 +4,8 @@ using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 
 namespace Runeclash.Content.Templates;
 

@@ -169,7 +169,7 @@ internal static partial class VirtualPad
                 Log.Info($"Pad duel: {DuelControls.SideName(w)} wins {score.score_One_Player} : {score.score_Two_Player} " +
                     $"after {_sides[0].Throws} and {_sides[1].Throws} throws.");
             }
-            var over = Runeclash.Game.Battle.ScoreController.instance;
+            var over = Runeclash.Game.Battle.Score.ScoreController.instance;
             if (_overAt < 0 && over.Alive() && over!.GameOverCanvas.Alive() && over.GameOverCanvas!.ActiveSelf)
             {
                 _overAt = frame;

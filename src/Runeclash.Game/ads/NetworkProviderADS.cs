@@ -3,7 +3,6 @@ using System.Globalization;
 using Runeclash.Engine;
 using Runeclash.Platform.Ads;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Platform;

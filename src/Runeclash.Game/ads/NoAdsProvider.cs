@@ -1,4 +1,3 @@
-using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Ads;
 

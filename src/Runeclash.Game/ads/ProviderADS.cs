@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Ads;

@@ -3,10 +3,11 @@ using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Duel.Input;
-using Runeclash.Game.Inventory;
-using Runeclash.Game.Tutorial;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel;
 

@@ -4,9 +4,13 @@ using Runeclash.Engine.Animation;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Input;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel;
 

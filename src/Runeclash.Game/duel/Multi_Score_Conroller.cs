@@ -1,7 +1,7 @@
 using System.Collections;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel;

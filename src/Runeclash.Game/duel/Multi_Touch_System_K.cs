@@ -3,8 +3,8 @@ using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Input;
-using Runeclash.Game.Menus;
 
 namespace Runeclash.Game.Duel;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Enemies;
 

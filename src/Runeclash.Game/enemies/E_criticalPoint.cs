@@ -1,5 +1,6 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 
 namespace Runeclash.Game.Enemies;
 

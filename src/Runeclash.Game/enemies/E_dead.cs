@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Threading;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Enemies;
 

@@ -1,5 +1,9 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Enemies;
 

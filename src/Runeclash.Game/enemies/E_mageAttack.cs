@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Enemies;
 

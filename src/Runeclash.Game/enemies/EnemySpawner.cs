@@ -1,6 +1,8 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Enemies;
 

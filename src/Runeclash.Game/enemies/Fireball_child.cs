@@ -1,4 +1,5 @@
 using Runeclash.Engine;
+using Runeclash.Game.Battle.Projectiles;
 
 namespace Runeclash.Game.Enemies;
 

@@ -1,5 +1,5 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 
 namespace Runeclash.Game.Enemies;
 

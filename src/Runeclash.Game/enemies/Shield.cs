@@ -1,8 +1,10 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Enemies;
 

@@ -1,7 +1,9 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Enemies;
 

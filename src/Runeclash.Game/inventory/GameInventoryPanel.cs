@@ -1,8 +1,8 @@
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Inventory;
 

@@ -1,6 +1,5 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Platform;
 using K = Runeclash.Game.Frame.PreferenceKeys;
 

@@ -3,7 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Inventory;

@@ -4,7 +4,7 @@ using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Inventory;
 

@@ -4,6 +4,7 @@ using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Services;
+using Runeclash.Game.Stage;
 using K = Runeclash.Game.Frame.PreferenceKeys;
 
 namespace Runeclash.Game.Menus;

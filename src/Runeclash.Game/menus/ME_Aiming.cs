@@ -3,7 +3,9 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Menus;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 
 namespace Runeclash.Game.Menus;
 

@@ -1,6 +1,5 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
-using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Menus;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Menus;
 

@@ -3,7 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Platform;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Inventory;
 using Runeclash.Game.Services;
 
 namespace Runeclash.Game.Menus;

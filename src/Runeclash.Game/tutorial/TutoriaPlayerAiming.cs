@@ -4,7 +4,10 @@ using Runeclash.Engine.Audio;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Tutorial;
 

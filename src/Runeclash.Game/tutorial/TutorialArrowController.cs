@@ -1,6 +1,6 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Enemies;
 
 namespace Runeclash.Game.Tutorial;

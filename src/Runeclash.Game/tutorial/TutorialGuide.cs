@@ -58,7 +58,7 @@ public sealed class TutorialGuide : Component
         switch (step)
         {
             case Step.Pull:
-                if (a.isAiming && a.power >= Battle.AimDrag.MinPower) Show(Step.Release);
+                if (a.isAiming && a.power >= Battle.Aiming.AimDrag.MinPower) Show(Step.Release);
                 break;
             case Step.Release:
                 if (a.shots > 0) Show(Step.AimForHead);

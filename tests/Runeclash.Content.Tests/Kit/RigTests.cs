@@ -266,7 +266,7 @@ public class BodySpriteTests
         Enemies.BodySprites.Fill(root, slots);
         Assert.Equal(body.OrderBy(r => r.GameObject.Name), slots.Where(r => r is not null).OrderBy(r => r!.GameObject.Name));
 
-        var effects = GameObject.CreateTemplate("effects").AddComponent<Game.Battle.Effects>();
+        var effects = GameObject.CreateTemplate("effects").AddComponent<Game.Battle.Score.Effects>();
         Enemies.BodySprites.FillEffects(effects);
         for (int i = 0; i < slots.Count; i++)
         {

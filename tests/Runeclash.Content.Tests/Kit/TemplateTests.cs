@@ -130,7 +130,7 @@ public class TemplateTests
         Assert.Equal(info.IsAxe || info.IsSpear, parts.handle is not null);
         Assert.Equal(info.IsAxe || info.IsSpear, bodyGo.Transform.Find("ShaftSensor") is not null);
         Assert.Equal(info.DamageType, parts.damage_type);
-        Assert.Equal(info.DamageType == Runeclash.Game.Battle.DamageKind.Explosive, info.Explosion is not null || info.Family == ProjectileFamily.Fireball);
+        Assert.Equal(info.DamageType == Runeclash.Game.Battle.Projectiles.DamageKind.Explosive, info.Explosion is not null || info.Family == ProjectileFamily.Fireball);
     }
 
     [Theory]

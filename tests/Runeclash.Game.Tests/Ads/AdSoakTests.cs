@@ -1,6 +1,7 @@
 using Runeclash.Content.Dev;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests.Advertising;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
 
 namespace Runeclash.Game.Tests.Battle;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Frame;
-using Runeclash.Game.Tutorial;
 
 namespace Runeclash.Game.Tests.Battle;
 

@@ -5,10 +5,10 @@ using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Frame;
-using Runeclash.Game.Inventory;
-using Runeclash.Game.Tutorial;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests.Battle;
 

@@ -2,8 +2,12 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Tests.Battle;
 
@@ -104,8 +108,8 @@ public class EffectsTests
     {
         using var b = Battle();
         Player_statistics.headshots_in_row = inRow;
-        Runeclash.Game.Battle.Effects.instance!.ShowHeadShotEffect(new Vector2(5, 0));
-        Assert.Equal(text, Runeclash.Game.Battle.Effects.instance.headshot_floating_text);
+        Runeclash.Game.Battle.Score.Effects.instance!.ShowHeadShotEffect(new Vector2(5, 0));
+        Assert.Equal(text, Runeclash.Game.Battle.Score.Effects.instance.headshot_floating_text);
         var canvas = GameObject.Find("Canvas")!;
         var popup = canvas.GetComponentsInChildren<FloatingText>().Single();
         Assert.Equal(text, popup.damageText!.Value);
@@ -118,7 +122,7 @@ public class EffectsTests
     public void A_floating_text_removes_itself_when_its_clip_has_played()
     {
         using var b = Battle();
-        Runeclash.Game.Battle.Effects.instance!.SpawnPlusOne(Vector2.Zero);
+        Runeclash.Game.Battle.Score.Effects.instance!.SpawnPlusOne(Vector2.Zero);
         var popup = GameObject.Find("Canvas")!.GetComponentInChildren<FloatingText>()!;
         float life = popup.anim!.CurrentClipLength;
         Assert.True(life > 0.2f);
@@ -135,7 +139,7 @@ public class EffectsTests
         using var b = Battle();
         var zone = new GameObject("torso").Transform;
         zone.Position = new Vector3(8, 0, 0);
-        Runeclash.Game.Battle.Effects.instance!.PoisonDeadEffect(zone);
+        Runeclash.Game.Battle.Score.Effects.instance!.PoisonDeadEffect(zone);
         b.Frames(1);
         var burst = EngineObject.FindObjectsOfType<Runeclash.Game.Enemies.PoisonBullets>();
         Assert.Single(burst);
@@ -257,7 +261,7 @@ public class EffectsTests
     public void Arrow_blood_sprays_back_against_the_arrow_and_spear_blood_along_the_spear(float angle)
     {
         using var b = Battle();
-        var fx = Runeclash.Game.Battle.Effects.instance!;
+        var fx = Runeclash.Game.Battle.Score.Effects.instance!;
         var along = new Vector2(MathF.Cos(angle * Mathf.Deg2Rad), MathF.Sin(angle * Mathf.Deg2Rad));
         fx.SpawnBlood(b.Rig.body!, b.Rig.head!, angle);
         var blood = b.Rig.body!.GetComponentsInChildren<ParticleController>().Single();
@@ -276,7 +280,7 @@ public class EffectsTests
     {
         using var b = Battle();
         var zone = b.Rig.body!;
-        Runeclash.Game.Battle.Effects.instance!.SpawnBlood(zone, b.Rig.head!, 30f);
+        Runeclash.Game.Battle.Score.Effects.instance!.SpawnBlood(zone, b.Rig.head!, 30f);
         var blood = zone.GetComponentsInChildren<ParticleController>().Single();
         Assert.True(blood.IsAlive);
         b.Seconds(3f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Runeclash.Content.Scenes;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Skills;
 using Runeclash.Game.Frame;
 using static Runeclash.Game.Tests.Battle.SkillTests;
 

@@ -3,7 +3,7 @@ using Runeclash.Content.Scenes;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Skills;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
 

@@ -53,7 +53,7 @@ public class DodgeTests
         d.Fingers((0, a + new Vector2(-3, -2)));
         d.Fingers();
         d.Seconds(0.4f);
-        var spear = Assert.Single(EngineObject.FindObjectsOfType<Runeclash.Game.Battle.AxeController>(), x => x.player == 1);
+        var spear = Assert.Single(EngineObject.FindObjectsOfType<Runeclash.Game.Battle.Projectiles.AxeController>(), x => x.player == 1);
         Assert.True(spear.GetComponent<Runeclash.Engine.Physics.Rigidbody2D>()!.Velocity.X > 5f);
 
         one.Dodge("jump");

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Input;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel;
 using Runeclash.Game.Duel.Input;
-using Runeclash.Game.Frame;
-using Runeclash.Game.Menus;
 
 namespace Runeclash.Game.Tests.Duel;
 

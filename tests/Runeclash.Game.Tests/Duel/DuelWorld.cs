@@ -4,7 +4,8 @@ using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Duel;
 using Runeclash.Game.Tests.Battle;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Runeclash.Content.Enemies;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Enemies;
+using Runeclash.Game.Inventory;
 using Runeclash.Game.Tests.Impact;
 
 namespace Runeclash.Game.Tests.Enemies;

@@ -5,10 +5,14 @@ using Runeclash.Content.Enemies;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Tests.Enemies;
 
@@ -53,7 +57,7 @@ internal sealed class EnemyArena : IDisposable
     void Build()
     {
         // the battle's own effect templates, as the level1 scene wires them
-        var fx = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(Runeclash.Content.Scenes.Level1Scene.FillEffects);
+        var fx = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Score.Effects>(Runeclash.Content.Scenes.Level1Scene.FillEffects);
         new GameObject("SoundEffects").AddComponent<SoundEffects>();
         new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         Score = new GameObject("Score").AddComponent<ScoreController>();

@@ -3,8 +3,12 @@ using Runeclash.Content.Effects;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
+using Runeclash.Game.Inventory;
 using static Runeclash.Game.Tests.Enemies.EnemyArena;
 
 namespace Runeclash.Game.Tests.Enemies;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
 using static Runeclash.Game.Tests.Enemies.EnemyArena;

@@ -1,7 +1,5 @@
 using Runeclash.Content.Dev;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Enemies;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests.Enemies;
 

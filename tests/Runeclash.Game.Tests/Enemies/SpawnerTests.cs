@@ -1,8 +1,8 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Tests.Enemies;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Tests.Battle;
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Inventory;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests.Impact;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Tests.Impact;
 

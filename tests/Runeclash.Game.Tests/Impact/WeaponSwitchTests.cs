@@ -1,6 +1,8 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Tests.Impact;

@@ -5,11 +5,14 @@ using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
-using Runeclash.Game.Inventory;
+using Runeclash.Game.Stage;
 using Runeclash.Game.Tests.Battle;
 
 namespace Runeclash.Game.Tests.Impact;

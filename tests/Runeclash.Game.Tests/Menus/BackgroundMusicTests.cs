@@ -1,8 +1,8 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Storage;
-using Runeclash.Game.Frame;
-using Runeclash.Game.Menus;
+using Runeclash.Game.Run;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Tests.Menus;
 

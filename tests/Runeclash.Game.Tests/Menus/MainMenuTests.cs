@@ -4,7 +4,6 @@ using Runeclash.Platform;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Menus;

@@ -5,7 +5,7 @@ using Runeclash.Engine.Input;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Run;
 
 namespace Runeclash.Game.Tests.Menus;
 
@@ -38,7 +38,7 @@ internal sealed class MenuWorld : IDisposable
         var rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
         GameContent.Install(rt);
         // the desktop's local play services, their board kept beside the store
-        Platform.PlayGames.Current = new Platform.LocalPlayGames(new Platform.LocalLeaderboard(_dir.FullName));
+        Platform.PlayGames.Current = new Game.Services.LocalPlayGames(new Platform.LocalLeaderboard(_dir.FullName));
         return (store, rt);
     }
 

@@ -3,10 +3,10 @@ using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
-using Runeclash.Game.Menus;
+using Runeclash.Game.Stage;
 using Runeclash.Game.Tests.Battle;
 
 namespace Runeclash.Game.Tests.Menus;

@@ -2,9 +2,11 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Inventory;
+using Runeclash.Game.Run;
 using Runeclash.Game.Tests.Battle;
 using Runeclash.Game.Tutorial;
 
@@ -70,7 +72,7 @@ public class TutorialTests
         Assert.Equal(expected.Y, a.force.Y, 1);
         var f = LaunchForce(arrow.bulletBody!);
         Assert.InRange((f - expected).Length(), 0f, 0.1f);
-        Assert.Equal(0, Runeclash.Game.Battle.Player_statistics.arrows_count);   // the tutorial counts nothing
+        Assert.Equal(0, Runeclash.Game.Inventory.Player_statistics.arrows_count);   // the tutorial counts nothing
     }
 
     [Fact]

@@ -4,10 +4,10 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Tweening;
 using Runeclash.Engine.UI;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Bow;
-using Runeclash.Game.Frame;
-using Runeclash.Game.Menus;
 using Runeclash.Game.Duel.Input;
+using Runeclash.Game.Frame;
 
 namespace Runeclash.Content.Scenes.BowDuel;
 

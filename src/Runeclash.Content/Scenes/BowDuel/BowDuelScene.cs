@@ -6,8 +6,10 @@ using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Bow;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content.Scenes.BowDuel;
 
@@ -30,7 +32,7 @@ public static class BowDuelScene
         Backdrop.Build(withGorge: false);
         KillZones();
 
-        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(Level1Scene.FillEffects);
+        var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Score.Effects>(Level1Scene.FillEffects);
         new GameObject("SoundEffects").AddComponent<SoundEffects>(Level1Scene.FillSounds);
         var battle = new GameObject("BattleController").AddComponent<SingleGameController_1>();
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel;
 using Runeclash.Game.Duel.Input;
 using Runeclash.Game.Frame;
-using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes.Duel;
 

@@ -4,11 +4,11 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel;
 using Runeclash.Game.Duel.Input;
-using Runeclash.Game.Menus;
-using Runeclash.Game.Tutorial;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Content.Scenes.Duel;
 
@@ -36,7 +36,7 @@ public static class DuelScene
         SceneKit.WorldCamera();
 
         Field();
-        new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Effects>(Level1Scene.FillEffects);
+        new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Score.Effects>(Level1Scene.FillEffects);
         new GameObject("SoundEffects").AddComponent<SoundEffects>(Level1Scene.FillSounds);
         AimTip("AimTips", DuelTemplates.DotOnePath);
         AimTip("AimTips (1)", DuelTemplates.DotTwoPath);

@@ -4,7 +4,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes.Menu;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Frame;
+using Runeclash.Game.Menus;
 
 namespace Runeclash.Content.Scenes.Menu;
 

@@ -5,7 +5,6 @@ using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Frame;
 
 namespace Runeclash.Content.Scenes.Menu;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Inventory;
 
 namespace Runeclash.Game.Duel.Bow;
 

@@ -27,7 +27,7 @@ public abstract class BowDuelAppleHealth : Component
         hp.ResetLife();
         heals++;
         if (heal_Particle.Alive()) Instantiate(heal_Particle!, Transform.Position, 0f);
-        Runeclash.Game.Battle.SoundEffects.Play(heal_sound);
+        Runeclash.Game.Stage.SoundEffects.Play(heal_sound);
         foreach (var t in GameObject.GetComponentsInChildren<Transform>(true))
             if (t.GameObject.CompareTag("e_arrow") && t.Parent.Alive() && !t.Parent!.GameObject.CompareTag("e_arrow")) Destroy(t.GameObject);
     }

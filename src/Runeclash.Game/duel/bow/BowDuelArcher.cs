@@ -1,8 +1,9 @@
 using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Duel.Input;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel.Bow;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Runeclash.Engine;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Enemies;
+using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Input;
+using Runeclash.Game.Enemies;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel.Bow;
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Tweening;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle;
-using Runeclash.Game.Enemies;
+using Runeclash.Game.Battle.Projectiles;
+using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Duel.Input;
+using Runeclash.Game.Enemies;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel.Bow;
 

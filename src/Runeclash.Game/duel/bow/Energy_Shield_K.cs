@@ -2,7 +2,7 @@ using System.Numerics;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Tweening;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel.Bow;
 

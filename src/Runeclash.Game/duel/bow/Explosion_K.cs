@@ -29,7 +29,7 @@ public sealed class Explosion_K : Component
             zone.TakeExplosionDamage();
         }
         if (explosion_particle.Alive()) Instantiate(explosion_particle!, Transform.Position, Transform.Rotation);
-        var sounds = Runeclash.Game.Battle.SoundEffects.instance;
+        var sounds = Runeclash.Game.Stage.SoundEffects.instance;
         if (sounds.Alive()) sounds.PlayExplosionSound();
         Destroy(GameObject, Life);
     }

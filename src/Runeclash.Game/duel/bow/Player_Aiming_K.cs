@@ -1,5 +1,5 @@
 using System.Numerics;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Duel.Input;
 
 namespace Runeclash.Game.Duel.Bow;

@@ -1,7 +1,7 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
-using Runeclash.Game.Battle;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel.Bow;
 
