@@ -1,5 +1,4 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Ads;
@@ -11,7 +10,7 @@ namespace Runeclash.Game.Ads;
 /// that change — it loads the scene at once when it shows no ad (<see cref="LoadPendingSceneNow"/>),
 /// or when the ad is closed (<see cref="FinishAfterAdClosed"/>) or fails (<see cref="LoadPendingSceneNow"/>).
 /// </summary>
-public abstract class ProviderADS : Component
+public abstract class ProviderADS : Component, ISceneAds
 {
     /// <summary>The reward cooldown text on the rewarded-video button ("02:59"); empty when none runs.</summary>
     public abstract string TimerText();
@@ -46,6 +45,8 @@ public abstract class ProviderADS : Component
     /// <summary>A scene was requested while the ad was up; it loads when the ad closes.</summary>
     public bool scene_requested_during_ad;
 
+    void ISceneAds.SceneRequestedDuringAd() => scene_requested_during_ad = true;
+
     /// <summary>No ad (none ready, interval not over) or an ad that failed: the pending scene loads now.</summary>
     protected void LoadPendingSceneNow()
     {
@@ -60,17 +61,17 @@ public abstract class ProviderADS : Component
     public const float BattleRewardDelay = 0.3f;
 
     /// <summary>
-    /// A rewarded video paid out: when a battle's score controller is live it doubles the battle's
+    /// A rewarded video paid out: when a battle's score controller is live (<see cref="Start_Admob.BattleReward"/>) it doubles the battle's
     /// coins <see cref="BattleRewardDelay"/> seconds of real time later (the ad may have left the
     /// game paused). Returns whether a battle was there to receive it.
     /// </summary>
     protected static bool GiveBattleRewardSoon()
     {
-        var score = ScoreController.instance;
-        if (!score.Alive()) return false;
+        var reward = Start_Admob.BattleReward;
+        if (reward is not Component score || !score.Alive()) return false;
         Runtime.Current.Tweens.DelayedCall(BattleRewardDelay, () =>
         {
-            if (score.Alive()) score.GiveRewardToPlayer();
+            if (score.Alive()) reward.GiveRewardToPlayer();
         }, realTime: true, target: score);
         return true;
     }

@@ -1,4 +1,5 @@
 using Runeclash.Engine;
+using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Ads;
 
@@ -21,6 +22,9 @@ public sealed class Start_Admob : Component
     static ProviderADS DefaultProvider(GameObject host) =>
         Platform.AdPlatform.Current is null ? host.AddComponent<NoAdsProvider>() : host.AddComponent<AppLovinMaxADS>();
 
+    /// <summary>The battle whose coins a rewarded video doubles, handed in by its score controller when it wakes.</summary>
+    public static IBattleReward? BattleReward;
+
     /// <summary>The current provider.</summary>
     public ProviderADS? CurentManager;
 
@@ -28,6 +32,8 @@ public sealed class Start_Admob : Component
     {
         if (Instance.Alive()) return;   // a later facade stays inert
         Instance = this;
+        // the scene loader asks the live provider for its interstitials and banner
+        Zelno_ScenesLoader.AdsOfTheRun = static () => CurrentProvider;
         DontDestroyOnLoad(GameObject);
         CurentManager = CreateProvider(GameObject);
     }
@@ -58,5 +64,6 @@ public sealed class Start_Admob : Component
     {
         Instance = null;
         CreateProvider = DefaultProvider;
+        BattleReward = null;
     }
 }

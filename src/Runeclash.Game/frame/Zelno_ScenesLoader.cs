@@ -1,5 +1,4 @@
 using Runeclash.Engine;
-using Runeclash.Game.Ads;
 
 namespace Runeclash.Game.Frame;
 
@@ -13,6 +12,18 @@ public sealed class Zelno_ScenesLoader : Component
 {
     /// <summary>The one live loader.</summary>
     public static Zelno_ScenesLoader? Instance;
+
+    /// <summary>
+    /// The live ad provider of the run, or none: handed in by the ad facade when it takes charge,
+    /// and asked at each scene change (the facade may have gone or changed its provider since).
+    /// </summary>
+    public static Func<ISceneAds?>? AdsOfTheRun;
+
+    static ISceneAds? Ads()
+    {
+        var ads = AdsOfTheRun;
+        return ads is null ? null : ads();
+    }
 
     /// <summary>The last scene loaded through <see cref="Forced_LoadScene"/>.</summary>
     public string Priv_NameScene = "";
@@ -58,7 +69,7 @@ public sealed class Zelno_ScenesLoader : Component
     /// </summary>
     protected override void Start()
     {
-        var provider = Start_Admob.CurrentProvider;
+        var provider = Ads();
         if (provider is not null && BannerFor(Runtime.Current.Scenes.ActiveSceneName) == BannerRequest.Show) provider.Show_Small_Banner();
     }
 
@@ -79,12 +90,12 @@ public sealed class Zelno_ScenesLoader : Component
     {
         var status = Status_Scene.Inst;
         status.scene_forLoad = name;
-        var provider = Start_Admob.CurrentProvider;
+        var provider = Ads();
 
         if (provider is not null && provider.FullScreenAdOnScreen)
         {
             // never under an ad: the scene just recorded loads when the ad has gone
-            provider.scene_requested_during_ad = true;
+            provider.SceneRequestedDuringAd();
         }
         else if (statusShowInter && provider is not null)
         {
@@ -136,5 +147,9 @@ public sealed class Zelno_ScenesLoader : Component
         Runtime.Current.Scenes.LoadScene(name);
     }
 
-    internal static void ResetForTests() => Instance = null;
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        AdsOfTheRun = null;
+    }
 }

@@ -3,7 +3,6 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
-using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Inventory;
@@ -16,6 +15,9 @@ namespace Runeclash.Game.Inventory;
 public sealed class PlayerWeapons : Component
 {
     public static PlayerWeapons? instance;
+
+    /// <summary>The battle's weapon in hand, handed in by it when it wakes; none outside a battle.</summary>
+    public static IWeaponInHand? WeaponInHand;
 
     /// <summary>An icon per arrow kind 0..6.</summary>
     public List<Sprite?> icons_of_all_weapons = new();
@@ -136,15 +138,15 @@ public sealed class PlayerWeapons : Component
     /// <summary>One arrow of <paramref name="arrow_id"/> was shot from a special slot; at 0 the basic weapon comes back.</summary>
     public void SpendArrow(int arrow_id)
     {
-        var cw = CurrentWeapon.instance;
-        if (!cw.Alive() || cw.current_weapon_slot == 0) return;
+        var hand = WeaponInHand;
+        if (hand is not Component cw || !cw.Alive() || hand.Slot == 0) return;
         EnsureRecord();
         if (arrow_id < 0 || arrow_id >= Counts.Count) return;
         if (PlayerInventory.current_helmet_id == GoodsCatalogue.BonusArrowsHelmet && arrow_id == GoodsCatalogue.BonusArrowsKind && bonus_arrow_count > 0)
             bonus_arrow_count--;
         Counts[arrow_id]--;
-        SetCountText(cw.current_weapon_slot, Counts[arrow_id]);
-        if (Counts[arrow_id] <= 0) cw.ChangeCurrentWeapon(0, 0);
+        SetCountText(hand.Slot, Counts[arrow_id]);
+        if (Counts[arrow_id] <= 0) hand.ChangeCurrentWeapon(0, 0);
     }
 
     /// <summary>Stores the counts of the special slots' kinds; helmet 17's unspent bonus is taken off once per battle.</summary>

@@ -1,5 +1,4 @@
 using Runeclash.Engine;
-using Runeclash.Game.Battle.Aiming;
 
 namespace Runeclash.Game.Inventory;
 
@@ -14,8 +13,8 @@ public sealed class SwitchWeapon : Component
 
     public void ChangehWeapon()
     {
-        var cw = CurrentWeapon.instance;
-        if (cw.Alive()) cw.ChangeCurrentWeapon(weapon_id, slot_id);
+        var hand = PlayerWeapons.WeaponInHand;
+        if (hand is Component cw && cw.Alive()) hand.ChangeCurrentWeapon(weapon_id, slot_id);
     }
 
     /// <summary>

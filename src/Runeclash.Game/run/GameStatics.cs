@@ -93,7 +93,7 @@ internal static class GameStatics
         new(typeof(Effects), () => Effects.instance = null),
         new(typeof(GameInventoryPanel), () => GameInventoryPanel.instance = null),
         new(typeof(PlayerEquipment), () => PlayerEquipment.instance = null),
-        new(typeof(PlayerWeapons), () => PlayerWeapons.instance = null),
+        new(typeof(PlayerWeapons), () => { PlayerWeapons.instance = null; PlayerWeapons.WeaponInHand = null; }),
 
         // the duel on one screen
         new(typeof(AimingVikingsPlayerOne), AimingVikingsPlayerOne.ResetForTests),

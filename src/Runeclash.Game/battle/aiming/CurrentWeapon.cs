@@ -12,7 +12,7 @@ namespace Runeclash.Game.Battle.Aiming;
 /// arrows and force the bow. Also holds the battle's tuning of burning, freezing and poisoning,
 /// which the enemies read.
 /// </summary>
-public sealed class CurrentWeapon : Component
+public sealed class CurrentWeapon : Component, IWeaponInHand
 {
     public static CurrentWeapon? instance;
 
@@ -36,11 +36,18 @@ public sealed class CurrentWeapon : Component
     public float poison_damage_per_second = 1.2f;
     public float poison_damage_duration = 5f;
 
-    protected override void Awake() => instance = this;
+    int IWeaponInHand.Slot => current_weapon_slot;
+
+    protected override void Awake()
+    {
+        instance = this;
+        PlayerWeapons.WeaponInHand = this;
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(PlayerWeapons.WeaponInHand, this)) PlayerWeapons.WeaponInHand = null;
     }
 
     /// <summary>The arrow kind the bow shoots now (ordinary arrows when the battle has no selector).</summary>

@@ -3,6 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
+using Runeclash.Game.Battle.Body;
 using Runeclash.Game.Battle.Score;
 
 namespace Runeclash.Game.Battle.Aiming;
@@ -13,7 +14,7 @@ namespace Runeclash.Game.Battle.Aiming;
 /// started the aim drives it; a second finger does not take over.
 /// </summary>
 [ExecutionOrder(-10)]
-public sealed class PlayerWeaponController : Component
+public sealed class PlayerWeaponController : Component, IHeldWeapon
 {
     /// <summary>Finger id of the aiming touch; −1 = none.</summary>
     public int f_id = -1;

@@ -1,6 +1,5 @@
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
-using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Battle.Score;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Inventory;
@@ -29,7 +28,8 @@ public sealed class PlayerHPD : Component
     public bool isDead;
     /// <summary>The worn helmet, if any (set by the equipment).</summary>
     public HelmetController? helmet;
-    public PlayerWeaponController? player_weapon_controller;
+    /// <summary>The battle's weapon controller on this object (none on a duel warrior).</summary>
+    public IHeldWeapon? player_weapon_controller;
     /// <summary>The duel warrior whose aimer stops at death.</summary>
     public GameObject? MainPlayerHp;
 
@@ -59,7 +59,7 @@ public sealed class PlayerHPD : Component
     protected override void Start()
     {
         max_hp = hp;
-        player_weapon_controller = GetComponent<PlayerWeaponController>();
+        player_weapon_controller = GetComponent<IHeldWeapon>();
     }
 
     protected override void OnEnable()
@@ -106,7 +106,7 @@ public sealed class PlayerHPD : Component
         foreach (var b in rgd_bodies)
             if (b.Alive()) b.BodyType = RigidbodyType2D.Dynamic;
         if (body_rgd.Alive()) body_rgd.BodyType = RigidbodyType2D.Dynamic;
-        if (player_weapon_controller.Alive())
+        if (player_weapon_controller is Component held && held.Alive())
         {
             player_weapon_controller.KillPlayer();
             var c = SingleGameController_1.instance;

@@ -15,7 +15,7 @@ namespace Runeclash.Game.Battle.Score;
 /// addends whose sum is the value (the score starts as a random negative number and its negation).
 /// Every interface reference is optional: a missing one is skipped.
 /// </summary>
-public sealed class ScoreController : Component
+public sealed class ScoreController : Component, IBattleReward
 {
     public static ScoreController? instance;
 
@@ -64,7 +64,11 @@ public sealed class ScoreController : Component
     public int Score => unchecked(qar + qar_k);
     public int BestScore => unchecked(b_qar + b_qar_k);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Start_Admob.BattleReward = this;
+    }
 
     protected override void Start()
     {
