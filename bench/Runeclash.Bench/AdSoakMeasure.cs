@@ -1,5 +1,5 @@
 using System.Globalization;
-using Runeclash.Content.Dev;
+using Runeclash.Workshop;
 
 namespace Runeclash.Bench;
 

@@ -3,13 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Runeclash.Content;
-using Runeclash.Content.Dev;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Services;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Run;
+using Runeclash.Workshop;
 
 namespace Runeclash.Bench;
 

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Runeclash.Content;
-using Runeclash.Content.Dev;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Run;
+using Runeclash.Workshop;
 
 namespace Runeclash.Bench;
 
@@ -25,7 +25,8 @@ public class AutoplayBenchmarks
         PlayerPrefs.Use(new MemoryPreferenceStore());
         KitParts.SpriteSource = _ => null;
         _rt = new Runtime(new RuntimeOptions { Seed = 7 });
-        GameContent.Install(_rt, new GameContentOptions { Autoplay = true });
+        GameContent.Install(_rt);
+        WorkshopContent.Install(_rt, new WorkshopOptions { Autoplay = true });
         GameStart.OpenFirstScene(_rt, "level1");
         _rt.RunFrames(120 * 60, 1f / 60f);
     }

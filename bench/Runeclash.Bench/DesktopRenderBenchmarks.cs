@@ -9,6 +9,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Run;
+using Runeclash.Workshop;
 
 namespace Runeclash.Bench;
 
@@ -109,7 +110,8 @@ public sealed class RenderRig : IDisposable
             PlayerPrefs.Use(new MemoryPreferenceStore());
             Runtime = new Runtime(new RuntimeOptions { Seed = 7 });
             Presentation.Of(Runtime).InterpolateBodies = true;   // as the game draws it
-            GameContent.Install(Runtime, new GameContentOptions { Autoplay = true });
+            GameContent.Install(Runtime);
+            WorkshopContent.Install(Runtime, new WorkshopOptions { Autoplay = true });
             Runtime.Input.Hold(f => f.ScreenSize = new System.Numerics.Vector2(View.Width, View.Height));
             GameStart.OpenFirstScene(Runtime, Battle);
             Runtime.RunFrames(30 * 60, 1f / 60f);

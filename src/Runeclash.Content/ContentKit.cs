@@ -1,4 +1,3 @@
-using Runeclash.Content.Dev;
 using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
@@ -8,8 +7,8 @@ namespace Runeclash.Content;
 
 /// <summary>
 /// The content kit every scene is made from: physics layers, warrior rigs ("Rigs/…"), particle
-/// effects ("Effects/…" and the power glows), projectile templates ("Prefabs/…"), floating texts
-/// and the "Gallery" scene. Templates are built on first load.
+/// effects ("Effects/…" and the power glows), projectile templates ("Prefabs/…") and floating
+/// texts. Templates are built on first load.
 /// </summary>
 public static class ContentKit
 {
@@ -30,6 +29,5 @@ public static class ContentKit
         EffectCatalog.Register(rt, hooks);
         ProjectileTemplates.Register(rt, hooks);
         FloatingTextTemplates.Register(rt, hooks);
-        GalleryScene.Register(rt);
     }
 }

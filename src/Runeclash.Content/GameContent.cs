@@ -1,4 +1,3 @@
-using Runeclash.Content.Dev;
 using Runeclash.Content.Enemies;
 using Runeclash.Content.Sound;
 using Runeclash.Content.Scenes;
@@ -16,18 +15,6 @@ public sealed record GameContentOptions
 {
     /// <summary>Debug keys in the battle (K kills the warrior).</summary>
     public bool Debug { get; init; }
-    /// <summary>The battle scripts a pull-back drag by itself (for screenshots).</summary>
-    public bool DemoDrag { get; init; }
-    /// <summary>The battle switches to the axe and throws it by itself (for screenshots).</summary>
-    public bool DemoAxe { get; init; }
-    /// <summary>Enemy arrows shoot the warrior down by themselves (for screenshots of the ragdoll).</summary>
-    public bool DemoDeath { get; init; }
-    /// <summary>The bow duel shows one moment by itself, for screenshots (<see cref="BowDuelDemo.Moments"/>).</summary>
-    public string? DemoBowDuel { get; init; }
-    /// <summary>The battle plays itself: an autopilot flies the player's warrior.</summary>
-    public bool Autoplay { get; init; }
-    /// <summary>The battle starts as if this many enemies had already come (0 = from the beginning).</summary>
-    public int Wave { get; init; }
 }
 
 /// <summary>
@@ -105,7 +92,8 @@ public static class GameContent
         LoadInventory.AfterLoad -= FloatingTextController.Initialize;
         LoadInventory.AfterLoad += FloatingTextController.Initialize;
         BattleDebug.KeysOn = options.Debug;
-        Level1Enemies.StartAtSpawn = Math.Max(0, options.Wave);
+        // battles start from the first enemy (a development run may start them later, after this)
+        Level1Enemies.StartAtSpawn = 0;
 
         rt.Scenes.Register(GDPRScene.Name, GDPRScene.Build);
         rt.Scenes.Register(ZelnoAdvertisingScene.Name, ZelnoAdvertisingScene.Build);
@@ -115,22 +103,10 @@ public static class GameContent
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(PlayModeSelectScene.Name, PlayModeSelectScene.Build);
         foreach (var shell in OnlineShellScenes.Names) rt.Scenes.Register(shell, OnlineShellScenes.Build);
-        rt.Scenes.Register(TutorialScene.Name, s =>
-        {
-            TutorialScene.Build(s);
-            if (options.DemoDrag) DemoDrag.AddTutorial();
-        });
+        rt.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
         rt.Scenes.Register(Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.Build);
         rt.Scenes.Register(Scenes.Duel.DuelScene.DodgeName, Scenes.Duel.DuelScene.BuildDodging);
-        rt.Scenes.Register(BowDuelScene.Name, s =>
-        {
-            BowDuelScene.Build(s);
-            if (options.DemoBowDuel is { } moment) BowDuelDemo.Add(moment);
-        });
-        rt.Scenes.Register(Level1Scene.Name, s =>
-        {
-            Level1Scene.Build(s);
-            DemoSwitches.Add(options);
-        });
+        rt.Scenes.Register(BowDuelScene.Name, BowDuelScene.Build);
+        rt.Scenes.Register(Level1Scene.Name, Level1Scene.Build);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Runeclash.Content;
+using Runeclash.Desktop.Dev;
 
 namespace Runeclash.Desktop;
 
@@ -25,11 +26,15 @@ public sealed record DesktopOptions
     /// <summary>--ads on|off: the local ad network for this run; null: as ads.json says (on by default).</summary>
     public bool? Ads { get; init; }
     /// <summary>
-    /// What the game's content switches on for this run (--debug, the demo switches, --autoplay,
-    /// --wave), handed to the content's install as it is. The desktop reads its Debug too: the
-    /// debug log and the physics view.
+    /// What the game's content switches on for this run (--debug), handed to the content's
+    /// install as it is. The desktop reads its Debug too: the debug log and the physics view.
     /// </summary>
     public GameContentOptions Content { get; init; } = new();
+    /// <summary>
+    /// A development run (--dev, or any option of its section): the workshop is installed after
+    /// the content, with these switches. Null in a normal run, which never reaches the workshop.
+    /// </summary>
+    public DevOptions? Dev { get; init; }
     public bool Help { get; init; }
 }
 
@@ -72,12 +77,18 @@ public static class CommandLine
         sb.AppendLine("  --headless             no window, no GPU, no sound: run --frames N frames at 1/60 s");
         sb.AppendLine("  --fps                  show the frame-time overlay");
         sb.AppendLine("  --debug                debug log and the physics view (F3); in a battle K kills the warrior");
+        sb.AppendLine();
+        sb.AppendLine("Development (--dev; each option below implies it):");
+        sb.AppendLine("  --dev                  install the workshop too: the scenes Gallery (every sprite, warrior, effect and sound),");
+        sb.AppendLine("                         Placeholder, PlaceholderMirrored and DesktopStress (the window's check and measuring scenes)");
         sb.AppendLine("  --demo-drag            the battle draws the bow by itself, with the aim preview");
         sb.AppendLine("  --demo-axe             the battle switches to the axe and throws it by itself");
         sb.AppendLine("  --demo-death           the warrior is shot down by itself and falls as a ragdoll");
         sb.AppendLine("  --demo-bowduel WHAT    the bow duel shows a moment by itself: draw, shield, bonus, spin, winner or freeze");
         sb.AppendLine("  --wave N               the battle starts as if N enemies had already come (later waves at once)");
-        sb.AppendLine("  --autoplay             the battle plays itself (use a spare --data-dir: it spends the stored arrows)");
+        sb.AppendLine("  --autoplay             the battle plays itself (on a copy of the save: the game's record on disk is left alone)");
+        sb.AppendLine("  RUNECLASH_PAD_DEMO=1   (environment) a virtual pad aims and shoots by itself; =duel: two pads play an axe duel");
+        sb.AppendLine("  RUNECLASH_GALLERY_PAGE=N  (environment) the gallery opens on page N");
         sb.AppendLine();
         sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
         return sb.ToString();
@@ -97,6 +108,9 @@ public static class CommandLine
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
+
+            // the options of the development section make the run a development run
+            DevOptions Dev() => o.Dev ?? new DevOptions();
 
             string? Value(out string? error)
             {
@@ -153,11 +167,13 @@ public static class CommandLine
                     else err = $"option --ads takes on or off, not \"{v}\"";
                     break;
                 }
+                case "--dev":
+                    o = o with { Dev = Dev() }; break;
                 case "--wave":
                 {
                     var v = Value(out err);
                     if (v is null) break;
-                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w <= 100000) o = o with { Content = o.Content with { Wave = w } };
+                    if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w <= 100000) o = o with { Dev = Dev() with { Wave = w } };
                     else err = $"option --wave needs a whole number of enemies from 0 to 100000, not \"{v}\"";
                     break;
                 }
@@ -206,26 +222,27 @@ public static class CommandLine
                 case "--debug":
                     o = o with { Content = o.Content with { Debug = true } }; break;
                 case "--demo-drag":
-                    o = o with { Content = o.Content with { DemoDrag = true } }; break;
+                    o = o with { Dev = Dev() with { DemoDrag = true } }; break;
                 case "--demo-axe":
-                    o = o with { Content = o.Content with { DemoAxe = true } }; break;
+                    o = o with { Dev = Dev() with { DemoAxe = true } }; break;
                 case "--demo-bowduel":
                 {
                     var v = Value(out err);
                     if (v is null) break;
-                    if (Runeclash.Content.Dev.BowDuelDemo.Moments.Contains(v)) o = o with { Content = o.Content with { DemoBowDuel = v } };
-                    else err = $"option --demo-bowduel needs one of {string.Join(", ", Runeclash.Content.Dev.BowDuelDemo.Moments)}, not \"{v}\"";
+                    var moments = DevSession.BowDuelMoments();
+                    if (moments.Contains(v)) o = o with { Dev = Dev() with { DemoBowDuel = v } };
+                    else err = $"option --demo-bowduel needs one of {string.Join(", ", moments)}, not \"{v}\"";
                     break;
                 }
                 case "--demo-death":
-                    o = o with { Content = o.Content with { DemoDeath = true } }; break;
+                    o = o with { Dev = Dev() with { DemoDeath = true } }; break;
                 case "--autoplay":
-                    o = o with { Content = o.Content with { Autoplay = true } }; break;
+                    o = o with { Dev = Dev() with { Autoplay = true } }; break;
                 default:
                     err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
                     break;
             }
-            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--demo-drag" or "--demo-axe" or "--demo-death" or "--autoplay")
+            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--dev" or "--demo-drag" or "--demo-axe" or "--demo-death" or "--autoplay")
                 err = $"option {name} takes no value";
             if (err is not null) return new ParseResult(o, err);
         }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Runeclash.Desktop.Dev;
 using Runeclash.Desktop.Input;
 using Runeclash.Desktop.Rendering;
 using Runeclash.Desktop.Text;
@@ -36,7 +37,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
     Point _windowSize;
     const int WindowCheckFrames = 15;
     bool _fullscreenOnFirstFrame;
-    readonly VirtualPad.Demo? _padDemo = VirtualPad.Demo.FromEnvironment();
+    // the virtual pads play only in a development run
+    readonly VirtualPad.Demo? _padDemo;
     bool _focus = true, _firstPresented, _startUpFinished, _debugView, _userChangedWindow, _exitAfterDraw;
     int _ticks;
     double _updateMs, _sizeSavedAt = -1;
@@ -59,6 +61,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
     {
         _o = o; _session = session; _input = input;
         _scripted = o.Frames is not null;
+        _padDemo = o.Dev is not null ? VirtualPad.Demo.FromEnvironment() : null;
         _debugView = o.Content.Debug;
         _gdm = new GraphicsDeviceManager(this)
         {

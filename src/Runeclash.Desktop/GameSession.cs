@@ -1,3 +1,4 @@
+using Runeclash.Desktop.Dev;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Input;
@@ -7,11 +8,11 @@ namespace Runeclash.Desktop;
 
 /// <summary>
 /// What every run needs before its first frame, with or without a window: the data folder, the
-/// log file, the preference store, the runtime with its scenes, and the first scene.
+/// log file, the preference store, the runtime with its scenes, and the first scene. A
+/// development run (<see cref="DesktopOptions.Dev"/>) installs the workshop after the content.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    public const string PlaceholderSceneName = PlaceholderScene.Name;
     /// <summary>The game's own first scene (its consent screen); used when it is registered.</summary>
     public const string GameFirstScene = "GDPR";
     /// <summary>The start-up scene, opened first while the consent screen is not there.</summary>
@@ -20,10 +21,11 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
     public string DataDir { get; }
     public string FirstScene { get; }
+    readonly bool _opensBare;
 
-    GameSession(Runtime rt, string dataDir, string firstScene)
+    GameSession(Runtime rt, string dataDir, string firstScene, bool opensBare)
     {
-        Runtime = rt; DataDir = dataDir; FirstScene = firstScene;
+        Runtime = rt; DataDir = dataDir; FirstScene = firstScene; _opensBare = opensBare;
     }
 
     /// <summary>
@@ -53,14 +55,14 @@ public sealed class GameSession : IDisposable
         // the atlas (read from the cache, or painted) is the longest single job before the first
         // frame: start it on a worker now, while the preferences, the runtime and the window are
         // made; the first scene waits for it only if it is not done by then
-        if (NeedsArt(o.Scene)) PreloadArt();
+        if (o.Dev is null || DevSession.NeedsGameArt(o.Scene)) PreloadArt();
 
         try { Log.OpenFile(Path.Combine(dataDir, "logs", "runeclash.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No log file ({e.Message})."); }
 
         // the store opens on a worker while the runtime and the content are made (none of that
         // reads a preference); it is in place before anything else runs
-        var opening = Task.Run(() => OpenPreferences(o.Content.Autoplay));
+        var opening = Task.Run(() => OpenPreferences(o.Dev?.Autoplay == true));
 
         var rt = new Runtime(new RuntimeOptions { Seed = o.Seed, InputSource = input });
         if (audio is not null) rt.Audio = audio(rt.Clock);
@@ -70,18 +72,18 @@ public sealed class GameSession : IDisposable
         presentation.InterpolateBodies = true;
         presentation.UI.TrackMouseHover = true;
 
-        PlaceholderScene.Register(rt);
-        StressScene.Register(rt);
         GameScenes.Register(rt, o);
+        if (o.Dev is { } dev) DevSession.Install(rt, dev);
 
         PlayerPrefs.Use(opening.GetAwaiter().GetResult());
 
-        string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene
-            : rt.Scenes.IsRegistered(GameStartScene) ? GameStartScene : PlaceholderSceneName);
+        string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene : GameStartScene);
         if (!rt.Scenes.IsRegistered(first))
         {
             var known = string.Join(", ", rt.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
-            error = $"unknown scene \"{first}\" (known scenes: {known})";
+            error = o.Dev is null && DevSession.IsWorkshopScene(first)
+                ? $"scene \"{first}\" is one of the workshop's; add --dev to open it (see --help)"
+                : $"unknown scene \"{first}\" (known scenes: {known})";
             rt.Dispose();
             return null;
         }
@@ -109,7 +111,7 @@ public sealed class GameSession : IDisposable
             Log.Info("Ads are off for this run.");
         }
 
-        var session = new GameSession(rt, dataDir, first);
+        var session = new GameSession(rt, dataDir, first, opensBare: o.Dev is not null && DevSession.OpensBare(first));
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;
     }
@@ -127,10 +129,6 @@ public sealed class GameSession : IDisposable
         return store;
     }
 
-    /// <summary>Whether the run starts in one of the game's scenes (the desktop's own test scenes draw no art).</summary>
-    static bool NeedsArt(string? firstScene) =>
-        firstScene is not (PlaceholderScene.Name or PlaceholderScene.MirroredName or StressScene.Name);
-
     static void PreloadArt() =>
         // a failure shows again, with its message, where the scene first asks for a sprite
         Task.Run(() => _ = Runeclash.Content.Art.ArtLibrary.Shared).ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
@@ -138,7 +136,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Builds the first scene. A run that skips the start-up scenes loads the inventory record first.</summary>
     public void Start()
     {
-        if (FirstScene == PlaceholderSceneName) Runtime.StartWithScene(FirstScene);
+        if (_opensBare) Runtime.StartWithScene(FirstScene);
         else Runeclash.Game.Run.GameStart.OpenFirstScene(Runtime, FirstScene);
     }
 

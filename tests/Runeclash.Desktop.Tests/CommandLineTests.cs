@@ -16,11 +16,13 @@ public class CommandLineTests
         { "--size 800X600 --fps --debug", new DesktopOptions { Width = 800, Height = 600, ShowFps = true, Content = new() { Debug = true } } },
         { "--screenshot out.png --frames 30 --size 1280x720", new DesktopOptions { ScreenshotFile = "out.png", Frames = 30, Width = 1280, Height = 720 } },
         { "--headless --frames 120", new DesktopOptions { Headless = true, Frames = 120 } },
-        { "--scene level1 --demo-drag --debug", new DesktopOptions { Scene = "level1", Content = new() { DemoDrag = true, Debug = true } } },
+        { "--scene level1 --demo-drag --debug", new DesktopOptions { Scene = "level1", Content = new() { Debug = true }, Dev = new() { DemoDrag = true } } },
         { "--frames 5", new DesktopOptions { Frames = 5 } },
-        { "--scene level1 --autoplay --wave 100", new DesktopOptions { Scene = "level1", Content = new() { Autoplay = true, Wave = 100 } } },
-        { "--wave=0", new DesktopOptions { Content = new() { Wave = 0 } } },
-        { "--scene Brakka_Two_Payer_On_A_One_Screen --demo-bowduel shield", new DesktopOptions { Scene = "Brakka_Two_Payer_On_A_One_Screen", Content = new() { DemoBowDuel = "shield" } } },
+        { "--scene level1 --autoplay --wave 100", new DesktopOptions { Scene = "level1", Dev = new() { Autoplay = true, Wave = 100 } } },
+        { "--wave=0", new DesktopOptions { Dev = new() { Wave = 0 } } },
+        { "--scene Brakka_Two_Payer_On_A_One_Screen --demo-bowduel shield", new DesktopOptions { Scene = "Brakka_Two_Payer_On_A_One_Screen", Dev = new() { DemoBowDuel = "shield" } } },
+        { "--dev --scene Gallery", new DesktopOptions { Scene = "Gallery", Dev = new() } },
+        { "--demo-axe --dev --demo-death", new DesktopOptions { Dev = new() { DemoAxe = true, DemoDeath = true } } },
         // help wins over options that would need partners
         { "--screenshot x.png --help", new DesktopOptions { ScreenshotFile = "x.png", Help = true } },
     };
@@ -59,6 +61,7 @@ public class CommandLineTests
     [InlineData("--wave lots", "whole number")]
     [InlineData("--wave 100001", "whole number")]
     [InlineData("--autoplay=1", "takes no value")]
+    [InlineData("--dev=yes", "takes no value")]
     [InlineData("--demo-bowduel dance", "draw, shield, bonus, spin, winner, freeze")]
     [InlineData("--demo-bowduel", "option --demo-bowduel needs a value")]
     [InlineData("--data-dir /tmp/\uFFFD\uFFFD", "not UTF-8")]
@@ -85,10 +88,19 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void Help_lists_the_player_s_options_first_and_the_workshop_s_under_dev()
     {
-        foreach (var opt in new[] { "--help", "--scene", "--data-dir", "--seed", "--windowed", "--fullscreen", "--size", "--screenshot", "--frames", "--headless", "--fps", "--debug", "--demo-drag" })
-            Assert.Contains(opt, CommandLine.HelpText);
+        var help = CommandLine.HelpText;
+        int at = help.IndexOf("Development (--dev", StringComparison.Ordinal);
+        Assert.True(at > 0, "no development section:\n" + help);
+        string player = help[..at], development = help[at..];
+        foreach (var opt in new[] { "--help", "--scene", "--data-dir", "--seed", "--services", "--referrer", "--ads", "--windowed", "--fullscreen", "--size", "--screenshot", "--frames", "--headless", "--fps", "--debug" })
+            Assert.Contains("  " + opt + " ", player);
+        foreach (var opt in new[] { "--dev", "--demo-drag", "--demo-axe", "--demo-death", "--demo-bowduel", "--wave", "--autoplay", "RUNECLASH_PAD_DEMO", "Gallery", "Placeholder", "DesktopStress" })
+        {
+            Assert.Contains(opt, development);
+            Assert.DoesNotContain(opt, player);
+        }
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

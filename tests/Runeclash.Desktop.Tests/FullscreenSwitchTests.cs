@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Runeclash.Engine.Rendering;
+using Runeclash.Workshop;
 using Xunit.Abstractions;
 
 namespace Runeclash.Desktop.Tests;
@@ -25,7 +26,7 @@ public sealed class FullscreenSwitchTests(ITestOutputHelper output) : IDisposabl
         using var x = XScreen.Open(server.Display);
         string pictures = Directory.CreateDirectory(Path.Combine(_tmp.FullName, "pictures")).FullName;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { ProgramRunner.ProgramDll, "--scene", "Placeholder", "--size", "1280x720", "--windowed", "--data-dir", Path.Combine(_tmp.FullName, "d") })
+        foreach (var a in new[] { ProgramRunner.ProgramDll, "--dev", "--scene", "Placeholder", "--size", "1280x720", "--windowed", "--data-dir", Path.Combine(_tmp.FullName, "d") })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = server.Display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Workshop;
 
 namespace Runeclash.Desktop.Tests;
 

@@ -30,11 +30,14 @@ internal static class ProgramRunner
         return Path.Combine(AppContext.BaseDirectory, "Runeclash.dll");
     }
 
-    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="display"/> picks how it gets a screen.</summary>
-    public static Result Run(IEnumerable<string> args, Display display, IDictionary<string, string?>? env = null, int timeoutMs = 90_000)
+    /// <summary>
+    /// Runs the program with <paramref name="args"/>; <paramref name="display"/> picks how it gets a
+    /// screen, <paramref name="program"/> another copy of the program than the build's.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, Display display, IDictionary<string, string?>? env = null, int timeoutMs = 90_000, string? program = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ProgramDll);
+        psi.ArgumentList.Add(program ?? ProgramDll);
         XServer? server = null;
         string how;
         switch (display)

@@ -1,4 +1,5 @@
 using Runeclash.Engine.Rendering;
+using Runeclash.Workshop;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -67,7 +68,7 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
         Assert.True(x != IntPtr.Zero, $"the private X server {display} cannot be opened");
 
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { ProgramRunner.ProgramDll, "--scene", "Placeholder", "--size", "1280x720", "--windowed", "--data-dir", Path.Combine(_tmp.FullName, "d") })
+        foreach (var a in new[] { ProgramRunner.ProgramDll, "--dev", "--scene", "Placeholder", "--size", "1280x720", "--windowed", "--data-dir", Path.Combine(_tmp.FullName, "d") })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";

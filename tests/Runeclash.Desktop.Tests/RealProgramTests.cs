@@ -1,4 +1,5 @@
 using Runeclash.Engine.Rendering;
+using Runeclash.Workshop;
 using Xunit.Abstractions;
 
 namespace Runeclash.Desktop.Tests;
@@ -55,7 +56,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [InlineData(PlaceholderScene.MirroredName, true)]
     public void Window_screenshot_shows_the_placeholder_scene(string scene, bool mirrored)
     {
-        var (pic, run) = Screenshot("1280x720", 30, SilentSound, "--scene", scene, "--seed", "5");
+        var (pic, run) = Screenshot("1280x720", 30, SilentSound, "--dev", "--scene", scene, "--seed", "5");
         Assert.Equal((1280, 720), (pic.Width, pic.Height));
         Assert.Contains("First frame presented", run.StdErr);
 
@@ -156,7 +157,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Texts_show_with_the_built_in_font_when_no_font_file_is_used()
     {
-        var (pic, run) = Screenshot("1280x720", 10, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_FONT"] = "builtin" }, "--scene", "Placeholder");
+        var (pic, run) = Screenshot("1280x720", 10, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_FONT"] = "builtin" }, "--dev", "--scene", "Placeholder");
         Assert.Contains("font: built-in", run.StdErr);
         Assert.True(Somewhere(pic, 380, 40, 900, 115, PlaceholderSceneColours.Rgb(PlaceholderScene.TitleColour), 10), "the title is drawn");
         Assert.True(Somewhere(pic, 1090, 635, 1220, 675, (255, 255, 255), 12), "the button's label is drawn");
@@ -166,7 +167,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Starting_fullscreen_draws_the_whole_view()
     {
-        var (pic, run) = Screenshot("1280x720", 10, SilentSound, "--scene", "Placeholder", "--fullscreen");
+        var (pic, run) = Screenshot("1280x720", 10, SilentSound, "--dev", "--scene", "Placeholder", "--fullscreen");
         Assert.Contains("Fullscreen (borderless).", run.StdErr);
         // the picture is what the surface holds: sky over the middle and ground at the bottom, nothing cut off
         var view = Letterbox.Fit(pic.Width, pic.Height);
@@ -179,7 +180,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     public void Gamepad_stick_is_a_pull_back_drag_from_player_ones_anchor()
     {
         // a virtual pad is plugged in after a second, its stick pulled half-way to the lower left, let go, unplugged
-        var err = Screenshot("1280x720", 260, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "1" }, "--scene", "Placeholder").Run.StdErr;
+        var err = Screenshot("1280x720", 260, new() { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "1" }, "--dev", "--scene", "Placeholder").Run.StdErr;
         Assert.Contains("Pad demo: a virtual pad is plugged in.", err);
         // the anchor: the middle of the left half of the 1280×720 view; pad 1's finger has an id of its own
         Assert.Contains("Placeholder: touch 100 began at (320, 360).", err);
@@ -197,7 +198,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     {
         // two pads plugged in after a second; each pulls its stick back at the other warrior and lets go, again and again
         var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null", ["RUNECLASH_PAD_DEMO"] = "duel" };
-        var (_, r) = Screenshot("960x540", 3600, env, "--scene", "Two_Player_On_A_One_Screen", "--seed", "11");
+        var (_, r) = Screenshot("960x540", 3600, env, "--dev", "--scene", "Two_Player_On_A_One_Screen", "--seed", "11");
         Assert.Contains("Pad duel: two virtual pads are plugged in.", r.StdErr);
         Assert.Contains("Pad duel: PLAYER ONE throws (throw 3)", r.StdErr);
         Assert.Contains("Pad duel: PLAYER TWO throws (throw 3)", r.StdErr);
@@ -208,7 +209,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Tall_window_letterboxes_the_game_view_with_black_bars()
     {
-        var pic = Screenshot("1000x900", 10, SilentSound, "--scene", "Placeholder").Picture;
+        var pic = Screenshot("1000x900", 10, SilentSound, "--dev", "--scene", "Placeholder").Picture;
         Assert.Equal((1000, 900), (pic.Width, pic.Height));
         Near(Px(pic, 500, 20), (0, 0, 0), 0, "top bar");
         Near(Px(pic, 500, 880), (0, 0, 0), 0, "bottom bar");
@@ -218,7 +219,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Runs_without_a_sound_device_and_says_so_once()
     {
-        var err = Screenshot("640x360", 5, new() { ["ALSOFT_DRIVERS"] = "no-such-driver" }, "--scene", "Placeholder").Run.StdErr;
+        var err = Screenshot("640x360", 5, new() { ["ALSOFT_DRIVERS"] = "no-such-driver" }, "--dev", "--scene", "Placeholder").Run.StdErr;
         var lines = err.Split('\n').Where(l => l.Contains("No sound device")).ToList();
         Assert.Single(lines);
         Assert.Contains("sound: silent", err);
@@ -230,7 +231,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         // OpenAL's wave driver writes what the device plays into a WAV file
         string wav = Path.Combine(_tmp.FullName, "mix.wav"), conf = Path.Combine(_tmp.FullName, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
-        var shot = Screenshot("640x360", 45, new() { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = null }, "--scene", "Placeholder");
+        var shot = Screenshot("640x360", 45, new() { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = null }, "--dev", "--scene", "Placeholder");
         Assert.Contains("sound: on", shot.Run.StdErr);
         Assert.True(File.Exists(wav), "the wave driver wrote no file");
         float peak = WavPeak(File.ReadAllBytes(wav));
@@ -266,7 +267,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     public void Headless_run_needs_no_display_and_exits_0(string? scene)
     {
         var args = new List<string> { "--headless", "--frames", "120", "--data-dir", Path.Combine(_tmp.FullName, "h") };
-        if (scene is not null) args.AddRange(["--scene", scene]);
+        if (scene is not null) args.AddRange(["--dev", "--scene", scene]);
         var r = ProgramRunner.Run(args, Display.None, new Dictionary<string, string?> { ["SDL_VIDEODRIVER"] = null });
         output.WriteLine(r.ToString());
         Assert.Equal(0, r.ExitCode);
@@ -278,6 +279,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(new[] { "--no-such-option" }, "unknown option --no-such-option")]
     [InlineData(new[] { "--headless", "--frames", "3", "--scene", "NoSuchScene" }, "unknown scene \"NoSuchScene\"")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--scene", "Gallery" }, "scene \"Gallery\" is one of the workshop's; add --dev to open it")]
     public void Usage_errors_exit_2_with_a_message(string[] args, string message)
     {
         var r = ProgramRunner.Run(args.Append("--data-dir").Append(Path.Combine(_tmp.FullName, "u")), Display.None);

@@ -51,6 +51,18 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>
+    /// Adds to the registered scene <paramref name="name"/>: <paramref name="more"/> runs after its
+    /// builder, while the scene is still being built (what both make is woken together).
+    /// </summary>
+    public void Extend(string name, Action<Scene> more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        if (!_builders.TryGetValue(name, out var builder))
+            throw new ArgumentException($"Scene \"{name}\" is not registered, so it cannot be extended.", nameof(name));
+        _builders[name] = builder + more;
+    }
     public IEnumerable<string> RegisteredNames => _builders.Keys;
 
     /// <summary>

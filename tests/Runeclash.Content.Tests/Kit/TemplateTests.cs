@@ -269,7 +269,8 @@ public class RegistryTests
         Assert.Same(other, Runtime.CurrentOrNull);
         rt.MakeCurrent();
         Assert.False(PhysicsLayers.GetCollision(Rigs.KitLayers.Sensor, Rigs.KitLayers.Enemy2));
-        Assert.True(rt.Scenes.IsRegistered("Gallery"));
+        // the kit is templates only: the workshop's showroom is not part of it
+        Assert.False(rt.Scenes.IsRegistered("Gallery"));
         foreach (var path in new[] { "Rigs/player_archer", "Prefabs/Axe/axe_0", "Prefabs/PopupText", "Prefabs/PowerArrowEffects/BowEffects/PAAE_6" })
             Assert.True(rt.Resources.Contains(path), path);
     }

@@ -46,6 +46,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_extension_builds_after_the_scene_and_its_objects_wake_with_the_scene_s()
+    {
+        using var t = new TestRuntime();
+        t.Scene("a", _ => new GameObject("first").AddComponent<Recorder>(r => r.Label = "first"));
+        t.Rt.Scenes.Extend("a", _ => new GameObject("added").AddComponent<Recorder>(r => r.Label = "added"));
+        t.Rt.Scenes.Extend("a", _ => t.Calls.Add("second extension"));
+        t.Rt.Scenes.SceneLoaded += _ => t.Calls.Add("loaded");
+        t.Start("a");
+        // the scene's builder, then each extension in turn, and everything woken before the scene counts as loaded
+        Assert.Equal(new[] { "second extension", "first.Awake", "first.OnEnable", "added.Awake", "added.OnEnable", "loaded" }, t.Calls);
+        Assert.Throws<ArgumentException>(() => t.Rt.Scenes.Extend("nowhere", _ => { }));
+    }
+
+    [Fact]
     public void Teardown_runs_every_on_disable_before_any_on_destroy()
     {
         using var t = new TestRuntime();

@@ -1,7 +1,7 @@
-using Runeclash.Content.Dev;
 using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Run;
+using Runeclash.Workshop;
 
 namespace Runeclash.Game.Tests.Advertising;
 

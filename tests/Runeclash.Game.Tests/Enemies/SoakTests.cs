@@ -1,5 +1,7 @@
-using Runeclash.Content.Dev;
+using Runeclash.Game.Battle;
+using Runeclash.Game.Enemies;
 using Runeclash.Game.Run;
+using Runeclash.Workshop;
 
 namespace Runeclash.Game.Tests.Enemies;
 

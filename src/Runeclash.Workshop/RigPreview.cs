@@ -3,7 +3,7 @@ using System.Numerics;
 using Runeclash.Engine.Rendering;
 using SkiaSharp;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// A review picture of the warriors assembled from their parts in the rigs' rest pose (the

@@ -2,7 +2,7 @@ using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>Plays a list of animator states in turn (and poses the bow for the bow steps).</summary>
 internal sealed class RigShow : Component

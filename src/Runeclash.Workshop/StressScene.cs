@@ -4,7 +4,7 @@ using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using UIText = Runeclash.Engine.UI.Text;
 
-namespace Runeclash.Desktop;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// A busy scene for measuring the renderer: 2,000 moving sprites from one atlas, 10 particle

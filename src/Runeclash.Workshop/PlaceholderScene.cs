@@ -5,7 +5,7 @@ using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 using UIText = Runeclash.Engine.UI.Text;
 
-namespace Runeclash.Desktop;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// A scene the window can show before (or without) the game's own scenes: sky, ground, a sun,
@@ -127,7 +127,8 @@ public static class PlaceholderScene
         b.OnClick.AddListener(() =>
         {
             Log.Info("Placeholder: the button was pressed.");
-            sparks.GetComponent<ParticleSystem>()?.Emit(40);
+            var burst = sparks.GetComponent<ParticleSystem>();
+            if (burst.Alive()) burst.Emit(40);
             twang.Play();
         });
     }

@@ -3,7 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Frame;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// A scripted pull-back for screenshots: a finger goes down in front of the warrior, pulls back

@@ -1,7 +1,7 @@
 using Runeclash.Content.Art;
 using SkiaSharp;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// Review sheets: every sprite of the library drawn in a grid with its name, its pivot (a small

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Runeclash.Desktop.Input;
 using Runeclash.Engine;
 using Runeclash.Game.Duel;
 using Runeclash.Game.Duel.Input;
 
-namespace Runeclash.Desktop.Input;
+namespace Runeclash.Desktop.Dev;
 
 internal static partial class VirtualPad
 {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Runeclash.Content;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Platform.Ads;
@@ -9,7 +10,7 @@ using Runeclash.Game.Inventory;
 using Runeclash.Game.Platform;
 using Runeclash.Game.Run;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// Many ad cycles headless in the real main menu on a seeded local ad network that fails the way

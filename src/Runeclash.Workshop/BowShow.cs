@@ -3,7 +3,7 @@ using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// Draws, aims and looses like the bow code: the arms follow the law-of-sines solution, the

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Runeclash.Content;
 using Runeclash.Content.Enemies;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
@@ -7,7 +8,7 @@ using Runeclash.Game.Enemies;
 using Runeclash.Game.Inventory;
 using Runeclash.Game.Run;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// Runs "level1" headless with the autopilot for a stretch of game time and measures it: frame
@@ -57,7 +58,8 @@ public sealed class AutoplaySoak
         using var rt = new Runtime(new RuntimeOptions { Seed = seed, ThrowOnComponentException = throwOnError });
         try
         {
-            GameContent.Install(rt, new GameContentOptions { Autoplay = true, Wave = wave });
+            GameContent.Install(rt);
+            WorkshopContent.Install(rt, new WorkshopOptions { Autoplay = true, Wave = wave });
             int battles = 0;
             rt.Scenes.SceneLoaded += s => { if (s.Name == "level1") battles++; };
             GameStart.OpenFirstScene(rt, "level1");

@@ -3,7 +3,7 @@ using Runeclash.Content.Effects;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>Marks where the swordsman's blade is while it overlaps the space 3 units ahead (the target's torso).</summary>
 internal sealed class BladeMarker : Component

@@ -7,7 +7,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// The "Gallery" scene: a paged showroom of the content kit — every warrior posed and playing its
@@ -72,7 +72,7 @@ public static class GalleryScene
     static void Backdrop()
     {
         var root = new GameObject("Backdrop");
-        if (Rigs.KitArt.Library("backdrop_1") is { } picture)
+        if (KitArt.Library("backdrop_1") is { } picture)
         {
             root.AddComponent<SpriteRenderer>(r => { r.Sprite = picture; r.SortingOrder = -100; r.Color = new Color(0.8f, 0.82f, 0.9f, 1); });
             return;

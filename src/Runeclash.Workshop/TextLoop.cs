@@ -3,9 +3,9 @@ using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.UI;
-using static Runeclash.Content.Dev.GalleryScene;
+using static Runeclash.Workshop.GalleryScene;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>Shows every floating-text template in its own place, again and again, each living as long as its clip.</summary>
 internal sealed class TextLoop : Component

@@ -2,7 +2,7 @@ using Runeclash.Engine;
 using Runeclash.Game.Enemies;
 using Runeclash.Game.Inventory;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// The scripted and unattended runs of the battle a run of the game may switch on (for
@@ -10,7 +10,7 @@ namespace Runeclash.Content.Dev;
 /// </summary>
 public static class DemoSwitches
 {
-    public static void Add(GameContentOptions options)
+    public static void Add(WorkshopOptions options)
     {
         if (options.DemoDrag) DemoDrag.Add();
         if (options.DemoAxe) ImpactDemo.AddAxeThrow();

@@ -4,7 +4,7 @@ using Runeclash.Engine;
 using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Frame;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// Scripted moments of the battle for screenshots: the warrior switches to the axe through slot

@@ -1,10 +1,11 @@
 using System.Runtime.InteropServices;
+using Runeclash.Desktop.Input;
 
-namespace Runeclash.Desktop.Input;
+namespace Runeclash.Desktop.Dev;
 
 /// <summary>
 /// A game controller made up inside SDL, for demonstrations and tests of gamepad aiming without
-/// a real pad: <c>RUNECLASH_PAD_DEMO=1</c> plugs one in a second after start, pulls its left
+/// a real pad: in a development run (<c>--dev</c>), <c>RUNECLASH_PAD_DEMO=1</c> plugs one in a second after start, pulls its left
 /// stick half-way to the lower left, holds, lets go (the shot), and unplugs it again. The game
 /// sees it exactly like a pad plugged in by hand. <c>RUNECLASH_PAD_DEMO=duel</c> plugs in two and
 /// has them play a duel to its end (see <see cref="DuelPilot"/>).

@@ -3,7 +3,7 @@ using Runeclash.Content.Effects;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>Shows one effect: a looping one once, a one-shot one again every couple of seconds.</summary>
 internal sealed class EffectLoop : Component

@@ -7,9 +7,9 @@ using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Engine.UI;
-using static Runeclash.Content.Dev.GalleryScene;
+using static Runeclash.Workshop.GalleryScene;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>The gallery's pages: each builds its world objects under one root and its labels under one canvas panel.</summary>
 internal static class GalleryPages

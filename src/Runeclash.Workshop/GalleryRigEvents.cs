@@ -3,7 +3,7 @@ using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>The warrior's animation events, answered with visuals: weapons shown and hidden, axes and fireballs thrown.</summary>
 internal sealed class GalleryRigEvents : Component

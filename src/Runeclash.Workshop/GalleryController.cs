@@ -3,9 +3,9 @@ using Runeclash.Content.Effects;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Engine.Input;
-using static Runeclash.Content.Dev.GalleryScene;
+using static Runeclash.Workshop.GalleryScene;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>Turns the gallery's pages and builds each one.</summary>
 public sealed class GalleryController : Component

@@ -1,12 +1,13 @@
 using Runeclash.Content.Art;
-using Runeclash.Content.Dev;
-using Runeclash.Content.Tests.Art;
 using SkiaSharp;
 
-namespace Runeclash.Content.Tests.Dev;
+namespace Runeclash.Workshop.Tests;
 
 public sealed class ReviewToolTests : IDisposable
 {
+    /// <summary>The whole library, painted once for these tests.</summary>
+    private static readonly Lazy<ArtLibrary> Painted = new(ArtLibrary.PaintAll);
+
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "runeclash-art-review", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -24,7 +25,7 @@ public sealed class ReviewToolTests : IDisposable
     [Fact]
     public void Contact_sheets_cover_every_group_and_every_sprite()
     {
-        var lib = PaintedArt.Library;
+        var lib = Painted.Value;
         var files = ContactSheet.Write(lib, _dir);
         foreach (var (group, _) in ArtCatalog.Groups)
             Assert.Contains(files, f => Path.GetFileName(f).StartsWith($"sheet_{group}", StringComparison.Ordinal));
@@ -39,7 +40,7 @@ public sealed class ReviewToolTests : IDisposable
     [Fact]
     public void Rig_and_helmet_previews_and_single_sprites_are_written()
     {
-        var lib = PaintedArt.Library;
+        var lib = Painted.Value;
         var rig = Path.Combine(_dir, "rig.png");
         var helmets = Path.Combine(_dir, "helmets.png");
         var logo = Path.Combine(_dir, "logo.png");

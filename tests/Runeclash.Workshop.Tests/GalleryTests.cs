@@ -1,8 +1,8 @@
-using Runeclash.Content.Dev;
+using Runeclash.Content;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 
-namespace Runeclash.Content.Tests.Dev;
+namespace Runeclash.Workshop.Tests;
 
 public class GalleryTests
 {
@@ -11,7 +11,7 @@ public class GalleryTests
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
         ContentKit.RegisterAll(rt);
-        Assert.True(rt.Scenes.IsRegistered(GalleryScene.Name));
+        GalleryScene.Register(rt);
         rt.StartWithScene(GalleryScene.Name);
         rt.RunFrames(2, 1 / 60f);
         var gallery = GameObject.Find("Gallery")!.GetComponent<GalleryController>()!;

@@ -3,7 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Duel.Bow;
 
-namespace Runeclash.Content.Dev;
+namespace Runeclash.Workshop;
 
 /// <summary>
 /// The bow duel showing one moment by itself, for screenshots: the last rule is picked, then
