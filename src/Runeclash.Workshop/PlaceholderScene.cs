@@ -8,9 +8,9 @@ using UIText = Runeclash.Engine.UI.Text;
 namespace Runeclash.Workshop;
 
 /// <summary>
-/// A scene the window can show before (or without) the game's own scenes: sky, ground, a sun,
-/// a warrior with a drawn bow, sparks, a title and a button — each in a known colour at a known
-/// place, so a screenshot of the window can be checked. The camera shows 10 world units from
+/// The window's check scene (<c>--dev --scene Placeholder</c>), drawn without any of the game's
+/// art: sky, ground, a sun, a warrior with a drawn bow, sparks, a title and a button — each in a
+/// known colour at a known place, so a screenshot of the window can be checked. The camera shows 10 world units from
 /// bottom to top (orthographic size 5), centred on the origin.
 /// </summary>
 public static class PlaceholderScene

@@ -9,7 +9,7 @@ namespace Runeclash.Workshop;
 /// <summary>
 /// A busy scene for measuring the renderer: 2,000 moving sprites from one atlas, 10 particle
 /// systems keeping about 2,000 particles alive, 10 bowstrings and 100 UI elements (50 buttons
-/// with labels). Run it with <c>--scene DesktopStress --frames N --fps</c>; a scripted run logs
+/// with labels). Run it with <c>--dev --scene DesktopStress --frames N --fps</c>; a scripted run logs
 /// the frame costs when it ends.
 /// </summary>
 public static class StressScene
