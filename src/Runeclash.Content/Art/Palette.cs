@@ -59,7 +59,7 @@ public static class Palette
     public static readonly Color Energy = Color.FromHex(0x58B8F0);
     public static readonly Color Heart = Color.FromHex(0xD8324A);
 
-    /// <summary>The battle camera's background colours (dusk blue, violet, pine).</summary>
+    /// <summary>The painted review sheets' backgrounds (dusk blue, violet, pine).</summary>
     public static readonly IReadOnlyList<Color> SkyColors =
     [
         Color.FromHex(0x2E3B4E),
@@ -70,6 +70,21 @@ public static class Palette
     /// <summary>Tint of the aim dots of duel player one (light blue) and two (orange).</summary>
     public static readonly Color AimPlayerOne = Color.FromHex(0x9FD8FF);
     public static readonly Color AimPlayerTwo = Color.FromHex(0xFFB060);
+
+    // Flat colours of the screens and the battle's ground, drawn as they are (never painted into
+    // the atlas). Several are near a painted colour of the same family but not the same: a screen's
+    // night, title gold, text frost and button pine are their own shades.
+    public static readonly Color ScreenNight = Color.FromHex(0x1B2233);
+    public static readonly Color TitleGold = Color.FromHex(0xF2C14E);
+    public static readonly Color TextFrost = Color.FromHex(0xD8E6F0);
+    public static readonly Color ButtonPine = Color.FromHex(0x2F5D50);
+    public static readonly Color Button = Color.FromHex(0x8C3B2A);
+    public static readonly Color ButtonDark = Color.FromHex(0x3E4A5C);
+    public static readonly Color Stone = Color.FromHex(0x5B5E66);
+    public static readonly Color Earth = Color.FromHex(0x4A3B2C);
+    public static readonly Color Grass = Color.FromHex(0x5E7D3A);
+    /// <summary>The two sky colours the battle camera picks from.</summary>
+    public static readonly Color[] BattleSkies = [Color.FromHex(0x7FA7C9), Color.FromHex(0xC99A7F)];
 
     internal static SKColor Sk(this Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;

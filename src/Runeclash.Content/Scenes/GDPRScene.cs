@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Scenes.Consent;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
@@ -20,12 +21,12 @@ public static class GDPRScene
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>(c => { c.OrthographicSize = 15; c.BackgroundColor = Palette.Night; });
+        cam.AddComponent<Camera>(c => { c.OrthographicSize = 15; c.BackgroundColor = Palette.ScreenNight; });
 
         var canvas = SceneKit.Canvas("ConsentCanvas", 0);
         var splash = SceneKit.Stretched("Splash", canvas.Transform);
         SceneKit.Logo(splash.Transform, new Vector2(0.5f, 0.58f), 1000, "RUNECLASH", 150);
-        SceneKit.Label("Loading", splash.Transform, "Loading…", 36, Palette.Frost, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
+        SceneKit.Label("Loading", splash.Transform, "Loading…", 36, Palette.TextFrost, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60));
 
         GDPR? gdpr = null;
         var parts = ConsentPanel.Build(canvas.Transform, new ConsentActions(

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle.Score;
@@ -32,10 +33,10 @@ public sealed class GameOverPanel
         var boxImage = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 860));
         SceneKit.PaintPanel(boxImage);
         var box = boxImage.Transform;
-        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 130), true);
+        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 130), true);
         p._score = SceneKit.Label("ScoreText", box, "Score: 0", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(800, 80), true);
-        p._best = SceneKit.Label("BestScoreText", box, "best: 0", 40, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(800, 60));
-        p._newRecord = SceneKit.Label("NewHighScore", box, "NEW RECORD!", 44, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(600, 60), true).RectTransform;
+        p._best = SceneKit.Label("BestScoreText", box, "best: 0", 40, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(800, 60));
+        p._newRecord = SceneKit.Label("NewHighScore", box, "NEW RECORD!", 44, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(600, 60), true).RectTransform;
         p._newRecord.Transform.LocalScale = new Vector3(0, 0, 1);
 
         string[] names = ["Headshots", "Apples", "Arrows", "Coins", "Accuracy"];
@@ -44,7 +45,7 @@ public sealed class GameOverPanel
         {
             float y = -380 - i * 56;
             // captions end and values start at one line down the middle, so the rows read as a table
-            SceneKit.Label(names[i] + "Caption", box, names[i], 34, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(-150, y), new Vector2(320, 50)).Alignment = TextAnchor.MiddleRight;
+            SceneKit.Label(names[i] + "Caption", box, names[i], 34, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(-150, y), new Vector2(320, 50)).Alignment = TextAnchor.MiddleRight;
             rows[i] = SceneKit.Label(names[i] + "Value", box, "", 34, Color.White, new Vector2(0.5f, 1f), new Vector2(160, y), new Vector2(240, 50), true);
             rows[i].Alignment = TextAnchor.MiddleLeft;
         }
@@ -52,25 +53,25 @@ public sealed class GameOverPanel
 
         // the coin line and the doubling offer (shown only with a rewarded video ready)
         p._money = SceneKit.Element("Money", box, new Vector2(1f, 1f), new Vector2(400, -43.2f), new Vector2(160, 50));
-        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.Gold, new Vector2(1f, 1f), new Vector2(-90, -140), new Vector2(140, 70)).RectTransform;
+        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.TitleGold, new Vector2(1f, 1f), new Vector2(-90, -140), new Vector2(140, 70)).RectTransform;
         p._rewarded.Transform.LocalScale = new Vector3(0, 0, 1);
-        SceneKit.PaintButton(p._rewarded.GetComponent<Image>()!, Palette.Gold);
+        SceneKit.PaintButton(p._rewarded.GetComponent<Image>()!, Palette.TitleGold);
         p._rewardedButton = p._rewarded.GameObject.AddComponent<Button>();
         SceneKit.Label("Label", p._rewarded.Transform, "x2", 40, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 70), true);
         p._double = SceneKit.Element("DoubleMoney", box, new Vector2(1f, 1f), new Vector2(-12, -43.2f), new Vector2(160, 50));
         p._double.Transform.LocalScale = new Vector3(0, 0, 1);
-        p._doubleCount = SceneKit.Label("DoubleMoneyText", p._double.Transform, "", 30, Palette.Gold, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50), true);
+        p._doubleCount = SceneKit.Label("DoubleMoneyText", p._double.Transform, "", 30, Palette.TitleGold, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50), true);
         var confirmImage = SceneKit.Panel("Panel_double_coins", t, new Color(0.16f, 0.18f, 0.24f, 1f), new Vector2(0.5f), Vector2.Zero, new Vector2(560, 300));
         SceneKit.PaintPanel(confirmImage);
         p._confirm = confirmImage.RectTransform;
-        SceneKit.Label("Text", p._confirm.Transform, "Coins doubled!", 48, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(520, 80), true);
+        SceneKit.Label("Text", p._confirm.Transform, "Coins doubled!", 48, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(520, 80), true);
         p._okButton = OverlayButtons.Action("OkButton", p._confirm.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(220, 90), Palette.Button, () => { });
         p._confirm.GameObject.SetActive(false);
 
         p._shareButton = OverlayButtons.Action("ShareButton", box, "SHARE", new Vector2(0f, 1f), new Vector2(170, -255), new Vector2(220, 76), Palette.ButtonDark, () => { }, 30);
         p._share = p._shareButton.GameObject;
         // the record's share button waits off the panel's corner and slides in with a new best score
-        p._shareRightButton = OverlayButtons.Action("ShareRight", t, "SHARE", new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(180, 90), Palette.Gold, () => { }, 32);
+        p._shareRightButton = OverlayButtons.Action("ShareRight", t, "SHARE", new Vector2(1f, 1f), new Vector2(200, -120), new Vector2(180, 90), Palette.TitleGold, () => { }, 32);
         p._shareRight = p._shareRightButton.GetComponent<RectTransform>()!;
         p._leaderboardButton = OverlayButtons.Action("LeaderboardButton", box, "LEADERBOARD", new Vector2(1f, 1f), new Vector2(-180, -255), new Vector2(260, 76), Palette.ButtonDark, () => { }, 26);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Runeclash.Content.Art;
-using AP = Runeclash.Content.Art.Palette;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
@@ -26,17 +25,17 @@ public static class HouseAds
     {
         var list = new List<(string, string, string, Color, (string, Vector2, Vector2, float)[])>
         {
-            ("LAST STAND", "Archers, swordsmen and mages come for you wave after wave.\nOne bow, one warrior. How long can you hold the line?", "PLAY NOW", AP.Rust,
+            ("LAST STAND", "Archers, swordsmen and mages come for you wave after wave.\nOne bow, one warrior. How long can you hold the line?", "PLAY NOW", Palette.Rust,
                 [(ArtCatalog.Bow(3), new(-60, 0), new(220, 420), -12f), (ArtCatalog.ArrowKind(1), new(60, 60), new(380, 60), 30f), (ArtCatalog.Helmet(2), new(120, -130), new(170, 170), 8f)]),
-            ("AXE DUEL", "Two warriors, one screen, a pile of axes.\nFirst to five hits takes the glory.", "CHALLENGE A FRIEND", AP.Ember,
+            ("AXE DUEL", "Two warriors, one screen, a pile of axes.\nFirst to five hits takes the glory.", "CHALLENGE A FRIEND", Palette.Ember,
                 [(ArtCatalog.Axe(2), new(-70, 10), new(200, 360), -28f), (ArtCatalog.Axe(5), new(70, 10), new(200, 360), 28f), (ArtCatalog.Shield(1), new(0, -150), new(170, 170), 0f)]),
-            ("BOW DUEL", "Bow against bow over moving stones.\nShields, fire arrows and one winner.", "CHALLENGE A FRIEND", AP.Sea,
+            ("BOW DUEL", "Bow against bow over moving stones.\nShields, fire arrows and one winner.", "CHALLENGE A FRIEND", Palette.Sea,
                 [(ArtCatalog.Bow(1), new(-90, 0), new(200, 400), -10f), (ArtCatalog.Bow(6), new(90, 0), new(200, 400), 190f), (ArtCatalog.ArrowKind(2), new(0, -140), new(360, 56), 0f)]),
-            ("TRAINING YARD", "Learn the draw, the arc and the headshot\non the straw dummies in two minutes.", "START TRAINING", AP.Pine,
+            ("TRAINING YARD", "Learn the draw, the arc and the headshot\non the straw dummies in two minutes.", "START TRAINING", Palette.Pine,
                 [("icon_target", new(0, 40), new(300, 300), 0f), (ArtCatalog.ArrowKind(0), new(20, 40), new(380, 60), -20f)]),
         };
         foreach (var game in new SocialButtons().games)
-            list.Add((game.Title.ToUpperInvariant(), "Another saga from the makers of Runeclash.\nFree on the store.", "SEE THE GAME", AP.Gold,
+            list.Add((game.Title.ToUpperInvariant(), "Another saga from the makers of Runeclash.\nFree on the store.", "SEE THE GAME", Palette.Gold,
                 [("rune_emblem", new(0, 20), new(320, 320), 0f), ("icon_star", new(150, -150), new(110, 110), 12f)]));
         return list;
     }
@@ -56,16 +55,16 @@ public static class HouseAds
         var plate = SceneKit.Panel("Plate", card.Transform, new Color(0.16f, 0.18f, 0.24f, 1f), new Vector2(0.5f), new Vector2(0, 10), new Vector2(1560, 880));
         SceneKit.PaintPanel(plate, "ui_panel_wood", 1f);
         var box = plate.Transform;
-        var accent = SceneKit.Panel("Accent", box, AP.Rust, new Vector2(0.5f, 1f), new Vector2(0, -58), new Vector2(1380, 14));
-        SceneKit.Label("Sponsor", box, "AD  ·  from the makers of Runeclash", 28, AP.Birch, new Vector2(0f, 1f), new Vector2(330, -100), new Vector2(560, 44)).Alignment = TextAnchor.MiddleLeft;
+        var accent = SceneKit.Panel("Accent", box, Palette.Rust, new Vector2(0.5f, 1f), new Vector2(0, -58), new Vector2(1380, 14));
+        SceneKit.Label("Sponsor", box, "AD  ·  from the makers of Runeclash", 28, Palette.Birch, new Vector2(0f, 1f), new Vector2(330, -100), new Vector2(560, 44)).Alignment = TextAnchor.MiddleLeft;
 
         var frame = SceneKit.Panel("PictureFrame", box, new Color(0.1f, 0.12f, 0.16f, 1f), new Vector2(0f, 0.5f), new Vector2(390, 0), new Vector2(600, 600));
         SceneKit.PaintPanel(frame, "ui_panel_slate", 1f);
         var glow = SceneKit.Panel("Glow", frame.Transform, new Color(1f, 0.85f, 0.5f, 0.08f), new Vector2(0.5f), Vector2.Zero, new Vector2(500, 500));
         glow.RaycastTarget = false;
 
-        var title = SceneKit.Label("AdTitle", box, "", 96, AP.Gold, new Vector2(1f, 0.5f), new Vector2(-430, 200), new Vector2(780, 130), true);
-        var tagline = SceneKit.Label("AdTagline", box, "", 38, AP.Birch, new Vector2(1f, 0.5f), new Vector2(-430, 40), new Vector2(780, 170));
+        var title = SceneKit.Label("AdTitle", box, "", 96, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(-430, 200), new Vector2(780, 130), true);
+        var tagline = SceneKit.Label("AdTagline", box, "", 38, Palette.Birch, new Vector2(1f, 0.5f), new Vector2(-430, 40), new Vector2(780, 170));
         var call = MenuKit.Action("AdCallToAction", box, "PLAY NOW", new Vector2(1f, 0.5f), new Vector2(-430, -140), new Vector2(520, 120), MenuKit.Red, () => { }, 44);
 
         // the rewarded video's bar along the plate's foot
@@ -74,16 +73,16 @@ public static class HouseAds
         back.Color = new Color(0.08f, 0.09f, 0.12f, 1f);
         if (KitArt.Library("ui_slider_back") is { } backArt) { back.Sprite = backArt; back.Color = Color.White; }
         var fill = SceneKit.Element("Fill", bar.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(1300, 40)).GameObject.AddComponent<Image>();
-        fill.Color = AP.Gold;
+        fill.Color = Palette.Gold;
         if (KitArt.Library("ui_slider_fill") is { } fillArt) { fill.Sprite = fillArt; fill.Color = Color.White; }
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         // the reward line under the call to action, clear of the picture's frame
-        var rewardText = SceneKit.Label("RewardText", box, "", 34, AP.GoldLight, new Vector2(1f, 0f), new Vector2(-430, 165), new Vector2(780, 50), true);
+        var rewardText = SceneKit.Label("RewardText", box, "", 34, Palette.GoldLight, new Vector2(1f, 0f), new Vector2(-430, 165), new Vector2(780, 50), true);
 
         var close = MenuKit.Round("AdClose", box, "icon_close", "X", new Vector2(1f, 1f), new Vector2(-70, -70), 96, () => { });
-        var countdown = SceneKit.Label("AdCountdown", box, "3", 48, AP.Birch, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(96, 96), true);
+        var countdown = SceneKit.Label("AdCountdown", box, "3", 48, Palette.Birch, new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(96, 96), true);
         card.AddComponent<ModalPanel>();
 
         // pictures, one group per card
@@ -103,14 +102,14 @@ public static class HouseAds
         // the banner strip at the foot of the view
         var bannerImage = SceneKit.Panel("Banner", t, new Color(0.1f, 0.11f, 0.15f, 0.96f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(770, 110));
         SceneKit.PaintPanel(bannerImage, "ui_panel_slate", 0.98f);
-        var bannerAccent = SceneKit.Panel("BannerAccent", bannerImage.Transform, AP.Rust, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(12, 80));
+        var bannerAccent = SceneKit.Panel("BannerAccent", bannerImage.Transform, Palette.Rust, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(12, 80));
         MenuKit.Picture("BannerIcon", bannerImage.Transform, KitArt.Library("rune_emblem"), new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(80, 80));
         // the words start right of the icon and keep inside the strip (a tagline may take two lines)
-        var bannerTitle = SceneKit.Label("BannerTitle", bannerImage.Transform, "", 32, AP.Gold, new Vector2(0f, 0.5f), new Vector2(425, 26), new Vector2(570, 42), true);
+        var bannerTitle = SceneKit.Label("BannerTitle", bannerImage.Transform, "", 32, Palette.Gold, new Vector2(0f, 0.5f), new Vector2(425, 26), new Vector2(570, 42), true);
         bannerTitle.Alignment = TextAnchor.MiddleLeft;
-        var bannerTagline = SceneKit.Label("BannerTagline", bannerImage.Transform, "", 20, AP.Birch, new Vector2(0f, 0.5f), new Vector2(425, -17), new Vector2(570, 50));
+        var bannerTagline = SceneKit.Label("BannerTagline", bannerImage.Transform, "", 20, Palette.Birch, new Vector2(0f, 0.5f), new Vector2(425, -17), new Vector2(570, 50));
         bannerTagline.Alignment = TextAnchor.MiddleLeft;
-        SceneKit.Label("BannerAdMark", bannerImage.Transform, "AD", 20, AP.Frost, new Vector2(1f, 1f), new Vector2(-28, -18), new Vector2(40, 24), true);
+        SceneKit.Label("BannerAdMark", bannerImage.Transform, "AD", 20, Palette.Frost, new Vector2(1f, 1f), new Vector2(-28, -18), new Vector2(40, 24), true);
 
         var screen = root.AddComponent<AdScreen>(s =>
         {

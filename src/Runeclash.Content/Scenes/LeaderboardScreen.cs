@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Menus;
@@ -26,7 +27,7 @@ public static class LeaderboardScreen
         var boxImage = SceneKit.Panel("Box", panel.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 980));
         SceneKit.PaintPanel(boxImage);
         var box = boxImage.Transform;
-        SceneKit.Label("Title", box, "LEADERBOARD", 84, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(900, 110), true);
+        SceneKit.Label("Title", box, "LEADERBOARD", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(900, 110), true);
 
         var nameButton = OverlayButtons.Action("NameButton", box, "Name: Player", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 80), Palette.ButtonDark, screen.EditName, 32);
 
@@ -37,14 +38,14 @@ public static class LeaderboardScreen
         var content = RectTransform.Create("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(820, RowHeight * LocalLeaderboard.Capacity + 20));
         for (int i = 0; i < LocalLeaderboard.Capacity; i++)
         {
-            var row = SceneKit.Label("Row" + (i + 1), content.Transform, "", 36, i < 3 ? Palette.Gold : Color.White, new Vector2(0.5f, 1f), new Vector2(0, -RowHeight / 2 - 10 - i * RowHeight), new Vector2(780, RowHeight));
+            var row = SceneKit.Label("Row" + (i + 1), content.Transform, "", 36, i < 3 ? Palette.TitleGold : Color.White, new Vector2(0.5f, 1f), new Vector2(0, -RowHeight / 2 - 10 - i * RowHeight), new Vector2(780, RowHeight));
             row.Alignment = TextAnchor.MiddleLeft;
             screen.rows.Add(row);
         }
         var scroll = viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Clamped = true; });
         _ = scroll;
-        var empty = SceneKit.Label("Empty", viewport.Transform, LeaderboardPanel.NoScoresYet, 36, Palette.Frost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
-        var rank = SceneKit.Label("Rank", box, "", 34, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(820, 50));
+        var empty = SceneKit.Label("Empty", viewport.Transform, LeaderboardPanel.NoScoresYet, 36, Palette.TextFrost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
+        var rank = SceneKit.Label("Rank", box, "", 34, Palette.TitleGold, new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(820, 50));
 
         // BACK, and beside it the switch to the online board (shown only when a services server is configured)
         // (the game is pointed at a server, or not, as it starts, before any scene is built; without one BACK stands alone in the middle)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
@@ -76,7 +77,7 @@ public static class MainMenuScene
     /// <summary>The screen's line of news near its foot, over every panel.</summary>
     public static Notice NoticeLine(Transform canvas)
     {
-        var line = SceneKit.Label("Notice", canvas, "", 38, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1600, 70), true);
+        var line = SceneKit.Label("Notice", canvas, "", 38, Palette.TitleGold, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1600, 70), true);
         line.GameObject.SetActive(false);
         return canvas.GameObject.AddComponent<Notice>(n => n.text = line);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Battle.Score;
@@ -37,7 +38,7 @@ public static class PauseScreen
         var panel = panelImage.GameObject;
         panel.AddComponent<ModalPanel>();
         var p = panel.Transform;
-        SceneKit.Label("Title", p, "PAUSED", 92, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 120), true);
+        SceneKit.Label("Title", p, "PAUSED", 92, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 120), true);
 
         var big = new Vector2(520, 104);
         OverlayButtons.Action("ResumeButton", p, "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -230), big, Palette.Button, pause.Pause);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
@@ -30,7 +31,7 @@ public static class PlayModeSelectScene
         var plate = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 860));
         SceneKit.PaintPanel(plate, "ui_panel_wood");
         var box = plate.Transform;
-        SceneKit.Label("Title", box, "CHOOSE YOUR BATTLE", 68, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(900, 100), true);
+        SceneKit.Label("Title", box, "CHOOSE YOUR BATTLE", 68, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(900, 100), true);
 
         var select = canvas.AddComponent<PlayModeSelect>();
         select.notice = MainMenuScene.NoticeLine(t);
@@ -44,7 +45,7 @@ public static class PlayModeSelectScene
             b = MenuKit.Action(ButtonName(mode), box, mode.Label, new Vector2(0.5f, 1f), new Vector2(0, -240 - i * step), new Vector2(680, height),
                 colours[i % colours.Length], () => select.Choose(mode, b!.GetComponent<ButtonSound>()), 40);
             if (!PlayModes.IsBuilt(mode))
-                Mark(b, "Soon", "SOON", MenuKit.Dark, Palette.Gold);
+                Mark(b, "Soon", "SOON", MenuKit.Dark, Palette.TitleGold);
             else if (mode.Scene == TutorialScene.Name && !Runeclash.Game.Tutorial.TutorialProgress.IsFinished)
                 HighlightTutorial(b);
         }
@@ -61,7 +62,7 @@ public static class PlayModeSelectScene
     static void HighlightTutorial(Engine.UI.Button b)
     {
         var img = b.GetComponent<Engine.UI.Image>();
-        if (img.Alive()) SceneKit.PaintButton(img, Palette.Gold);
+        if (img.Alive()) SceneKit.PaintButton(img, Palette.TitleGold);
         Mark(b, "New", "NEW", MenuKit.Red, Color.White);
     }
 

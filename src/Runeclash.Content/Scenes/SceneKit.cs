@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Rendering;
@@ -18,8 +19,8 @@ public static class SceneKit
     public static CameraController WorldCamera()
     {
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Skies[0]);
-        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.Skies); });
+        var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.BattleSkies[0]);
+        var cc = camGo.AddComponent<CameraController>(c => { c.cam = cam; c.colors.AddRange(Palette.BattleSkies); });
         cc.ChangeOrientation();
         return cc;
     }
@@ -162,6 +163,6 @@ public static class SceneKit
             img.PreserveAspect = true;
             return;
         }
-        Label("Title", parent, fallbackText, fallbackSize, Scenes.Palette.Gold, anchor, Vector2.Zero, new Vector2(1400, fallbackSize * 1.5f), true);
+        Label("Title", parent, fallbackText, fallbackSize, Palette.TitleGold, anchor, Vector2.Zero, new Vector2(1400, fallbackSize * 1.5f), true);
     }
 }

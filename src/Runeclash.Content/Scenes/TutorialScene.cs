@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Rigs;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
@@ -168,8 +169,8 @@ public static class TutorialScene
         var panelImage = SceneKit.Panel("TutorialFinishedPanel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(900, 470));
         SceneKit.PaintPanel(panelImage);
         var p = panelImage.Transform;
-        SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true);
-        var finishedText = SceneKit.Label("Text", p, TutorialGuide.FinishedHint, 40, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(820, 70));
+        SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true);
+        var finishedText = SceneKit.Label("Text", p, TutorialGuide.FinishedHint, 40, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(820, 70));
         var battle = SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, "level1");
         OverlayButtons.LabelOf(battle).FontSize = 44;   // the size of PRACTISE beside it
 
@@ -183,7 +184,7 @@ public static class TutorialScene
             g.pointer = Pointer(aiming.Transform);
         });
         OverlayButtons.Action("PractiseButton", p, "PRACTISE", new Vector2(0.5f, 0f), new Vector2(200, 105), new Vector2(360, 110), Palette.ButtonDark, guide.KeepPractising, 44);
-        OverlayButtons.Action("ReadyButton", t, "I'M READY", new Vector2(1f, 1f), new Vector2(-190, -80), new Vector2(320, 100), Palette.Pine, guide.FinishByChoice, 42);
+        OverlayButtons.Action("ReadyButton", t, "I'M READY", new Vector2(1f, 1f), new Vector2(-190, -80), new Vector2(320, 100), Palette.ButtonPine, guide.FinishByChoice, 42);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
@@ -19,13 +20,13 @@ public static class ZelnoAdvertisingScene
         RunServices.Ensure();
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>(c => { c.OrthographicSize = 15; c.BackgroundColor = Palette.Night; });
+        cam.AddComponent<Camera>(c => { c.OrthographicSize = 15; c.BackgroundColor = Palette.ScreenNight; });
 
         var canvas = SceneKit.Canvas("AdvertisingCanvas", 0);
         var controller = canvas.AddComponent<Zelno_AdvertisingController>();
         var (root, box) = MenuKit.Window("AdvertisingPanel", canvas.Transform, "Advertising", new Vector2(1200, 760));
         SceneKit.Label("Question", box, "Allow personalised advertising?", 50, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1080, 90), true);
-        SceneKit.Label("Explain", box, "Ads keep Runeclash free. With your consent they may be chosen by your interests;\nwithout it you still see ads, only not personalised ones.", 32, Palette.Frost,
+        SceneKit.Label("Explain", box, "Ads keep Runeclash free. With your consent they may be chosen by your interests;\nwithout it you still see ads, only not personalised ones.", 32, Palette.TextFrost,
             new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(1080, 110));
         MenuKit.Action("NoButton", box, "NO, THANKS", new Vector2(0.5f, 0f), new Vector2(-230, 200), new Vector2(400, 110), MenuKit.Dark, () => controller.Accept_Consent(false));
         MenuKit.Action("AgreeButton", box, "I AGREE", new Vector2(0.5f, 0f), new Vector2(230, 200), new Vector2(400, 110), MenuKit.Green, () => controller.Accept_Consent(true));

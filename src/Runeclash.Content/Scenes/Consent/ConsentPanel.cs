@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
@@ -40,7 +41,7 @@ public static class ConsentPanel
         root.AddComponent<ModalPanel>();
         var shade = root.GetComponent<Image>();
         if (shade.Alive()) shade.Color = new Color(0.03f, 0.04f, 0.07f, 0.88f);   // the screen behind steps back
-        SceneKit.Label("Body", box, Body, 34, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(0, -225), new Vector2(1080, 120));
+        SceneKit.Label("Body", box, Body, 34, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -225), new Vector2(1080, 120));
 
         Toggle Row(string name, string caption, float y)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
@@ -46,7 +47,7 @@ public sealed class DuelInterface
         var banner = SceneKit.Element("WinnerBanner", t, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1100, 330));
         var ribbon = banner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; });
         _ = ribbon;
-        ui.WinnerBannerText = SceneKit.Label("WinnerText", banner.Transform, "WINNER!", 84, Palette.Gold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 120), true);
+        ui.WinnerBannerText = SceneKit.Label("WinnerText", banner.Transform, "WINNER!", 84, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 120), true);
         ui.WinnerBanner = banner.GameObject;
         banner.GameObject.SetActive(false);
 
@@ -103,7 +104,7 @@ public sealed class DuelInterface
         SceneKit.Label("Name", g, DuelControls.SideName(side), 40, left ? One : Two, anchor, new Vector2(nameX, -158), new Vector2(520, 56), true);
         string keys = string.Join(" ", new[] { DuelAction.Up, DuelAction.Left, DuelAction.Down, DuelAction.Right }.Select(a => Short(controls.Get(side, a))))
             + "  +  " + DuelControls.Name(controls.Get(side, DuelAction.Draw)) + "   ·   PAD " + (left ? "1" : "2");
-        SceneKit.Label("Keys", g, keys, 24, Palette.Frost, anchor, new Vector2(nameX, -202), new Vector2(520, 40));
+        SceneKit.Label("Keys", g, keys, 24, Palette.TextFrost, anchor, new Vector2(nameX, -202), new Vector2(520, 40));
         return group;
     }
 
@@ -147,7 +148,7 @@ public sealed class DuelInterface
         var boxImage = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 560));
         SceneKit.PaintPanel(boxImage);
         var box = boxImage.Transform;
-        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(800, 130), true);
+        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(800, 130), true);
         WinnerText = SceneKit.Label("WinnerText", box, "", 60, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(800, 90), true);
         OverlayButtons.Action("RematchButton", box, "REMATCH", new Vector2(0.5f, 0f), new Vector2(-200, 100), new Vector2(340, 110), Palette.Button, () =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 
 namespace Runeclash.Content.Scenes.Menu;
@@ -29,7 +30,7 @@ public static class InfoPanel
         var how = SceneKit.Label("HowToPlay", box, HowToPlay, 34, Ink, new Vector2(0.5f, 1f), new Vector2(0, -350), new Vector2(1180, 330), true);
         how.LineSpacing = 1.15f;
         how.OutlineWidth = 0;
-        SceneKit.Label("CreditsTitle", box, "CREDITS", 40, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -565), new Vector2(600, 60), true);
+        SceneKit.Label("CreditsTitle", box, "CREDITS", 40, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -565), new Vector2(600, 60), true);
         SceneKit.Label("Credits", box, Credits, 30, Ink, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(1180, 100)).OutlineWidth = 0;
         MenuKit.Back(menu, box);
         return root;

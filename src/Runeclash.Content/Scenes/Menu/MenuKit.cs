@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Content.Rigs;
 using Runeclash.Engine;
 using Runeclash.Engine.Audio;
@@ -14,10 +15,10 @@ namespace Runeclash.Content.Scenes.Menu;
 /// </summary>
 public static class MenuKit
 {
-    public static readonly Color Caption = Palette.Frost;
+    public static readonly Color Caption = Palette.TextFrost;
     public static readonly Color Dark = Palette.ButtonDark;
     public static readonly Color Red = Palette.Button;
-    public static readonly Color Green = Palette.Pine;
+    public static readonly Color Green = Palette.ButtonPine;
     public static readonly Color Blue = Color.FromHex(0x2E5E8C);
     public static readonly Color Gold = Color.FromHex(0xD9A637);
 
@@ -95,7 +96,7 @@ public static class MenuKit
         shade.Color = new Color(0.03f, 0.04f, 0.07f, 0.45f);
         var box = SceneKit.Panel("Box", root.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f), Vector2.Zero, size);
         SceneKit.PaintPanel(box, plate);
-        SceneKit.Label("Title", box.Transform, title, 76, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(size.X - 120, 110), true);
+        SceneKit.Label("Title", box.Transform, title, 76, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(size.X - 120, 110), true);
         root.SetActive(false);
         return (root, box.Transform);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Menus;
@@ -61,7 +62,7 @@ public static class PlayPanel
     /// <summary>The strip of the maker's four promoted games along the foot of the screen.</summary>
     static void PromotedGames(Transform t, SocialButtons social)
     {
-        SceneKit.Label("PromoCaption", t, "More from the maker:  open a game's page for +" + SocialButtons.PromotionGift + " coins", 28, Palette.Frost,
+        SceneKit.Label("PromoCaption", t, "More from the maker:  open a game's page for +" + SocialButtons.PromotionGift + " coins", 28, Palette.TextFrost,
             new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 44));
         // OpenApp1 hides app3_bt, OpenApp2 app4_bt, OpenApp3 app2_bt, OpenApp4 app1_bt: each action sits on the button it hides
         (string Button, Action Open, int Game)[] slots =

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 
 namespace Runeclash.Content.Scenes.Menu;
@@ -14,7 +15,7 @@ public static class PrivacyPanel
     public static GameObject Build(MenuContext menu)
     {
         var (root, box) = MenuKit.Window(Name, menu.Canvas, "PRIVACY", new Vector2(1100, 800));
-        SceneKit.Label("Explain", box, "We use data to show ads and improve the game.\nChoose here whether ads may be personalised.", 34, Palette.Frost,
+        SceneKit.Label("Explain", box, "We use data to show ads and improve the game.\nChoose here whether ads may be personalised.", 34, Palette.TextFrost,
             new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(1000, 110));
         var caption = SceneKit.Label("ToggleCaption", box, "Personalised ads", 40, Color.White, new Vector2(0.5f, 1f), new Vector2(-110, -340), new Vector2(500, 70), true);
         caption.Alignment = Engine.UI.TextAnchor.MiddleLeft;

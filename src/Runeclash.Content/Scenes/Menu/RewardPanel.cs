@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Ads;
@@ -24,13 +25,13 @@ public static class RewardPanel
         var offButton = off.GetComponent<Button>()!;
         offButton.Interactable = false;
         off.GetComponent<Image>()!.Color = new Color(0.72f, 0.72f, 0.72f, 0.85f);
-        var timer = SceneKit.Label("Timer_RewartedADS", group.Transform, "", 34, Palette.Frost, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(300, 44), true);
+        var timer = SceneKit.Label("Timer_RewartedADS", group.Transform, "", 34, Palette.TextFrost, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(300, 44), true);
 
         // the coin panel: "+100 coins!" with the coins, and OK
         var (panel, box) = MenuKit.Window(Name, menu.Canvas, "+100 coins!", new Vector2(820, 560), "ui_panel_wood");
         MenuKit.Picture("Coins", box, MenuKit.Art("icon_coins"), new Vector2(0.5f), new Vector2(0, 40), new Vector2(180, 180));
         // two short lines, clear of the plate's rim and of the OK button
-        SceneKit.Label("Thanks", box, "Thanks for watching!\nThe coins are in your purse.", 30, Palette.Frost, new Vector2(0.5f), new Vector2(0, -100), new Vector2(680, 80));
+        SceneKit.Label("Thanks", box, "Thanks for watching!\nThe coins are in your purse.", 30, Palette.TextFrost, new Vector2(0.5f), new Vector2(0, -100), new Vector2(680, 80));
 
         var controller = group.AddComponent<Reward_ButtonController>(c =>
         {

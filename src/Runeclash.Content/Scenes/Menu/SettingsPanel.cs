@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Menus;
@@ -24,7 +25,7 @@ public static class SettingsPanel
         // the component gets its parts as it is added, so it shows the settings from its first moment
         GameSettings? settings = null;
 
-        SceneKit.Label("GameCaption", box, "Game", 34, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(-330, Top + 62), new Vector2(RowW, 50), true);
+        SceneKit.Label("GameCaption", box, "Game", 34, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(-330, Top + 62), new Vector2(RowW, 50), true);
         float x = -330;
         var sound = SettingRow("SoundButton", box, x, 0, "Sound", () => settings!.Sound(), out var soundImg);
         var music = SettingRow("MusicButton", box, x, 1, "Music", () => settings!.Music(), out var musicImg);
@@ -71,7 +72,7 @@ public static class SettingsPanel
     static void DesktopColumn(GameObject root, Transform box)
     {
         const float x = 330;
-        SceneKit.Label("DesktopCaption", box, "Window and sound", 34, Palette.Gold, new Vector2(0.5f, 1f), new Vector2(x, Top + 62), new Vector2(RowW, 50), true);
+        SceneKit.Label("DesktopCaption", box, "Window and sound", 34, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(x, Top + 62), new Vector2(RowW, 50), true);
         DesktopSettings? desktop = null;
         var full = MenuKit.Action("FullscreenButton", box, "Windowed", new Vector2(0.5f, 1f), new Vector2(x, Top), new Vector2(RowW, RowH), MenuKit.Dark,
             () => desktop!.Fullscreen(), 36);
@@ -80,7 +81,7 @@ public static class SettingsPanel
         Slider Volume(string name, string caption, int row)
         {
             float y = Top - row * Step;
-            var c = SceneKit.Label(name + "Caption", box, caption, 32, Palette.Frost, new Vector2(0.5f, 1f), new Vector2(x, y + 24), new Vector2(RowW, 44));
+            var c = SceneKit.Label(name + "Caption", box, caption, 32, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(x, y + 24), new Vector2(RowW, 44));
             c.Alignment = TextAnchor.MiddleLeft;
             return MenuKit.Slider(name, box, new Vector2(0.5f, 1f), new Vector2(x, y - 22), new Vector2(RowW - 50, 34));
         }

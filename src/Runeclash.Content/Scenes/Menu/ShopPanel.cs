@@ -40,7 +40,7 @@ public static class ShopPanel
         var purse = SceneKit.Panel("Purse", box, new Color(0.1f, 0.08f, 0.06f, 0.6f), new Vector2(1, 1), new Vector2(-240, -82), new Vector2(360, 96));
         SceneKit.PaintPanel(purse, "ui_panel_slate");
         MenuKit.Picture("CoinIcon", purse.Transform, MenuKit.Art("icon_coins"), new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(76, 76));
-        var money = SceneKit.Label("money_count_text", purse.Transform, PlayerInventory.money_count.ToString(CultureInfo.InvariantCulture), 52, Art.Palette.GoldLight,
+        var money = SceneKit.Label("money_count_text", purse.Transform, PlayerInventory.money_count.ToString(CultureInfo.InvariantCulture), 52, Palette.GoldLight,
             new Vector2(0, 0.5f), new Vector2(215, 0), new Vector2(230, 80), true);
         money.Alignment = TextAnchor.MiddleLeft;
         var coins = box.GameObject.AddComponent<ShopInventoryPanel>(s => s.money_count_text = money);
@@ -160,11 +160,11 @@ public static class ShopPanel
             var pos = new Vector2(Gap + id * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -60);
             var slot = ShopSlots.Build(content, id, pos, MenuKit.Art(ArtCatalog.SkillIcon(id)), 0f, ShopCatalogue.SkillNames[id],
                 good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.EquipSkill(good); }, click, size);
-            SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), ShopCatalogue.SkillLines[id], 19, Palette.Frost,
+            SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), ShopCatalogue.SkillLines[id], 19, Palette.TextFrost,
                 new Vector2(0.5f), new Vector2(0, -34), new Vector2(size.X - 10, 30));
             slots.Add(slot);
         }
-        SceneKit.Label("SkillsHint", content, "The equipped skill goes into battle with you; on its own button.", 28, Art.Palette.Birch,
+        SceneKit.Label("SkillsHint", content, "The equipped skill goes into battle with you; on its own button.", 28, Palette.Birch,
             new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(ListSize.X - 40, 50));
         shop = panel.AddComponent<SkillsPanel>(p =>
         {
@@ -201,13 +201,13 @@ public static class ShopPanel
             counts.Add(SceneKit.Label("Count", nameLine, "x 0", 30, Color.White, new Vector2(0.5f), new Vector2(0, -38), new Vector2(size.X - 10, 40), true));
             // a pack is bought at the foot of the slot; EQUIP above it puts the kind into a battle slot
             var buyButton = slot.Transform.GetChild(ShopItemPanel.BuyChild);
-            SceneKit.Label("Pack", buyButton, "+5", 22, Art.Palette.Birch, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(44, 40), true);
+            SceneKit.Label("Pack", buyButton, "+5", 22, Palette.Birch, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(44, 40), true);
             var equip = slot.Transform.GetChild(ShopItemPanel.EquipChild).GetComponent<RectTransform>()!;
             equip.AnchoredPosition += new Vector2(0, 62);
             costs.Add(buyButton.GetChild(ShopItemPanel.PriceTextChild).GetComponent<Text>());
         }
         // the two battle slots the packs go into, with their delete buttons
-        SceneKit.Label("SlotsCaption", content, "Into battle", 34, Art.Palette.GoldLight, new Vector2(0.5f, 1f), new Vector2(-300, -420), new Vector2(360, 50), true);
+        SceneKit.Label("SlotsCaption", content, "Into battle", 34, Palette.GoldLight, new Vector2(0.5f, 1f), new Vector2(-300, -420), new Vector2(360, 50), true);
         var icons = new List<Image?>();
         var deletes = new List<GameObject?>();
         for (int s = 0; s < 3; s++)

@@ -50,7 +50,7 @@ public static class ShopSlots
         var icon = MenuKit.Picture("Icon", slot.Transform, picture, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox, IconBox));
         icon.Transform.LocalRotation = pictureTurn;
 
-        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameFontSize, Art.Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(TextWidth(s), 34), true);
+        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameFontSize, Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(TextWidth(s), 34), true);
         nameLine.FitWidth = true;
         var mark = SceneKit.Label("Equipped", nameLine.Transform, "EQUIPPED", 22, Color.FromHex(0xB8F08C), new Vector2(0.5f), new Vector2(0, -(s.Y / 2 - 40) - (top - IconBox / 2 - 24)), new Vector2(s.X - 16, 44), true);
         _ = mark;
@@ -60,7 +60,7 @@ public static class ShopSlots
         var buyImg = SceneKit.Panel("BuyButton", slot.Transform, MenuKit.Green, new Vector2(0.5f), buttonPos, buttonSize);
         SceneKit.PaintButton(buyImg, MenuKit.Green);
         MenuKit.Picture("Coin", buyImg.Transform, MenuKit.Art("coin"), new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(34, 34));
-        var price = SceneKit.Label("Price", buyImg.Transform, "0", 28, Art.Palette.GoldLight, new Vector2(0.5f), new Vector2(16, 0), new Vector2(buttonSize.X - 44, 50), true);
+        var price = SceneKit.Label("Price", buyImg.Transform, "0", 28, Palette.GoldLight, new Vector2(0.5f), new Vector2(16, 0), new Vector2(buttonSize.X - 44, 50), true);
         price.Alignment = TextAnchor.MiddleCenter;
         var buyButton = buyImg.GameObject.AddComponent<Button>(b => b.TargetGraphic = buyImg);
         int good = id;
@@ -73,7 +73,7 @@ public static class ShopSlots
         equipButton.OnClick.AddListener(() => equip(good));
         _ = click;
 
-        var lockText = SceneKit.Label("LockText", slot.Transform, "", LockFontSize, Art.Palette.GoldLight, new Vector2(0.5f), buttonPos, new Vector2(TextWidth(s), 54), true);
+        var lockText = SceneKit.Label("LockText", slot.Transform, "", LockFontSize, Palette.GoldLight, new Vector2(0.5f), buttonPos, new Vector2(TextWidth(s), 54), true);
         lockText.FitWidth = true;
         lockText.GameObject.SetActive(false);
         var overlay = SceneKit.Element("LockOverlay", slot.Transform, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox + 14, IconBox + 14));

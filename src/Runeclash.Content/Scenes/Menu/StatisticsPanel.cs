@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runeclash.Content.Art;
 using Runeclash.Engine;
 using Runeclash.Game.Menus;
 using Runeclash.Game.Services;
@@ -33,7 +34,7 @@ public static class StatisticsPanel
         if (menu.Panels.TryGetValue(PlayPanel.Name, out var play))
         {
             share.play_panel = play;
-            stats.best_score_2 = SceneKit.Label("best_score_2", play.Transform, "Best score: 0", 34, Palette.Frost, new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(700, 50), true);
+            stats.best_score_2 = SceneKit.Label("best_score_2", play.Transform, "Best score: 0", 34, Palette.TextFrost, new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(700, 50), true);
         }
 
         MenuKit.Action("ShareButton", box, "SHARE", new Vector2(0.5f, 0f), new Vector2(-390, 92), new Vector2(320, 100), MenuKit.Blue, share.ShareScreenshotWithText);
