@@ -20,7 +20,7 @@ public static class MainMenuScene
     /// <summary>The menu's panels, in building order (the root first). A new panel adds its builder here.</summary>
     public static readonly IReadOnlyList<Func<MenuContext, GameObject>> Panels =
     [
-        PlayPanel.Build,
+        MenuRootPanel.Build,
         ShopPanel.Build,
         StatisticsPanel.Build,
         SettingsPanel.Build,
@@ -62,7 +62,7 @@ public static class MainMenuScene
         {
             switch (name)
             {
-                case PlayPanel.Name: nav.PlayPanel = panel; break;
+                case MenuRootPanel.Name: nav.PlayPanel = panel; break;
                 case ShopPanel.Name: nav.ShopPanel = panel; break;
                 case StatisticsPanel.Name: nav.StatisticPanel = panel; break;
                 case SettingsPanel.Name: nav.SettingsPanel = panel; break;

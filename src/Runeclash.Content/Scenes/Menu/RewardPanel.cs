@@ -18,7 +18,7 @@ public static class RewardPanel
 
     public static GameObject Build(MenuContext menu)
     {
-        var root = menu.Panels.TryGetValue(PlayPanel.Name, out var play) && play.Alive() ? play.Transform : menu.Canvas;
+        var root = menu.Panels.TryGetValue(MenuRootPanel.Name, out var play) && play.Alive() ? play.Transform : menu.Canvas;
         var group = SceneKit.Element("RewardButtons", root, new Vector2(1f, 0.545f), new Vector2(-290, 0), new Vector2(440, 190)).GameObject;
         var on = VideoButton("Button_RewardON", group.Transform, MenuKit.Gold);
         var off = VideoButton("Button_RewardOFF", group.Transform, MenuKit.Dark);

@@ -31,7 +31,7 @@ public static class StatisticsPanel
         stats.deaths = Next("deaths", "Deaths");
         stats.money_earned = Next("money_earned", "Coins earned");
         // the same best score under the title on the menu's root
-        if (menu.Panels.TryGetValue(PlayPanel.Name, out var play))
+        if (menu.Panels.TryGetValue(MenuRootPanel.Name, out var play))
         {
             share.play_panel = play;
             stats.best_score_2 = SceneKit.Label("best_score_2", play.Transform, "Best score: 0", 34, Palette.TextFrost, new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(700, 50), true);

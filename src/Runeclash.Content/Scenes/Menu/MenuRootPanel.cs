@@ -11,8 +11,9 @@ namespace Runeclash.Content.Scenes.Menu;
 /// panels, the links to rate the game and to the maker's other games and pages, and the four
 /// promoted games, each paying a coin gift the first time its page is opened.
 /// </summary>
-public static class PlayPanel
+public static class MenuRootPanel
 {
+    /// <summary>The root's object is the main menu's play panel: the back key and the share sheet find it by this name.</summary>
     public const string Name = "PlayPanel";
 
     /// <summary>The root's panel buttons: label, colour, the panel it opens, in order left to right, top row first.</summary>
