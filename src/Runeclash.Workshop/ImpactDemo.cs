@@ -35,8 +35,7 @@ public sealed class ImpactDemo : Component
         }
         if (_frame == 40)
         {
-            var d = new GameObject("DemoDrag").AddComponent<DemoDrag>(x => { x.delay = 0; x.length = 4.2f; x.angleDeg = 30f; });
-            _ = d;
+            new GameObject("DemoDrag").AddComponent<DemoDrag>(x => { x.delay = 0; x.length = 4.2f; x.angleDeg = 30f; });
         }
         if (_frame == 80) Runtime.Current.Input.Hold(null);
     }

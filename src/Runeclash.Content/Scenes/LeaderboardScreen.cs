@@ -42,8 +42,7 @@ public static class LeaderboardScreen
             row.Alignment = TextAnchor.MiddleLeft;
             screen.rows.Add(row);
         }
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Clamped = true; });
-        _ = scroll;
+        viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Clamped = true; });
         var empty = SceneKit.Label("Empty", viewport.Transform, LeaderboardPanel.NoScoresYet, 36, Palette.TextFrost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
         var rank = SceneKit.Label("Rank", box, "", 34, Palette.TitleGold, new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(820, 50));
 

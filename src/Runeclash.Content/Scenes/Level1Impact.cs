@@ -136,9 +136,8 @@ public static class Level1Impact
             coinBox.Type = ImageType.Sliced;
             coinBox.SliceBorder = Runeclash.Content.Art.ArtCatalog.SliceBorder("ui_panel_slate");
         }
-        var coin = SceneKit.Element("CoinIcon", coinBox.Transform, new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(64, 64)).GameObject.AddComponent<Image>(i => { i.Sprite = Art("coin"); i.PreserveAspect = true; });
+        SceneKit.Element("CoinIcon", coinBox.Transform, new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(64, 64)).GameObject.AddComponent<Image>(i => { i.Sprite = Art("coin"); i.PreserveAspect = true; });
         var money = SceneKit.Label("money_count_text", coinBox.Transform, "0", 54, Gold, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(180, 80), true);
-        _ = coin;
 
         // weapon slots: the row sits bottom left in a container over the whole canvas, so that
         // mirroring the container (the player on the other side) moves it to the bottom right

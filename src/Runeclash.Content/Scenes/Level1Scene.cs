@@ -37,7 +37,7 @@ public static class Level1Scene
         KillZones();
 
         var effects = new GameObject("Effects").AddComponent<Runeclash.Game.Battle.Score.Effects>(FillEffects);
-        var sounds = new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
+        new GameObject("SoundEffects").AddComponent<SoundEffects>(FillSounds);
         var currentWeapon = new GameObject("CurrentWeapon").AddComponent<CurrentWeapon>();
         new GameObject("AimTips").AddComponent<AimTips>(a =>
         {
@@ -80,7 +80,6 @@ public static class Level1Scene
         Level1Impact.BuildInterface(canvas.Transform, player.GetComponent<PlayerWeaponController>()!, currentWeapon, battle);
         Runeclash.Content.Enemies.Level1Enemies.Build(player, effects);
         new GameObject("BattleDebug").AddComponent<BattleDebug>();
-        _ = effects; _ = sounds;
     }
 
     /// <summary>The battle's effect templates: fire, ice, poison, blood, sparks and wood chips.</summary>

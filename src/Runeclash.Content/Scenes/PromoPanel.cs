@@ -38,13 +38,13 @@ public static class PromoPanel
         back.Color = new Color(0.05f, 0.06f, 0.09f, 0.9f);
         var content = SceneKit.Element("Content", viewport.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Window.X, Window.Y));
         content.Pivot = new Vector2(0.5f, 1f);
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; });
+        viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; });
         viewport.GameObject.AddComponent<ResetTimerAmination>();
 
         var name = SceneKit.Label("NameGame", box, "", 32, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(400, 50), true);
         name.GameObject.AddComponent<NamesGame>(n => n.textGame = name);
 
-        var list = canvas.AddComponent<contentController>(c =>
+        canvas.AddComponent<contentController>(c =>
         {
             c.content = content;
             c.ViewPort = viewport;
@@ -54,7 +54,6 @@ public static class PromoPanel
         var promo = module.AddComponent<PromoModule>(m => m.PromoCanvas = panel);
         MenuKit.Round("CloseButton", box, "", "X", new Vector2(1f, 1f), new Vector2(-18, -18), 64, promo.ClosePromo);
         panel.SetActive(false);
-        _ = scroll; _ = list;
     }
 
     /// <summary>One banner: the picture, its aspect kept, filling the window; pressing it opens the game's page.</summary>

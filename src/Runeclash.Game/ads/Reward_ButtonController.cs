@@ -69,7 +69,6 @@ public sealed class Reward_ButtonController : Component
     /// <summary>Shows the coin-reward panel if there is one (the argument changes nothing).</summary>
     public void State_Panel_double_coins(bool state)
     {
-        _ = state;
         if (Panel_double_coins.Alive()) Panel_double_coins.SetActive(true);
     }
 

@@ -157,12 +157,10 @@ public sealed class BowDuelInterface
         for (int i = 0; i < choices.Count; i++)
         {
             int row = i / 3, col = i % 3;
-            int index = i;
             var button = OverlayButtons.Action("Rule_" + i, b, choices[i].Label, new Vector2(0.5f, 1f), new Vector2(-330 + col * 330, -290 - row * 130),
                 new Vector2(300, 104), Palette.ButtonDark, () => { }, 34);
             PickerButtons.Add(button);
             PickerChoices.Add(button.GetComponent<Image>());
-            _ = index;
         }
         FightButton = OverlayButtons.Action("FightButton", b, "FIGHT!", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 110), Palette.Button, () => { }, 56);
         root.AddComponent<ModalPanel>();

@@ -45,8 +45,7 @@ public sealed class DuelInterface
 
         // the winner's banner across the upper middle
         var banner = SceneKit.Element("WinnerBanner", t, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1100, 330));
-        var ribbon = banner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; });
-        _ = ribbon;
+        banner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; });
         ui.WinnerBannerText = SceneKit.Label("WinnerText", banner.Transform, "WINNER!", 84, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 120), true);
         ui.WinnerBanner = banner.GameObject;
         banner.GameObject.SetActive(false);

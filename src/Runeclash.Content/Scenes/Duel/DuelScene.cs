@@ -45,14 +45,13 @@ public static class DuelScene
         new GameObject("TouchSplit").AddComponent<Multi_Touch_System_K>();
 
         var ui = DuelInterface.Build(dodging ? DodgeName : Name, dodging);
-        var battle = new GameObject("BattleController").AddComponent<SingleGameController_1>(b =>
+        new GameObject("BattleController").AddComponent<SingleGameController_1>(b =>
         {
             b.Canvas = ui.Canvas;
             b.PausePanel = ui.Pause.GameObject;
         });
-        _ = battle;
 
-        var score = new GameObject("DuelScore").AddComponent<Multi_Score_Conroller>(s =>
+        new GameObject("DuelScore").AddComponent<Multi_Score_Conroller>(s =>
         {
             s.heart_One_Player.AddRange(ui.HeartsOne);
             s.heart_Two_Player.AddRange(ui.HeartsTwo);
@@ -61,7 +60,6 @@ public static class DuelScene
             s.winner_banner_text = ui.WinnerBannerText;
             s.score_text = ui.ScoreText;
         });
-        _ = score;
         BonusHeart();
 
         new GameObject("DuelSpawner").AddComponent<Multi_Spawn_Controller>(s =>

@@ -74,8 +74,7 @@ public static class MenuRootPanel
         for (int i = 0; i < slots.Length; i++)
         {
             var b = MenuKit.Action(slots[i].Button, t, social.games[slots[i].Game].Title, new Vector2(0.5f, 0f), new Vector2((i - 1.5f) * 350, 82), new Vector2(320, 78), MenuKit.Blue, slots[i].Open, 30);
-            var coin = MenuKit.Picture("Coin", b.Transform, MenuKit.Art("icon_coin"), new Vector2(1f, 1f), new Vector2(-14, -10), new Vector2(44, 44));
-            _ = coin;
+            MenuKit.Picture("Coin", b.Transform, MenuKit.Art("icon_coin"), new Vector2(1f, 1f), new Vector2(-14, -10), new Vector2(44, 44));
             buttons[i] = b.GameObject;
         }
         social.app1_bt = buttons[0];

@@ -27,8 +27,8 @@ public static class SettingsPanel
 
         SceneKit.Label("GameCaption", box, "Game", 34, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(-330, Top + 62), new Vector2(RowW, 50), true);
         float x = -330;
-        var sound = SettingRow("SoundButton", box, x, 0, "Sound", () => settings!.Sound(), out var soundImg);
-        var music = SettingRow("MusicButton", box, x, 1, "Music", () => settings!.Music(), out var musicImg);
+        SettingRow("SoundButton", box, x, 0, "Sound", () => settings!.Sound(), out var soundImg);
+        SettingRow("MusicButton", box, x, 1, "Music", () => settings!.Music(), out var musicImg);
         var invite = SettingRow("InvitationButton", box, x, 2, "Invitation", () => settings!.Button_Invitation(), out var inviteImg);
         var tip = SettingRow("AimingTipButton", box, x, 3, "Aiming Tip", () => settings!.AimingTip(), out var tipImg);
         var hand = SettingRow("HandButton", box, x, 4, "Left hand", () => settings!.PlayerPotision(), out var leftImg);
@@ -36,8 +36,6 @@ public static class SettingsPanel
         var bg = SettingRow("BackgroundButton", box, x, 5, "Background 1", () => settings!.ChangeBackground(), out var bgImg);
         bgImg.Sprite = MenuKit.Art("icon_settings");
         bgImg.Enabled = bgImg.Sprite is not null;
-        _ = sound; _ = music; _ = invite; _ = tip;
-
         settings = root.AddComponent<GameSettings>(s =>
         {
             s.sound_img = soundImg; s.music_img = musicImg; s.invitation_img = inviteImg; s.aiming_tip_img = tipImg;

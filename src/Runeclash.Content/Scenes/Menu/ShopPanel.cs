@@ -43,8 +43,7 @@ public static class ShopPanel
         var money = SceneKit.Label("money_count_text", purse.Transform, PlayerInventory.money_count.ToString(CultureInfo.InvariantCulture), 52, Palette.GoldLight,
             new Vector2(0, 0.5f), new Vector2(215, 0), new Vector2(230, 80), true);
         money.Alignment = TextAnchor.MiddleLeft;
-        var coins = box.GameObject.AddComponent<ShopInventoryPanel>(s => s.money_count_text = money);
-        _ = coins;
+        box.GameObject.AddComponent<ShopInventoryPanel>(s => s.money_count_text = money);
 
         // the warrior's stage on the left
         var stage = SceneKit.Panel("Stage", box, new Color(0.12f, 0.14f, 0.2f, 0.9f), new Vector2(0, 0.5f), new Vector2(300, -20), new Vector2(460, 800));
@@ -126,7 +125,7 @@ public static class ShopPanel
         var slots = new List<GameObject>();
         for (int id = 0; id < count; id++)
             slots.Add(ShopSlots.Build(content, id, SlotPos(id, ShopSlots.Size), picture(id), turn, names[id],
-                good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.Equip(good); }, click));
+                good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.Equip(good); }));
         shop = panel.AddComponent<T>(p =>
         {
             p.equip_on_player = character;
@@ -159,7 +158,7 @@ public static class ShopPanel
         {
             var pos = new Vector2(Gap + id * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -60);
             var slot = ShopSlots.Build(content, id, pos, MenuKit.Art(ArtCatalog.SkillIcon(id)), 0f, ShopCatalogue.SkillNames[id],
-                good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.EquipSkill(good); }, click, size);
+                good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.EquipSkill(good); }, size);
             SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), ShopCatalogue.SkillLines[id], 19, Palette.TextFrost,
                 new Vector2(0.5f), new Vector2(0, -34), new Vector2(size.X - 10, 30));
             slots.Add(slot);
@@ -195,7 +194,7 @@ public static class ShopPanel
         {
             var pos = new Vector2(Gap + (kind - 1) * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -20);
             var slot = ShopSlots.Build(content, kind, pos, MenuKit.Art(ArtCatalog.ArrowKind(kind)), 45f, ShopCatalogue.ArrowNames[kind],
-                k => { if (shop.Alive()) shop.Buy(k); }, k => { if (shop.Alive()) shop.EquipArrow(k); }, click, size);
+                k => { if (shop.Alive()) shop.Buy(k); }, k => { if (shop.Alive()) shop.EquipArrow(k); }, size);
             var nameLine = slot.Transform.GetChild(ShopItemPanel.NameChild);
             nameLine.Find("Equipped")!.GameObject.SetActive(false);
             counts.Add(SceneKit.Label("Count", nameLine, "x 0", 30, Color.White, new Vector2(0.5f), new Vector2(0, -38), new Vector2(size.X - 10, 40), true));

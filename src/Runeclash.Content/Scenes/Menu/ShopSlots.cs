@@ -34,7 +34,7 @@ public static class ShopSlots
     /// good's id bound when their button is pressed.
     /// </summary>
     public static GameObject Build(Transform parent, int id, Vector2 pos, Sprite? picture, float pictureTurn, string name,
-        Action<int> buy, Action<int> equip, AudioClip? click, Vector2? size = null)
+        Action<int> buy, Action<int> equip, Vector2? size = null)
     {
         var s = size ?? Size;
         var slotRt = RectTransform.Create("slot_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), parent, new Vector2(0, 1), new Vector2(0, 1), pos, s);
@@ -52,8 +52,7 @@ public static class ShopSlots
 
         var nameLine = SceneKit.Label("Name", slot.Transform, name, NameFontSize, Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(TextWidth(s), 34), true);
         nameLine.FitWidth = true;
-        var mark = SceneKit.Label("Equipped", nameLine.Transform, "EQUIPPED", 22, Color.FromHex(0xB8F08C), new Vector2(0.5f), new Vector2(0, -(s.Y / 2 - 40) - (top - IconBox / 2 - 24)), new Vector2(s.X - 16, 44), true);
-        _ = mark;
+        SceneKit.Label("Equipped", nameLine.Transform, "EQUIPPED", 22, Color.FromHex(0xB8F08C), new Vector2(0.5f), new Vector2(0, -(s.Y / 2 - 40) - (top - IconBox / 2 - 24)), new Vector2(s.X - 16, 44), true);
 
         var buttonPos = new Vector2(0, -s.Y / 2 + 36);
         var buttonSize = new Vector2(s.X - 20, 54);
@@ -71,7 +70,6 @@ public static class ShopSlots
         SceneKit.Label("Label", equipImg.Transform, "EQUIP", 26, Color.White, new Vector2(0.5f), Vector2.Zero, buttonSize, true);
         var equipButton = equipImg.GameObject.AddComponent<Button>(b => b.TargetGraphic = equipImg);
         equipButton.OnClick.AddListener(() => equip(good));
-        _ = click;
 
         var lockText = SceneKit.Label("LockText", slot.Transform, "", LockFontSize, Palette.GoldLight, new Vector2(0.5f), buttonPos, new Vector2(TextWidth(s), 54), true);
         lockText.FitWidth = true;
