@@ -187,41 +187,47 @@ public sealed class Runtime : IDisposable
 
     internal void DestroyLater(EngineObject obj) => Lifecycle.DestroyLater(obj);
 
-    /// <summary>Calls a component callback; an exception is logged (or rethrown in tests) and the frame goes on.</summary>
-    internal void Guard<T>(T c, Action<T> call) where T : Component
-    {
-        if (Options.ThrowOnComponentException) { call(c); return; }
-        try { call(c); }
-        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
-    }
+    // Every call from the engine into game code goes through one guard, Guarded: an exception is
+    // logged with the component and object it came from (or the kind of call when there is none)
+    // and the frame goes on; a test runtime rethrows it. Each entry below wraps its call in a small
+    // struct the guard is compiled for, so a guarded call allocates nothing and costs no extra call
+    // (the component callbacks of every frame take the non-generic Callback).
 
-    internal void GuardCall(Component c, Action call)
-    {
-        if (Options.ThrowOnComponentException) { call(); return; }
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
-    }
+    /// <summary>Calls a component callback; an exception is logged (or rethrown in tests) and the frame goes on.</summary>
+    internal void Guard(Component c, Action<Component> call) => Guarded(c, null, new Callback(c, call));
+
+    /// <summary>Calls game code on behalf of <paramref name="c"/>, which an exception is blamed on.</summary>
+    internal void GuardCall(Component c, Action call) => Guarded(c, null, new PlainCall(call));
 
     /// <summary><see cref="GuardCall(Component, Action)"/> for a static call handed its target and data (no closure).</summary>
-    internal void GuardCall<TTarget, TData>(Component c, TTarget target, TData data, Action<TTarget, TData> call)
+    internal void GuardCall<TTarget, TData>(Component c, TTarget target, TData data, Action<TTarget, TData> call) =>
+        Guarded(c, null, new CallWith<TTarget, TData>(target, data, call));
+
+    /// <summary>Calls game code that belongs to no component; <paramref name="where"/> says what it was.</summary>
+    internal void GuardAction(Action call, string where) => Guarded(null, where, new PlainCall(call));
+
+    void Guarded<TCall>(Component? blame, string? where, TCall call) where TCall : struct, IGuardedCall
     {
-        if (Options.ThrowOnComponentException) { call(target, data); return; }
-        try { call(target, data); }
-        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
+        if (Options.ThrowOnComponentException) { call.Run(); return; }
+        try { call.Run(); }
+        catch (Exception e) { Log.Exception(e, blame is null ? where ?? "" : $"in {blame.GetType().Name} on \"{SafeName(blame)}\""); }
     }
 
-    internal void GuardInvoke(Component c, Action<Component> call)
+    interface IGuardedCall { void Run(); }
+
+    readonly struct Callback(Component c, Action<Component> call) : IGuardedCall
     {
-        if (Options.ThrowOnComponentException) { call(c); return; }
-        try { call(c); }
-        catch (Exception e) { Log.Exception(e, $"in {c.GetType().Name} on \"{SafeName(c)}\""); }
+        public void Run() => call(c);
     }
 
-    internal void GuardAction(Action call, string where)
+    readonly struct PlainCall(Action call) : IGuardedCall
     {
-        if (Options.ThrowOnComponentException) { call(); return; }
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, where); }
+        public void Run() => call();
+    }
+
+    readonly struct CallWith<TTarget, TData>(TTarget target, TData data, Action<TTarget, TData> call) : IGuardedCall
+    {
+        public void Run() => call(target, data);
     }
 
     static string SafeName(Component c) { try { return c.Name; } catch { return "?"; } }

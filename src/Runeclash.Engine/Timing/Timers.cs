@@ -177,7 +177,7 @@ public sealed class Timers
                 EngineObject.Destroy(e.DestroyTarget);
                 break;
             case TimerKind.Call:
-                if (e.Owner is { destroyed: false } owner) _rt.GuardInvoke(owner, e.Method!);
+                if (e.Owner is { destroyed: false } owner) _rt.Guard(owner, e.Method!);
                 break;
             case TimerKind.Action:
                 if (e.Owner is { } o)
