@@ -9,7 +9,6 @@ namespace Runeclash.Workshop;
 internal sealed class BladeMarker : Component
 {
     RigParts? _rig;
-    readonly List<GameObject> _marks = new();
 
     protected override void Start() => _rig = GameObject.GetComponent<RigParts>();
 

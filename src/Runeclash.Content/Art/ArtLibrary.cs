@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
@@ -28,8 +27,6 @@ public sealed class ArtLibrary
     public ArtSource Source { get; }
     /// <summary>Why the cache was not used (empty when it was).</summary>
     public string CacheNote { get; }
-    /// <summary>Time spent loading or painting.</summary>
-    public TimeSpan LoadTime { get; }
 
     /// <summary>Bytes held by the atlas pages.</summary>
     public long AtlasBytes => Pages.Sum(p => (long)p.Pixels.Length);
@@ -37,7 +34,7 @@ public sealed class ArtLibrary
     public IEnumerable<string> Names => _sprites.Keys.OrderBy(n => n, StringComparer.Ordinal);
     public int Count => _sprites.Count;
 
-    private ArtLibrary(BuiltAtlas atlas, ArtSource source, string note, TimeSpan time)
+    private ArtLibrary(BuiltAtlas atlas, ArtSource source, string note)
     {
         var pages = new List<Texture>(atlas.Pages.Count);
         for (int i = 0; i < atlas.Pages.Count; i++)
@@ -51,7 +48,6 @@ public sealed class ArtLibrary
             _sprites[e.Name] = new Sprite(e.Name, pages[e.Page], new RectInt(e.X, e.Y, e.W, e.H), e.Pivot, e.Ppu) { Outline = e.Outline };
         Source = source;
         CacheNote = note;
-        LoadTime = time;
     }
 
     /// <summary>
@@ -66,9 +62,8 @@ public sealed class ArtLibrary
 
     internal static ArtLibrary Paint(IReadOnlyList<SpriteDef> defs)
     {
-        var sw = Stopwatch.StartNew();
         var atlas = ArtBuilder.Build(defs);
-        return new ArtLibrary(atlas, ArtSource.Painted, "painted without a cache", sw.Elapsed);
+        return new ArtLibrary(atlas, ArtSource.Painted, "painted without a cache");
     }
 
     internal static ArtLibrary Load(IReadOnlyList<SpriteDef> defs, string? cacheDir, int painterVersion) =>
@@ -80,7 +75,6 @@ public sealed class ArtLibrary
     /// </param>
     internal static ArtLibrary Load(IReadOnlyList<SpriteDef> defs, string? cacheDir, int painterVersion, bool saveInBackground)
     {
-        var sw = Stopwatch.StartNew();
         // no usable cache folder (said once in the log): paint, and keep nothing
         var dir = cacheDir ?? ArtCache.DefaultDirectory();
         if (dir is null) return Paint(defs);
@@ -91,7 +85,7 @@ public sealed class ArtLibrary
         try
         {
             var cached = ArtCache.TryLoad(dir, key, painterVersion, defs, out reason);
-            if (cached != null) return new ArtLibrary(cached, ArtSource.Cache, "", sw.Elapsed);
+            if (cached != null) return new ArtLibrary(cached, ArtSource.Cache, "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -112,7 +106,7 @@ public sealed class ArtLibrary
             }
         }
         else SaveCache(dir, key, painterVersion, atlas);
-        return new ArtLibrary(atlas, ArtSource.Painted, reason, sw.Elapsed);
+        return new ArtLibrary(atlas, ArtSource.Painted, reason);
     }
 
     private static void SaveCache(string dir, string key, int painterVersion, BuiltAtlas atlas)

@@ -17,8 +17,6 @@ internal static class AtlasPacker
 
     public sealed class Page
     {
-        public int Width = PageSize;
-        public int Height = PageSize;
         public readonly List<Rect> Free = [new Rect(0, 0, PageSize, PageSize)];
         public int UsedHeight;
     }

@@ -67,10 +67,6 @@ public static class Palette
         Color.FromHex(0x243B36),
     ];
 
-    /// <summary>Tint of the aim dots of duel player one (light blue) and two (orange).</summary>
-    public static readonly Color AimPlayerOne = Color.FromHex(0x9FD8FF);
-    public static readonly Color AimPlayerTwo = Color.FromHex(0xFFB060);
-
     // Flat colours of the screens and the battle's ground, drawn as they are (never painted into
     // the atlas). Several are near a painted colour of the same family but not the same: a screen's
     // night, title gold, text frost and button pine are their own shades.

@@ -11,8 +11,6 @@ namespace Runeclash.Content.Art;
 /// </summary>
 internal static class WorldArt
 {
-    public const float BackdropWidth = 60, BackdropHeight = 34;
-
     public static IEnumerable<SpriteDef> Defs()
     {
         yield return new SpriteDef("backdrop_1", -30, -17, 30, 17, p => Backdrop(p, winter: false)) { Ppu = 28, TraceOutline = false, MarginPx = 0 };

@@ -95,5 +95,4 @@ public sealed record Fx(string Role)
     }
 
     public static Color Hex(uint rgb, float a = 1f) => Engine.Color.FromHex(rgb).WithAlpha(a);
-    public static readonly Color Clear = new(1, 1, 1, 0);
 }

@@ -78,5 +78,5 @@ public static class KitLayers
 public static class KitOrder
 {
     public const int FarArm = 0, Legs = 1, Torso = 2, Bow = 2, String = 3, Head = 4, Helmet = 5,
-        NockedArrow = 5, NearArm = 6, Projectile = 6, Shield = 7, StuckInShield = 8, Ground = 9, Embedded = -10;
+        NockedArrow = 5, NearArm = 6, Projectile = 6, Shield = 7, Ground = 9;
 }

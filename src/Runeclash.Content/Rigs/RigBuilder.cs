@@ -64,7 +64,6 @@ public static class RigBuilder
         if (rig.R_arm is not null && rig.L_arm is not null && rig.bow_point is not null)
         {
             rig.restK = RigGeometry.ComputeK(root.Transform, rig.R_arm, rig.L_arm, rig.bow_point);
-            rig.forearmOffset = RigGeometry.ForearmOffset(rig.R_arm, rig.bow_point);
         }
         return root;
     }
@@ -81,7 +80,7 @@ public static class RigBuilder
     static void Fill(RigParts r, Dictionary<string, GameObject> m)
     {
         Transform? T(string n) => m.TryGetValue(n, out var g) ? g.Transform : null;
-        r.body = T("body"); r.head = T("head"); r.leg_front = T("leg_front"); r.leg_back = T("leg_back");
+        r.body = T("body"); r.head = T("head"); r.leg_front = T("leg_front");
         r.R_arm = T("R_arm"); r.R_arm_part = T("R_arm_part"); r.L_arm = T("L_arm"); r.L_arm_part = T("L_arm_part");
         r.bow = T("bow"); r.bow_point = T("bow_point"); r.bowstring = T("bowstring"); r.arrow = T("arrow");
         r.R_arm_throw = T("R_arm_throw"); r.hand_axe = T("hand_axe"); r.hand_axe_blade = T("hand_axe_blade"); r.throw_point = T("throw_point"); r.ShieldMount = T("ShieldMount");
@@ -91,7 +90,7 @@ public static class RigBuilder
 
     // ----- mirroring -----
 
-    readonly record struct Pose(Vector2 Pos, float Rot, Vector2 Scale);
+    readonly record struct Pose(Vector2 Pos, float Rot);
 
     static Vector2 Rotate(Vector2 v, float deg)
     {
@@ -114,8 +113,8 @@ public static class RigBuilder
         var world = new Dictionary<string, Pose>(StringComparer.Ordinal);
         foreach (var d in right)
         {
-            var parent = d.Parent is null ? new Pose(Vector2.Zero, 0, Vector2.One) : world[d.Parent];
-            world[d.Name] = new Pose(parent.Pos + Rotate(d.Pos, parent.Rot), parent.Rot + d.Rot, Vector2.One);
+            var parent = d.Parent is null ? new Pose(Vector2.Zero, 0) : world[d.Parent];
+            world[d.Name] = new Pose(parent.Pos + Rotate(d.Pos, parent.Rot), parent.Rot + d.Rot);
         }
         var mirrored = new Dictionary<string, Pose>(StringComparer.Ordinal);
         var keep = new HashSet<string>(StringComparer.Ordinal);
@@ -131,7 +130,7 @@ public static class RigBuilder
                 continue;
             }
             var w = world[d.Name];
-            var parentM = d.Parent is null ? new Pose(Vector2.Zero, 0, Vector2.One) : mirrored[d.Parent];
+            var parentM = d.Parent is null ? new Pose(Vector2.Zero, 0) : mirrored[d.Parent];
             if (d.Name == unmirroredSubtree && d.Parent is not null)
             {
                 var pivotName = d.Name + "_pivot";
@@ -143,7 +142,7 @@ public static class RigBuilder
             var pos = new Vector2(-w.Pos.X, w.Pos.Y);
             float rot = d.AlongX ? 180f - w.Rot : -w.Rot;
             var local = Rotate(pos - parentM.Pos, -parentM.Rot);
-            mirrored[d.Name] = new Pose(pos, rot, Vector2.One);
+            mirrored[d.Name] = new Pose(pos, rot);
             var shape = d.Shape;
             if (shape.Kind != ShapeKind.None)
                 shape = shape with { Center = d.AlongX ? new(shape.Center.X, -shape.Center.Y) : new(-shape.Center.X, shape.Center.Y) };

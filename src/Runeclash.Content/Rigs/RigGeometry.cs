@@ -35,8 +35,6 @@ public static class RigGeometry
     public const float DrawPerUnit = 0.25f;
     /// <summary>The drawing upper arm is hidden while the forearm's local y exceeds this.</summary>
     public const float ArmHideAbove = 0.029f;
-    /// <summary>Forearm local y of a dead archer.</summary>
-    public const float DangleY = -0.76f;
     /// <summary>Elbow to fingertips of the drawing forearm (the hand stays on the string).</summary>
     public const float DrawForearm = 1.207f;
     /// <summary>The string lies this far behind the grip, in bow space.</summary>

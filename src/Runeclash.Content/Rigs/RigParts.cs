@@ -32,7 +32,7 @@ public sealed class RigParts : Component
     /// <summary>The rig faces left (enemies, second duel players).</summary>
     public bool FacesLeft;
 
-    public Transform? body, head, leg_front, leg_back;
+    public Transform? body, head, leg_front;
     public Transform? R_arm, R_arm_part, L_arm, L_arm_part;
     // bow rigs
     public Transform? bow, bow_point, bowstring, arrow;
@@ -53,8 +53,6 @@ public sealed class RigParts : Component
     public List<string> unmirrored = new();
     /// <summary>The k ratio measured on the rest pose when the rig was built.</summary>
     public float restK;
-    /// <summary>The drawing forearm's rest y along the arm (bow rigs).</summary>
-    public float forearmOffset;
 
     /// <summary>Sets the bowstring's middle point (bow space).</summary>
     public void SetStringMiddle(Vector3 p) => KitParts.SetStringMiddle(this, p);

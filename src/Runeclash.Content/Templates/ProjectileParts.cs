@@ -6,8 +6,6 @@ namespace Runeclash.Content.Templates;
 /// <summary>The named pieces of a projectile template, on its "Body" object, for the game's controllers.</summary>
 public sealed class ProjectileParts : Component
 {
-    public ProjectileFamily Family;
-    public int Id;
     public int damage_type;
     public float damage;
     public string? explosionPath;

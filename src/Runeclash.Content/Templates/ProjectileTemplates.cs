@@ -20,8 +20,6 @@ public sealed record ProjectileInfo(string Path, ProjectileFamily Family, int Id
 {
     public bool IsAxe => Family == ProjectileFamily.Axe;
     public bool IsSpear => Family is ProjectileFamily.Spear or ProjectileFamily.PowerSpear;
-    /// <summary>Launch speed per unit of one-step force: step ÷ mass (a force of 202 gives an arrow 1 unit/s).</summary>
-    public float SpeedPerForce => 0.02f / Mass;
 }
 
 /// <summary>
@@ -176,8 +174,6 @@ public static class ProjectileTemplates
                 parts.flame = flame;
             }
         }
-        parts.Family = info.Family;
-        parts.Id = info.Id;
         parts.damage_type = info.DamageType;
         parts.damage = info.Damage;
         parts.explosionPath = info.Explosion;

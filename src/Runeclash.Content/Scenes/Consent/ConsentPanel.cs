@@ -11,7 +11,7 @@ namespace Runeclash.Content.Scenes.Consent;
 public sealed record ConsentActions(Action Accept, Action Decline, Action Save, Action PrivacyPolicy, Action Terms);
 
 /// <summary>The consent panel as built: its root (hidden), its two switches and the terms panel over it.</summary>
-public sealed record ConsentPanelParts(GameObject Root, Toggle Ads, Toggle Analytics, GameObject Terms, TermsAndConditions Fade);
+public sealed record ConsentPanelParts(GameObject Root, Toggle Ads, Toggle Analytics, GameObject Terms);
 
 /// <summary>
 /// The consent form, painted like the menu's windows: the question, the two switches
@@ -56,17 +56,17 @@ public static class ConsentPanel
         MenuKit.Action("AcceptButton", box, "ACCEPT", new Vector2(0.5f, 0f), new Vector2(230, 215), new Vector2(400, 110), MenuKit.Green, actions.Accept);
         MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-230, 85), new Vector2(400, 76), MenuKit.Dark, actions.PrivacyPolicy, 30);
 
-        var (terms, fade) = BuildTerms(canvas);
+        var terms = BuildTerms(canvas);
         MenuKit.Action("TermsButton", box, "Terms and conditions", new Vector2(0.5f, 0f), new Vector2(230, 85), new Vector2(400, 76), MenuKit.Dark, () =>
         {
             actions.Terms();
             terms.SetActive(true);
         }, 30);
-        return new ConsentPanelParts(root, ads, analytics, terms, fade);
+        return new ConsentPanelParts(root, ads, analytics, terms);
     }
 
     /// <summary>The terms panel (hidden) with its full-screen black overlay on top, which fades on the way in and out.</summary>
-    static (GameObject, TermsAndConditions) BuildTerms(Transform canvas)
+    static GameObject BuildTerms(Transform canvas)
     {
         var (root, box) = MenuKit.Window(TermsName, canvas, "Terms and conditions", new Vector2(1240, 900), "ui_panel_wood");
         root.AddComponent<ModalPanel>();
@@ -78,6 +78,6 @@ public static class ConsentPanel
         var component = root.AddComponent<TermsAndConditions>(t => t.Fade = fade);
         MenuKit.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(340, 100), MenuKit.Red, component.OutAndClose);
         overlay.Transform.SetAsLastSibling();
-        return (root, component);
+        return root;
     }
 }

@@ -20,8 +20,6 @@ public static class ShopPanel
 {
     public const string Name = "ShopPanel";
     public static readonly string[] Tabs = ["BOWS", "AXES", "SPEARS", "HELMETS", "SHIELDS", "SKILLS", "ARROWS"];
-    /// <summary>The object names of the seven goods panels, in tab order.</summary>
-    public static readonly string[] PanelNames = ["BowsPanel", "AxePanel", "SpearsPanel13", "HelmetsPanel", "ShieldsPanel", "SkillsPanel", "ArrowPanel"];
 
     static readonly Vector2 BoxSize = new(1860, 1040);
     static readonly Vector2 ListSize = new(1272, 620);
