@@ -52,21 +52,6 @@ internal static class WorldArt
 
     // ----- backdrops ----------------------------------------------------------------------
 
-    private static float[] Ridge(Random rng, float x0, float x1, float baseY, float amp, int levels, float rough = 0.55f)
-    {
-        int n = (1 << levels) + 1;
-        var y = new float[n];
-        y[0] = baseY + (float)(rng.NextDouble() - 0.5) * amp;
-        y[n - 1] = baseY + (float)(rng.NextDouble() - 0.5) * amp;
-        float a = amp;
-        for (int step = n - 1; step > 1; step /= 2, a *= rough)
-            for (int i = step / 2; i < n; i += step)
-                y[i] = (y[i - step / 2] + y[i + step / 2]) / 2 + (float)(rng.NextDouble() - 0.5) * a * 2;
-        var pts = new float[n * 2];
-        for (int i = 0; i < n; i++) { pts[2 * i] = x0 + (x1 - x0) * i / (n - 1); pts[2 * i + 1] = y[i]; }
-        return pts;
-    }
-
     private static SKPath Fill(float[] ridge, float bottom)
     {
         var p = new SKPath();

@@ -114,7 +114,6 @@ public static class HouseAds
         var screen = root.AddComponent<AdScreen>(s =>
         {
             s.card = card;
-            s.card_plate = plate;
             s.accent_bar = accent;
             s.title_text = title;
             s.tagline_text = tagline;

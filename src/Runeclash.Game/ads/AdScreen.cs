@@ -25,7 +25,7 @@ public sealed class AdScreen : Component, IAdSurface
     public const float BannerScale = 2.2f;
 
     public GameObject? card;
-    public Image? card_plate, accent_bar;
+    public Image? accent_bar;
     public Text? title_text, tagline_text, call_text, countdown_text, reward_text;
     public Button? close_button, card_button;
     public GameObject? progress_bar;
@@ -43,8 +43,6 @@ public sealed class AdScreen : Component, IAdSurface
     public AdShowing? Showing => _showing;
     public float Elapsed => _elapsed;
     public bool BannerShown => banner.Alive() && banner.GameObject.ActiveSelf;
-    /// <summary>The card shown now (or last), as an index into <see cref="cards"/>.</summary>
-    public int ShownCard => _shownCard;
 
     protected override void Awake()
     {

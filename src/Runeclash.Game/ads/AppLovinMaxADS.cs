@@ -218,14 +218,10 @@ public sealed class AppLovinMaxADS : NetworkProviderADS
         }
     }
 
-    /// <summary>Platform calls for the banner so far (a show while shown or a hide while hidden makes none).</summary>
-    public int bannerCalls;
-
     public override void Show_Small_Banner()
     {
         if (status_ShowSmallBanner) return;
         status_ShowSmallBanner = true;
-        bannerCalls++;
         if (platform is not null && initialized) platform.ShowBanner(BannerAdUnitId);
     }
 
@@ -233,7 +229,6 @@ public sealed class AppLovinMaxADS : NetworkProviderADS
     {
         if (!status_ShowSmallBanner) return;
         status_ShowSmallBanner = false;
-        bannerCalls++;
         if (platform is not null && initialized) platform.HideBanner(BannerAdUnitId);
     }
 

@@ -36,8 +36,6 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
     /// <summary>The warrior is drawn facing left by the places of its parts (not by a mirroring scale): the shield's place on its mount is mirrored too.</summary>
     public bool mirror_shield_place;
 
-    public HelmetController? current_helmet;
-
     static ResourceRegistry Res => Runtime.Current.Resources;
 
     AimingVikings? Aimer => player_aiming_one.Alive() ? player_aiming_one : player_aiming_two.Alive() ? player_aiming_two : null;
@@ -80,7 +78,6 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         if (hc.Alive())
         {
             hc!.is_on_player = true;
-            current_helmet = hc;
             if (player_hp.Alive()) player_hp!.helmet = hc;
         }
         var mark = hat.GetComponent<DetectPlayer>();

@@ -25,8 +25,7 @@ public sealed class AutoplayPilot : Component
     /// <summary>Seconds after a game over before the battle is started again (0 = never).</summary>
     public float restart_after = 3f;
     public string restart_scene = "level1";
-    /// <summary>Shots fired by this pilot, and by every pilot of the process.</summary>
-    public int shots;
+    /// <summary>Shots fired by every pilot of the process.</summary>
     public static int shots_total;
 
     /// <summary>Launch speed per unit of drag squared: force 142·L² on a mass of 4.04, applied for one 0.02 s step.</summary>
@@ -118,7 +117,6 @@ public sealed class AutoplayPilot : Component
 
         if (!Solve(nock, target, out var dir, out float drag)) { _wait = 0.4f; return; }
         ScriptDrag(dir, drag);
-        shots++;
         shots_total++;
         _phase = Phase.Dragging;
     }

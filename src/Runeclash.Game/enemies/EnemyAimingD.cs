@@ -44,15 +44,12 @@ public sealed class EnemyAimingD : Component
 
     public const float KRatio = 0.4334147f;
     public const float LaunchForce = 195f;
-    public const float Gravity = BallisticSolver.Gravity;
     public const float MinElevation = -60f;
-    public const float ForearmRest = BowRig.ForearmRest, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
-    public const float DeadForearmY = BowRig.DeadForearmY;
+    public const float DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
     public const float HoldTime = 0.5f;
     /// <summary>How long a dead archer's dropped bow and arrow lie before they are removed.</summary>
     public const float DroppedLife = 6f;
 
-    Coroutine? _rotate;
     BowRig.Nock _nock;
 
     protected override void Start()
@@ -111,7 +108,7 @@ public sealed class EnemyAimingD : Component
         power = BallisticPower(S, T, angle);
         distance = MathF.Min(power / 6f, 6f);
         startTime = Runtime.Current.Clock.Time;
-        _rotate = StartCoroutine(Rotate());
+        StartCoroutine(Rotate());
     }
 
     IEnumerator Rotate()

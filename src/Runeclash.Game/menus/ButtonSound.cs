@@ -29,9 +29,6 @@ public sealed class ButtonSound : Component
         clip_durection = audio.Alive() && audio.Clip is { } clip ? clip.Length : 0f;
     }
 
-    /// <summary>A scene change or quit is waiting for the click to finish.</summary>
-    public bool IsPending => _pending is { IsRunning: true };
-
     /// <summary>Plays the click when sound is on and it is not already playing.</summary>
     public void PlaySound()
     {

@@ -19,9 +19,9 @@ namespace Runeclash.Game.Menus;
 public sealed class ME_Aiming : Component
 {
     public const float KRatio = 0.4334147f;
-    public const float LaunchForce = 195f, Gravity = BallisticSolver.Gravity, MinElevation = -60f;
-    public const float ForearmRest = BowRig.ForearmRest, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
-    public const float DeadForearmY = BowRig.DeadForearmY, HoldTime = 0.5f, DroppedLife = 4f;
+    public const float LaunchForce = 195f, MinElevation = -60f;
+    public const float DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
+    public const float HoldTime = 0.5f, DroppedLife = 4f;
     public const float MinWait = 1f, MaxWait = 3f;
     /// <summary>The power error is an integer in this range, both ends included.</summary>
     public const int MinPowerError = -4, MaxPowerError = 3;

@@ -19,8 +19,6 @@ public sealed class NativeShareController : Component
 {
     /// <summary>The store link at the end of every text (a setting of the maker).</summary>
     public string store_link = "https://play.google.com/store/apps/details?id=com.zelno.runeclash";
-    /// <summary>The game's web address (kept for a system share sheet; the desktop has none).</summary>
-    public string web_address = "https://runeclash.example";
 
     /// <summary>The last composed text.</summary>
     public string message = "";

@@ -14,8 +14,6 @@ public sealed class Notice : Component
 
     Coroutine? _hide;
 
-    public bool IsShowing => text.Alive() && text.GameObject.ActiveSelf;
-
     public void Show(string message)
     {
         if (!text.Alive()) return;

@@ -20,20 +20,16 @@ public static class GameApplication
     /// <summary>Raised when the game wants a web page or store page opened in the system's browser.</summary>
     public static event Action<string>? OpenUrlRequested;
 
-    /// <summary>The last address the game asked to open.</summary>
-    public static string? LastOpenedUrl { get; private set; }
-
     /// <summary>
     /// Opens an address outside the game: https pages, and store links shown as their https store
-    /// page; anything else is refused with a log line (see <see cref="Links"/>). The event and
-    /// <see cref="LastOpenedUrl"/> get the https address that was opened.
+    /// page; anything else is refused with a log line (see <see cref="Links"/>). The event gets
+    /// the https address that was opened.
     /// </summary>
     public static bool OpenURL(string url)
     {
         var decision = LinkPolicy.Check(url, Links.Pages);
         bool launched = Links.Open(url);
         if (!decision.Allowed) return false;
-        LastOpenedUrl = decision.Address;
         OpenUrlRequested?.Invoke(decision.Address!);
         return launched;
     }
@@ -64,7 +60,6 @@ public static class GameApplication
         FullscreenRequested = null;
         IsFullscreen = false;
         OpenUrlRequested = null;
-        LastOpenedUrl = null;
         QuitWasRequested = false;
         KeepScreenOn = false;
         Links.Reset();

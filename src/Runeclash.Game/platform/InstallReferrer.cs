@@ -13,11 +13,8 @@ public interface IInstallReferrer
 /// </summary>
 public sealed class LaunchOptionReferrer(string? text) : IInstallReferrer
 {
-    public int Requests { get; private set; }
-
     public void Request(Action<string?, string?> done)
     {
-        Requests++;
         if (string.IsNullOrEmpty(text)) done("no install referrer on this platform", null);
         else done(null, text);
     }

@@ -13,9 +13,7 @@ public static class PictureHeader
     public const int MaxSide = 1024;
     public const int MaxPixels = 1024 * 512;
 
-    public enum Kind { Png, Jpeg }
-
-    public readonly record struct Info(Kind Kind, int Width, int Height);
+    public readonly record struct Info(int Width, int Height);
 
     public static Info? Read(ReadOnlySpan<byte> file, out string? error)
     {
@@ -37,7 +35,7 @@ public static class PictureHeader
         // the first chunk is IHDR, 13 bytes long
         if (BinaryPrimitives.ReadUInt32BigEndian(f[8..]) != 13 || !f[12..16].SequenceEqual("IHDR"u8)) return null;
         uint w = BinaryPrimitives.ReadUInt32BigEndian(f[16..]), h = BinaryPrimitives.ReadUInt32BigEndian(f[20..]);
-        return w > int.MaxValue || h > int.MaxValue ? null : new Info(Kind.Png, (int)w, (int)h);
+        return w > int.MaxValue || h > int.MaxValue ? null : new Info((int)w, (int)h);
     }
 
     static Info? Jpeg(ReadOnlySpan<byte> f)
@@ -57,7 +55,7 @@ public static class PictureHeader
             {
                 if (len < 7) return null;
                 int h = BinaryPrimitives.ReadUInt16BigEndian(f[(pos + 5)..]), w = BinaryPrimitives.ReadUInt16BigEndian(f[(pos + 7)..]);
-                return new Info(Kind.Jpeg, w, h);
+                return new Info(w, h);
             }
             pos += 2 + len;
         }

@@ -44,7 +44,6 @@ public static class PlayGames
     public static bool Activated { get; set; }
 
     static readonly List<(long Score, string Board)> Pending = new();
-    public static int PendingReports => Pending.Count;
 
     /// <summary>Reports now when signed in, else keeps the report for the next sign-in; <paramref name="done"/> hears a sent report only.</summary>
     public static void ReportOrKeep(long score, string board, Action<bool>? done = null)

@@ -53,8 +53,6 @@ public sealed class AnalyticsSink : IDisposable
         Directory.CreateDirectory(folder);
     }
 
-    public string Folder => _folder;
-
     /// <summary>Keeps one event (when <see cref="MayRecord"/>). Names and texts are cut to what the server takes.</summary>
     public static void Keep(string name, params string[] args)
     {

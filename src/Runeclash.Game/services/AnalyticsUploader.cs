@@ -29,10 +29,6 @@ public sealed class AnalyticsUploader : Component
     enum Phase { Idle, Sending }
     Phase _phase = Phase.Idle;
     double _nextRound;
-    int _accepted;
-
-    /// <summary>Events the server accepted in this run.</summary>
-    public int Accepted => _accepted;
 
     protected override void Awake()
     {
@@ -114,7 +110,6 @@ public sealed class AnalyticsUploader : Component
         {
             if (r.Ok)
             {
-                _accepted += batches[index].Count;
                 SendBatch(file, batches, index + 1);
                 return;
             }

@@ -35,8 +35,6 @@ public sealed class GDPR : Component
     bool _asked;
     Action? _answered;
 
-    public bool PanelShown => GDPR_Panel.Alive() && GDPR_Panel.ActiveSelf;
-
     protected override void Awake()
     {
         Instance = this;

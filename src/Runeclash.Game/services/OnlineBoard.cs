@@ -32,9 +32,6 @@ public static class OnlineBoard
 
     static bool _sending;
 
-    /// <summary>The last view fetched in this run.</summary>
-    public static OnlineBoardView? Last { get; private set; }
-
     public static bool HasPending => PlayerPrefs.HasKey(PendingKey);
 
     /// <summary>Queues <paramref name="score"/> (kept only if it beats the one already waiting) and tries to send it.</summary>
@@ -94,7 +91,6 @@ public static class OnlineBoard
         GameServices.Client.Get(url, Limits, owner, r =>
         {
             var view = r.Ok ? Parse(r.Body) : null;
-            if (view is not null) Last = view;
             done(view);
         });
     }
@@ -139,6 +135,5 @@ public static class OnlineBoard
     internal static void ResetForTests()
     {
         _sending = false;
-        Last = null;
     }
 }

@@ -18,9 +18,6 @@ public static class SendingData
     public static string prefixProject = "Runeclash";
     static WebLimits Limits => new(TimeSpan.FromSeconds(15), 4 * 1024);
 
-    /// <summary>Records sent this run (tests count them).</summary>
-    public static int Sent { get; private set; }
-
     public static List<KeyValuePair<string, string>> CreateUserRowInTheDatabase(string userId, string riD, string[] referrer, string userCountry, bool firebaseActivation, Action? callback)
     {
         var form = new List<KeyValuePair<string, string>>
@@ -41,7 +38,6 @@ public static class SendingData
         var url = GameServices.Url(urlProject + nameFilePhp);
         var owner = ServicesRunner.Instance;
         if (url is null || !owner.Alive()) { Log.Debug("No services server: the install record waits for a start with one."); return; }
-        Sent++;
         GameServices.Client.Post(url, new FormUrlEncodedContent(form), Limits, owner!, r =>
         {
             if (!r.Ok || !Accepted(r.Body)) { Log.Info($"The install record was not accepted ({r}); it goes again at the next start."); return; }
@@ -62,7 +58,6 @@ public static class SendingData
 
     internal static void ResetForTests()
     {
-        Sent = 0;
         urlProject = "zelnoanalytics/RuneclashAndroid/";
         prefixProject = "Runeclash";
     }

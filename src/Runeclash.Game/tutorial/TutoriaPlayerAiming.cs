@@ -22,7 +22,7 @@ public sealed class TutoriaPlayerAiming : Component
 {
     public const float MinAngle = -60f, MaxAngle = 67f;
     public const float HeadLimit = 25f;
-    public const float ForearmRest = BowRig.ForearmRest, DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
+    public const float DrawPerUnit = 0.25f, ArmSpriteHideAbove = 0.029f, StringX = BowRig.StringX;
 
     // rig (set in the scene)
     public Transform? R_arm, L_arm, R_arm_part, L_arm_part, head, bow, bow_point;

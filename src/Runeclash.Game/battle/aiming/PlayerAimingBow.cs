@@ -191,13 +191,13 @@ public sealed class PlayerAimingBow : WeaponAimer
         force = directionVector * vDistance.Length() * power;
         bulletInstance = Launch(template, force);
         SoundEffects.PlayRandom(lunching_arrow_sound);
-        if (kind == 5)
+        if (kind == GoodsCatalogue.TripleArrowKind)
         {
             // the triple arrow: two more, one above and one below
             Launch(template, new Vector2(force.X, force.Y + SpreadForce));
             Launch(template, new Vector2(force.X, force.Y - SpreadForce));
         }
-        Player_statistics.arrows_count += kind == 5 ? 3 : 1;
+        Player_statistics.arrows_count += kind == GoodsCatalogue.TripleArrowKind ? 3 : 1;
         var inventory = BattleInventory;
         if (inventory is not null) inventory.SpendArrow(kind);
         RestoreCharge();

@@ -38,8 +38,6 @@ public sealed class PlayerEquipment : Component
     public static readonly Vector3 ShieldOffset = new(-2.33f, -0.17f, 0f);
     public const int HealthBonus = 2;
 
-    public HelmetController? current_helmet;
-
     static ResourceRegistry Res => Runtime.Current.Resources;
 
     protected override void Awake()
@@ -84,7 +82,6 @@ public sealed class PlayerEquipment : Component
         if (hc.Alive())
         {
             hc.is_on_player = true;
-            current_helmet = hc;
             if (player_hp.Alive()) player_hp.helmet = hc;
         }
         var mark = hat.GetComponent<DetectPlayer>();

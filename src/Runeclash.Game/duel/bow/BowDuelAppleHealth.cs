@@ -14,9 +14,6 @@ public abstract class BowDuelAppleHealth : Component
     public GameObject? heal_Particle;
     public AudioClip? heal_sound;
 
-    /// <summary>Heals taken so far.</summary>
-    public int heals;
-
     protected override void OnEnable() => BonusHP.OnHit += Heal;
     protected override void OnDisable() => BonusHP.OnHit -= Heal;
 
@@ -25,7 +22,6 @@ public abstract class BowDuelAppleHealth : Component
         var hp = GetComponent<E_HP_K>();
         if (!hp.Alive() || hp.isDead) return;
         hp.ResetLife();
-        heals++;
         if (heal_Particle.Alive()) Instantiate(heal_Particle!, Transform.Position, 0f);
         Runeclash.Game.Stage.SoundEffects.Play(heal_sound);
         foreach (var t in GameObject.GetComponentsInChildren<Transform>(true))

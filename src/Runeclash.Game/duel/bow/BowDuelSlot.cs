@@ -21,8 +21,6 @@ public abstract class BowDuelSlot : Component
     /// <summary>The slot's icon picture.</summary>
     public Image? icon;
 
-    public abstract DuelSide Side { get; }
-
     /// <summary>No arrows left hides the slot; otherwise it shows the current kind's icon and the count.</summary>
     public void RefreshArrow(int count)
     {

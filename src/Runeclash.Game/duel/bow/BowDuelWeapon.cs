@@ -19,8 +19,6 @@ public abstract class BowDuelWeapon : Component
     /// <summary>The glows on the nocked arrow, by kind − 1 (kinds 1..4).</summary>
     public List<GameObject?> arrow_effects = new();
 
-    public abstract DuelSide Side { get; }
-
     /// <summary>Kind <paramref name="id"/> in hand: its glow alone shows; 0 puts every glow out; a negative id changes nothing.</summary>
     public void ChangeCurrentWeapon(int id)
     {

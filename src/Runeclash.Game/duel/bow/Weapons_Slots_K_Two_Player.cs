@@ -1,12 +1,9 @@
-using Runeclash.Game.Duel.Input;
 namespace Runeclash.Game.Duel.Bow;
 
 /// <summary>Player two's special-arrow slot.</summary>
 public sealed class Weapons_Slots_K_Two_Player : BowDuelSlot
 {
     public static Weapons_Slots_K_Two_Player? Instance;
-
-    public override DuelSide Side => DuelSide.Two;
 
     protected override void Awake() => Instance = this;
 

@@ -28,9 +28,6 @@ public sealed class TwoPlayerInput : Component
     public DuelControls? controls;
     KeyHand? _one, _two;
 
-    public KeyHand? HandOne => _one;
-    public KeyHand? HandTwo => _two;
-
     protected override void Awake()
     {
         controls = DuelControls.Load();
