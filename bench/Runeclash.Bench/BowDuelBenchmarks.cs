@@ -81,7 +81,7 @@ public static class BowDuelMeasure
             _fingers ??= f => { f.Finger(0, _one); f.Finger(1, _two); };
             Rt.Input.ScriptFrame(_fingers);
             _arrows.RemoveAll(a => !a.Alive() || a.isStack);
-            var template = Resources.Load<GameObject>(ProjectileTemplates.DuelArrowPath(0))!;
+            var template = Resources.Load<GameObject>(ResourcePaths.DuelArrow(0))!;
             while (_arrows.Count < 6)
             {
                 int k = _arrows.Count;

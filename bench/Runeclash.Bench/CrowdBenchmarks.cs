@@ -34,7 +34,7 @@ public class CrowdBenchmarks
         GameContent.Install(_rt);
         GameStart.OpenFirstScene(_rt, "level1");
         _rt.RunFrames(3);
-        var template = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!;
+        var template = Resources.Load<GameObject>(ResourcePaths.EnemyArrow)!;
         for (int i = 0; i < Arrows; i++)
         {
             var at = new Vector3(-44 + (i % 30) * 3f, 30 + (i / 30) * 0.6f, 0);

@@ -69,7 +69,7 @@ public class ImpactBenchmarks
         KitParts.SpriteSource = _ => null;   // headless: no pictures
         _rt = new Runtime(new RuntimeOptions { Seed = 3 });
         GameContent.Install(_rt);
-        PhysicsLayers.SetCollision(KitLayers.Projectile, KitLayers.Projectile, ProjectilesMeet);
+        PhysicsLayers.SetCollision(Layers.Projectile, Layers.Projectile, ProjectilesMeet);
         _rt.Scenes.Register("impact_stress", _ => Build());
         _rt.StartWithScene("impact_stress");
         _rt.Tick(GameClock.FixedDeltaTime);
@@ -80,7 +80,7 @@ public class ImpactBenchmarks
 
     void Build()
     {
-        var ground = new GameObject("ground") { Tag = "Ground", Layer = KitLayers.Ground };
+        var ground = new GameObject("ground") { Tag = "Ground", Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(20, -13, 0);
         ground.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(140, 2));
         if (Targets)
@@ -89,18 +89,18 @@ public class ImpactBenchmarks
             {
                 float x = 4 + c * 4.5f;
                 // a column: a block, a wooden or metal shield, a helmet on top
-                Target("block", "block", new Vector2(x, -10.5f), new Vector2(1.05f, 1.05f), KitLayers.Default)
+                Target("block", "block", new Vector2(x, -10.5f), new Vector2(1.05f, 1.05f), Layers.Default)
                     .AddComponent<DestructBlock>(b => b.hp_block = 1e9f);
-                Target("shield", c % 2 == 0 ? "shield" : "shield_indestructible", new Vector2(x, -7.5f), new Vector2(0.3f, 1.6f), KitLayers.Enemy2);
-                Target("Helmet", "helmet", new Vector2(x, -4.5f), new Vector2(0.9f, 0.9f), KitLayers.Enemy2)
+                Target("shield", c % 2 == 0 ? "shield" : "shield_indestructible", new Vector2(x, -7.5f), new Vector2(0.3f, 1.6f), Layers.Enemy2);
+                Target("Helmet", "helmet", new Vector2(x, -4.5f), new Vector2(0.9f, 0.9f), Layers.Enemy2)
                     .AddComponent<HelmetController>(h => h.helmet_hp = int.MaxValue);
-                Target("block", "block", new Vector2(x + 2, -1.5f), new Vector2(1.05f, 1.05f), KitLayers.Default)
+                Target("block", "block", new Vector2(x + 2, -1.5f), new Vector2(1.05f, 1.05f), Layers.Default)
                     .AddComponent<DestructBlock>(b => b.hp_block = 1e9f);
             }
         }
-        var arrow = Resources.Load<GameObject>(ProjectileTemplates.ArrowPath(0))!;
+        var arrow = Resources.Load<GameObject>(ResourcePaths.Arrow(0))!;
         for (int i = 0; i < Arrows; i++) _shots.Add(Make(arrow, false, i));
-        for (int i = 0; i < Axes; i++) _shots.Add(Make(Resources.Load<GameObject>(ProjectileTemplates.AxePath(i % 11))!, true, ArrowCount + i));
+        for (int i = 0; i < Axes; i++) _shots.Add(Make(Resources.Load<GameObject>(ResourcePaths.Axe(i % 11))!, true, ArrowCount + i));
     }
 
     static GameObject Target(string name, string tag, Vector2 at, Vector2 size, int layer)

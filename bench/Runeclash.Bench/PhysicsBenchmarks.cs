@@ -49,10 +49,10 @@ public class PhysicsBenchmarks
         // arrows fly on their own layer that ignores itself: a volley never tangles into n² pairs
         PhysicsLayers.SetCollision(ArrowLayer, ArrowLayer, false);
         // as in the game: "No_collide" meets only the ground
-        for (int l = 0; l < PhysicsLayers.Count; l++) PhysicsLayers.SetCollision(KitLayers.NoCollide, l, l == KitLayers.Ground);
+        for (int l = 0; l < PhysicsLayers.Count; l++) PhysicsLayers.SetCollision(Layers.NoCollide, l, l == Layers.Ground);
         var ground = new GameObject("ground");
         ground.Transform.Position = new Vector3(0, -12, 0);
-        ground.Layer = KitLayers.Ground;
+        ground.Layer = Layers.Ground;
         ground.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(120, 2));
         for (int i = 0; i < 10; i++)
         {
@@ -117,7 +117,7 @@ public class PhysicsBenchmarks
             var f = b.CreateRectangle(1f, 0.08f, 4.04f / 0.08f, AVec.Zero);
             f.IsSensor = true;
             f.CollisionCategories = (Category)(1 << ArrowLayer);
-            f.CollidesWith = Category.All & ~(Category)(1 << ArrowLayer) & ~(Category)(1 << KitLayers.NoCollide);
+            f.CollidesWith = Category.All & ~(Category)(1 << ArrowLayer) & ~(Category)(1 << Layers.NoCollide);
             _rawArrows.Add(b);
             ThrowRaw(b, rng2);
         }

@@ -74,7 +74,7 @@ public class SkillShieldBenchmarks
             dome.life_time = 1e9f;
             _skills.Shield1();
         }
-        _template = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!;
+        _template = Resources.Load<GameObject>(ResourcePaths.EnemyArrow)!;
         _rt.RunFrames(20);
         for (int i = 0; i < 300; i++) Frame();
     }

@@ -19,8 +19,8 @@ public sealed record GameContentOptions
 
 /// <summary>
 /// Installs the game into a runtime: physics layers, every template and clip by resource path,
-/// the warriors' rigs, and the scenes by name. The inventory record's start-up load also loads
-/// the floating-text templates.
+/// the warriors' rigs, and a builder for each scene of <see cref="SceneNames"/>. The inventory
+/// record's start-up load also loads the floating-text templates.
 /// </summary>
 /// <remarks>
 /// Templates are built on their first load. The kit's families (projectiles, effects, floating
@@ -30,8 +30,6 @@ public sealed record GameContentOptions
 /// </remarks>
 public static class GameContent
 {
-    public static readonly string[] SceneNames = [GDPRScene.Name, ZelnoAdvertisingScene.Name, InitScene.Name, MainMenuScene.Name, PlayModeSelectScene.Name, Level1Scene.Name, TutorialScene.Name, Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.DodgeName, BowDuelScene.Name, .. OnlineShellScenes.Names];
-
     /// <summary>One sound library for the process, kept in the game's cache folder.</summary>
     static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.CreateCached);
 
@@ -102,7 +100,7 @@ public static class GameContent
         rt.Scenes.Register(InitScene.Name, InitScene.Build);
         rt.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         rt.Scenes.Register(PlayModeSelectScene.Name, PlayModeSelectScene.Build);
-        foreach (var shell in OnlineShellScenes.Names) rt.Scenes.Register(shell, OnlineShellScenes.Build);
+        foreach (var shell in SceneNames.Online) rt.Scenes.Register(shell, OnlineShellScenes.Build);
         rt.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
         rt.Scenes.Register(Scenes.Duel.DuelScene.Name, Scenes.Duel.DuelScene.Build);
         rt.Scenes.Register(Scenes.Duel.DuelScene.DodgeName, Scenes.Duel.DuelScene.BuildDodging);

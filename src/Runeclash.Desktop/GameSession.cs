@@ -3,6 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Engine.Audio;
 using Runeclash.Engine.Input;
 using Runeclash.Engine.Storage;
+using Runeclash.Game.Catalogue;
 
 namespace Runeclash.Desktop;
 
@@ -14,9 +15,9 @@ namespace Runeclash.Desktop;
 public sealed class GameSession : IDisposable
 {
     /// <summary>The game's own first scene (its consent screen); used when it is registered.</summary>
-    public const string GameFirstScene = "GDPR";
+    public const string GameFirstScene = SceneNames.GDPR;
     /// <summary>The start-up scene, opened first while the consent screen is not there.</summary>
-    public const string GameStartScene = "InitScene";
+    public const string GameStartScene = SceneNames.Init;
 
     public Runtime Runtime { get; }
     public string DataDir { get; }

@@ -71,7 +71,7 @@ public sealed class AdSoak
         try
         {
             GameContent.Install(rt);
-            GameStart.OpenFirstScene(rt, NetworkProviderADS.MainMenuScene);
+            GameStart.OpenFirstScene(rt, SceneNames.MainMenu);
             var random = new Random(seed);
             var clock = Stopwatch.StartNew();
             int frames = 0;
@@ -128,16 +128,16 @@ public sealed class AdSoak
                     if (random.NextDouble() < 0.7) Until(() => network.IsReady(provider.InterstitialAdUnitId), "an interstitial");
                     Status_Scene.Inst.ADS_first_enter = true;   // the untimed one: every return may show an ad
                     bool ready = network.IsReady(provider.InterstitialAdUnitId);
-                    Zelno_ScenesLoader.Instance!.Load_Scene(NetworkProviderADS.MainMenuScene, true);
+                    Zelno_ScenesLoader.Instance!.Load_Scene(SceneNames.MainMenu, true);
                     if (screen.Showing is not null)
                     {
                         intersShown++;
-                        if (random.NextDouble() < 0.2) Zelno_ScenesLoader.Instance!.Load_Scene(NetworkProviderADS.MainMenuScene, false);
+                        if (random.NextDouble() < 0.2) Zelno_ScenesLoader.Instance!.Load_Scene(SceneNames.MainMenu, false);
                         Close(AdScreen.CloseAfter + 0.1f);
                     }
                     else if (ready) displayFailures++;
                     Frame(); Frame();
-                    if (rt.Scenes.ActiveSceneName != NetworkProviderADS.MainMenuScene)
+                    if (rt.Scenes.ActiveSceneName != SceneNames.MainMenu)
                         throw new InvalidOperationException($"cycle {c}: the return to the menu ended in \"{rt.Scenes.ActiveSceneName}\"");
                 }
                 long paid = PlayerInventory.money_count - start;

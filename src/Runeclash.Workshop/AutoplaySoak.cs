@@ -61,8 +61,8 @@ public sealed class AutoplaySoak
             GameContent.Install(rt);
             WorkshopContent.Install(rt, new WorkshopOptions { Autoplay = true, Wave = wave });
             int battles = 0;
-            rt.Scenes.SceneLoaded += s => { if (s.Name == "level1") battles++; };
-            GameStart.OpenFirstScene(rt, "level1");
+            rt.Scenes.SceneLoaded += s => { if (s.Name == SceneNames.Level1) battles++; };
+            GameStart.OpenFirstScene(rt, SceneNames.Level1);
             const float dt = 1f / 60f;
             int framesPerMinute = 3600, total = (int)(minutes * framesPerMinute);
             var list = new List<Minute>();

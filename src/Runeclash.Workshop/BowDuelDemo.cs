@@ -60,7 +60,7 @@ public sealed class BowDuelDemo : Component
                 break;
             case "freeze":
                 var zone = Player_Two_Aiming_K.Instance!.GetComponentsInChildren<E_criticalPoint_K>(true).First(z => z.GameObject.Name == "body");
-                zone.TakeHit(zone.Transform, 0f, Runeclash.Game.Battle.Projectiles.DamageKind.Ice);
+                zone.TakeHit(zone.Transform, 0f, DamageKind.Ice);
                 Draw();
                 break;
             case "winner":

@@ -65,7 +65,7 @@ internal sealed class BowShow : Component
         var nocked = _rig.arrow!;
         nocked.GameObject.SetActive(false);
         bool enemy = _rig.Kind == RigKind.EnemyArcher;
-        string path = enemy ? ProjectileTemplates.EnemyArrowPath : ProjectileTemplates.ArrowPath(_kind);
+        string path = enemy ? ResourcePaths.EnemyArrow : ResourcePaths.Arrow(_kind);
         _kind = (_kind + 1) % 7;
         var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(path), nocked.Position, nocked.Rotation, Transform.Parent);
         var body = go.GetComponentInChildren<Rigidbody2D>()!;

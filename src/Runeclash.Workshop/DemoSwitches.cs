@@ -28,7 +28,7 @@ public static class DemoSwitches
         var slots = PlayerInventory.weapon_slots;
         var counts = PlayerInventory.weapon_counts;
         while (slots.Count < PlayerInventory.WeaponSlotCount) slots.Add(0);
-        while (counts.Count < PlayerInventory.ArrowKindCount) counts.Add(0);
+        while (counts.Count < Goods.ArrowKindCount) counts.Add(0);
         if (slots[1] == 0 && slots[2] == 0)
         {
             slots[1] = 1;

@@ -35,7 +35,7 @@ internal sealed class GalleryRigEvents : Component
     {
         var r = Rig; if (!r.Alive() || !r.hand_axe.Alive() || !r.hand_axe.GameObject.ActiveInHierarchy) return;
         int id = Runtime.Current.Random.Range(0, 10);
-        var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(ProjectileTemplates.AxePath(id)), r.hand_axe.Position, r.hand_axe.Rotation, Transform.Parent);
+        var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(ResourcePaths.Axe(id)), r.hand_axe.Position, r.hand_axe.Rotation, Transform.Parent);
         var body = go.GetComponentInChildren<Rigidbody2D>()!;
         var dir = Vec.FromAngle(r.FacesLeft ? 155 : 25);
         body.AddForce(dir * 3200f);
@@ -50,7 +50,7 @@ internal sealed class GalleryRigEvents : Component
     public void Attack()
     {
         var r = Rig; if (!r.Alive() || !r.fireball_spawn_point.Alive()) return;
-        var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(ProjectileTemplates.FireballPath), r.fireball_spawn_point.Position, 0, Transform.Parent);
+        var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(ResourcePaths.Fireball), r.fireball_spawn_point.Position, 0, Transform.Parent);
         go.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(-13f, 6f) * 90f);
         Destroy(go, 2.2f);
     }

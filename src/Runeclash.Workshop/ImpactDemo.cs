@@ -44,7 +44,7 @@ public sealed class ImpactDemo : Component
     {
         // three enemy arrows from the right at the head and the chest
         if (_frame is not (20 or 26 or 32)) return;
-        var template = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath);
+        var template = Resources.Load<GameObject>(ResourcePaths.EnemyArrow);
         var player = GameObject.Find("Player");
         if (template is null || !player.Alive()) return;
         var rig = player.GetComponent<Runeclash.Content.Rigs.RigParts>();

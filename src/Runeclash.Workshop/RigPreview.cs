@@ -134,7 +134,7 @@ public static class RigPreview
     /// <summary>Every helmet worn on a head of the given look, in a 9 × 4 grid (helmet id order).</summary>
     public static void WriteHelmets(ArtLibrary lib, string path, string look = "viking", float ppu = 90)
     {
-        int cols = 9, rows = (ArtCatalog.HelmetCount + cols - 1) / cols;
+        int cols = 9, rows = (Goods.Count(GoodsKind.Helmet) + cols - 1) / cols;
         float cell = 2.0f, rowH = 2.5f;
         int w = (int)(cols * cell * ppu), h = (int)(rows * rowH * ppu);
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -151,7 +151,7 @@ public static class RigPreview
             dst.Right = dst.Left + s.Rect.Width * k; dst.Bottom = dst.Top + s.Rect.Height * k;
             c.DrawImage(img, new SKRect(s.Rect.X, s.Rect.Y, s.Rect.X + s.Rect.Width, s.Rect.Y + s.Rect.Height), dst, sampling);
         }
-        for (int id = 0; id < ArtCatalog.HelmetCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.Helmet); id++)
         {
             float x = (id % cols + 0.5f) * cell, y = (rows - id / cols - 1) * rowH + 1.0f;
             Draw(ArtCatalog.Part(look, "torso"), x, y - 1.55f);

@@ -14,12 +14,12 @@ internal sealed class TextLoop : Component
     readonly float[] _next = new float[Shows.Length];
     static readonly (string Path, string Text, Vector2 At)[] Shows =
     [
-        (FloatingTextTemplates.PopupTextParent, "+1", new(-600, 200)),
-        (FloatingTextTemplates.PopupHeadShot, "HEADSHOT", new(0, 250)),
-        (FloatingTextTemplates.PopupHeadShot2, "MEGA KILL", new(600, 200)),
-        (FloatingTextTemplates.PopupText, "WINNER!", new(-300, -160)),
-        (FloatingTextTemplates.PopupMoney, "+12", new(0, 0)),
-        (FloatingTextTemplates.PopupHeadShot2, "DOUBLE KILL", new(420, -160)),
+        (ResourcePaths.PopupTextParent, "+1", new(-600, 200)),
+        (ResourcePaths.PopupHeadShot, "HEADSHOT", new(0, 250)),
+        (ResourcePaths.PopupHeadShot2, "MEGA KILL", new(600, 200)),
+        (ResourcePaths.PopupText, "WINNER!", new(-300, -160)),
+        (ResourcePaths.PopupMoney, "+12", new(0, 0)),
+        (ResourcePaths.PopupHeadShot2, "DOUBLE KILL", new(420, -160)),
     ];
 
     protected override void Start()
@@ -28,8 +28,8 @@ internal sealed class TextLoop : Component
         {
             _next[i] = 0.15f * i;
             var (path, _, at) = Shows[i];
-            var label = path == FloatingTextTemplates.PopupMoney ? "Prefabs/PopupMoney (beside the coin counter)" : path;
-            var pos = path == FloatingTextTemplates.PopupMoney ? FloatingTextTemplates.Styles[path].TemplatePosition + new Vector2(0, -70) : at + new Vector2(0, -80);
+            var label = path == ResourcePaths.PopupMoney ? path + " (beside the coin counter)" : path;
+            var pos = path == ResourcePaths.PopupMoney ? FloatingTextTemplates.Styles[path].TemplatePosition + new Vector2(0, -70) : at + new Vector2(0, -80);
             Label(Panel!, label, new Vector2(0.5f), pos, 22, Color.FromHex(0xB8B0A0), new Vector2(700, 32));
         }
     }
@@ -44,7 +44,7 @@ internal sealed class TextLoop : Component
             var (path, text, at) = Shows[i];
             var go = Instantiate(Runtime.Current.Resources.LoadRequired<GameObject>(path), Panel);
             var rect = go.GetComponent<RectTransform>()!;
-            if (path != FloatingTextTemplates.PopupMoney) rect.AnchoredPosition = at;
+            if (path != ResourcePaths.PopupMoney) rect.AnchoredPosition = at;
             go.GetComponentInChildren<Text>()!.Value = text;
             float life = go.GetComponent<Animator>()!.CurrentClipLength;
             Destroy(go, life);

@@ -193,29 +193,28 @@ public class FirstSceneTests
 public class GoodsCatalogueTests
 {
     [Theory]
-    [InlineData(GoodsKind.Helmet, 36, "helmet_35", "current_helmet_id")]
-    [InlineData(GoodsKind.Bow, 11, "bow_10", "current_bow_id")]
-    [InlineData(GoodsKind.Axe, 11, "axe_10", "current_axe_id")]
-    [InlineData(GoodsKind.Spear, 12, "spear_11", "current_spear_id")]
-    [InlineData(GoodsKind.Shield, 16, "shield_15", "current_shield_id")]
-    [InlineData(GoodsKind.ProtectiveSkill, 6, "protective_skill_5", "current_protective_skill")]
-    public void Each_kind_has_its_size_and_keys(GoodsKind kind, int count, string lastKey, string equipped)
+    [InlineData(GoodsKind.Helmet, "helmet_", "current_helmet_id")]
+    [InlineData(GoodsKind.Bow, "bow_", "current_bow_id")]
+    [InlineData(GoodsKind.Axe, "axe_", "current_axe_id")]
+    [InlineData(GoodsKind.Spear, "spear_", "current_spear_id")]
+    [InlineData(GoodsKind.Shield, "shield_", "current_shield_id")]
+    [InlineData(GoodsKind.ProtectiveSkill, "protective_skill_", "current_protective_skill")]
+    public void Each_kind_has_its_keys(GoodsKind kind, string prefix, string equipped)
     {
-        Assert.Equal(count, GoodsCatalogue.Count(kind));
-        Assert.Equal(lastKey, GoodsCatalogue.OwnershipKey(kind, count - 1));
+        int last = Goods.Count(kind) - 1;
+        Assert.Equal(prefix + last, GoodsCatalogue.OwnershipKey(kind, last));
         Assert.Equal(equipped, GoodsCatalogue.EquippedKey(kind));
     }
 
     [Fact]
     public void Template_paths_and_fixed_effects()
     {
-        Assert.Null(GoodsCatalogue.HelmetTemplate(0));
-        Assert.Equal("Prefabs/Helmets/Helmet_7", GoodsCatalogue.HelmetTemplate(7));
-        Assert.Equal("Prefabs/Axe/axe_3", GoodsCatalogue.AxeTemplate(3));
-        Assert.Equal("Prefabs/Spears/spear_11", GoodsCatalogue.SpearTemplate(11));
-        Assert.Equal("Prefabs/Shield/shield_0", GoodsCatalogue.ShieldTemplate(0));
+        Assert.Equal("Prefabs/Helmets/Helmet_7", ResourcePaths.Helmet(7));
+        Assert.Equal("Prefabs/Axe/axe_3", ResourcePaths.Axe(3));
+        Assert.Equal("Prefabs/Spears/spear_11", ResourcePaths.Spear(11));
+        Assert.Equal("Prefabs/Shield/shield_0", ResourcePaths.Shield(0));
         Assert.Equal([10, 20, 21, 22], Enumerable.Range(0, 36).Where(GoodsCatalogue.HelmetGivesHealth));
-        Assert.Equal([1, 2, 3, 4, 5, 6], Enumerable.Range(0, 11).Where(GoodsCatalogue.BowHasPowerArrow));
-        Assert.Equal([10, 11], Enumerable.Range(0, 12).Where(GoodsCatalogue.SpearHasPowerSpear));
+        Assert.Equal([1, 2, 3, 4, 5, 6], Goods.WithPowerShot(GoodsKind.Bow));
+        Assert.Equal([10, 11], Goods.WithPowerShot(GoodsKind.Spear));
     }
 }

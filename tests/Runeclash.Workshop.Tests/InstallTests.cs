@@ -51,10 +51,10 @@ public sealed class InstallTests
         using var rt = NewRuntime();
         GameContent.Install(rt);
 
-        Assert.Equal(GameContent.SceneNames.Order(StringComparer.Ordinal), rt.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
+        Assert.Equal(SceneNames.All.Order(StringComparer.Ordinal), rt.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
         Assert.DoesNotContain(WorkshopContent.SceneNames, rt.Scenes.IsRegistered);
         // every template the game registers, built (the clips are sounds, not templates)
-        var templates = rt.Resources.Paths.Where(p => !p.StartsWith(SoundNames.Folder, StringComparison.Ordinal) && !p.StartsWith(SoundNames.PowerShotFolder, StringComparison.Ordinal)).ToList();
+        var templates = rt.Resources.Paths.Where(p => !p.StartsWith(ResourcePaths.Sounds, StringComparison.Ordinal) && !p.StartsWith(ResourcePaths.PowerShotSounds, StringComparison.Ordinal)).ToList();
         Assert.True(templates.Count > 100, $"only {templates.Count} templates");
         foreach (var path in templates)
             if (rt.Resources.Load<GameObject>(path) is { } template)

@@ -5,12 +5,10 @@ namespace Runeclash.Content.Art;
 /// Orientation conventions: weapons point along +x (bows: the shot goes along +x, the grip is
 /// the pivot, the string runs 0.4 behind it; arrows: nock at the pivot, tip at +2.3; axes and
 /// spears: grip at the pivot, head towards +x); warriors are described on <see cref="WarriorArt"/>.
+/// The goods' pictures are named by their id in <see cref="Goods"/>: every good has one.
 /// </summary>
 public static class ArtCatalog
 {
-    public const int BowCount = 11, AxeCount = 11, SpearCount = 12, HelmetCount = 36, ShieldCount = 16, ArrowKindCount = 7, SkillCount = 6;
-    /// <summary>Shields 0..9 are wooden (tag "shield"), 10..15 metal ("shield_indestructible").</summary>
-    public const int FirstMetalShield = 10;
 
     public static string Bow(int id) => $"bow_{id}";
     public static string Axe(int id) => $"axe_{id}";
@@ -24,7 +22,7 @@ public static class ArtCatalog
     public static string ArrowKind(int kind) => $"arrow_kind_{kind}";
     public static string ArrowShaft(int kind) => $"arrow_kind_{kind}_shaft";
     public static string ArrowTip(int kind) => $"arrow_kind_{kind}_tip";
-    /// <summary>Power arrows exist for bows 1..6.</summary>
+    /// <summary>The power arrow of a bow with a power shot.</summary>
     public static string PowerArrow(int bowId) => $"power_arrow_{bowId}";
     public static string SkillIcon(int skill) => $"skill_{skill}";
     /// <summary>A warrior part: look is viking, archer, swordsman, mage, duel1, duel2 or dummy.</summary>

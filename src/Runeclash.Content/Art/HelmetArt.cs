@@ -19,7 +19,7 @@ internal static class HelmetArt
     public static IEnumerable<SpriteDef> Defs()
     {
         yield return new SpriteDef(ArtCatalog.Helmet(0), -0.1f, -0.1f, 0.1f, 0.1f, _ => { }) { TraceOutline = false };
-        for (int i = 1; i < ArtCatalog.HelmetCount; i++)
+        for (int i = 1; i < Goods.Count(GoodsKind.Helmet); i++)
         {
             int id = i;
             yield return new SpriteDef(ArtCatalog.Helmet(id), -0.95f, -0.62f, 0.95f, 1.28f, p => Paint(p, id));

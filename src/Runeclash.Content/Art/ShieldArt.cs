@@ -15,7 +15,7 @@ internal static class ShieldArt
 
     public static IEnumerable<SpriteDef> Defs()
     {
-        for (int i = 0; i < ArtCatalog.ShieldCount; i++)
+        for (int i = 0; i < Goods.Count(GoodsKind.Shield); i++)
         {
             int id = i;
             bool kite = id == 8;

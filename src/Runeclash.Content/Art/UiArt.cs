@@ -102,7 +102,7 @@ internal static class UiArt
         };
         foreach (var (name, paint) in icons)
             yield return new SpriteDef(name, -0.5f, -0.5f, 0.5f, 0.5f, paint);
-        for (int i = 0; i < ArtCatalog.SkillCount; i++)
+        for (int i = 0; i < Goods.Count(GoodsKind.ProtectiveSkill); i++)
         {
             int id = i;
             yield return new SpriteDef(ArtCatalog.SkillIcon(id), -0.62f, -0.62f, 0.62f, 0.62f, p => SkillIcon(p, id));

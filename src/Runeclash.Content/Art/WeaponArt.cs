@@ -16,24 +16,25 @@ internal static class WeaponArt
 
     public static IEnumerable<SpriteDef> Defs()
     {
-        for (int i = 0; i < ArtCatalog.BowCount; i++)
+        // a picture for each bow, axe, spear and arrow kind that has a style below
+        for (int i = 0; i < Bows.Length; i++)
         {
             int id = i;
             yield return new SpriteDef(ArtCatalog.Bow(id), -0.62f, -1.58f, 0.24f, 1.58f, p => Bow(p, Bows[id]));
         }
-        for (int k = 0; k < ArtCatalog.ArrowKindCount; k++)
+        for (int k = 0; k < Arrows.Length; k++)
         {
             int kind = k;
             yield return new SpriteDef(ArtCatalog.ArrowKind(kind), -0.08f, -0.16f, 2.42f, 0.16f, p => { ArrowShaft(p, Arrows[kind]); ArrowHead(p, Arrows[kind], ArrowHeadOffset); });
             yield return new SpriteDef(ArtCatalog.ArrowShaft(kind), -0.08f, -0.16f, 2.0f, 0.16f, p => ArrowShaft(p, Arrows[kind]));
             yield return new SpriteDef(ArtCatalog.ArrowTip(kind), -0.06f, -0.16f, 0.47f, 0.16f, p => ArrowHead(p, Arrows[kind], 0));
         }
-        for (int b = 1; b <= 6; b++)
+        foreach (int b in Goods.WithPowerShot(GoodsKind.Bow))
         {
             int bow = b;
             yield return new SpriteDef(ArtCatalog.PowerArrow(bow), -0.1f, -0.34f, 2.62f, 0.34f, p => PowerArrow(p, bow));
         }
-        for (int i = 0; i < ArtCatalog.AxeCount; i++)
+        for (int i = 0; i < Axes.Length; i++)
         {
             int id = i;
             var a = Axes[id];
@@ -41,7 +42,7 @@ internal static class WeaponArt
             yield return new SpriteDef(ArtCatalog.AxeHaft(id), -0.36f, -0.12f, 1.3f, 0.12f, p => AxeHaft(p, a));
             yield return new SpriteDef(ArtCatalog.AxeHead(id), -0.55f, -0.72f, 0.58f, 0.72f, p => AxeHead(p, a, 0));
         }
-        for (int i = 0; i < ArtCatalog.SpearCount; i++)
+        for (int i = 0; i < Spears.Length; i++)
         {
             int id = i;
             var s = Spears[id];

@@ -14,20 +14,19 @@ namespace Runeclash.Content.Effects;
 public static class EffectCatalog
 {
     // ----- paths -----
-    public const string BloodBody = "Effects/Blood/Body", BloodSpare = "Effects/Blood/Spare", BloodHead = "Effects/Blood/Head", BloodSpear = "Effects/Blood/Spear";
-    public const string Sparks = "Effects/Sparks", WoodChipsSmall = "Effects/WoodChips_1_3", WoodChipsBig = "Effects/WoodChips_4_8";
-    public const string Fire = "Effects/Fire", InstantBurn = "Effects/InstantBurn", SmallFire = "Effects/SmallFire", IceCrystals = "Effects/IceCrystals";
-    public const string PoisonEffect = "Effects/PoisonEffect", PoisonDead = "Effects/PoisonDead", PoisonPuff = "Effects/PoisonPuff";
-    public const string ExplosionPlain = "Effects/Explosion/Plain", ExplosionLightning = "Effects/Explosion/Lightning", ExplosionFire = "Effects/Explosion/Fire",
-        ExplosionIce = "Effects/Explosion/Ice", ExplosionPoison = "Effects/Explosion/Poison", ExplosionBlackHole = "Effects/Explosion/BlackHole";
-    public const string Heal = "Effects/Heal", Apple = "Effects/Apple", AppleGold = "Effects/AppleGold", HeartBurst = "Effects/HeartBurst";
-    public const string TeleportStart = "Effects/TeleportStart", Snowfall = "Effects/Snowfall", Winner = "Effects/Winner", Fireworks = "Effects/Fireworks";
-    public const string MiniExplosion = "Effects/MiniExplosion", ShieldHit = "Effects/ShieldHit", ShieldHitReflect = "Effects/ShieldHitReflect", CollisionSpark = "Effects/CollisionSpark";
-    public const string TrailFire = "Effects/Trail/Fire", TrailIce = "Effects/Trail/Ice", TrailPoison = "Effects/Trail/Poison", TrailFuse = "Effects/Trail/Fuse", TrailLethal = "Effects/Trail/Lethal";
-    public const string ArrowFlame = "Effects/ArrowFlame", FireballFlame = "Effects/FireballFlame";
-    public static string ArrowGlow(int kind) => "Effects/ArrowGlow/" + kind;
-    public static string BowPowerGlow(int bow) => "Prefabs/PowerArrowEffects/BowEffects/PAAE_" + bow;
-    public static string SpearPowerGlow(int spear) => "Prefabs/Spears/Effects/PAAE_" + spear;
+    const string E = ResourcePaths.Effects;
+    public const string BloodBody = E + "Blood/Body", BloodSpare = E + "Blood/Spare", BloodHead = E + "Blood/Head", BloodSpear = E + "Blood/Spear";
+    public const string Sparks = E + "Sparks", WoodChipsSmall = E + "WoodChips_1_3", WoodChipsBig = E + "WoodChips_4_8";
+    public const string Fire = E + "Fire", InstantBurn = E + "InstantBurn", SmallFire = E + "SmallFire", IceCrystals = E + "IceCrystals";
+    public const string PoisonEffect = E + "PoisonEffect", PoisonDead = E + "PoisonDead", PoisonPuff = E + "PoisonPuff";
+    public const string ExplosionPlain = E + "Explosion/Plain", ExplosionLightning = E + "Explosion/Lightning", ExplosionFire = E + "Explosion/Fire",
+        ExplosionIce = E + "Explosion/Ice", ExplosionPoison = E + "Explosion/Poison", ExplosionBlackHole = E + "Explosion/BlackHole";
+    public const string Heal = E + "Heal", Apple = E + "Apple", AppleGold = E + "AppleGold", HeartBurst = E + "HeartBurst";
+    public const string TeleportStart = E + "TeleportStart", Snowfall = E + "Snowfall", Winner = E + "Winner", Fireworks = E + "Fireworks";
+    public const string MiniExplosion = E + "MiniExplosion", ShieldHit = E + "ShieldHit", ShieldHitReflect = E + "ShieldHitReflect", CollisionSpark = E + "CollisionSpark";
+    public const string TrailFire = E + "Trail/Fire", TrailIce = E + "Trail/Ice", TrailPoison = E + "Trail/Poison", TrailFuse = E + "Trail/Fuse", TrailLethal = E + "Trail/Lethal";
+    public const string ArrowFlame = E + "ArrowFlame", FireballFlame = E + "FireballFlame";
+    public static string ArrowGlow(int kind) => E + "ArrowGlow/" + kind;
 
     static readonly Color BloodRed = Hex(0xA8121C), BloodDark = Hex(0x5E0810);
     static readonly Color Ember = Hex(0xFFB23A), Flame = Hex(0xFF6A1A), FlameDeep = Hex(0xC8300E), Smoke = Hex(0x3A3430);
@@ -148,15 +147,16 @@ public static class EffectCatalog
             l.Add((ArrowGlow(k), () => Build("ArrowGlow_" + k,
                 new Fx("glow") { Loop = true, Duration = 1, Rate = 16, Life = new(0.3f, 0.6f), Speed = new(0.1f, 0.5f), Size = new(0.15f, 0.3f), Color = new(a, b), World = false, Shape = ParticleShape.Arc, Angle = 180, Radius = 0.6f, Sprite = s, FadeTo = Fade(Engine.Color.White), Order = 7 })));
         }
-        // power glows of bows 1..6 and of the two power spears: round, so their tilt does not matter
+        // power glows, a pair of colours for each of bows 1, 2, … (every bow with a power shot needs
+        // one), and of the two power spears: round, so their tilt does not matter
         (Color A, Color B)[] bows = [(Gold, Spark), (Flame, Ember), (Ice, Frost), (Shock, Engine.Color.White), (Venom, Hex(0xC8FF8A)), (Violet, Hex(0xE0B8FF))];
-        for (int b = 1; b <= 6; b++)
+        for (int b = 1; b <= bows.Length; b++)
         {
             var (a, c) = bows[b - 1];
-            l.Add((BowPowerGlow(b), () => PowerGlow("PAAE_" + b, a, c)));
+            l.Add((ResourcePaths.PowerBowGlow(b), () => PowerGlow("PAAE_" + b, a, c)));
         }
-        l.Add((SpearPowerGlow(10), () => PowerGlow("PAAE_10", Venom, VenomDark)));
-        l.Add((SpearPowerGlow(11), () => PowerGlow("PAAE_11", Violet, Hex(0x30104A))));
+        l.Add((ResourcePaths.PowerSpearGlow(10), () => PowerGlow("PAAE_10", Venom, VenomDark)));
+        l.Add((ResourcePaths.PowerSpearGlow(11), () => PowerGlow("PAAE_11", Violet, Hex(0x30104A))));
         return l;
     }
 

@@ -22,7 +22,7 @@ namespace Runeclash.Content.Enemies;
 /// </summary>
 public static class EnemyTemplates
 {
-    public const string Prefix = "Prefabs/Enemies/";
+    public const string Prefix = ResourcePaths.Enemies;
     public const string ShieldHalfLeft = Prefix + "ShieldHalf_L", ShieldHalfRight = Prefix + "ShieldHalf_R";
     public const string PoisonBulletsPath = Prefix + "PoisonBullets", PoisonShellPath = Prefix + "PoisonShell";
     public const string BonusBoxPath = Prefix + "BonusBox";
@@ -52,7 +52,7 @@ public static class EnemyTemplates
     }
 
     static GameObject? T(string path) => Resources.Load<GameObject>(path);
-    static AudioClip? Clip(string name) => Resources.Load<AudioClip>("Sounds/" + name);
+    static AudioClip? Clip(string name) => Resources.Load<AudioClip>(ResourcePaths.Sound(name));
     static List<AudioClip> Clips(params string[] names) => names.Select(Clip).Where(c => c is not null).Select(c => c!).ToList();
 
     // ---------------------------------------------------------------- enemies
@@ -135,8 +135,8 @@ public static class EnemyTemplates
         var p = GameObject.CreateTemplate("Platform");
         p.Transform.SetParent(root.Transform, false);
         p.Transform.LocalPosition = new Vector3(0, -0.3f, 0);
-        p.Tag = "Ground";
-        p.Layer = KitLayers.Ground;
+        p.Tag = Tags.Ground;
+        p.Layer = Layers.Ground;
         KitParts.AddSprite(p, "platform", KitOrder.Ground);
         KitParts.AddBody(p, RigidbodyType2D.Kinematic, 10f);
         KitParts.AddShape(p, Shape.Box(0, 0, 3f, 0.6f), false);
@@ -168,8 +168,8 @@ public static class EnemyTemplates
         var h = GameObject.CreateTemplate("Helmet");
         h.Transform.SetParent(rig.head!, false);
         h.Transform.LocalPosition = new Vector3(-0.05f, 0.55f, 0);
-        h.Tag = "helmet";
-        h.Layer = KitLayers.Enemy2;
+        h.Tag = Tags.Helmet;
+        h.Layer = Layers.Enemy2;
         KitParts.AddSprite(h, ArtCatalog.Helmet(sprite), KitOrder.Helmet, flipX: true);
         KitParts.AddBody(h, RigidbodyType2D.Kinematic, 1f);
         KitParts.AddShape(h, Shape.Circle(0, 0.25f, 0.62f), false);
@@ -192,7 +192,7 @@ public static class EnemyTemplates
             a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
             a.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
             a.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
-            a.bullet = T(ProjectileTemplates.EnemyArrowPath);
+            a.bullet = T(ResourcePaths.EnemyArrow);
             a.rig_k = rig.restK > 0 ? rig.restK : EnemyAimingD.KRatio;
             a.minShotDelay = delays.Min;
             a.maxShotDelay = delays.Max;
@@ -209,8 +209,8 @@ public static class EnemyTemplates
             var apple = GameObject.CreateTemplate("Apple");
             apple.Transform.SetParent(rig.head!, false);
             apple.Transform.LocalPosition = new Vector3(0.05f, 1.5f, 0);
-            apple.Tag = "bonusHP";
-            apple.Layer = KitLayers.Pickup;
+            apple.Tag = Tags.BonusHealth;
+            apple.Layer = Layers.Pickup;
             KitParts.AddSprite(apple, "apple", KitOrder.Helmet);
             KitParts.AddBody(apple, RigidbodyType2D.Kinematic, 0.2f);
             KitParts.AddShape(apple, Shape.Circle(0, 0, 0.35f), false);
@@ -254,7 +254,7 @@ public static class EnemyTemplates
         }
         if (rig.shield.Alive())
         {
-            bool metal = rig.shield.GameObject.CompareTag("shield_indestructible");
+            bool metal = rig.shield.GameObject.CompareTag(Tags.MetalShield);
             float shieldHp = metal ? MetalShieldHp : recipe.Name == "swordsman_with_shield_in_helmet" ? HelmetWoodShieldHp : WoodShieldHp;
             rig.shield.GameObject.AddComponent<Shield>(s =>
             {
@@ -275,7 +275,7 @@ public static class EnemyTemplates
         var detector = GameObject.CreateTemplate("ArrowDetector");
         detector.Transform.SetParent(root.Transform, false);
         detector.Transform.LocalPosition = new Vector3(-4f, 2.8f, 0);
-        detector.Layer = KitLayers.Sensor;
+        detector.Layer = Layers.Sensor;
         KitParts.AddBody(detector, RigidbodyType2D.Kinematic, 0.1f);
         KitParts.AddShape(detector, Shape.Circle(0, 0, 4.5f), true);
         var det = detector.AddComponent<E_ArrowDetector>();
@@ -285,7 +285,7 @@ public static class EnemyTemplates
         dome.Transform.SetParent(root.Transform, false);
         dome.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
         dome.Transform.LocalScale = new Vector3(0, 0, 1);
-        dome.Layer = KitLayers.Sensor;
+        dome.Layer = Layers.Sensor;
         KitParts.AddSprite(dome, "energy_dome_mage", KitOrder.Shield);
         KitParts.AddBody(dome, RigidbodyType2D.Kinematic, 0.1f);
         var domeCol = KitParts.AddShape(dome, Shape.Circle(0, 0, 2.4f), true);
@@ -319,7 +319,7 @@ public static class EnemyTemplates
         root.AddComponent<E_mageAttack>(m =>
         {
             m.fireball_spawn_point = spawn;
-            m.fireball = T(ProjectileTemplates.FireballPath);
+            m.fireball = T(ResourcePaths.Fireball);
             m.minShotDelay = delays.Min;
             m.maxShotDelay = delays.Max;
             m.make_two_shots = two;
@@ -346,7 +346,7 @@ public static class EnemyTemplates
     static GameObject BuildShieldHalf(bool left)
     {
         var go = GameObject.CreateTemplate(left ? "ShieldHalf_L" : "ShieldHalf_R");
-        go.Layer = KitLayers.DroppedWeapon;
+        go.Layer = Layers.DroppedWeapon;
         KitParts.AddSprite(go, left ? "shield_half_left" : "shield_half_right", KitOrder.Shield);
         KitParts.AddBody(go, RigidbodyType2D.Dynamic, 1f);
         KitParts.AddShape(go, Shape.Box(0, 0, 0.45f, 1.8f), false);
@@ -357,7 +357,7 @@ public static class EnemyTemplates
     static GameObject BuildPoisonShell()
     {
         var go = GameObject.CreateTemplate("PoisonShell");
-        go.Layer = KitLayers.Projectile;
+        go.Layer = Layers.Projectile;
         KitParts.AddSprite(go, "poison_shell", KitOrder.Projectile);
         KitParts.AddBody(go, RigidbodyType2D.Dynamic, 1.5f);
         KitParts.AddShape(go, Shape.Circle(0, 0, 0.3f), true);
@@ -375,7 +375,7 @@ public static class EnemyTemplates
     static GameObject BuildBonusBox()
     {
         var go = GameObject.CreateTemplate("BonusBox");
-        go.Layer = KitLayers.Sensor;
+        go.Layer = Layers.Sensor;
         KitParts.AddSprite(go, "arrow_box", KitOrder.Shield);
         KitParts.AddBody(go, RigidbodyType2D.Kinematic, 1f);
         KitParts.AddShape(go, Shape.Box(0, 0, 1.6f, 1.2f), true);

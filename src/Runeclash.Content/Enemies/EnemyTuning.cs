@@ -50,8 +50,7 @@ public static class EnemyTuning
     public const float HeadMultiplier = 4f, BodyMultiplier = 1f, LegMultiplier = 0.7f, ArmMultiplier = 0.5f;
 
     // ---- projectiles ----
-    /// <summary>Enemy arrows: five on the body or two on the head (×2.5) kill the warrior (10 health).</summary>
-    public const float EnemyArrowDamage = 2f;
+    // (an enemy arrow's damage is ProjectileKinds.EnemyArrow's)
     /// <summary>Spent projectiles stuck in the ground or bounced off are tidied away after this.</summary>
     public const float SpentProjectileLife = 8f;
 

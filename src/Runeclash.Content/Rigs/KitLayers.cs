@@ -1,38 +1,19 @@
 using Runeclash.Engine;
+using static Runeclash.Game.Catalogue.Layers;
 
 namespace Runeclash.Content.Rigs;
 
 /// <summary>
-/// The game's physics layer table: the layer numbers the content places its objects on, their
-/// names, and which of them meet. "No_collide" meets only "Ground" (slice pieces and effects
-/// bounce on the ground and disturb nothing); 4, 12 and 21 are numbered layers without names
-/// (shards of a frozen corpse, the duel's frozen parts, a dropped sword) that meet what the
-/// other layers meet, so shards and dropped swords land on the ground and platforms.
+/// The game's physics layer table: the names of the <see cref="Layers"/> the content places its
+/// objects on (<see cref="LayerNames"/>), and which of them meet. "No_collide" meets only
+/// "Ground" (slice pieces and effects bounce on the ground and disturb nothing); 4, 12 and 21 are
+/// numbered layers without names (shards of a frozen corpse, the duel's frozen parts, a dropped
+/// sword) that meet what the other layers meet, so shards and dropped swords land on the ground
+/// and platforms.
 /// </summary>
 public static class KitLayers
 {
-    public const int Default = 0;
-    public const int Shards = 4;
-    public const int Ground = 8;
-    public const int NoCollide = 9;
-    public const int Enemy2 = 10;
-    public const int Player = 11;
-    public const int DuelShards = 12;
-    public const int Projectile = 13;
-    public const int Sensor = 14;
-    public const int KillZone = 15;
-    public const int Pickup = 16;
-    public const int DroppedWeapon = 21;
-    /// <summary>Shapes that only carry mass (a thrown axe's balance weights): they meet nothing.</summary>
-    public const int Ballast = 20;
-
-    static readonly (int Layer, string Name)[] Named =
-    [
-        (Default, "Default"), (Ground, "Ground"), (NoCollide, "No_collide"), (Enemy2, "Enemy_2"),
-        (Player, "Player"), (Projectile, "Projectile"), (Sensor, "Sensor"), (KillZone, "KillZone"), (Pickup, "Pickup"), (Ballast, "Ballast"),
-    ];
-
-    static readonly int[] Used = [Default, Shards, Ground, NoCollide, Enemy2, Player, DuelShards, Projectile, Sensor, KillZone, Pickup, DroppedWeapon, Ballast];
+    static readonly int[] Used = [Default, Shards, Ground, NoCollide, Enemy2, Player, DuelShards, Layers.Projectile, Sensor, KillZone, Pickup, DroppedWeapon, Ballast];
 
     /// <summary>Which used layers meet (solid contacts and trigger overlaps alike).</summary>
     public static bool Meet(int a, int b)
@@ -43,10 +24,10 @@ public static class KitLayers
         bool Pair(int x, int y) => (a == x && b == y) || (a == y && b == x);
         // the ground holds up everything that falls, and stops flying weapons
         if (a == Ground || b == Ground) return !(a == Ground && b == Ground) && a != Sensor && b != Sensor;
-        if (a == Projectile || b == Projectile)
+        if (a == Layers.Projectile || b == Layers.Projectile)
         {
-            int other = a == Projectile ? b : a;
-            return other is Default or Enemy2 or Player or Projectile or Sensor or Pickup;
+            int other = a == Layers.Projectile ? b : a;
+            return other is Default or Enemy2 or Player or Layers.Projectile or Sensor or Pickup;
         }
         if (Pair(Default, Player)) return true;     // the swordsman's blade meets the warrior
         if (Pair(Enemy2, Pickup)) return true;      // an apple rests on an archer's head
@@ -60,7 +41,7 @@ public static class KitLayers
     public static PhysicsLayerTable Table()
     {
         var table = new PhysicsLayerTable();
-        foreach (var (layer, name) in Named) table.Name(layer, name);
+        foreach (var (layer, name) in LayerNames.All) table.Name(layer, name);
         for (int a = 0; a < PhysicsLayers.Count; a++)
             for (int b = a; b < PhysicsLayers.Count; b++)
             {

@@ -27,7 +27,7 @@ public readonly record struct HingeDef(bool Enabled, float Min = -180, float Max
 /// </summary>
 public sealed record PartDef(string Name, string? Parent, Vector2 Pos, float Rot = 0)
 {
-    public string Tag { get; init; } = "Untagged";
+    public string Tag { get; init; } = Tags.Untagged;
     public int Layer { get; init; }
     /// <summary>Art-library sprite name; null for none.</summary>
     public string? Sprite { get; init; }

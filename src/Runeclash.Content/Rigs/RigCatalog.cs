@@ -9,7 +9,7 @@ namespace Runeclash.Content.Rigs;
 /// </summary>
 public static class RigCatalog
 {
-    public const string PathPrefix = "Rigs/";
+    public const string PathPrefix = ResourcePaths.Rigs;
 
     public static readonly WarriorRigs.Look PlayerLook = new("viking");
     public static readonly WarriorRigs.Look ArcherLook = new("archer");
@@ -47,7 +47,7 @@ public static class RigCatalog
             RigKind.PlayerArcher => RigBuilder.Build(kind, name,
                 WarriorRigs.PlayerArcher(PlayerLook, "bow_0", "arrow_kind_0", "axe_0"), false),
             RigKind.EnemyArcher => RigBuilder.Build(kind, name,
-                WarriorRigs.BowArcher(ArcherLook, "Enemy", "e_arms", KitLayers.Enemy2, "bow_0", "arrow_kind_0"), true),
+                WarriorRigs.BowArcher(ArcherLook, Tags.Enemy, Tags.EnemyArms, Layers.Enemy2, "bow_0", "arrow_kind_0"), true),
             RigKind.Swordsman => RigBuilder.Build(kind, name,
                 WarriorRigs.Swordsman(SwordsmanLook, "sword", null, false, null), true),
             RigKind.SwordsmanWithShield => RigBuilder.Build(kind, name,
@@ -58,13 +58,13 @@ public static class RigCatalog
                 WarriorRigs.Swordsman(SwordsmanLook, "sword", "enemy_shield_metal", true, null), true),
             RigKind.Mage => RigBuilder.Build(kind, name, WarriorRigs.Mage(MageLook, "staff"), true),
             RigKind.DuelAxeOne => RigBuilder.Build(kind, name,
-                WarriorRigs.AxeThrower(DuelOneLook, "axe_0", "Player", "p_arms", KitLayers.Enemy2), false),
+                WarriorRigs.AxeThrower(DuelOneLook, "axe_0", Tags.Player, Tags.PlayerArms, Layers.Enemy2), false),
             RigKind.DuelAxeTwo => RigBuilder.Build(kind, name,
-                WarriorRigs.AxeThrower(DuelTwoLook, "axe_0", "Player", "p_arms", KitLayers.Enemy2), true, "R_arm_throw"),
+                WarriorRigs.AxeThrower(DuelTwoLook, "axe_0", Tags.Player, Tags.PlayerArms, Layers.Enemy2), true, "R_arm_throw"),
             RigKind.BowDuelOne => RigBuilder.Build(kind, name,
-                WarriorRigs.BowArcher(DuelOneLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_kind_0"), false),
+                WarriorRigs.BowArcher(DuelOneLook, Tags.Player, Tags.PlayerArms, Layers.Player, "bow_0", "arrow_kind_0"), false),
             RigKind.BowDuelTwo => RigBuilder.Build(kind, name,
-                WarriorRigs.BowArcher(DuelTwoLook, "Player", "p_arms", KitLayers.Player, "bow_0", "arrow_kind_0"), true),
+                WarriorRigs.BowArcher(DuelTwoLook, Tags.Player, Tags.PlayerArms, Layers.Player, "bow_0", "arrow_kind_0"), true),
             RigKind.TrainingDummy => RigBuilder.Build(kind, name, WarriorRigs.TrainingDummy(DummyLook), true),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };

@@ -95,7 +95,7 @@ public static class WarriorRigs
         parts.Add(new PartDef("arrow", "R_arm_part", new(0, -DrawForearm), -90)
         {
             Sprite = arrowSprite, Order = KitOrder.NockedArrow, Mass = 0.2f, AlongX = true,
-            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(1.15f, 0, 2.3f, 0.12f),
+            Layer = Layers.DroppedWeapon, Shape = Shape.Box(1.15f, 0, 2.3f, 0.12f),
         });
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 90, look, armTag, layer, KitOrder.FarArm, true, UpperArm));
         parts.Add(Arm("L_arm_part", "L_arm", new(0, -UpperArm), 0, look, armTag, layer, KitOrder.FarArm, false, BowForearm));
@@ -103,7 +103,7 @@ public static class WarriorRigs
         parts.Add(new PartDef("bow", "L_arm_part", new(0, -BowForearm), -90)
         {
             Sprite = bowSprite, Order = KitOrder.Bow, Mass = 1f, AlongX = true,
-            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.15f, 0, 0.3f, 2.76f),
+            Layer = Layers.DroppedWeapon, Shape = Shape.Box(0.15f, 0, 0.3f, 2.76f),
         });
         parts.Add(new PartDef("bow_point", "bow", Vector2.Zero) { AlongX = true });
         parts.Add(new PartDef("bowstring", "bow", Vector2.Zero) { AlongX = true, Order = KitOrder.String });
@@ -116,7 +116,7 @@ public static class WarriorRigs
     /// turn of the throwing arm moves the hand and the axe together; it is not keyed by clips.
     /// </summary>
     public static List<PartDef> PlayerArcher(Look look, string bowSprite, string arrowSprite, string axeSprite,
-        string zoneTag = "Player", string armTag = "p_arms", int layer = KitLayers.Player)
+        string zoneTag = Tags.Player, string armTag = Tags.PlayerArms, int layer = Layers.Player)
     {
         var parts = BowArcher(look, zoneTag, armTag, layer, bowSprite, arrowSprite);
         int i = parts.FindIndex(p => p.Name == "R_arm_part");
@@ -130,7 +130,7 @@ public static class WarriorRigs
         parts.Add(new PartDef("hand_axe", "R_arm_throw", new(0, hand), -60)
         {
             Sprite = axeSprite + "_haft", Order = KitOrder.NearArm, Mass = 1f, Active = false, AlongX = true,
-            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
+            Layer = Layers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
         });
         parts.Add(new PartDef("hand_axe_blade", "hand_axe", new(AxeHead, 0)) { Sprite = axeSprite + "_head", Order = KitOrder.NearArm, AlongX = true });
         parts.Add(new PartDef("throw_point", "hand_axe", new(AxeHead, 0)) { AlongX = true });
@@ -152,7 +152,7 @@ public static class WarriorRigs
         parts.Add(new PartDef("hand_axe", "R_arm_throw", new(0, -1.38f), -60)
         {
             Sprite = axeSprite, Order = KitOrder.NearArm, Mass = 1f, AlongX = true,
-            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
+            Layer = Layers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 1.8f, 0.22f),
         });
         parts.Add(new PartDef("throw_point", "hand_axe", new(AxeHead, 0)) { AlongX = true });
         parts.Add(Arm("L_arm", "body", new(HalfSpan, Shoulder), 35, look, armTag, layer, KitOrder.FarArm, true, UpperArm));
@@ -169,8 +169,8 @@ public static class WarriorRigs
     /// </summary>
     public static List<PartDef> Swordsman(Look look, string swordSprite, string? shieldSprite, bool metalShield, string? helmetSprite)
     {
-        const string tag = "Enemy", arms = "e_arms";
-        int layer = KitLayers.Enemy2;
+        const string tag = Tags.Enemy, arms = Tags.EnemyArms;
+        int layer = Layers.Enemy2;
         var parts = new List<PartDef>(Trunk(look, tag, layer));
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 30, look, arms, layer, KitOrder.NearArm, true, UpperArm));
         parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 110, look, arms, layer, KitOrder.NearArm, false, 0.74f));
@@ -178,7 +178,7 @@ public static class WarriorRigs
         parts.Add(new PartDef("sword", "R_arm_part", new(0, -0.72f), -90)
         {
             Sprite = swordSprite, Order = KitOrder.NearArm - 1, Mass = 1.2f, Trigger = true, AlongX = true,
-            Layer = KitLayers.Default, Shape = Shape.Box(1.05f, 0, 1.7f, 0.22f),
+            Layer = Layers.Default, Shape = Shape.Box(1.05f, 0, 1.7f, 0.22f),
         });
         parts.Add(new PartDef("point", "sword", new(2.0f, 0)) { AlongX = true });
         parts.Add(new PartDef("blood", "sword", Vector2.Zero) { Sprite = "sword_bloody", Order = KitOrder.NearArm, Active = false, AlongX = true });
@@ -188,14 +188,14 @@ public static class WarriorRigs
         if (shieldSprite is not null)
             parts.Add(new PartDef("shield", "L_arm_part", new(0, -0.55f), -90)
             {
-                Tag = metalShield ? "shield_indestructible" : "shield", Layer = layer,
+                Tag = metalShield ? Tags.MetalShield : Tags.Shield, Layer = layer,
                 Sprite = shieldSprite, Order = KitOrder.Shield, Mass = 2f,
                 Shape = Shape.Box(0, 0, 0.9f, 1.9f), AlongX = true,
             });
         if (helmetSprite is not null)
             parts.Add(new PartDef("Helmet", "head", new(0.05f, 0.55f))
             {
-                Tag = "helmet", Layer = layer, Sprite = helmetSprite, Order = KitOrder.Helmet, Mass = 1f,
+                Tag = Tags.Helmet, Layer = layer, Sprite = helmetSprite, Order = KitOrder.Helmet, Mass = 1f,
                 Shape = Shape.Circle(0, 0.25f, 0.62f),
             });
         return parts;
@@ -208,8 +208,8 @@ public static class WarriorRigs
     /// </summary>
     public static List<PartDef> TrainingDummy(Look look)
     {
-        const string tag = "Enemy", arms = "e_arms";
-        int layer = KitLayers.Enemy2;
+        const string tag = Tags.Enemy, arms = Tags.EnemyArms;
+        int layer = Layers.Enemy2;
         var parts = new List<PartDef>(Trunk(look, tag, layer));
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), -35, look, arms, layer, KitOrder.NearArm, true, UpperArm));
         parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), -10, look, arms, layer, KitOrder.NearArm, false, 0.74f));
@@ -221,8 +221,8 @@ public static class WarriorRigs
     /// <summary>A mage: the staff in the front hand, its tip (the fireball spawn point) at head height in front.</summary>
     public static List<PartDef> Mage(Look look, string staffSprite)
     {
-        const string tag = "Enemy", arms = "e_arms";
-        int layer = KitLayers.Enemy2;
+        const string tag = Tags.Enemy, arms = Tags.EnemyArms;
+        int layer = Layers.Enemy2;
         var parts = new List<PartDef>(Trunk(look, tag, layer, 5, 2));
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), 20, look, arms, layer, KitOrder.NearArm, true, UpperArm));
         parts.Add(Arm("R_arm_part", "R_arm", new(0, -UpperArm), 25, look, arms, layer, KitOrder.NearArm, false, 0.74f));
@@ -234,7 +234,7 @@ public static class WarriorRigs
         parts.Add(new PartDef("staff", "L_arm_part", new(0, -0.72f), -40)
         {
             Sprite = staffSprite, Order = KitOrder.FarArm + 1, Mass = 1f, AlongX = true,
-            Layer = KitLayers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 2.8f, 0.18f),
+            Layer = Layers.DroppedWeapon, Shape = Shape.Box(0.7f, 0, 2.8f, 0.18f),
         });
         parts.Add(new PartDef("fireball_spawn_point", "staff", new(1.75f, 0)) { AlongX = true });
         return parts;

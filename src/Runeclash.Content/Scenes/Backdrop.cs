@@ -53,8 +53,8 @@ public static class Backdrop
     {
         float w = right - left, depth = 20f;
         var g = SceneKit.Quad(name, Palette.Earth, new Vector2((left + right) / 2, GroundTop - depth / 2), new Vector2(w, depth), KitOrder.Ground, parent);
-        g.Tag = "Ground";
-        g.Layer = KitLayers.Ground;
+        g.Tag = Tags.Ground;
+        g.Layer = Layers.Ground;
         g.AddComponent<BoxCollider2D>(b => b.Size = Vector2.One);   // scaled with the quad
         if (KitArt.Library("ground") is { } tile)
         {

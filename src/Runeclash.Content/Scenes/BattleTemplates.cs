@@ -18,11 +18,8 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class BattleTemplates
 {
-    public const string DotPath = "Prefabs/AimTips/TrajectoryPoint";
-    public const string RedDotPath = "Prefabs/AimTips/TrajectoryPoint_red";
-
-    public static string Arrow(int kind) => ProjectileTemplates.ArrowPath(kind);
-    public static string PowerArrow(int bow) => ProjectileTemplates.PowerArrowPath(bow);
+    public const string DotPath = ResourcePaths.AimTips + "TrajectoryPoint";
+    public const string RedDotPath = ResourcePaths.AimTips + "TrajectoryPoint_red";
 
     /// <summary>One-shot effects remove themselves once they have played out; looping ones stay until their owner goes.</summary>
     public static void RemoveWhenPlayed(string path, GameObject root)
@@ -36,12 +33,12 @@ public static class BattleTemplates
     // the blasts explosive projectiles turn into: the kind flags and the picture of each
     static readonly (string Path, string Effect, Action<Explosion> Kind)[] Blasts =
     [
-        (ProjectileTemplates.BlastPlain, EffectCatalog.ExplosionPlain, _ => { }),
-        (ProjectileTemplates.BlastLightning, EffectCatalog.ExplosionLightning, e => e.is_lightning = true),
-        (ProjectileTemplates.BlastFire, EffectCatalog.ExplosionFire, e => e.is_fire_explosion = true),
-        (ProjectileTemplates.BlastIce, EffectCatalog.ExplosionIce, e => e.is_ice_explosion = true),
-        (ProjectileTemplates.BlastPoison, EffectCatalog.ExplosionPoison, e => e.is_poison_explosion = true),
-        (ProjectileTemplates.BlastBlackHole, EffectCatalog.ExplosionBlackHole, e => e.is_black_hole_explosion = true),
+        (ResourcePaths.BlastPlain, EffectCatalog.ExplosionPlain, _ => { }),
+        (ResourcePaths.BlastLightning, EffectCatalog.ExplosionLightning, e => e.is_lightning = true),
+        (ResourcePaths.BlastFire, EffectCatalog.ExplosionFire, e => e.is_fire_explosion = true),
+        (ResourcePaths.BlastIce, EffectCatalog.ExplosionIce, e => e.is_ice_explosion = true),
+        (ResourcePaths.BlastPoison, EffectCatalog.ExplosionPoison, e => e.is_poison_explosion = true),
+        (ResourcePaths.BlastBlackHole, EffectCatalog.ExplosionBlackHole, e => e.is_black_hole_explosion = true),
     ];
 
     static GameObject BuildBlast(string path, string effect, Action<Explosion> kind)

@@ -15,7 +15,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class GDPRScene
 {
-    public const string Name = "GDPR";
+    public const string Name = SceneNames.GDPR;
 
     public static void Build(Scene scene)
     {

@@ -96,7 +96,7 @@ public sealed class GameOverPanel
             Zelno_ScenesLoader.Request(target, true);
         }
         _playAgain.OnClick.AddListener(() => Leave(scene, true));
-        _menu.OnClick.AddListener(() => Leave("MainMenu", false));
+        _menu.OnClick.AddListener(() => Leave(SceneNames.MainMenu, false));
         if (share.Alive())
         {
             _shareButton.OnClick.AddListener(share.ShareScreenshotWithText);

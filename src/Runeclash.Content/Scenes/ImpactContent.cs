@@ -14,8 +14,6 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class ImpactContent
 {
-    public const string HelmetPath = "Prefabs/Helmets/Helmet_", ShieldPath = "Prefabs/Shield/shield_";
-
     /// <summary>Where a helmet sits on the head, from the head's pivot at the neck.</summary>
     public static readonly Vector2 HelmetOnHead = new(0.05f, 0.5f);
 
@@ -28,16 +26,16 @@ public static class ImpactContent
     public static void Register(Runtime rt)
     {
         var res = rt.Resources;
-        for (int id = 0; id < ArtCatalog.HelmetCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.Helmet); id++)
         {
             int h = id;
-            string path = HelmetPath + h.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string path = ResourcePaths.Helmet(h);
             if (!res.Contains(path)) res.Register(path, () => BuildHelmet(h));
         }
-        for (int id = 0; id < ArtCatalog.ShieldCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.Shield); id++)
         {
             int s = id;
-            string path = ShieldPath + s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string path = ResourcePaths.Shield(s);
             if (!res.Contains(path)) res.Register(path, () => BuildShield(s));
         }
     }
@@ -46,7 +44,7 @@ public static class ImpactContent
     {
         var l = new List<AudioClip>();
         foreach (var n in names)
-            if (Resources.Load<AudioClip>("Sounds/" + n) is { } c) l.Add(c);
+            if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } c) l.Add(c);
         return l;
     }
 
@@ -58,8 +56,8 @@ public static class ImpactContent
     public static GameObject BuildHelmet(int id)
     {
         var go = GameObject.CreateTemplate("Helmet");
-        go.Tag = "helmet";
-        go.Layer = KitLayers.Enemy2;
+        go.Tag = Tags.Helmet;
+        go.Layer = Layers.Enemy2;
         go.Transform.LocalPosition = new Vector3(HelmetOnHead, 0);
         KitParts.AddSprite(go, ArtCatalog.Helmet(id), KitOrder.Helmet);
         KitParts.AddBody(go, RigidbodyType2D.Kinematic, 1f);
@@ -82,8 +80,8 @@ public static class ImpactContent
     public static GameObject BuildShield(int id)
     {
         var go = GameObject.CreateTemplate("shield_" + id);
-        go.Tag = id >= ArtCatalog.FirstMetalShield ? "shield_indestructible" : "shield";
-        go.Layer = KitLayers.Player;
+        go.Tag = id >= Goods.FirstMetalShield ? Tags.MetalShield : Tags.Shield;
+        go.Layer = Layers.Player;
         var r = KitParts.AddSprite(go, ArtCatalog.Shield(id), KitOrder.Shield);
         KitParts.AddBody(go, RigidbodyType2D.Kinematic, 1.5f);
         // the collider follows the painted outline (a round shield is round), so an arrow
@@ -99,7 +97,7 @@ public static class ImpactContent
         {
             v.hp = ShieldHp[id];
             v.impact_sounds = Clips(Sound.SoundNames.WoodImpacts);
-            v.break_sound = Resources.Load<AudioClip>("Sounds/" + Sound.SoundNames.ShieldBreak);
+            v.break_sound = Resources.Load<AudioClip>(ResourcePaths.Sound(Sound.SoundNames.ShieldBreak));
             v.part_1 = Resources.Load<GameObject>(Enemies.EnemyTemplates.ShieldHalfLeft);
             v.part_2 = Resources.Load<GameObject>(Enemies.EnemyTemplates.ShieldHalfRight);
         });

@@ -14,7 +14,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class InitScene
 {
-    public const string Name = "InitScene";
+    public const string Name = SceneNames.Init;
 
     public static void Build(Scene scene)
     {

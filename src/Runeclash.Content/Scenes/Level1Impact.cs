@@ -31,7 +31,7 @@ public static class Level1Impact
     {
         var l = new List<AudioClip>();
         foreach (var n in names)
-            if (Resources.Load<AudioClip>("Sounds/" + n) is { } c) l.Add(c);
+            if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } c) l.Add(c);
         return l;
     }
 
@@ -47,9 +47,9 @@ public static class Level1Impact
             h.hp = PlayerHealth;
             h.heal_Particle = Resources.Load<GameObject>(EffectCatalog.Heal);
             h.body_rgd = rig.body.Alive() ? rig.body.GameObject.GetComponent<Rigidbody2D>() : null;
-            h.head_shot_sound = Resources.Load<AudioClip>("Sounds/HeadShot");
+            h.head_shot_sound = Resources.Load<AudioClip>(ResourcePaths.Sound("HeadShot"));
             h.impact_sounds = Clips("FleshImpact_1", "FleshImpact_2", "FleshImpact_3");
-            h.heal_sound = Resources.Load<AudioClip>("Sounds/BonusHP");
+            h.heal_sound = Resources.Load<AudioClip>(ResourcePaths.Sound("BonusHP"));
         });
         var blood = Resources.Load<GameObject>(EffectCatalog.BloodBody);
         var headBlood = Resources.Load<GameObject>(EffectCatalog.BloodHead);
@@ -87,8 +87,8 @@ public static class Level1Impact
         {
             e.player_head = rig.head;
             e.snow = Resources.Load<GameObject>(EffectCatalog.Snowfall);
-            for (int i = 0; i < ArtCatalog.BowCount; i++) e.bows.Add(Art(ArtCatalog.Bow(i)));
-            for (int i = 0; i < ArtCatalog.SpearCount; i++) e.spears.Add(i < ArtCatalog.AxeCount ? Art(ArtCatalog.Axe(i)) : Art(ArtCatalog.Spear(i)));
+            for (int i = 0; i < Goods.Count(GoodsKind.Bow); i++) e.bows.Add(Art(ArtCatalog.Bow(i)));
+            for (int i = 0; i < Goods.Count(GoodsKind.Spear); i++) e.spears.Add(i < Goods.Count(GoodsKind.Axe) ? Art(ArtCatalog.Axe(i)) : Art(ArtCatalog.Spear(i)));
             e.player_bow_spr_rnd = rig.bow.Alive() ? rig.bow.GetComponent<SpriteRenderer>() : null;
             e.player_spear_spr_rnd = rig.hand_axe.Alive() ? rig.hand_axe.GetComponent<SpriteRenderer>() : null;
             e.player_hp = hp;
@@ -228,7 +228,7 @@ public static class Level1Impact
         // the rope hangs from the crate (after the cargo, which must stay its first child), so
         // when the crate breaks the rope goes down into the gorge with it instead of hanging on empty
         rope.Transform.SetParent(hanging.Transform, true);
-        var slab = new GameObject("BlockCrusher") { Layer = KitLayers.Ground, Tag = "Ground" };
+        var slab = new GameObject("BlockCrusher") { Layer = Layers.Ground, Tag = Tags.Ground };
         slab.Transform.Position = new Vector3(4f, Backdrop.GroundTop + 0.45f, 0);
         KitParts.AddSprite(slab, "block_stone", KitOrder.Ground);
         KitParts.AddShape(slab, Shape.Box(0, 0, 1.4f, 1.2f), false);
@@ -237,7 +237,7 @@ public static class Level1Impact
 
     static GameObject Block(string name, Vector2 at, float hp, RigidbodyType2D type)
     {
-        var go = new GameObject(name) { Tag = "block", Layer = KitLayers.Default };
+        var go = new GameObject(name) { Tag = Tags.Block, Layer = Layers.Default };
         go.Transform.Position = new Vector3(at, 0);
         KitParts.AddSprite(go, "block_wood", KitOrder.Ground - 1);
         KitParts.AddBody(go, type, 3f);

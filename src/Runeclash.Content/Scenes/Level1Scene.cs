@@ -22,7 +22,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class Level1Scene
 {
-    public const string Name = "level1";
+    public const string Name = SceneNames.Level1;
     /// <summary>Where the warrior stands on screens of aspect 1.37 or narrower.</summary>
     public static readonly Vector2 PlayerScenePosition = new(-14.3f, -9.74f);
     public const float PowerHoldStage1 = 0.6f, PowerHoldStage2 = 0.6f;
@@ -106,7 +106,7 @@ public static class Level1Scene
     /// <summary>The battle's sounds: hits, deaths, freezes, blasts and the rest.</summary>
     public static void FillSounds(SoundEffects s)
     {
-        AudioClip? C(string name) => Resources.Load<AudioClip>("Sounds/" + name);
+        AudioClip? C(string name) => Resources.Load<AudioClip>(ResourcePaths.Sound(name));
         List<AudioClip> L(params string[] names) => names.Select(C).Where(c => c is not null).Select(c => c!).ToList();
         s.head_shot_sound = C("HeadShot");
         s.impact_sounds = L("FleshImpact_1", "FleshImpact_2", "FleshImpact_3");
@@ -132,12 +132,12 @@ public static class Level1Scene
     {
         static void Zone(string name, Vector2 center, Vector2 size)
         {
-            var z = new GameObject(name) { Layer = KitLayers.KillZone };
+            var z = new GameObject(name) { Layer = Layers.KillZone };
             z.Transform.Position = new Vector3(center, 0);
             z.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
             z.AddComponent<ObjectDestroyer>();
         }
-        var e = new GameObject("EnemyDestroyer") { Layer = KitLayers.KillZone };
+        var e = new GameObject("EnemyDestroyer") { Layer = Layers.KillZone };
         e.Transform.Position = new Vector3(15, -22, 0);
         e.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(50, 2); b.IsTrigger = true; });
         Zone("ObjectDestroyer_Left", new Vector2(-45, 0), new Vector2(2, 80));
@@ -168,10 +168,10 @@ public static class Level1Scene
             b.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
             b.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
             b.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
-            for (int k = 0; k <= 6; k++) b.bullets.Add(Resources.Load<GameObject>(BattleTemplates.Arrow(k))!);
-            for (int bow = 1; bow <= 6; bow++) b.power_bullets.Add(Resources.Load<GameObject>(BattleTemplates.PowerArrow(bow))!);
+            foreach (var arrow in ProjectileKinds.Arrows) b.bullets.Add(Resources.Load<GameObject>(arrow.Path)!);
+            foreach (var power in ProjectileKinds.PowerArrows) b.power_bullets.Add(Resources.Load<GameObject>(power.Path)!);
             foreach (var n in new[] { "BowRelease_1", "BowRelease_2", "BowRelease_3" })
-                if (Resources.Load<AudioClip>("Sounds/" + n) is { } clip) b.lunching_arrow_sound.Add(clip);
+                if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } clip) b.lunching_arrow_sound.Add(clip);
             b.base_arrow_holding_time = PowerHoldStage1;
             b.second_base_arrow_holding_time = PowerHoldStage2;
         });

@@ -31,7 +31,7 @@ public static class Level1Skills
 
     static GameObject? T(string path) => Resources.Load<GameObject>(path);
     static List<AudioClip> Clips(params string[] names) =>
-        names.Select(n => Resources.Load<AudioClip>("Sounds/" + n)).Where(c => c is not null).Select(c => c!).ToList();
+        names.Select(n => Resources.Load<AudioClip>(ResourcePaths.Sound(n))).Where(c => c is not null).Select(c => c!).ToList();
 
     /// <summary>Builds the shields and the skill canvas; returns the canvas (hidden at game over).</summary>
     public static GameObject Build(RigParts rig)
@@ -88,7 +88,7 @@ public static class Level1Skills
     /// </summary>
     static (GameObject Go, SpriteRenderer Picture, Collider2D Trigger, GameObject Mirror) SkillShield(string name, Vector2 at, string picture, Shape shape)
     {
-        var go = new GameObject(name) { Layer = KitLayers.Sensor };
+        var go = new GameObject(name) { Layer = Layers.Sensor };
         go.Transform.Position = new Vector3(at, 0);
         go.Transform.LocalScale = new Vector3(0, 0, 1);
         var spr = KitParts.AddSprite(go, picture, KitOrder.Shield);
@@ -143,7 +143,7 @@ public static class Level1Skills
     /// <summary>The orbiting balls: four on one ring round the torso, each a trigger of the ring's one body.</summary>
     static FlyingShield Ring(Vector2 at)
     {
-        var ring = new GameObject("FlyingShield") { Layer = KitLayers.Sensor };
+        var ring = new GameObject("FlyingShield") { Layer = Layers.Sensor };
         ring.Transform.Position = new Vector3(at, 0);
         KitParts.AddBody(ring, RigidbodyType2D.Kinematic, 0.1f);
         var plainHit = Sphere("EnergySphere", "energy_ball");
@@ -151,7 +151,7 @@ public static class Level1Skills
         for (int i = 0; i < Balls; i++)
         {
             float a = i * 2f * MathF.PI / Balls;
-            var ball = new GameObject("EnergyBall_" + i) { Layer = KitLayers.Sensor };
+            var ball = new GameObject("EnergyBall_" + i) { Layer = Layers.Sensor };
             ball.Transform.SetParent(ring.Transform, false);
             ball.Transform.LocalPosition = new Vector3(MathF.Cos(a) * BallOrbit, MathF.Sin(a) * BallOrbit, 0);
             var spr = KitParts.AddSprite(ball, "energy_ball", KitOrder.Shield);

@@ -15,7 +15,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     /// <summary>The menu's panels, in building order (the root first). A new panel adds its builder here.</summary>
     public static readonly IReadOnlyList<Func<MenuContext, GameObject>> Panels =

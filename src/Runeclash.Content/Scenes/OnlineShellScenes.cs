@@ -8,15 +8,13 @@ using Runeclash.Game.Menus;
 namespace Runeclash.Content.Scenes;
 
 /// <summary>
-/// The online match's scenes. No network stands behind them, so each is an empty panel with the
+/// The online match's scenes (<see cref="SceneNames.Online"/>). No network stands behind them, so each is an empty panel with the
 /// way back to the menu: MENU, and the back key ("Main" and "level0" through their exit script,
 /// the other two like every screen that offers back).
 /// </summary>
 public static class OnlineShellScenes
 {
-    public static readonly string[] Names = ["Main", "MainGame_2", "VikingMultiplayer", "level0"];
-
-    public static void Build(Scene scene)
+        public static void Build(Scene scene)
     {
         RunServices.Ensure();
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -54,7 +54,7 @@ public static class PauseScreen
         void Menu()
         {
             if (twoPlayers) pause.ExitTwoPlayer(); else pause.Exit();
-            Runeclash.Game.Frame.Zelno_ScenesLoader.Request("MainMenu", true);
+            Runeclash.Game.Frame.Zelno_ScenesLoader.Request(SceneNames.MainMenu, true);
         }
         OverlayButtons.Action("RestartButton", p, "RESTART", new Vector2(0.5f, 1f), new Vector2(-135, -630), new Vector2(250, 104), Palette.Button, Restart, 40);
         OverlayButtons.Action("MenuButton", p, "MENU", new Vector2(0.5f, 1f), new Vector2(135, -630), new Vector2(250, 104), Palette.Button, Menu, 40);

@@ -14,7 +14,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class PlayModeSelectScene
 {
-    public const string Name = "PlayModeSelect";
+    public const string Name = SceneNames.PlayModeSelect;
 
     public static void Build(Scene scene)
     {

@@ -33,7 +33,7 @@ public static class ProjectileControllers
                     a.point = parts.point;
                     a.blade_spr_rnd = parts.blade_spr_rnd.Alive() ? parts.blade_spr_rnd : parts.sprite;
                     a.damage_type = parts.damage_type;
-                    a.damage = enemy ? EnemyArrowDamage : parts.damage;
+                    a.damage = parts.damage;
                     if (enemy) a.player = 0;
                 });
                 Dress(arrow, parts);

@@ -25,7 +25,7 @@ public static class SceneKit
         return cc;
     }
 
-    public const string ClickSoundPath = "Sounds/ButtonClick";
+    public const string ClickSoundPath = ResourcePaths.Sounds + Sound.SoundNames.ButtonClick;
 
     static Sprite? _white;
 

@@ -25,7 +25,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
+    public const string Name = SceneNames.Tutorial;
     public static readonly Vector2 GroundTarget = new(10f, -9.75f), PlatformTarget = new(16f, -2f);
     /// <summary>Damage multipliers of the targets' zones by zone name (arms take the torso's).</summary>
     public const float HeadMultiplier = 3f, BodyMultiplier = 1f, LegMultiplier = 0.5f;
@@ -66,7 +66,7 @@ public static class TutorialScene
     {
         static void Zone(string name, Vector2 center, Vector2 size)
         {
-            var z = new GameObject(name) { Layer = KitLayers.KillZone };
+            var z = new GameObject(name) { Layer = Layers.KillZone };
             z.Transform.Position = new Vector3(center, 0);
             z.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
             z.AddComponent<ObjectDestroyer>();
@@ -93,9 +93,9 @@ public static class TutorialScene
             a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
             a.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
             a.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
-            a.bullets.Add(Runtime.Current.Resources.LoadRequired<GameObject>(ProjectileTemplates.TutorialArrowPath));
+            a.bullets.Add(Runtime.Current.Resources.LoadRequired<GameObject>(ResourcePaths.TutorialArrow));
             foreach (var n in new[] { "BowRelease_1", "BowRelease_2", "BowRelease_3" })
-                if (Resources.Load<AudioClip>("Sounds/" + n) is { } clip) a.lunching_arrow_sound.Add(clip);
+                if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } clip) a.lunching_arrow_sound.Add(clip);
         });
     }
 
@@ -160,7 +160,7 @@ public static class TutorialScene
         SceneKit.PaintPanel(hintPlate, "ui_panel_wide", 0.92f);
         var hint = SceneKit.Label("Hint", hintPlate.Transform, TutorialGuide.PullHint, 50, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(1040, 110), true);
 
-        var menu = SceneKit.SceneButton("MenuButton", t, "MENU", new Vector2(0f, 1f), new Vector2(150, -80), new Vector2(240, 100), Palette.ButtonDark, "MainMenu");
+        var menu = SceneKit.SceneButton("MenuButton", t, "MENU", new Vector2(0f, 1f), new Vector2(150, -80), new Vector2(240, 100), Palette.ButtonDark, SceneNames.MainMenu);
         OverlayButtons.LabelOf(menu).FontSize = 42;   // the size of I'M READY in the other corner
         // the back key leaves like the menu button, with its click
         menu.GameObject.AddComponent<BackToMainScene>();
@@ -171,7 +171,7 @@ public static class TutorialScene
         var p = panelImage.Transform;
         SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true);
         var finishedText = SceneKit.Label("Text", p, TutorialGuide.FinishedHint, 40, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(820, 70));
-        var battle = SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, "level1");
+        var battle = SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, SceneNames.Level1);
         OverlayButtons.LabelOf(battle).FontSize = 44;   // the size of PRACTISE beside it
 
         var guide = canvas.AddComponent<TutorialGuide>(g =>

@@ -13,7 +13,7 @@ namespace Runeclash.Content.Scenes;
 /// </summary>
 public static class ZelnoAdvertisingScene
 {
-    public const string Name = "Zelno_Advertising";
+    public const string Name = SceneNames.Advertising;
 
     public static void Build(Scene scene)
     {

@@ -100,8 +100,8 @@ public sealed class SoundLibrary
         Parallel.ForEach(_defs.Values.OrderByDescending(d => d.Seconds * d.Channels * d.Rate).Select(d => d.Name), n => Get(n)));
 
     /// <summary>
-    /// Registers every clip under "Sounds/" + name, and the power shots also at the paths the
-    /// bows load them from ("Prefabs/PowerArrowEffects/Sounds/PAS_1" … "PAS_6").
+    /// Registers every clip under <see cref="ResourcePaths.Sounds"/> + name, and the power shots
+    /// also at the paths the bows load them from (<see cref="ResourcePaths.PowerShotSound"/>).
     /// Nothing is synthesised here: each factory makes its clip when first loaded.
     /// </summary>
     public void RegisterAll(ResourceRegistry registry)
@@ -109,18 +109,18 @@ public sealed class SoundLibrary
         foreach (var name in _order)
         {
             string n = name;
-            registry.Register<AudioClip>(SoundNames.PathOf(n), () => Get(n));
+            registry.Register<AudioClip>(ResourcePaths.Sound(n), () => Get(n));
         }
         for (int id = 1; id <= SoundNames.PowerShots.Length; id++)
         {
             string n = SoundNames.PowerShots[id - 1];
-            registry.Register<AudioClip>(SoundNames.PowerShotPath(id), () => Get(n));
+            registry.Register<AudioClip>(ResourcePaths.PowerShotSound(id), () => Get(n));
         }
     }
 
     /// <summary>Every resource path that <see cref="RegisterAll"/> registers.</summary>
-    public IEnumerable<string> ResourcePaths =>
-        _order.Select(SoundNames.PathOf).Concat(Enumerable.Range(1, SoundNames.PowerShots.Length).Select(SoundNames.PowerShotPath));
+    public IEnumerable<string> RegisteredPaths =>
+        _order.Select(ResourcePaths.Sound).Concat(Enumerable.Range(1, SoundNames.PowerShots.Length).Select(ResourcePaths.PowerShotSound));
 
     /// <summary>Writes every clip (or the named ones) as 16-bit WAV files into a folder, for listening; returns the files.</summary>
     public IReadOnlyList<string> WriteWavFiles(string folder, IEnumerable<string>? names = null)

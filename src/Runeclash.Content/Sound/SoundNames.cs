@@ -1,15 +1,12 @@
 namespace Runeclash.Content.Sound;
 
 /// <summary>
-/// Names of the game's clips. Each clip is registered at "Sounds/" + name; the power-shot
-/// clips are also at the paths the bows load them from. The comments name the fields that
-/// take each clip.
+/// Names of the game's clips. Each clip is registered at <see cref="ResourcePaths.Sound"/>(name);
+/// the power-shot clips are also at the paths the bows load them from. The comments name the
+/// fields that take each clip.
 /// </summary>
 public static class SoundNames
 {
-    public const string Folder = "Sounds/";
-    public const string PowerShotFolder = "Prefabs/PowerArrowEffects/Sounds/";
-
     /// <summary>`lunching_arrow_sound` of every bow (player, archers, menu archers, tutorial, bow duel).</summary>
     public static readonly string[] BowReleases = { "BowRelease_1", "BowRelease_2", "BowRelease_3" };
     /// <summary>Power shots by bow id 1..6 (index id − 1): volley, ember, frost, thunder, viper, void. PAS_1 also serves the power spear.</summary>
@@ -61,10 +58,4 @@ public static class SoundNames
     public const string ButtonClick = "ButtonClick";       // every ButtonSound
     public const string Fireworks = "Fireworks";           // the bow duel's winner source
     public const string Music = "Music";                   // BackgroundMusic
-
-    /// <summary>The resource path of a clip by name.</summary>
-    public static string PathOf(string name) => Folder + name;
-
-    /// <summary>The path a bow with id 1..6 loads its power-shot clip from.</summary>
-    public static string PowerShotPath(int bowId) => PowerShotFolder + "PAS_" + bowId;
 }

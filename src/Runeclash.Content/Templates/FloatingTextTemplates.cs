@@ -13,20 +13,17 @@ namespace Runeclash.Content.Templates;
 /// </summary>
 public static class FloatingTextTemplates
 {
-    public const string PopupTextParent = "Prefabs/PopupTextParent", PopupHeadShot = "Prefabs/PopupHeadShot",
-        PopupHeadShot2 = "Prefabs/PopupHeadShot_2", PopupMoney = "Prefabs/PopupMoney", PopupText = "Prefabs/PopupText";
-
     /// <summary>Look and motion of one template.</summary>
     public sealed record Style(string Name, float FontSize, Color Color, Color Outline, float Rise, float Length, float PunchFrom, Vector2 TemplatePosition, string Sample);
 
     public static readonly IReadOnlyDictionary<string, Style> Styles = new Dictionary<string, Style>
     {
-        [PopupTextParent] = new("PopupTextParent", 56, Color.White, Color.FromHex(0x1A1410), 60, 0.9f, 1f, Vector2.Zero, "+1"),
-        [PopupHeadShot] = new("PopupHeadShot", 80, Color.FromHex(0xFFD24A), Color.FromHex(0x3A1A00), 70, 1.2f, 1.4f, Vector2.Zero, "HEADSHOT"),
-        [PopupHeadShot2] = new("PopupHeadShot_2", 80, Color.FromHex(0xFFD24A), Color.FromHex(0x3A1A00), 70, 1.2f, 1.4f, Vector2.Zero, "DOUBLE KILL"),
+        [ResourcePaths.PopupTextParent] = new("PopupTextParent", 56, Color.White, Color.FromHex(0x1A1410), 60, 0.9f, 1f, Vector2.Zero, "+1"),
+        [ResourcePaths.PopupHeadShot] = new("PopupHeadShot", 80, Color.FromHex(0xFFD24A), Color.FromHex(0x3A1A00), 70, 1.2f, 1.4f, Vector2.Zero, "HEADSHOT"),
+        [ResourcePaths.PopupHeadShot2] = new("PopupHeadShot_2", 80, Color.FromHex(0xFFD24A), Color.FromHex(0x3A1A00), 70, 1.2f, 1.4f, Vector2.Zero, "DOUBLE KILL"),
         // beside the coin counter (top left of a 1920 × 1080 canvas)
-        [PopupMoney] = new("PopupMoney", 48, Color.FromHex(0xFFE14A), Color.FromHex(0x3A2A00), 40, 0.8f, 1f, new Vector2(-700, 440), "+5"),
-        [PopupText] = new("PopupText", 120, Color.FromHex(0xFFF3D0), Color.FromHex(0x2A1A0A), 30, 1.5f, 1.25f, Vector2.Zero, "WINNER!"),
+        [ResourcePaths.PopupMoney] = new("PopupMoney", 48, Color.FromHex(0xFFE14A), Color.FromHex(0x3A2A00), 40, 0.8f, 1f, new Vector2(-700, 440), "+5"),
+        [ResourcePaths.PopupText] = new("PopupText", 120, Color.FromHex(0xFFF3D0), Color.FromHex(0x2A1A0A), 30, 1.5f, 1.25f, Vector2.Zero, "WINNER!"),
     };
 
     public static GameObject Build(string path, TemplateHooks hooks)

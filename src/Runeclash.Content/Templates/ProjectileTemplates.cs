@@ -9,21 +9,22 @@ using Runeclash.Game.Battle.Score;
 
 namespace Runeclash.Content.Templates;
 
-/// <summary>What a projectile template is.</summary>
-public enum ProjectileFamily { Arrow, PowerArrow, Axe, Spear, PowerSpear, EnemyArrow, Fireball, TutorialArrow, MenuArrow, DuelArrow }
-
 /// <summary>
 /// The values a projectile's controller needs that the template decides: which kind of weapon,
-/// its damage kind and damage, and the blast it turns into (a resource path, for kind 4).
+/// its damage kind and damage, and the blast it turns into (a resource path, for kind 4) — all
+/// from its entry in <see cref="ProjectileKinds"/> — and the body's mass.
 /// </summary>
 public sealed record ProjectileInfo(string Path, ProjectileFamily Family, int Id, float Mass, string Tag, int DamageType, float Damage, string? Explosion)
 {
+    public ProjectileInfo(Projectile p, float mass) : this(p.Path, p.Family, p.Id, mass, p.Tag, p.DamageType, p.Damage, p.Blast) { }
+
     public bool IsAxe => Family == ProjectileFamily.Axe;
     public bool IsSpear => Family is ProjectileFamily.Spear or ProjectileFamily.PowerSpear;
 }
 
 /// <summary>
-/// The base projectile templates (structure only; the game adds its controllers through
+/// The base projectile templates, one for each entry of <see cref="ProjectileKinds"/> (structure
+/// only; the game adds its controllers through
 /// <see cref="TemplateHooks.Projectile"/>): a plain root; under it "Body" with the dynamic body,
 /// the shaft picture and the parts; "Collider" (a trigger on the front of the weapon), "blade"
 /// (the tip), "point" (0.3 ahead of the tip), trails, and for thrown weapons "handle" and
@@ -37,60 +38,21 @@ public static class ProjectileTemplates
     public const float EnemyArrowMass = 0.02f * 195f; // 3.9
     public const float FireballMass = 0.02f * 90f;  // 1.8
 
-    public static string ArrowPath(int kind) => "Prefabs/Arrows/arrow_" + kind;
-    public static string PowerArrowPath(int bow) => "Prefabs/Arrows/PowerArrows/power_arrow_" + bow;
-    public static string AxePath(int id) => "Prefabs/Axe/axe_" + id;
-    public static string SpearPath(int id) => "Prefabs/Spears/spear_" + id;
-    public static string PowerSpearPath(int id) => "Prefabs/Spears/PowerSpears/p_spear_" + id;
-    /// <summary>The bow duel's arrows, kinds 0..4 (plain, fire, ice, poison, explosive).</summary>
-    public static string DuelArrowPath(int kind) => "Prefabs/BowDuel/Arrows/arrow_" + kind;
-    /// <summary>The bow duel's blast (what its explosive arrow turns into).</summary>
-    public const string DuelBlast = "Prefabs/BowDuel/Explosion";
-    public const string EnemyArrowPath = "Prefabs/Arrows/EnemyArrow", FireballPath = "Prefabs/Enemy/Fireball",
-        TutorialArrowPath = "Prefabs/Arrows/TutorialArrow", MenuArrowPath = "Prefabs/Arrows/MenuArrow";
-
-    // blasts by resource path (their behaviour is the game's)
-    public const string BlastPlain = "Prefabs/Blasts/Blast_Plain", BlastLightning = "Prefabs/Blasts/Blast_Lightning", BlastFire = "Prefabs/Blasts/Blast_Fire",
-        BlastIce = "Prefabs/Blasts/Blast_Ice", BlastPoison = "Prefabs/Blasts/Blast_Poison", BlastBlackHole = "Prefabs/Blasts/Blast_BlackHole";
-
-    static readonly float[] AxeDamage = [5, 5.5f, 6, 6.5f, 7, 7.5f, 8, 8.5f, 9, 9.5f, 10];
-    static readonly float[] SpearDamage = [6, 6.5f, 7, 7.5f, 8, 8.5f, 9, 9.5f, 10, 11, 10, 10];
-    // damage kind, damage, blast by bow 1..6
-    static readonly (int Type, float Damage, string? Blast)[] PowerArrows =
-        [(DamageKind.Plain, 5, null), (DamageKind.Fire, 5, null), (DamageKind.Explosive, 4, BlastIce),
-         (DamageKind.Explosive, 4, BlastLightning), (DamageKind.Poison, 3, null), (DamageKind.Explosive, 4, BlastBlackHole)];
-
     /// <summary>Every projectile template, in gallery order.</summary>
-    public static IReadOnlyList<ProjectileInfo> All { get; } = List();
+    public static IReadOnlyList<ProjectileInfo> All { get; } = ProjectileKinds.All.Select(p => new ProjectileInfo(p, MassOf(p.Family))).ToList();
 
-    static List<ProjectileInfo> List()
+    /// <summary>The enemy archers' arrows and the menu's weigh 3.9, fireballs 1.8, the rest 4.04.</summary>
+    static float MassOf(ProjectileFamily family) => family switch
     {
-        var l = new List<ProjectileInfo>();
-        // an arrow's kind number is its damage kind (the triple arrow's 5 acts as plain)
-        for (int k = 0; k <= 6; k++)
-            l.Add(new(ArrowPath(k), ProjectileFamily.Arrow, k, PlayerMass, "Arrow", k, k == DamageKind.Poison ? 2 : 3, k == DamageKind.Explosive ? BlastPlain : null));
-        for (int b = 1; b <= 6; b++)
-            l.Add(new(PowerArrowPath(b), ProjectileFamily.PowerArrow, b, PlayerMass, "Arrow", PowerArrows[b - 1].Type, PowerArrows[b - 1].Damage, PowerArrows[b - 1].Blast));
-        for (int a = 0; a <= 10; a++)
-            l.Add(new(AxePath(a), ProjectileFamily.Axe, a, PlayerMass, "Arrow", DamageKind.Plain, AxeDamage[a], null));
-        for (int s = 0; s <= 11; s++)
-            l.Add(new(SpearPath(s), ProjectileFamily.Spear, s, PlayerMass, "Arrow", DamageKind.Plain, SpearDamage[s], null));
-        l.Add(new(PowerSpearPath(10), ProjectileFamily.PowerSpear, 10, PlayerMass, "Arrow", DamageKind.Explosive, 10, BlastPoison));
-        l.Add(new(PowerSpearPath(11), ProjectileFamily.PowerSpear, 11, PlayerMass, "Arrow", DamageKind.Lethal, 10, null));
-        l.Add(new(EnemyArrowPath, ProjectileFamily.EnemyArrow, 0, EnemyArrowMass, "e_arrow", DamageKind.Plain, 2, null));
-        l.Add(new(FireballPath, ProjectileFamily.Fireball, 0, FireballMass, "e_arrow", DamageKind.Fire, 0, BlastFire));
-        l.Add(new(TutorialArrowPath, ProjectileFamily.TutorialArrow, 0, PlayerMass, "Arrow", DamageKind.Plain, 2, null));
-        l.Add(new(MenuArrowPath, ProjectileFamily.MenuArrow, 0, EnemyArrowMass, "Arrow", DamageKind.Plain, 0, null));
-        // the bow duel's arrows: their damage only counts against shields, the warriors' zones deal their own
-        for (int k = 0; k <= 4; k++)
-            l.Add(new(DuelArrowPath(k), ProjectileFamily.DuelArrow, k, PlayerMass, "Arrow", k, 1, k == DamageKind.Explosive ? DuelBlast : null));
-        return l;
-    }
+        ProjectileFamily.EnemyArrow or ProjectileFamily.MenuArrow => EnemyArrowMass,
+        ProjectileFamily.Fireball => FireballMass,
+        _ => PlayerMass,
+    };
 
     public static ProjectileInfo Info(string path) => All.FirstOrDefault(i => i.Path == path)
         ?? throw new KeyNotFoundException($"No projectile template at \"{path}\".");
 
-    static GameObject Child(string name, Transform parent, Vector2 pos, string tag = "Untagged", int layer = KitLayers.Projectile)
+    static GameObject Child(string name, Transform parent, Vector2 pos, string tag = Tags.Untagged, int layer = Layers.Projectile)
     {
         var go = GameObject.CreateTemplate(name);
         go.Transform.SetParent(parent, false);
@@ -121,7 +83,7 @@ public static class ProjectileTemplates
             // the fireball is one body: a circle that meets the warrior, a wider one that meets arrows
             bodyGo = root;
             root.Tag = info.Tag;
-            root.Layer = KitLayers.Projectile;
+            root.Layer = Layers.Projectile;
             parts = root.AddComponent<ProjectileParts>();
             parts.body = KitParts.AddBody(root, RigidbodyType2D.Dynamic, info.Mass);
             parts.collider = KitParts.AddShape(root, Shape.Circle(0, 0, 0.45f), true);
@@ -201,7 +163,7 @@ public static class ProjectileTemplates
         const float com = 0.834f, r = 0.45f, d = 0.462f;
         foreach (var (name, x) in new[] { ("ballast_grip", com - d), ("ballast_head", com + d) })
         {
-            var go = Child(name, body, new(x, 0), "Untagged", KitLayers.Ballast);
+            var go = Child(name, body, new(x, 0), Tags.Untagged, Layers.Ballast);
             KitParts.AddShape(go, Shape.Circle(0, 0, r), true);
         }
     }

@@ -21,7 +21,6 @@ public abstract class NetworkProviderADS : ProviderADS
 {
     /// <summary>Coins a rewarded video pays in the main menu.</summary>
     public const int MenuReward = 100;
-    public const string MainMenuScene = "MainMenu";
 
     /// <summary>The reward cooldown (<c>bool_timerRewardAds</c>, <c>timerText</c>, <c>minute</c>, <c>seconds</c>).</summary>
     public readonly RewardCooldown cooldown = new();
@@ -70,7 +69,7 @@ public abstract class NetworkProviderADS : ProviderADS
         return () => main.Post(this, work);
     }
 
-    protected static bool InMainMenu => Runtime.Current.Scenes.ActiveSceneName == MainMenuScene;
+    protected static bool InMainMenu => Runtime.Current.Scenes.ActiveSceneName == SceneNames.MainMenu;
 
     protected static float GameTime => Time.GameTime;
 

@@ -44,7 +44,7 @@ public sealed class Reward_ButtonController : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    static bool InMainMenu => Runtime.Current.Scenes.ActiveSceneName == NetworkProviderADS.MainMenuScene;
+    static bool InMainMenu => Runtime.Current.Scenes.ActiveSceneName == SceneNames.MainMenu;
 
     /// <summary>The enabled button: the provider shows its video.</summary>
     public void Buttton_ShowRewardVideo()

@@ -18,7 +18,7 @@ public sealed class Zelno_AdvertisingController : Component
     {
         PlayerPrefs.SetInt(PreferenceKeys.StatusAdvEU, accepted ? 1 : 0);
         Status_Scene.Inst.SetAcces_GDPR(accepted);
-        Runtime.Current.Scenes.LoadScene(accepted ? "InitScene" : "Zelno_Advertising");
+        Runtime.Current.Scenes.LoadScene(accepted ? SceneNames.Init : SceneNames.Advertising);
     }
 
     public void Zelno_PrivacyPolicy() => GameApplication.OpenURL(privacy_policy_url);

@@ -84,7 +84,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         var tips = GameObject.Find(AimTipsName);
         aiming = tips.Alive() ? tips!.GetComponent<AimTips>() : null;
         CreateTrajectoryPoints();
-        _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        _probeMask = LayerMask.GetMask(LayerNames.Default, LayerNames.Enemy2, LayerNames.Ground);
     }
 
     protected override void Awake()
@@ -164,7 +164,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         {
             // player one's axes carry the other tag, so the bonus heart knows whose axe hit it
             foreach (var t in copy.GetComponentsInChildren<Transform>(true))
-                if (t.GameObject.CompareTag("Arrow")) t.GameObject.Tag = "e_arrow";
+                if (t.GameObject.CompareTag(Tags.Arrow)) t.GameObject.Tag = Tags.EnemyArrow;
         }
         float time = GetTime(q_pos, force);
         if (rb.Alive()) rb!.AddTorque(SpinTorque(Side, axe_id, time));
@@ -193,7 +193,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
 
     public float GetTime(Vector3 start, Vector2 velocity)
     {
-        if (_probeMask == 0) _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        if (_probeMask == 0) _probeMask = LayerMask.GetMask(LayerNames.Default, LayerNames.Enemy2, LayerNames.Ground);
         return PlayerAimingSpear.PredictFlight(start, velocity, trajectoryPoints, _probeMask);
     }
 

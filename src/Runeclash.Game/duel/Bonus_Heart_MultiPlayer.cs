@@ -50,8 +50,8 @@ public sealed class Bonus_Heart_MultiPlayer : Component
     {
         if (!Visible) return;
         var go = other.GameObject;
-        bool two = go.CompareTag("Arrow");
-        if (!two && !go.CompareTag("e_arrow")) return;
+        bool two = go.CompareTag(Tags.Arrow);
+        if (!two && !go.CompareTag(Tags.EnemyArrow)) return;
         if (GlobalVariables.sound && impactSounds.Count > 0)
             AudioSource.PlayClipAtPoint(Runtime.Current.Random.Pick(impactSounds), Transform.Position);
         var sounds = SoundEffects.instance;

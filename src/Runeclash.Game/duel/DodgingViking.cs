@@ -151,7 +151,7 @@ public abstract class DodgingViking : Component, IDuelThrower
         {
             // as with the axes, player one's weapons carry "e_arrow" so the bonus heart credits the thrower
             foreach (var t in copy.GetComponentsInChildren<Transform>(true))
-                if (t.GameObject.CompareTag("Arrow")) t.GameObject.Tag = "e_arrow";
+                if (t.GameObject.CompareTag(Tags.Arrow)) t.GameObject.Tag = Tags.EnemyArrow;
         }
         if (rb.Alive()) rb!.AddTorque(Side == DuelSide.One ? -500f : 500f);
         SoundEffects.PlayRandom(lunching_arrow_sound);

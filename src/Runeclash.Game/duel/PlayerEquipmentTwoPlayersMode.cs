@@ -43,7 +43,7 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
     protected override void Awake()
     {
         int id = PlayerInventory.current_helmet_id;
-        if (id != 0 && GoodsCatalogue.HelmetTemplate(id) is { } path && Res.Contains(path))
+        if (id != 0 && ResourcePaths.Helmet(id) is { } path && Res.Contains(path))
         {
             player_helmet = Res.Load<GameObject>(path);
             if (player_helmet.Alive())
@@ -88,7 +88,7 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
     public void SpawnAxe()
     {
         int id = PlayerInventory.current_axe_id;
-        var path = GoodsCatalogue.AxeTemplate(id);
+        var path = ResourcePaths.Axe(id);
         var aimer = Aimer;
         if (aimer.Alive() && Res.Contains(path)) aimer!.spear_bullet = Res.Load<GameObject>(path);
         if (player_axe_spr_rnd.Alive() && id >= 0 && id < axes.Count) player_axe_spr_rnd!.Sprite = axes[id];
@@ -99,7 +99,7 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         if (shield.Alive()) Destroy(shield!);
         shield = null;
         int id = PlayerInventory.current_shield_id;
-        var path = GoodsCatalogue.ShieldTemplate(id);
+        var path = ResourcePaths.Shield(id);
         if (!Res.Contains(path) || Res.Load<GameObject>(path) is not { } template) return;
         var aimer = Aimer;
         var mount = aimer.Alive() ? aimer!.shieldController : null;

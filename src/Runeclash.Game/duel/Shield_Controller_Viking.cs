@@ -54,7 +54,7 @@ public sealed class Shield_Controller_Viking : Component, IProjectileShield
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer.Alive() && renderer!.Sprite is not null && renderer.Enabled)
         {
-            int layer = LayerMask.NameToLayer("No_collide");
+            int layer = LayerMask.NameToLayer(LayerNames.NoCollide);
             SpriteSlicer.Slice(renderer, Runtime.Current.Random.Range(MinCuts, MaxCuts), BreakForce, layer, m_SlicedSpriteInfo);
             foreach (var piece in m_SlicedSpriteInfo)
             {

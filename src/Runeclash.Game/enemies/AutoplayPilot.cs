@@ -24,7 +24,7 @@ public sealed class AutoplayPilot : Component
     public float special_arrow_chance = 0.2f, axe_chance = 0.1f;
     /// <summary>Seconds after a game over before the battle is started again (0 = never).</summary>
     public float restart_after = 3f;
-    public string restart_scene = "level1";
+    public string restart_scene = SceneNames.Level1;
     /// <summary>Shots fired by every pilot of the process.</summary>
     public static int shots_total;
 

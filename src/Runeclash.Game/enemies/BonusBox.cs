@@ -21,7 +21,7 @@ public sealed class BonusBox : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Arrow")) CollideWithArrow();
+        if (other.CompareTag(Tags.Arrow)) CollideWithArrow();
     }
 
     public void CollideWithArrow()

@@ -50,7 +50,7 @@ public sealed class BonusHP : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Arrow")) return;
+        if (!other.CompareTag(Tags.Arrow)) return;
         BonusHealth.RaiseHit();
         // the pick is drawn with sound off too, so the rest of the run's random draws stay the same
         if (SoundEffects.RandomClip(impactSounds) is { } clip && GlobalVariables.sound)

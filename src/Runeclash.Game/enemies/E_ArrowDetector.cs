@@ -48,7 +48,7 @@ public sealed class E_ArrowDetector : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Arrow") || !mage.Alive()) return;
+        if (!other.CompareTag(Tags.Arrow) || !mage.Alive()) return;
         var body = other.AttachedRigidbody;
         var v = body.Alive() ? body.Velocity : Vector2.Zero;
         var p = other.Transform.Position2;

@@ -63,17 +63,17 @@ public sealed class E_EnergyShield : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!(other.CompareTag("Arrow") || other.CompareTag("e_arrow")) || other.GameObject.Name == PowerSpearBlade) return;
+        if (!(other.CompareTag(Tags.Arrow) || other.CompareTag(Tags.EnemyArrow)) || other.GameObject.Name == PowerSpearBlade) return;
         SoundEffects.PlayRandom(impact_sounds);
         if (collition_effect.Alive()) Instantiate(collition_effect!, other.Transform.Position, other.Transform.Rotation);
         var parent = other.Transform.Parent;
         var projectile = parent.Alive() ? parent.GameObject : other.GameObject;
         if (is_reflects_arrows)
         {
-            if (other.CompareTag("Arrow"))
+            if (other.CompareTag(Tags.Arrow))
             {
-                other.GameObject.Tag = "e_arrow";
-                if (parent.Alive() && parent.GameObject.CompareTag("Arrow")) parent.GameObject.Tag = "e_arrow";
+                other.GameObject.Tag = Tags.EnemyArrow;
+                if (parent.Alive() && parent.GameObject.CompareTag(Tags.Arrow)) parent.GameObject.Tag = Tags.EnemyArrow;
                 // turned against the warrior, it no longer carries his mark (which would let it pass him)
                 var controller = MissileParts.RootOf(other).GetComponentInChildren<ProjectileController>();
                 if (controller.Alive()) controller!.player = 0;

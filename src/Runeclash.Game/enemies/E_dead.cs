@@ -57,8 +57,6 @@ public sealed class E_dead : Component
     public int money_reward = 2;
 
     public const float RemovalDelay = 4f, HelmetLife = 6f, AppleLife = 8f;
-    /// <summary>The physics layer the shards of a frozen corpse move to.</summary>
-    public const int ShardLayer = 4;
 
     protected override void Awake()
     {
@@ -158,7 +156,7 @@ public sealed class E_dead : Component
             foreach (var hinge in torso.GameObject.GetComponentsInChildren<HingeJoint2D>(true))
             {
                 hinge.Enabled = false;
-                hinge.GameObject.Layer = ShardLayer;
+                hinge.GameObject.Layer = Layers.Shards;
             }
         }
         foreach (var b in rgd_bodies)

@@ -25,16 +25,14 @@ public sealed class E_hp : StatusHealth
     /// </summary>
     public bool training_target;
 
-    // the battle's status tuning when no weapon selector is in the scene
-    public const float DefaultFireDps = 1.5f, DefaultFireDuration = 4f, DefaultFreezing = 4f, DefaultPoisonDps = 1.2f, DefaultPoisonDuration = 5f;
-
     public E_hp() : base(6f) { }
 
-    protected override float FireDps => CurrentWeapon.instance is { } c && c.Alive() ? c.fire_damage_per_second : DefaultFireDps;
-    protected override float FireDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.fire_damage_duration : DefaultFireDuration;
-    protected override float FreezingDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.freezing_duration : DefaultFreezing;
-    protected override float PoisonDps => CurrentWeapon.instance is { } c && c.Alive() ? c.poison_damage_per_second : DefaultPoisonDps;
-    protected override float PoisonDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.poison_damage_duration : DefaultPoisonDuration;
+    // the weapon selector's values, or the battle's own when no selector is in the scene
+    protected override float FireDps => CurrentWeapon.instance is { } c && c.Alive() ? c.fire_damage_per_second : StatusValues.Battle.FireDps;
+    protected override float FireDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.fire_damage_duration : StatusValues.Battle.FireSeconds;
+    protected override float FreezingDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.freezing_duration : StatusValues.Battle.FreezeSeconds;
+    protected override float PoisonDps => CurrentWeapon.instance is { } c && c.Alive() ? c.poison_damage_per_second : StatusValues.Battle.PoisonDps;
+    protected override float PoisonDuration => CurrentWeapon.instance is { } c && c.Alive() ? c.poison_damage_duration : StatusValues.Battle.PoisonSeconds;
 
     static readonly List<E_hp> _live = new();
 
@@ -69,7 +67,7 @@ public sealed class E_hp : StatusHealth
     static bool IsPlayerArrow(Transform? blade)
     {
         for (var t = blade; t.Alive(); t = t.Parent)
-            if (t.GameObject.CompareTag("Arrow")) return true;
+            if (t.GameObject.CompareTag(Tags.Arrow)) return true;
         return false;
     }
 

@@ -15,7 +15,7 @@ public sealed class FireballController : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (isStack || !other.CompareTag("Player")) return;
+        if (isStack || !other.CompareTag(Tags.Player)) return;
         Explode(Transform.Position);
     }
 

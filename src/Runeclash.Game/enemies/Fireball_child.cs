@@ -15,7 +15,7 @@ public sealed class Fireball_child : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Arrow") || !fireball_controller.Alive() || fireball_controller.isStack) return;
+        if (!other.CompareTag(Tags.Arrow) || !fireball_controller.Alive() || fireball_controller.isStack) return;
         Destroy(MissileParts.RootOf(other));
         fireball_controller.isStack = true;
         if (fireball_controller.explosion.Alive()) Instantiate(fireball_controller.explosion!, Transform.Position, Transform.Rotation);

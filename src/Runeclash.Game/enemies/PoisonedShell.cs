@@ -13,7 +13,7 @@ public sealed class PoisonedShell : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("Enemy")) return;
+        if (!other.CompareTag(Tags.Enemy)) return;
         var zone = other.GetComponent<E_criticalPoint>();
         // the shells leave from the dead body itself: they fly through corpses to the living
         if (zone.Alive() && zone.hp.Alive() && zone.hp.isDead) return;

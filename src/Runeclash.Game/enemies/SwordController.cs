@@ -16,11 +16,11 @@ public sealed class SwordController : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (isStack || !other.CompareTag("Player") || !point.Alive()) return;
+        if (isStack || !other.CompareTag(Tags.Player) || !point.Alive()) return;
         foreach (var h in Physics2D.Linecast(Transform.Position2, point.Position2))
         {
             var c = h.Collider;
-            if (!c.Alive() || !c.CompareTag("Player")) continue;
+            if (!c.Alive() || !c.CompareTag(Tags.Player)) continue;
             isStack = true;
             if (blood.Alive()) blood.SetActive(true);
             var own = GetComponent<Collider2D>();

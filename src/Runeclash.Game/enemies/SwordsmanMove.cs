@@ -28,7 +28,6 @@ public sealed class SwordsmanMove : Component
     /// <summary>Where a swordsman goes once the player has fallen: past him and off the left edge.</summary>
     public const float ExitX = -29.5f, ExitTime = 2f;
     public const float BreakStagger = 0.4f;
-    public const int DroppedSwordLayer = 21;
 
     const string WalkTrigger = "walk", RunTrigger = "run";
 
@@ -141,7 +140,7 @@ public sealed class SwordsmanMove : Component
         sword.BodyType = RigidbodyType2D.Dynamic;
         var col = sword.GetComponent<Collider2D>();
         if (col.Alive()) col.IsTrigger = false;
-        sword.GameObject.Layer = DroppedSwordLayer;
+        sword.GameObject.Layer = Layers.DroppedWeapon;
         var hand = sword_in_right_hand ? R_arm_part : L_arm_part;
         sword.Velocity = hand.Alive() ? hand.Velocity : Vector2.Zero;
         Destroy(sword.GameObject, DroppedLife);

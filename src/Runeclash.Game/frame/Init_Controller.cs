@@ -18,5 +18,5 @@ public sealed class Init_Controller : Component
 
     protected override void Start() => Invoke(nameof(Load_StartScene), StartDelay);
 
-    void Load_StartScene() => Zelno_ScenesLoader.Request("MainMenu", false);
+    void Load_StartScene() => Zelno_ScenesLoader.Request(SceneNames.MainMenu, false);
 }

@@ -16,7 +16,7 @@ public sealed class Status_Scene
     Status_Scene() { }
 
     /// <summary>The scene the loader is about to load; the ad providers load it after an interstitial.</summary>
-    public string scene_forLoad = "MainMenu";
+    public string scene_forLoad = SceneNames.MainMenu;
     /// <summary>No interstitial has been shown yet in this process.</summary>
     public bool ADS_first_enter = true;
     /// <summary>Copy of the handedness kept for the camera.</summary>

@@ -37,17 +37,17 @@ public sealed class Zelno_ScenesLoader : Component
     /// <summary>The scenes whose interstitial-requesting changes ask the provider for an ad.</summary>
     public static InterstitialRequest InterstitialFor(string sceneName) => sceneName switch
     {
-        "MainMenu" => InterstitialRequest.FirstUntimedThenTimed,
-        "level1" or "Main" or "Tutorial" or "Brakka_Two_Payer_On_A_One_Screen" or "level0"
-            or "VikingMultiplayer" or "Two_Player_On_A_One_Screen" => InterstitialRequest.Timed,
+        SceneNames.MainMenu => InterstitialRequest.FirstUntimedThenTimed,
+        SceneNames.Level1 or SceneNames.OnlineMain or SceneNames.Tutorial or SceneNames.BowDuel or SceneNames.OnlineLevel0
+            or SceneNames.OnlineVikings or SceneNames.AxeDuel => InterstitialRequest.Timed,
         _ => InterstitialRequest.None,
     };
 
     public static BannerRequest BannerFor(string sceneName) => sceneName switch
     {
-        "MainGame_2" or "Main" or "VikingMultiplayer" => BannerRequest.Show,
-        "Tutorial" or "Brakka_Two_Payer_On_A_One_Screen" or "MainMenu" or "level1" or "level0"
-            or "Two_Player_On_A_One_Screen" => BannerRequest.Hide,
+        SceneNames.OnlineGame or SceneNames.OnlineMain or SceneNames.OnlineVikings => BannerRequest.Show,
+        SceneNames.Tutorial or SceneNames.BowDuel or SceneNames.MainMenu or SceneNames.Level1 or SceneNames.OnlineLevel0
+            or SceneNames.AxeDuel => BannerRequest.Hide,
         _ => BannerRequest.Unchanged,
     };
 

@@ -34,8 +34,8 @@ public sealed class ArrowPanel : Component
     protected override void Start()
     {
         ShopGoods.Fit(PlayerInventory.weapon_slots, PlayerInventory.WeaponSlotCount);
-        ShopGoods.Fit(PlayerInventory.weapon_counts, PlayerInventory.ArrowKindCount);
-        for (int k = 1; k < PlayerInventory.ArrowKindCount && k - 1 < cost_texts.Count; k++)
+        ShopGoods.Fit(PlayerInventory.weapon_counts, Goods.ArrowKindCount);
+        for (int k = 1; k < Goods.ArrowKindCount && k - 1 < cost_texts.Count; k++)
             if (cost_texts[k - 1].Alive() && k < arrows_cost.Count) cost_texts[k - 1]!.Value = arrows_cost[k].ToString(CultureInfo.InvariantCulture);
         LoadWeaponSlots();
         LoadArrowPanel();
@@ -53,7 +53,7 @@ public sealed class ArrowPanel : Component
         for (int s = 1; s < PlayerInventory.WeaponSlotCount && s < slots.Count; s++)
         {
             int kind = slots[s];
-            bool holds = kind is > 0 and < PlayerInventory.ArrowKindCount && ShopGoods.At(PlayerInventory.weapon_counts, kind) > 0;
+            bool holds = kind > 0 && kind < Goods.ArrowKindCount && ShopGoods.At(PlayerInventory.weapon_counts, kind) > 0;
             if (s < icons.Count) SetIcon(icons[s], holds && kind < kindIcons.Count ? kindIcons[kind] : empty);
             if (s < deletes.Count && deletes[s].Alive()) deletes[s]!.SetActive(holds);
             if (!holds) slots[s] = 0;
@@ -62,7 +62,7 @@ public sealed class ArrowPanel : Component
 
     public void LoadArrowPanel()
     {
-        for (int k = 1; k < PlayerInventory.ArrowKindCount; k++) ShowCount(k);
+        for (int k = 1; k < Goods.ArrowKindCount; k++) ShowCount(k);
     }
 
     void ShowCount(int kind)
@@ -74,7 +74,7 @@ public sealed class ArrowPanel : Component
 
     public void Buy(int id)
     {
-        if (id < 1 || id >= PlayerInventory.ArrowKindCount || id >= arrows_cost.Count) return;
+        if (id < 1 || id >= Goods.ArrowKindCount || id >= arrows_cost.Count) return;
         if (PlayerInventory.money_count >= arrows_cost[id]) BuyArrow(id);
     }
 
@@ -99,7 +99,7 @@ public sealed class ArrowPanel : Component
     public void EquipArrow(int id)
     {
         var slots = PlayerInventory.weapon_slots;
-        if (id < 1 || id >= PlayerInventory.ArrowKindCount || ShopGoods.At(PlayerInventory.weapon_counts, id) < 1) return;
+        if (id < 1 || id >= Goods.ArrowKindCount || ShopGoods.At(PlayerInventory.weapon_counts, id) < 1) return;
         if (slots[1] == id || slots[2] == id) return;
         int slot = slots[1] == 0 ? 1 : slots[2] == 0 ? 2 : -1;
         if (slot < 0) return;

@@ -64,7 +64,7 @@ public sealed class EquipOnPlayer : Component
     public void SpawnAxe()
     {
         int id = PlayerInventory.current_axe_id;
-        spear_bullet = GoodsCatalogue.AxeTemplate(id);
+        spear_bullet = ResourcePaths.Axe(id);
         Show(player_axe_spr_rnd, Pick(axes, id));
         Show(player_spears_blade_spr_rnd, null);
     }
@@ -72,7 +72,7 @@ public sealed class EquipOnPlayer : Component
     public void SpawnSpear()
     {
         int id = PlayerInventory.current_spear_id;
-        spear_bullet = GoodsCatalogue.SpearTemplate(id);
+        spear_bullet = ResourcePaths.Spear(id);
         Show(player_axe_spr_rnd, Pick(spears, id));
         Show(player_spears_blade_spr_rnd, Pick(spears_blade, id));
     }

@@ -2,27 +2,13 @@ using K = Runeclash.Game.Frame.PreferenceKeys;
 
 namespace Runeclash.Game.Inventory;
 
-/// <summary>The kinds of goods the player can own.</summary>
-public enum GoodsKind { Helmet, Bow, Axe, Spear, Shield, ProtectiveSkill }
-
 /// <summary>
-/// The fixed catalogue: how many goods of each kind exist, their ownership keys, the template
-/// paths that give them a body, and the few effects the game attaches to particular ids. Prices,
-/// unlock targets and looks are set with the shop panels and the characters.
+/// The record's side of the goods: the ownership and equipped keys of each kind, its ownership
+/// list, and the few effects the game attaches to particular ids. What goods exist, with their
+/// prices, locks and power shots, is <see cref="Goods"/>.
 /// </summary>
 public static class GoodsCatalogue
 {
-    public static int Count(GoodsKind kind) => kind switch
-    {
-        GoodsKind.Helmet => PlayerInventory.HelmetCount,
-        GoodsKind.Bow => PlayerInventory.BowCount,
-        GoodsKind.Axe => PlayerInventory.AxeCount,
-        GoodsKind.Spear => PlayerInventory.SpearCount,
-        GoodsKind.Shield => PlayerInventory.ShieldCount,
-        GoodsKind.ProtectiveSkill => PlayerInventory.ProtectiveSkillCount,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
-
     /// <summary>The key that says whether item <paramref name="id"/> of the kind is owned.</summary>
     public static string OwnershipKey(GoodsKind kind, int id) => K.Indexed(kind switch
     {
@@ -59,12 +45,6 @@ public static class GoodsCatalogue
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    /// <summary>Template of a helmet on the head; helmet 0 (bare head) has none.</summary>
-    public static string? HelmetTemplate(int id) => id == 0 ? null : "Prefabs/Helmets/Helmet_" + Num(id);
-    public static string AxeTemplate(int id) => "Prefabs/Axe/axe_" + Num(id);
-    public static string SpearTemplate(int id) => "Prefabs/Spears/spear_" + Num(id);
-    public static string ShieldTemplate(int id) => "Prefabs/Shield/shield_" + Num(id);
-
     /// <summary>Helmets that give +2 health at the start of a single-player battle.</summary>
     public static bool HelmetGivesHealth(int id) => id is 10 or 20 or 21 or 22;
     /// <summary>The gold helmet: +1 coin per kill, golden apples worth 10 coins.</summary>
@@ -75,12 +55,6 @@ public static class GoodsCatalogue
     public const int BonusArrowsCount = 20;
     /// <summary>The helmet that brings snowfall into the scene.</summary>
     public const int SnowHelmet = 35;
-    /// <summary>Bows with a power arrow, released after the aim is held.</summary>
-    public static bool BowHasPowerArrow(int id) => id is >= 1 and <= 6;
-    /// <summary>Spears with a power throw.</summary>
-    public static bool SpearHasPowerSpear(int id) => id is 10 or 11;
     /// <summary>The arrow kind that looses three arrows per shot.</summary>
     public const int TripleArrowKind = 5;
-
-    static string Num(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

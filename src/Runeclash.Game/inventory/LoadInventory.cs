@@ -49,28 +49,28 @@ public sealed class LoadInventory : Component
 
         for (int n = 0; n < PlayerInventory.WeaponSlotCount; n++)
             PlayerInventory.weapon_slots.Add(PlayerPrefs.GetInt(K.Indexed(K.weapon_slots_, n)));
-        for (int k = 0; k < PlayerInventory.ArrowKindCount; k++)
+        for (int k = 0; k < Goods.ArrowKindCount; k++)
             PlayerInventory.weapon_counts.Add(PlayerPrefs.GetInt(K.Indexed(K.weapon_count_, k)));
 
         PlayerInventory.current_helmet_id = PlayerPrefs.GetInt(K.current_helmet_id);
-        LoadOwned(K.helmet_, PlayerInventory.HelmetCount, PlayerInventory.helmets);
+        LoadOwned(K.helmet_, Goods.Count(GoodsKind.Helmet), PlayerInventory.helmets);
 
         PlayerInventory.current_bow_id = PlayerPrefs.GetInt(K.current_bow_id);
-        LoadOwned(K.bow_, PlayerInventory.BowCount, PlayerInventory.bows);
+        LoadOwned(K.bow_, Goods.Count(GoodsKind.Bow), PlayerInventory.bows);
 
         PlayerInventory.current_axe_id = PlayerPrefs.GetInt(K.current_axe_id);
-        LoadOwned(K.axe_, PlayerInventory.AxeCount, PlayerInventory.axes);
+        LoadOwned(K.axe_, Goods.Count(GoodsKind.Axe), PlayerInventory.axes);
 
         PlayerInventory.current_shield_id = PlayerPrefs.GetInt(K.current_shield_id);
-        LoadOwned(K.shield_, PlayerInventory.ShieldCount, PlayerInventory.shield);
+        LoadOwned(K.shield_, Goods.Count(GoodsKind.Shield), PlayerInventory.shield);
 
         PlayerInventory.current_spear_id = PlayerPrefs.GetInt(K.current_spear_id);
-        LoadOwned(K.spear_, PlayerInventory.SpearCount, PlayerInventory.spears);
+        LoadOwned(K.spear_, Goods.Count(GoodsKind.Spear), PlayerInventory.spears);
 
         // a missing key means no skill (−1); a stored 0 keeps skill 0 equipped
         if (!PlayerPrefs.HasKey(K.current_protective_skill)) PlayerPrefs.SetInt(K.current_protective_skill, -1);
         PlayerInventory.current_protective_skill = PlayerPrefs.GetInt(K.current_protective_skill);
-        for (int id = 0; id < PlayerInventory.ProtectiveSkillCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.ProtectiveSkill); id++)
             PlayerInventory.protective_skills.Add(PlayerPrefs.GetInt(K.Indexed(K.protective_skill_, id)));
     }
 

@@ -11,14 +11,8 @@ namespace Runeclash.Game.Inventory;
 /// </summary>
 public static class PlayerInventory
 {
-    public const int WeaponSlotCount = 3;      // slots 0..2 (slot 0: the basic weapon)
-    public const int ArrowKindCount = 7;       // kinds 0..6 (kind 0: the basic arrow)
-    public const int HelmetCount = 36;         // ids 0..35
-    public const int BowCount = 11;            // ids 0..10
-    public const int AxeCount = 11;            // ids 0..10
-    public const int SpearCount = 12;          // ids 0..11
-    public const int ShieldCount = 16;         // ids 0..15
-    public const int ProtectiveSkillCount = 6; // ids 0..5
+    /// <summary>Slots 0..2 (slot 0: the basic weapon); the goods of each kind are <see cref="Goods"/>.</summary>
+    public const int WeaponSlotCount = 3;
 
     public static int money_count;
     /// <summary>Arrow kind held by each battle slot; 0 = empty.</summary>

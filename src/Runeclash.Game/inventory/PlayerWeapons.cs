@@ -63,7 +63,7 @@ public sealed class PlayerWeapons : Component
     static void EnsureRecord()
     {
         while (Slots.Count < PlayerInventory.WeaponSlotCount) Slots.Add(0);
-        while (Counts.Count < PlayerInventory.ArrowKindCount) Counts.Add(0);
+        while (Counts.Count < Goods.ArrowKindCount) Counts.Add(0);
     }
 
     public static int SlotKind(int slot) { EnsureRecord(); return Slots[slot]; }

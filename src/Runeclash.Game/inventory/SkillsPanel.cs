@@ -29,7 +29,7 @@ public sealed class SkillsPanel : Component
 
     protected override void Start()
     {
-        ShopGoods.Fit(Owned, PlayerInventory.ProtectiveSkillCount);
+        ShopGoods.Fit(Owned, Goods.Count(GoodsKind.ProtectiveSkill));
         for (int i = 0; i < cost_texts.Count && i < skills_cost.Count; i++)
             if (cost_texts[i].Alive()) cost_texts[i]!.Value = skills_cost[i].ToString(CultureInfo.InvariantCulture);
         CheckEquipment();
@@ -38,7 +38,7 @@ public sealed class SkillsPanel : Component
 
     public void CheckEquipment()
     {
-        for (int id = 0; id < PlayerInventory.ProtectiveSkillCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.ProtectiveSkill); id++)
         {
             bool owned = ShopGoods.Owned(Owned, id);
             Show(buy_buttons_for_skills, id, !owned);
@@ -54,7 +54,7 @@ public sealed class SkillsPanel : Component
 
     public void Buy(int id)
     {
-        if (id < 0 || id >= PlayerInventory.ProtectiveSkillCount || ShopGoods.Owned(Owned, id)) return;
+        if (id < 0 || id >= Goods.Count(GoodsKind.ProtectiveSkill) || ShopGoods.Owned(Owned, id)) return;
         if (id < skills_cost.Count && PlayerInventory.money_count >= skills_cost[id]) BuySkill(id);
     }
 
@@ -86,7 +86,7 @@ public sealed class SkillsPanel : Component
 
     public void CheckEquipButtons(int id)
     {
-        for (int i = 0; i < PlayerInventory.ProtectiveSkillCount; i++)
+        for (int i = 0; i < Goods.Count(GoodsKind.ProtectiveSkill); i++)
         {
             if (i == id)
             {

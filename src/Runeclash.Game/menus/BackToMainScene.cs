@@ -17,7 +17,7 @@ public sealed class BackToMainScene : Component
     protected override void Update()
     {
         if (!Engine.Input.GameInput.BackPressed) return;
-        if (button_sound.Alive()) button_sound.PlaySoundAndLoadScene("MainMenu");
-        else Zelno_ScenesLoader.Request("MainMenu", true);
+        if (button_sound.Alive()) button_sound.PlaySoundAndLoadScene(SceneNames.MainMenu);
+        else Zelno_ScenesLoader.Request(SceneNames.MainMenu, true);
     }
 }

@@ -27,9 +27,9 @@ public sealed class ME_Arrow : TurningArrow
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (isStack) return;
-        if (other.CompareTag("Ground")) Stick(stopSimulation: true);
+        if (other.CompareTag(Tags.Ground)) Stick(stopSimulation: true);
         if (other.GameObject.Name == "Helmet") HelmetCast();
-        else if (other.CompareTag("Enemy")) BodyCast();
+        else if (other.CompareTag(Tags.Enemy)) BodyCast();
     }
 
     void Stick(bool stopSimulation)
@@ -83,7 +83,7 @@ public sealed class ME_Arrow : TurningArrow
                 HelmetHit(c, _hits[i].Point);
                 break;
             }
-            if (!c.CompareTag("Enemy")) continue;
+            if (!c.CompareTag(Tags.Enemy)) continue;
             Stick(stopSimulation: true);
             Transform.SetParent(c.Transform, true);
             var zone = c.GetComponent<ME_CriticalPoint>();

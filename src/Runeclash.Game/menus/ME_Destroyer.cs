@@ -10,7 +10,7 @@ public sealed class ME_Destroyer : Component
 {
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Arrow"))
+        if (other.CompareTag(Tags.Arrow))
         {
             var arrow = other.Transform.Parent;
             if (!arrow.Alive()) { Destroy(other.GameObject); return; }
@@ -18,6 +18,6 @@ public sealed class ME_Destroyer : Component
             if (root.Alive() && root.Parent is null && root.GameObject.GetComponent<Rigidbody2D>() is null) Destroy(root.GameObject);
             else Destroy(arrow.GameObject);
         }
-        else if (other.CompareTag("Ground")) Destroy(other.GameObject);
+        else if (other.CompareTag(Tags.Ground)) Destroy(other.GameObject);
     }
 }

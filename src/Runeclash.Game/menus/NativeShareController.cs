@@ -49,7 +49,7 @@ public sealed class NativeShareController : Component
         message = Compose(Player_statistics.best_score, string.IsNullOrEmpty(language) ? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName : language, store_link);
         Log.Debug("Share text: " + message.Replace("\n", "\\n"));
         var analytics = My_GoogleAnalytics.Instance;
-        if (analytics.Alive()) analytics.Click_Button_Share(Runtime.Current.Scenes.ActiveSceneName == "level1" ? 1 : 0);
+        if (analytics.Alive()) analytics.Click_Button_Share(Runtime.Current.Scenes.ActiveSceneName == SceneNames.Level1 ? 1 : 0);
         Sharing = true;
         // the frame being drawn now has the watermark; the capture reads it once it is complete
 #pragma warning disable RS0030 // the picture is named by the player's own local date and time

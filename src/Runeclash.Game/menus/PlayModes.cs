@@ -13,11 +13,11 @@ public static class PlayModes
 {
     public static readonly IReadOnlyList<PlayMode> All =
     [
-        new("SINGLE PLAYER", "level1"),
-        new("TUTORIAL", "Tutorial"),
-        new("TWO PLAYERS: AXES", "Two_Player_On_A_One_Screen"),
-        new("SPEARS & DODGE", "Two_Player_Spears_And_Dodge"),
-        new("TWO PLAYERS: BOWS", "Brakka_Two_Payer_On_A_One_Screen"),
+        new("SINGLE PLAYER", SceneNames.Level1),
+        new("TUTORIAL", SceneNames.Tutorial),
+        new("TWO PLAYERS: AXES", SceneNames.AxeDuel),
+        new("SPEARS & DODGE", SceneNames.SpearDuel),
+        new("TWO PLAYERS: BOWS", SceneNames.BowDuel),
     ];
 
     public static bool IsBuilt(PlayMode mode) => Runtime.Current.Scenes.IsRegistered(mode.Scene);

@@ -16,7 +16,7 @@ public static class GameStart
     /// <summary>Scenes of the start-up flow that come before the record is read.</summary>
     public static readonly IReadOnlySet<string> StartUpScenes = new HashSet<string>(StringComparer.Ordinal)
     {
-        "GDPR", "Zelno_Advertising", "InitScene",
+        SceneNames.GDPR, SceneNames.Advertising, SceneNames.Init,
     };
 
     public static void OpenFirstScene(Runtime runtime, string sceneName)

@@ -17,8 +17,6 @@ namespace Runeclash.Game.Services;
 /// </summary>
 public sealed class GDPR : Component
 {
-    public const string NextScene = "InitScene";
-
     /// <summary>The consent screen of the current scene, if it has one.</summary>
     public static GDPR? Instance;
 
@@ -150,8 +148,8 @@ public sealed class GDPR : Component
     {
         PlayerPrefs.Save();
         var loader = Zelno_ScenesLoader.Instance;
-        if (loader.Alive()) loader.Load_Scene(NextScene, false);
-        else Runtime.Current.Scenes.LoadScene(NextScene);
+        if (loader.Alive()) loader.Load_Scene(SceneNames.Init, false);
+        else Runtime.Current.Scenes.LoadScene(SceneNames.Init);
     }
 
     internal static void ResetForTests() => Instance = null;

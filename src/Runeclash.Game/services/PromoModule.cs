@@ -35,7 +35,7 @@ public sealed class PromoModule : Component
     /// <summary>The panel (its root).</summary>
     public GameObject? PromoCanvas;
     /// <summary>The scene that shows the panel.</summary>
-    public string sceneName = "PlayModeSelect";
+    public string sceneName = SceneNames.PlayModeSelect;
     /// <summary>Address of the list; the services server's when empty.</summary>
     public string UrlJson = "";
     public DateTime targetTime;

@@ -40,7 +40,7 @@ public sealed class CameraController : Component
     }
 
     /// <summary>Whether the camera of <paramref name="scene"/> follows the playing hand.</summary>
-    public static bool MirrorsInScene(string scene) => scene is "level1" or "Tutorial" or "MainGame_2";
+    public static bool MirrorsInScene(string scene) => scene is SceneNames.Level1 or SceneNames.Tutorial or SceneNames.OnlineGame;
 
     public void ChangeOrientation()
     {

@@ -12,12 +12,6 @@ namespace Runeclash.Game.Stage;
 /// </summary>
 public static class FloatingTextController
 {
-    public const string PopupTextParentPath = "Prefabs/PopupTextParent";
-    public const string PopupHeadShotPath = "Prefabs/PopupHeadShot";
-    public const string PopupHeadShot2Path = "Prefabs/PopupHeadShot_2";
-    public const string PopupMoneyPath = "Prefabs/PopupMoney";
-    public const string PopupTextPath = "Prefabs/PopupText";
-
     public static GameObject? popupText, popup_headshot, popup_headshot_2, popup_money, popup_text;
     /// <summary>The interface canvas of the current scene (the object named "Canvas").</summary>
     public static GameObject? canvas;
@@ -26,11 +20,11 @@ public static class FloatingTextController
     public static void Initialize()
     {
         if (popupText.Alive()) return;
-        popupText = Resources.Load<GameObject>(PopupTextParentPath);
-        popup_headshot = Resources.Load<GameObject>(PopupHeadShotPath);
-        popup_headshot_2 = Resources.Load<GameObject>(PopupHeadShot2Path);
-        popup_money = Resources.Load<GameObject>(PopupMoneyPath);
-        popup_text = Resources.Load<GameObject>(PopupTextPath);
+        popupText = Resources.Load<GameObject>(ResourcePaths.PopupTextParent);
+        popup_headshot = Resources.Load<GameObject>(ResourcePaths.PopupHeadShot);
+        popup_headshot_2 = Resources.Load<GameObject>(ResourcePaths.PopupHeadShot2);
+        popup_money = Resources.Load<GameObject>(ResourcePaths.PopupMoney);
+        popup_text = Resources.Load<GameObject>(ResourcePaths.PopupText);
     }
 
     public static void GetCanvas() => canvas = GameObject.Find("Canvas");

@@ -41,7 +41,7 @@ public sealed class TutorialArrowController : TurningArrow
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (isStack || !other.CompareTag("Enemy")) return;
+        if (isStack || !other.CompareTag(Tags.Enemy)) return;
         var from = Transform.Position2;
         var to = point.Alive() ? point.Position2 : from;
         Physics2D.LinecastNonAlloc(from, to, _hits);
@@ -50,7 +50,7 @@ public sealed class TutorialArrowController : TurningArrow
         for (int i = 0; i < _hits.Count; i++)
         {
             var c = _hits[i].Collider;
-            if (c.Alive() && c.CompareTag("Enemy")) { hit = _hits[i]; break; }
+            if (c.Alive() && c.CompareTag(Tags.Enemy)) { hit = _hits[i]; break; }
         }
         _hits.Clear();
         Strike(hit.Collider!, hit.Point);

@@ -8,24 +8,22 @@ public class CatalogueArtTests
 {
     private static ArtLibrary Lib => PaintedArt.Library;
 
-    public static TheoryData<string, int, int> Ranges => new()
+    /// <summary>Family, first id and last id (inclusive) of the goods the family pictures.</summary>
+    public static TheoryData<string, int, int> Ranges()
     {
-        // family, first id, last id (inclusive)
-        { "bow", 0, 10 },
-        { "axe", 0, 10 },
-        { "axe_haft", 0, 10 },
-        { "axe_head", 0, 10 },
-        { "spear", 0, 11 },
-        { "spear_shaft", 0, 11 },
-        { "spear_blade", 0, 11 },
-        { "helmet", 0, 35 },
-        { "shield", 0, 15 },
-        { "arrow_kind", 0, 6 },
-        { "arrow_kind_shaft", 0, 6 },
-        { "arrow_kind_tip", 0, 6 },
-        { "power_arrow", 1, 6 },
-        { "skill", 0, 5 },
-    };
+        var d = new TheoryData<string, int, int>();
+        void Kind(string family, int count) => d.Add(family, 0, count - 1);
+        foreach (var f in new[] { "bow" }) Kind(f, Goods.Count(GoodsKind.Bow));
+        foreach (var f in new[] { "axe", "axe_haft", "axe_head" }) Kind(f, Goods.Count(GoodsKind.Axe));
+        foreach (var f in new[] { "spear", "spear_shaft", "spear_blade" }) Kind(f, Goods.Count(GoodsKind.Spear));
+        Kind("helmet", Goods.Count(GoodsKind.Helmet));
+        Kind("shield", Goods.Count(GoodsKind.Shield));
+        foreach (var f in new[] { "arrow_kind", "arrow_kind_shaft", "arrow_kind_tip" }) Kind(f, Goods.ArrowKindCount);
+        var power = Goods.WithPowerShot(GoodsKind.Bow).ToList();
+        d.Add("power_arrow", power.Min(), power.Max());
+        Kind("skill", Goods.Count(GoodsKind.ProtectiveSkill));
+        return d;
+    }
 
     private static string Name(string family, int id) => family switch
     {
@@ -46,12 +44,20 @@ public class CatalogueArtTests
         _ => throw new ArgumentException(family),
     };
 
+    /// <summary>The good a family of pictures shows, as a player would name it.</summary>
+    private static string GoodOf(string family) => family switch
+    {
+        "power_arrow" => "power bow",
+        _ when family.StartsWith("arrow_kind", StringComparison.Ordinal) => "arrow kind",
+        _ => family.Split('_')[0],
+    };
+
     [Theory]
     [MemberData(nameof(Ranges))]
-    public void Every_catalogue_id_has_its_sprite_and_nothing_past_the_range(string family, int first, int last)
+    public void Every_good_has_its_sprite_and_nothing_past_the_goods(string family, int first, int last)
     {
         for (int id = first; id <= last; id++)
-            Assert.True(Lib.Contains(Name(family, id)), $"{Name(family, id)} is missing");
+            Assert.True(Lib.Contains(Name(family, id)), $"{GoodOf(family)} {id} has no picture ({Name(family, id)})");
         Assert.False(Lib.Contains(Name(family, last + 1)), $"{Name(family, last + 1)} should not exist");
         if (first > 0) Assert.False(Lib.Contains(Name(family, first - 1)));
     }
@@ -98,7 +104,7 @@ public class CatalogueArtTests
     public void The_helmets_1_to_35_are_all_different_pictures_and_helmet_0_is_invisible()
     {
         var hashes = new Dictionary<string, int>();
-        for (int id = 1; id < ArtCatalog.HelmetCount; id++)
+        for (int id = 1; id < Goods.Count(GoodsKind.Helmet); id++)
         {
             var h = Hash(Lib.Get(ArtCatalog.Helmet(id)));
             Assert.False(hashes.TryGetValue(h, out int other), $"helmet_{id} looks exactly like helmet_{other}");
@@ -112,7 +118,7 @@ public class CatalogueArtTests
     public void Helmets_have_distinct_silhouettes_not_just_colours()
     {
         // compare the opaque masks: no two helmets may share (almost) the same outline
-        var masks = Enumerable.Range(1, ArtCatalog.HelmetCount - 1).Select(id => (id, Mask(Lib.Get(ArtCatalog.Helmet(id))))).ToList();
+        var masks = Enumerable.Range(1, Goods.Count(GoodsKind.Helmet) - 1).Select(id => (id, Mask(Lib.Get(ArtCatalog.Helmet(id))))).ToList();
         var same = new List<string>();
         for (int i = 0; i < masks.Count; i++)
             for (int j = i + 1; j < masks.Count; j++)
@@ -132,7 +138,7 @@ public class CatalogueArtTests
     [Fact]
     public void Every_shield_has_a_traced_outline_for_its_collider_that_cuts_the_corners_of_its_box()
     {
-        for (int id = 0; id < ArtCatalog.ShieldCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.Shield); id++)
         {
             var s = Lib.Get(ArtCatalog.Shield(id));
             Assert.True(s.Outline is { Count: >= 3 }, $"shield_{id} has no outline: it would be solid in its box's corners");
@@ -145,11 +151,11 @@ public class CatalogueArtTests
     [Fact]
     public void Wooden_and_metal_shields_belong_to_different_colour_families()
     {
-        for (int id = 0; id < ArtCatalog.ShieldCount; id++)
+        for (int id = 0; id < Goods.Count(GoodsKind.Shield); id++)
         {
             var (r, g, b) = MeanColour(Lib.Get(ArtCatalog.Shield(id)));
             float warmth = r - b;
-            if (id < ArtCatalog.FirstMetalShield)
+            if (id < Goods.FirstMetalShield)
                 Assert.True(warmth > 25, $"wooden shield_{id} is not warm (r-b {warmth:F0})");
             else
                 Assert.True(warmth < 10, $"metal shield_{id} is not cold (r-b {warmth:F0})");

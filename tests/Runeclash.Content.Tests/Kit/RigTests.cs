@@ -38,14 +38,14 @@ public class RigTests
     }
 
     [Theory]
-    [InlineData(RigKind.PlayerArcher, "Player", "p_arms", KitLayers.Player)]
-    [InlineData(RigKind.EnemyArcher, "Enemy", "e_arms", KitLayers.Enemy2)]
-    [InlineData(RigKind.Swordsman, "Enemy", "e_arms", KitLayers.Enemy2)]
-    [InlineData(RigKind.Mage, "Enemy", "e_arms", KitLayers.Enemy2)]
-    [InlineData(RigKind.DuelAxeOne, "Player", "p_arms", KitLayers.Enemy2)]
-    [InlineData(RigKind.DuelAxeTwo, "Player", "p_arms", KitLayers.Enemy2)]
-    [InlineData(RigKind.BowDuelOne, "Player", "p_arms", KitLayers.Player)]
-    [InlineData(RigKind.BowDuelTwo, "Player", "p_arms", KitLayers.Player)]
+    [InlineData(RigKind.PlayerArcher, "Player", "p_arms", Layers.Player)]
+    [InlineData(RigKind.EnemyArcher, "Enemy", "e_arms", Layers.Enemy2)]
+    [InlineData(RigKind.Swordsman, "Enemy", "e_arms", Layers.Enemy2)]
+    [InlineData(RigKind.Mage, "Enemy", "e_arms", Layers.Enemy2)]
+    [InlineData(RigKind.DuelAxeOne, "Player", "p_arms", Layers.Enemy2)]
+    [InlineData(RigKind.DuelAxeTwo, "Player", "p_arms", Layers.Enemy2)]
+    [InlineData(RigKind.BowDuelOne, "Player", "p_arms", Layers.Player)]
+    [InlineData(RigKind.BowDuelTwo, "Player", "p_arms", Layers.Player)]
     public void Zones_carry_the_tags_and_layer_the_projectiles_test(RigKind kind, string zoneTag, string armTag, int layer)
     {
         var (_, rig) = Build(kind);
@@ -82,7 +82,7 @@ public class RigTests
         Assert.Equal(-0.07f, shieldAt.Y, 3);
         // the held items never sit on a layer that meets warriors or projectiles
         foreach (var held in new[] { rig.arrow, rig.bow, rig.hand_axe })
-            Assert.Equal(KitLayers.DroppedWeapon, held!.GameObject.Layer);
+            Assert.Equal(Layers.DroppedWeapon, held!.GameObject.Layer);
         Assert.Equal("player_archer", root.Name);
     }
 
@@ -182,7 +182,7 @@ public class RigTests
         Assert.True(sword.GetComponent<Collider2D>()!.IsTrigger);
         Assert.Equal(RigidbodyType2D.Kinematic, sword.GetComponent<Rigidbody2D>()!.BodyType);
         Assert.Equal("Untagged", sword.Tag);
-        Assert.Equal(KitLayers.Default, sword.Layer);
+        Assert.Equal(Layers.Default, sword.Layer);
         Assert.NotNull(rig.sword_tip);
         Assert.False(rig.sword_blood!.GameObject.ActiveSelf);
         Assert.Equal(shield, rig.shield is not null);

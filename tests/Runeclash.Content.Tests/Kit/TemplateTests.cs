@@ -107,7 +107,7 @@ public class TemplateTests
         Assert.NotNull(parts);
         var bodyGo = parts.GameObject;
         Assert.Equal(info.Tag, bodyGo.Tag);
-        Assert.Equal(KitLayers.Projectile, bodyGo.Layer);
+        Assert.Equal(Layers.Projectile, bodyGo.Layer);
         var body = bodyGo.GetComponent<Rigidbody2D>()!;
         Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
         Assert.Equal(1f, body.GravityScale);
@@ -130,7 +130,7 @@ public class TemplateTests
         Assert.Equal(info.IsAxe || info.IsSpear, parts.handle is not null);
         Assert.Equal(info.IsAxe || info.IsSpear, bodyGo.Transform.Find("ShaftSensor") is not null);
         Assert.Equal(info.DamageType, parts.damage_type);
-        Assert.Equal(info.DamageType == Runeclash.Game.Battle.Projectiles.DamageKind.Explosive, info.Explosion is not null || info.Family == ProjectileFamily.Fireball);
+        Assert.Equal(info.DamageType == DamageKind.Explosive, info.Explosion is not null || info.Family == ProjectileFamily.Fireball);
     }
 
     [Theory]
@@ -167,7 +167,7 @@ public class TemplateTests
     public void A_thrown_axe_spins_at_as_many_degrees_per_second_as_the_torque_it_gets(int axe)
     {
         using var k = new KitRuntime();
-        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(ProjectileTemplates.AxePath(axe)), new Vector3(0, 50, 0), 0);
+        var go = EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(ResourcePaths.Axe(axe)), new Vector3(0, 50, 0), 0);
         var body = go.GetComponentInChildren<Rigidbody2D>()!;
         k.Rt.RunFrames(1, 0.02f);
         Assert.Equal(ProjectileTemplates.AxeInertia, body.Inertia, 0.03f);
@@ -176,8 +176,8 @@ public class TemplateTests
         k.Rt.RunFrames(1, 0.02f);
         Assert.InRange(body.AngularVelocity, -691.2f * 1.03f, -691.2f * 0.97f);
         // the balance weights meet nothing
-        foreach (var c in go.GetComponentsInChildren<Collider2D>().Where(c => c.GameObject.Layer == KitLayers.Ballast))
-            Assert.True(Enumerable.Range(0, PhysicsLayers.Count).All(l => !PhysicsLayers.GetCollision(KitLayers.Ballast, l)));
+        foreach (var c in go.GetComponentsInChildren<Collider2D>().Where(c => c.GameObject.Layer == Layers.Ballast))
+            Assert.True(Enumerable.Range(0, PhysicsLayers.Count).All(l => !PhysicsLayers.GetCollision(Layers.Ballast, l)));
     }
 
     [Theory]
@@ -212,35 +212,35 @@ public class TemplateTests
         };
         using var k = new KitRuntime(hooks);
         GameObject Copy(string path) => EngineObject.Instantiate(k.Rt.Resources.LoadRequired<GameObject>(path));
-        Assert.Equal("projectile:Prefabs/Axe/axe_3", Copy(ProjectileTemplates.AxePath(3)).GetComponentInChildren<HookMark>()!.Family);
+        Assert.Equal("projectile:Prefabs/Axe/axe_3", Copy(ResourcePaths.Axe(3)).GetComponentInChildren<HookMark>()!.Family);
         Assert.Equal("effect:" + EffectCatalog.Sparks, Copy(EffectCatalog.Sparks).GetComponent<HookMark>()!.Family);
-        Assert.Equal("text:" + FloatingTextTemplates.PopupMoney, Copy(FloatingTextTemplates.PopupMoney).GetComponent<HookMark>()!.Family);
+        Assert.Equal("text:" + ResourcePaths.PopupMoney, Copy(ResourcePaths.PopupMoney).GetComponent<HookMark>()!.Family);
         // an effect built into a projectile goes through the effect hook too: the fire arrow's trail and flame
-        var marks = Copy(ProjectileTemplates.ArrowPath(1)).GetComponentsInChildren<HookMark>(true).Select(m => m.Family).Order().ToArray();
-        Assert.Equal(["effect:" + EffectCatalog.ArrowFlame, "effect:" + EffectCatalog.TrailFire, "projectile:" + ProjectileTemplates.ArrowPath(1)], marks);
+        var marks = Copy(ResourcePaths.Arrow(1)).GetComponentsInChildren<HookMark>(true).Select(m => m.Family).Order().ToArray();
+        Assert.Equal(["effect:" + EffectCatalog.ArrowFlame, "effect:" + EffectCatalog.TrailFire, "projectile:" + ResourcePaths.Arrow(1)], marks);
     }
 
     [Theory]
-    [InlineData(KitLayers.Projectile, KitLayers.Enemy2, true)]
-    [InlineData(KitLayers.Projectile, KitLayers.Player, true)]
-    [InlineData(KitLayers.Projectile, KitLayers.Ground, true)]
-    [InlineData(KitLayers.Projectile, KitLayers.Sensor, true)]
-    [InlineData(KitLayers.Projectile, KitLayers.DroppedWeapon, false)]
-    [InlineData(KitLayers.Sensor, KitLayers.Enemy2, false)]     // the void rift swallows projectiles only
-    [InlineData(KitLayers.Default, KitLayers.Player, true)]      // the sword meets the warrior
-    [InlineData(KitLayers.Enemy2, KitLayers.Enemy2, false)]      // ragdoll parts do not push each other
-    [InlineData(KitLayers.Enemy2, KitLayers.Ground, true)]
-    [InlineData(KitLayers.DroppedWeapon, KitLayers.Ground, true)]
-    [InlineData(KitLayers.DroppedWeapon, KitLayers.Player, false)]
-    [InlineData(KitLayers.KillZone, KitLayers.Projectile, true)]
-    [InlineData(KitLayers.NoCollide, KitLayers.Ground, true)]
-    [InlineData(KitLayers.NoCollide, KitLayers.Projectile, false)]
+    [InlineData(Layers.Projectile, Layers.Enemy2, true)]
+    [InlineData(Layers.Projectile, Layers.Player, true)]
+    [InlineData(Layers.Projectile, Layers.Ground, true)]
+    [InlineData(Layers.Projectile, Layers.Sensor, true)]
+    [InlineData(Layers.Projectile, Layers.DroppedWeapon, false)]
+    [InlineData(Layers.Sensor, Layers.Enemy2, false)]     // the void rift swallows projectiles only
+    [InlineData(Layers.Default, Layers.Player, true)]      // the sword meets the warrior
+    [InlineData(Layers.Enemy2, Layers.Enemy2, false)]      // ragdoll parts do not push each other
+    [InlineData(Layers.Enemy2, Layers.Ground, true)]
+    [InlineData(Layers.DroppedWeapon, Layers.Ground, true)]
+    [InlineData(Layers.DroppedWeapon, Layers.Player, false)]
+    [InlineData(Layers.KillZone, Layers.Projectile, true)]
+    [InlineData(Layers.NoCollide, Layers.Ground, true)]
+    [InlineData(Layers.NoCollide, Layers.Projectile, false)]
     public void The_collision_matrix_lets_only_the_right_layers_meet(int a, int b, bool meet)
     {
         using var k = new KitRuntime();
         Assert.Equal(meet, PhysicsLayers.GetCollision(a, b));
         Assert.Equal(meet, PhysicsLayers.GetCollision(b, a));
-        Assert.Equal("Projectile", PhysicsLayers.LayerToName(KitLayers.Projectile));
+        Assert.Equal("Projectile", PhysicsLayers.LayerToName(Layers.Projectile));
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public class RegistryTests
         ContentKit.RegisterAll(rt);
         Assert.Same(other, Runtime.CurrentOrNull);
         rt.MakeCurrent();
-        Assert.False(PhysicsLayers.GetCollision(Rigs.KitLayers.Sensor, Rigs.KitLayers.Enemy2));
+        Assert.False(PhysicsLayers.GetCollision(Layers.Sensor, Layers.Enemy2));
         // the kit is templates only: the workshop's showroom is not part of it
         Assert.False(rt.Scenes.IsRegistered("Gallery"));
         foreach (var path in new[] { "Rigs/player_archer", "Prefabs/Axe/axe_0", "Prefabs/PopupText", "Prefabs/PowerArrowEffects/BowEffects/PAAE_6" })

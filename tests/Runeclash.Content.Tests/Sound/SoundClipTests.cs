@@ -23,7 +23,6 @@ public class SoundClipTests
     {
         foreach (var f in typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
-            if (f.Name is nameof(SoundNames.Folder) or nameof(SoundNames.PowerShotFolder)) continue;
             switch (f.GetValue(null))
             {
                 case string s: yield return s; break;
@@ -258,7 +257,7 @@ public class SoundRegistryTests
         var reg = new ResourceRegistry();
         var lib = SoundLibrary.Shared;
         lib.RegisterAll(reg);
-        foreach (var path in lib.ResourcePaths)
+        foreach (var path in lib.RegisteredPaths)
         {
             Assert.True(reg.Contains(path), path);
             Assert.NotNull(reg.Load<AudioClip>(path));

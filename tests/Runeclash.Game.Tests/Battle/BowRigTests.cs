@@ -44,7 +44,7 @@ public sealed class BowRigTests
         var d = e.GetComponent<EnemyAimingD>()!;
         return new Archer(arena, () => arena.Frames(1), d.R_arm!, d.bow_point!, d.R_arm_part!, d.R_arm_spr_rnd!, d.bowstring!, d.arrow!, d.bow!,
             d.RotateHandsAndBow, d.LaunchingArrow, d.Reset_R_arm_part,
-            () => EnemyArena.Zone(e, "body").TakeHit(EnemyArena.Tip(), 0, Runeclash.Game.Battle.Projectiles.DamageKind.Lethal, 1f), 6f);
+            () => EnemyArena.Zone(e, "body").TakeHit(EnemyArena.Tip(), 0, DamageKind.Lethal, 1f), 6f);
     }
 
     static void AssertStringAtRest(LineRenderer s, float middleY = 0.1f)

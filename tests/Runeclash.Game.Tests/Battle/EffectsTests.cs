@@ -216,7 +216,7 @@ public class EffectsTests
     public void A_black_hole_swallows_what_enters_except_the_warrior()
     {
         using var b = Battle();
-        var hole = new GameObject("Black_hole") { Layer = Runeclash.Content.Rigs.KitLayers.KillZone };   // a layer that meets everything
+        var hole = new GameObject("Black_hole") { Layer = Layers.KillZone };   // a layer that meets everything
         hole.Transform.Position = new Vector3(0, 20, 0);
         hole.AddComponent<CircleCollider2D>(c => { c.Radius = 2f; c.IsTrigger = true; });
         hole.AddComponent<Black_hole>();

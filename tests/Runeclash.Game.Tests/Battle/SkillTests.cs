@@ -30,7 +30,7 @@ public class SkillTests
 
     internal static Rigidbody2D EnemyArrowAt(Vector2 at, Vector2 velocity)
     {
-        var arrow = EngineObject.Instantiate(Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!, new Vector3(at, 0), velocity.X < 0 ? 180f : 0f);
+        var arrow = EngineObject.Instantiate(Resources.Load<GameObject>(ResourcePaths.EnemyArrow)!, new Vector3(at, 0), velocity.X < 0 ? 180f : 0f);
         var body = arrow.GetComponentInChildren<Rigidbody2D>()!;
         body.Velocity = velocity;
         body.GravityScale = 0f;

@@ -15,7 +15,7 @@ public class BowDuelBonusTests
     /// <summary>An arrow of <paramref name="player"/> flying from <paramref name="at"/> with <paramref name="velocity"/>.</summary>
     static Arrrow_Controller_K Shoot(string player, Vector2 at, Vector2 velocity, int kind = 0)
     {
-        var go = EngineObject.Instantiate(Resources.Load<GameObject>(ProjectileTemplates.DuelArrowPath(kind))!, new Vector3(at, 0), MathF.Atan2(velocity.Y, velocity.X) * Mathf.Rad2Deg);
+        var go = EngineObject.Instantiate(Resources.Load<GameObject>(ResourcePaths.DuelArrow(kind))!, new Vector3(at, 0), MathF.Atan2(velocity.Y, velocity.X) * Mathf.Rad2Deg);
         var a = go.GetComponentInChildren<Arrrow_Controller_K>()!;
         a.playerNumber = player;
         a.bulletBody!.Velocity = velocity;
@@ -106,7 +106,7 @@ public class BowDuelBonusTests
         using var w = new BowDuelWorld(Timed);
         var bonus = Bonus(w, new Vector2(-15, 4));
         // a stone on the arrows' layer, which meets the bonus's sensor
-        var stone = new GameObject("Stone") { Layer = KitLayers.Projectile };
+        var stone = new GameObject("Stone") { Layer = Layers.Projectile };
         stone.Transform.Position = new Vector3(-18, 4, 0);
         stone.AddComponent<Rigidbody2D>(b => { b.GravityScale = 0f; b.Velocity = new Vector2(40, 0); });
         stone.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });

@@ -138,7 +138,7 @@ public class BowDuelTests
         var hinges = hp.GetComponentsInChildren<HingeJoint2D>(true).Where(h => h.GameObject != two.R_arm_part!.GameObject).ToList();
         Assert.NotEmpty(hinges);
         Assert.All(hinges, h => Assert.False(h.Enabled));
-        Assert.All(hinges, h => Assert.Equal(E_Dead_K.ShardLayer, h.GameObject.Layer));
+        Assert.All(hinges, h => Assert.Equal(Layers.DuelShards, h.GameObject.Layer));
     }
 
     // zone, kind: what one arrow does to a full bar of 4

@@ -119,7 +119,7 @@ public sealed class ArcherTests
     public void The_enemy_arrow_template_turns_195_times_p_into_speed_p()
     {
         using var a = new EnemyArena();
-        var t = Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!;
+        var t = Resources.Load<GameObject>(ResourcePaths.EnemyArrow)!;
         var arrow = EngineObject.Instantiate(t, new Vector3(0, 40, 0), 0f);
         var body = arrow.GetComponentInChildren<Rigidbody2D>()!;
         body.AddForce(new Vector2(195f * -12f, 0));

@@ -15,7 +15,7 @@ public sealed class BonusTests
     static ArrowControllerD ShootAt(Vector2 target, string tag = "Arrow")
     {
         var p = ImpactKit.Projectile<ArrowControllerD>(target - new Vector2(2.5f, 0), new Vector2(20f, 0), tag, 0, 3f);
-        p.GameObject.Layer = KitLayers.Projectile;
+        p.GameObject.Layer = Layers.Projectile;
         return p;
     }
 

@@ -69,7 +69,7 @@ internal sealed class EnemyArena : IDisposable
         PlayerHp = Player.AddComponent<PlayerHPD>(h => h.hp = 10f);
         foreach (var (name, at, mult) in new[] { ("body", new Vector2(0, 2.8f), 1f), ("head", new Vector2(0, 4.2f), 2.5f) })
         {
-            var z = new GameObject(name) { Tag = "Player", Layer = KitLayers.Player };
+            var z = new GameObject(name) { Tag = "Player", Layer = Layers.Player };
             z.Transform.SetParent(Player.Transform, false);
             z.Transform.LocalPosition = new Vector3(at, 0);
             z.AddComponent<Rigidbody2D>(r => { r.BodyType = RigidbodyType2D.Kinematic; r.GravityScale = 0; });

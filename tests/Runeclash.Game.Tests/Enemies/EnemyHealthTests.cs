@@ -222,7 +222,7 @@ public sealed class EnemyHealthTests
         using var a = new EnemyArena();
         var e = a.Enemy(enemy, Stand);
         a.Frames(1);
-        var blast = Resources.Load<GameObject>(ProjectileTemplates.BlastIce)!;
+        var blast = Resources.Load<GameObject>(ResourcePaths.BlastIce)!;
         EngineObject.Instantiate(blast, new Vector3(Stand.X - 4f, Stand.Y + 3f, 0), 0f);
         a.Frames(2);
         var hp = e.GetComponent<E_hp>()!;

@@ -83,8 +83,8 @@ public sealed class MageTests
     static ArrowControllerD Threat(Vector2 mage)
     {
         var p = ImpactKit.Projectile<ArrowControllerD>(mage + new Vector2(-9f, 6f), new Vector2(22f, 0), "Arrow", 0, 3f);
-        p.GameObject.Layer = KitLayers.Projectile;
-        foreach (var c in p.GetComponentsInChildren<Collider2D>()) c.GameObject.Layer = KitLayers.Projectile;
+        p.GameObject.Layer = Layers.Projectile;
+        foreach (var c in p.GetComponentsInChildren<Collider2D>()) c.GameObject.Layer = Layers.Projectile;
         return p;
     }
 
@@ -168,7 +168,7 @@ public sealed class MageTests
         // marked as the warrior's, as his bow marks its shots
         var arrow = ImpactKit.Projectile<ArrowControllerD>(m.e_energy_shield.Transform.Position2 + new Vector2(-4f, 0), new Vector2(20f, 0), "Arrow", 0, 3f,
             c => c.player = PlayerAimingSpear.ThrowerId);
-        arrow.GameObject.Layer = KitLayers.Projectile;
+        arrow.GameObject.Layer = Layers.Projectile;
         // the alarm would raise the dome again; it is already up
         a.Seconds(0.15f);
         Assert.Equal("e_arrow", arrow.GameObject.Tag);
@@ -192,7 +192,7 @@ public sealed class MageTests
         {
             Assert.True(dome.is_active);
             var arrow = ImpactKit.Projectile<ArrowControllerD>(dome.Transform.Position2 + new Vector2(-4f, 0.3f * i), new Vector2(20f, 0), "Arrow", 0, 3f);
-            arrow.GameObject.Layer = KitLayers.Projectile;
+            arrow.GameObject.Layer = Layers.Projectile;
             var root = arrow.Transform.Parent!.GameObject;
             a.Seconds(0.15f);
             Assert.False(root.IsAlive);   // a plain dome swallows the arrow
@@ -205,11 +205,11 @@ public sealed class MageTests
     public void A_players_arrow_shoots_a_fireball_down_and_the_blast_goes_off_there()
     {
         using var a = new EnemyArena();
-        var t = Resources.Load<GameObject>(ProjectileTemplates.FireballPath)!;
+        var t = Resources.Load<GameObject>(ResourcePaths.Fireball)!;
         var ball = EngineObject.Instantiate(t, new Vector3(0, 10, 0), 0f);
         ball.GetComponent<Rigidbody2D>()!.GravityScale = 0f;
         var arrow = ImpactKit.Projectile<ArrowControllerD>(new Vector2(-3f, 10f), new Vector2(20f, 0), "Arrow", 0, 3f);
-        arrow.GameObject.Layer = KitLayers.Projectile;
+        arrow.GameObject.Layer = Layers.Projectile;
         var root = arrow.Transform.Parent!.GameObject;
         for (int i = 0; i < 15 && ball.IsAlive; i++) a.Seconds(0.02f);
         Assert.False(ball.IsAlive);

@@ -16,7 +16,7 @@ public sealed class RemovalTests
 
     static void KillZone(Scene _)
     {
-        var z = new GameObject(EnemyDestroyer.KillZoneName) { Layer = KitLayers.KillZone };
+        var z = new GameObject(EnemyDestroyer.KillZoneName) { Layer = Layers.KillZone };
         z.Transform.Position = new Vector3(KillZoneAt, 0);
         z.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(50, 2); b.IsTrigger = true; });
     }

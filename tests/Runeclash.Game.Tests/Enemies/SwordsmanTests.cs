@@ -129,7 +129,7 @@ public sealed class SwordsmanTests
         Assert.Null(sword.Transform.Parent);
         Assert.Equal(RigidbodyType2D.Dynamic, sword.BodyType);
         Assert.False(sword.GetComponent<Collider2D>()!.IsTrigger);
-        Assert.Equal(SwordsmanMove.DroppedSwordLayer, sword.GameObject.Layer);
+        Assert.Equal(Layers.DroppedWeapon, sword.GameObject.Layer);
         Assert.Null(move.shield_rgb!.Transform.Parent);
         Assert.Equal(0, a.DeadEvents);   // swordsmen never wake the spawner
     }
@@ -158,7 +158,7 @@ public sealed class SwordsmanTests
             c.isSpear = spear;
             if (c is AxeController axe) { axe.isAxe = !spear; axe.player = 1; }
         });
-        p.GameObject.Layer = KitLayers.Projectile;
+        p.GameObject.Layer = Layers.Projectile;
         return p;
     }
 

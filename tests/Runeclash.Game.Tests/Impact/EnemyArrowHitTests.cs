@@ -33,7 +33,7 @@ public class EnemyArrowHitTests
     static ArrowControllerD Fire(BattleWorld b, float y)
     {
         var from = new Vector2(b.Rig.body!.Position2.X + 3f, y);
-        var copy = EngineObject.Instantiate(Resources.Load<GameObject>(ProjectileTemplates.EnemyArrowPath)!, new Vector3(from, 0), 180f);
+        var copy = EngineObject.Instantiate(Resources.Load<GameObject>(ResourcePaths.EnemyArrow)!, new Vector3(from, 0), 180f);
         foreach (var body in copy.GetComponentsInChildren<Rigidbody2D>(true))
         {
             body.Velocity = new Vector2(-25f, 0f);

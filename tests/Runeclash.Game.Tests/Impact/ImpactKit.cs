@@ -43,7 +43,7 @@ internal sealed class ImpactKit : IDisposable
     {
         GameStatics.ResetForTests();
         Rt = new Runtime(new RuntimeOptions { Seed = 1, ThrowOnComponentException = true });
-        PhysicsLayers.Use(Layers());
+        PhysicsLayers.Use(LayerTable());
     }
 
     /// <summary>
@@ -51,11 +51,11 @@ internal sealed class ImpactKit : IDisposable
     /// only the layer names the game code looks up (and "No_collide" meeting only the ground),
     /// not the game's whole table.
     /// </summary>
-    static PhysicsLayerTable Layers()
+    static PhysicsLayerTable LayerTable()
     {
-        var table = new PhysicsLayerTable().Name(KitLayers.Default, "Default").Name(KitLayers.Ground, "Ground")
-            .Name(KitLayers.NoCollide, "No_collide").Name(KitLayers.Enemy2, "Enemy_2");
-        for (int l = 0; l < PhysicsLayers.Count; l++) table.Meet(KitLayers.NoCollide, l, l == KitLayers.Ground);
+        var table = new PhysicsLayerTable().Name(Layers.Default, "Default").Name(Layers.Ground, "Ground")
+            .Name(Layers.NoCollide, "No_collide").Name(Layers.Enemy2, "Enemy_2");
+        for (int l = 0; l < PhysicsLayers.Count; l++) table.Meet(Layers.NoCollide, l, l == Layers.Ground);
         return table;
     }
 
@@ -84,7 +84,7 @@ internal sealed class ImpactKit : IDisposable
 
     public static GameObject Ground(Vector2 at, Vector2 size)
     {
-        var go = new GameObject("ground") { Tag = "Ground", Layer = KitLayers.Ground };
+        var go = new GameObject("ground") { Tag = "Ground", Layer = Layers.Ground };
         go.Transform.Position = new Vector3(at, 0);
         go.AddComponent<BoxCollider2D>(c => c.Size = size);
         return go;
@@ -149,7 +149,7 @@ internal sealed class ImpactKit : IDisposable
     public static void Record(int[] slots, params (int Kind, int Count)[] counts)
     {
         PlayerInventory.weapon_slots = new List<int>(slots);
-        PlayerInventory.weapon_counts = new List<int>(new int[PlayerInventory.ArrowKindCount]);
+        PlayerInventory.weapon_counts = new List<int>(new int[Goods.ArrowKindCount]);
         foreach (var (k, n) in counts) PlayerInventory.weapon_counts[k] = n;
     }
 }

@@ -174,7 +174,7 @@ public class ProjectileImpactTests
             Assert.False(blockGo.GetComponent<Runeclash.Engine.Rendering.SpriteRenderer>()!.Enabled);
             var pieces = k.Rt.Scenes.ActiveScene.RootObjects.Where(g => g.Name.EndsWith("_piece")).ToList();
             Assert.InRange(pieces.Count, 3, 6);
-            Assert.All(pieces, p => Assert.Equal(KitLayers.NoCollide, p.Layer));
+            Assert.All(pieces, p => Assert.Equal(Layers.NoCollide, p.Layer));
         }
     }
 

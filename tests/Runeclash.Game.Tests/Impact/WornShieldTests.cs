@@ -65,10 +65,10 @@ public class WornShieldTests
         float rot = MathF.Atan2(velocity.Y, velocity.X) * Mathf.Rad2Deg;
         string path = shot switch
         {
-            Shot.EnemyArrow => ProjectileTemplates.EnemyArrowPath,
-            Shot.OwnArrow => ProjectileTemplates.ArrowPath(0),
-            Shot.Fireball => ProjectileTemplates.FireballPath,
-            _ => ProjectileTemplates.AxePath(0),
+            Shot.EnemyArrow => ResourcePaths.EnemyArrow,
+            Shot.OwnArrow => ResourcePaths.Arrow(0),
+            Shot.Fireball => ResourcePaths.Fireball,
+            _ => ResourcePaths.Axe(0),
         };
         var copy = EngineObject.Instantiate(Resources.Load<GameObject>(path)!, new Vector3(from, 0), rot);
         var c = copy.GetComponentInChildren<ProjectileController>();

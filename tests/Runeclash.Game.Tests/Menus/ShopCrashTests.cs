@@ -42,19 +42,19 @@ public sealed class ShopCrashTests : IDisposable
             int spent = 0;
             foreach (var (kind, panel) in Kinds)
             {
-                int[] prices = ShopCatalogue.Prices(kind);
-                for (int id = 0; id < GoodsCatalogue.Count(kind); id++)
+                var goods = Goods.Of(kind);
+                for (int id = 0; id < goods.Count; id++)
                 {
                     bool owned = store.TryGetInt(GoodsCatalogue.OwnershipKey(kind, id), out var v) && v == 1;
-                    if (owned && !(id == 0 && kind != GoodsKind.ProtectiveSkill)) spent += prices[id];
+                    if (owned && !(id == 0 && kind != GoodsKind.ProtectiveSkill)) spent += goods[id].Price;
                     if (confirmed.Contains(panel + " " + id)) Assert.True(owned, $"{panel} {id} was bought but is not owned after the kill");
                 }
             }
-            for (int k = 1; k < PlayerInventory.ArrowKindCount; k++)
+            for (int k = 1; k < Goods.ArrowKindCount; k++)
             {
                 int count = store.TryGetInt("weapon_count_" + k, out var c) ? c : 0;
                 Assert.True(count % ArrowPanel.PackSize == 0, $"arrow kind {k}: {count} is not whole packs");
-                spent += count / ArrowPanel.PackSize * ShopCatalogue.ArrowPrices[k];
+                spent += count / ArrowPanel.PackSize * Goods.Arrows[k].Price;
                 if (confirmed.Contains("ArrowPanel " + k)) Assert.True(count > 0, $"arrow kind {k} was bought but has no arrows");
             }
             Assert.True(store.TryGetInt("money_count", out var coins));

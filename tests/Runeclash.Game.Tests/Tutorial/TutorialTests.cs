@@ -121,7 +121,7 @@ public class TutorialTests
         var target = Target();
         var zone = target.GetComponentsInChildren<E_criticalPoint>().Single(z => z.GameObject.Name == zoneName);
         // an arrow flying level into the zone from its front
-        var template = Resources.Load<GameObject>(Runeclash.Content.Templates.ProjectileTemplates.TutorialArrowPath)!;
+        var template = Resources.Load<GameObject>(ResourcePaths.TutorialArrow)!;
         var at = zone.Transform.Position2 + (zoneName == "leg_front" ? new Vector2(0, -0.8f) : zoneName == "body" ? new Vector2(0, 0.8f) : new Vector2(0, 0.6f));
         var shot = EngineObject.Instantiate(template, new Vector3(at - new Vector2(4f, 0), 0), 0f);
         shot.GetComponentInChildren<Rigidbody2D>()!.Velocity = new Vector2(20, 0);

@@ -61,7 +61,7 @@ public sealed class BowDuelInterface
         ui.WinnerBanner.GameObject.SetActive(false);
 
         ui.Pause = PauseScreen.Build(ui.HudOne, scene, ui.HudTwo, twoPlayers: true);
-        ui.Pause.back_scene = "MainMenu";
+        ui.Pause.back_scene = SceneNames.MainMenu;
         if (ui.Pause.pause_button.Alive() && ui.Pause.pause_button!.GetComponent<RectTransform>() is { } pb)
         {
             pb.AnchorMin = pb.AnchorMax = new Vector2(0.5f, 1f);
@@ -121,7 +121,7 @@ public sealed class BowDuelInterface
             Zelno_ScenesLoader.Request(target, true);
         }
         OverlayButtons.Action("RematchButton", b, "REMATCH", new Vector2(0.5f, 0f), new Vector2(-200, 90), new Vector2(360, 104), Palette.Button, () => Leave(scene, true));
-        OverlayButtons.Action("MenuButton", b, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 90), new Vector2(360, 104), Palette.ButtonDark, () => Leave("MainMenu", false));
+        OverlayButtons.Action("MenuButton", b, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 90), new Vector2(360, 104), Palette.ButtonDark, () => Leave(SceneNames.MainMenu, false));
         root.AddComponent<ModalPanel>();
         root.SetActive(false);
         GameOver = root;

@@ -21,7 +21,7 @@ namespace Runeclash.Content.Scenes.BowDuel;
 /// </summary>
 public static class BowDuelScene
 {
-    public const string Name = Player_Spawner_K.SceneName;
+    public const string Name = SceneNames.BowDuel;
     public const float TimeSpawn = 2f;
     public static readonly Vector3 SpawnOne = new(-18f, -9.74f, 0), SpawnTwo = new(18f, -9.74f, 0);
 
@@ -62,7 +62,7 @@ public static class BowDuelScene
         {
             w.playerOneParticleWin = WinEffect("WinOne", SpawnOne);
             w.playerTwoParticleWin = WinEffect("WinTwo", SpawnTwo);
-            w.Fireworks = w.GameObject.AddComponent<AudioSource>(a => a.Clip = Resources.Load<AudioClip>(Sound.SoundNames.Folder + Sound.SoundNames.Fireworks));
+            w.Fireworks = w.GameObject.AddComponent<AudioSource>(a => a.Clip = Resources.Load<AudioClip>(ResourcePaths.Sound(Sound.SoundNames.Fireworks)));
             w.Canvas_ = ui.HudOne;
             w.Canvas_2 = ui.HudTwo;
             w.GameOverCanvas = ui.GameOver;
@@ -138,7 +138,7 @@ public static class BowDuelScene
     /// <summary>The winged chest that crosses the sky: a trigger the arrows strike.</summary>
     static GameObject BuildBonus()
     {
-        var go = new GameObject("Bonus") { Layer = KitLayers.Sensor };
+        var go = new GameObject("Bonus") { Layer = Layers.Sensor };
         go.Transform.Position = new Vector3(-Bonus_Spawn_Controller_K.Edge, Bonus_Spawn_Controller_K.Height, 0);
         KitParts.AddSprite(go, "bonus_chest", KitOrder.Shield);
         KitParts.AddBody(go, RigidbodyType2D.Kinematic, 1f, 0f);
@@ -152,7 +152,7 @@ public static class BowDuelScene
     {
         static void Zone(string name, Vector2 center, Vector2 size)
         {
-            var z = new GameObject(name) { Layer = KitLayers.KillZone };
+            var z = new GameObject(name) { Layer = Layers.KillZone };
             z.Transform.Position = new Vector3(center, 0);
             z.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
             z.AddComponent<ObjectDestroyer>();

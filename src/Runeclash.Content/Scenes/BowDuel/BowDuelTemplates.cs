@@ -20,8 +20,8 @@ namespace Runeclash.Content.Scenes.BowDuel;
 /// </summary>
 public static class BowDuelTemplates
 {
-    public const string PlayerOnePath = "Prefabs/BowDuel/Player_One", PlayerTwoPath = "Prefabs/BowDuel/Player_Two";
-    public static string ObstaclePath(int i) => "Prefabs/BowDuel/Obstacles/obstacle_" + i;
+    public const string PlayerOnePath = ResourcePaths.BowDuel + "Player_One", PlayerTwoPath = ResourcePaths.BowDuel + "Player_Two";
+    public static string ObstaclePath(int i) => ResourcePaths.BowDuel + "Obstacles/obstacle_" + i;
     public const int ObstacleCount = 13;
 
     /// <summary>Where the shields sit: the chest, above the hips.</summary>
@@ -38,7 +38,7 @@ public static class BowDuelTemplates
             int k = i;
             res.Register(ObstaclePath(k), () => BuildObstacle(k));
         }
-        res.Register(ProjectileTemplates.DuelBlast, BuildBlast);
+        res.Register(ResourcePaths.DuelBlast, BuildBlast);
     }
 
     static GameObject? T(string path) => Resources.Load<GameObject>(path);
@@ -47,17 +47,9 @@ public static class BowDuelTemplates
     {
         var l = new List<AudioClip>();
         foreach (var n in names)
-            if (Resources.Load<AudioClip>(Sound.SoundNames.Folder + n) is { } c) l.Add(c);
+            if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } c) l.Add(c);
         return l;
     }
-
-    /// <summary>Damage an arrow deals on a zone: the head kills at once, the body takes three, the limbs four.</summary>
-    public static float ZoneDamage(string zone) => zone switch
-    {
-        "head" => 4f,
-        "body" => 1.5f,
-        _ => 1f,
-    };
 
     // ----- the archers -----
 
@@ -89,7 +81,7 @@ public static class BowDuelTemplates
             a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
             a.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
             a.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
-            for (int k = 0; k <= 4; k++) a.bullets.Add(T(ProjectileTemplates.DuelArrowPath(k))!);
+            foreach (var arrow in ProjectileKinds.DuelArrows) a.bullets.Add(T(arrow.Path)!);
             a.lunching_arrow_sound = Clips("BowRelease_1", "BowRelease_2", "BowRelease_3");
             a.arrowsEffect.AddRange(glows);
         }
@@ -108,7 +100,7 @@ public static class BowDuelTemplates
         foreach (var z in rig.zones)
         {
             var zone = z;
-            zone.AddComponent<E_criticalPoint_K>(c => { c.hp = hp; c.damage = ZoneDamage(zone.Name); });
+            zone.AddComponent<E_criticalPoint_K>(c => { c.hp = hp; c.damage = ProjectileKinds.BowDuelZoneDamage(zone.Name); });
             if (zone.GetComponent<Rigidbody2D>() is { } b && zone.Transform != torso) limbs.Add(b);
         }
         root.AddComponent<E_Dead_K>(d =>
@@ -117,7 +109,7 @@ public static class BowDuelTemplates
             d.body_rgd = torso.GetComponent<Rigidbody2D>();
         });
         var heal = T(EffectCatalog.Heal);
-        var healSound = Resources.Load<AudioClip>(Sound.SoundNames.Folder + Sound.SoundNames.Heal);
+        var healSound = Resources.Load<AudioClip>(ResourcePaths.Sound(Sound.SoundNames.Heal));
         if (one) root.AddComponent<Player_HP_K>(h => { h.heal_Particle = heal; h.heal_sound = healSound; });
         else root.AddComponent<Player_Two_HP_K>(h => { h.heal_Particle = heal; h.heal_sound = healSound; });
 
@@ -129,7 +121,7 @@ public static class BowDuelTemplates
         return root;
     }
 
-    static GameObject Child(string name, Transform parent, Vector2 at, int layer = KitLayers.Sensor)
+    static GameObject Child(string name, Transform parent, Vector2 at, int layer = Layers.Sensor)
     {
         var go = GameObject.CreateTemplate(name);
         go.Transform.SetParent(parent, false);
@@ -226,23 +218,23 @@ public static class BowDuelTemplates
         float standing = ground + Heights[i] / 2f;
         (float Y, string Tag, Shape[] Shapes, bool Moving) o = i switch
         {
-            0 => (ground + 0.7f, "Ground", [Shape.Box(0, -0.05f, 2.8f, 1.3f)], false),
-            1 => (standing, "Ground", [Shape.Box(0, 0, 1.8f, 4.9f)], false),
-            2 => (standing, "shield", [Shape.Box(0, 0, 1.0f, 5.1f)], false),
-            3 => (ground + 1.5f, "shield", [Shape.Box(0, 0, 1.4f, 2.9f)], false),
-            4 => (standing, "Ground", [Shape.Box(-1.6f, -0.4f, 0.9f, 3.3f), Shape.Box(1.6f, -0.4f, 0.9f, 3.3f), Shape.Box(0, 1.55f, 4.1f, 1.0f)], false),
-            5 => (-2f, "Ground", [Shape.Box(0, 0, 3.2f, 0.6f)], true),
-            6 => (-5f, "Ground", [Shape.Box(0, 0, 3.2f, 0.6f)], true),
-            7 => (-1f, "shield", [Shape.Box(0, 0, 5.0f, 0.6f)], true),
-            8 => (-1f, "Ground", [Shape.Box(0, 0, 4.0f, 0.6f), Shape.Box(0, 0, 0.6f, 4.0f)], true),
-            9 => (standing, "Ground", [Shape.Box(-0.9f, 0, 1.1f, 5.0f), Shape.Box(0.9f, 0, 1.1f, 5.0f)], false),
-            10 => (0f, "Ground", [Shape.Box(0, 0.6f, 4.2f, 1.6f), Shape.Box(0, -0.8f, 2.0f, 1.4f)], false),
-            11 => (standing, "Ground", [Shape.Box(0, 0, 1.2f, 5.0f)], false),
-            _ => (ground + 3.6f, "shield", [Shape.Box(0, -2.6f, 0.6f, 2.4f), Shape.Box(0, 1.0f, 2.6f, 4.6f)], false),
+            0 => (ground + 0.7f, Tags.Ground, [Shape.Box(0, -0.05f, 2.8f, 1.3f)], false),
+            1 => (standing, Tags.Ground, [Shape.Box(0, 0, 1.8f, 4.9f)], false),
+            2 => (standing, Tags.Shield, [Shape.Box(0, 0, 1.0f, 5.1f)], false),
+            3 => (ground + 1.5f, Tags.Shield, [Shape.Box(0, 0, 1.4f, 2.9f)], false),
+            4 => (standing, Tags.Ground, [Shape.Box(-1.6f, -0.4f, 0.9f, 3.3f), Shape.Box(1.6f, -0.4f, 0.9f, 3.3f), Shape.Box(0, 1.55f, 4.1f, 1.0f)], false),
+            5 => (-2f, Tags.Ground, [Shape.Box(0, 0, 3.2f, 0.6f)], true),
+            6 => (-5f, Tags.Ground, [Shape.Box(0, 0, 3.2f, 0.6f)], true),
+            7 => (-1f, Tags.Shield, [Shape.Box(0, 0, 5.0f, 0.6f)], true),
+            8 => (-1f, Tags.Ground, [Shape.Box(0, 0, 4.0f, 0.6f), Shape.Box(0, 0, 0.6f, 4.0f)], true),
+            9 => (standing, Tags.Ground, [Shape.Box(-0.9f, 0, 1.1f, 5.0f), Shape.Box(0.9f, 0, 1.1f, 5.0f)], false),
+            10 => (0f, Tags.Ground, [Shape.Box(0, 0.6f, 4.2f, 1.6f), Shape.Box(0, -0.8f, 2.0f, 1.4f)], false),
+            11 => (standing, Tags.Ground, [Shape.Box(0, 0, 1.2f, 5.0f)], false),
+            _ => (ground + 3.6f, Tags.Shield, [Shape.Box(0, -2.6f, 0.6f, 2.4f), Shape.Box(0, 1.0f, 2.6f, 4.6f)], false),
         };
         var (y, tag, shapes, moving) = o;
         root.Transform.Position = new Vector3(0, y, 0);
-        var platform = Child("Platform", root.Transform, Vector2.Zero, KitLayers.Ground);
+        var platform = Child("Platform", root.Transform, Vector2.Zero, Layers.Ground);
         platform.Tag = tag;
         KitParts.AddSprite(platform, sprite, KitOrder.Ground);
         if (moving) KitParts.AddBody(platform, RigidbodyType2D.Kinematic, 10f, 0f);

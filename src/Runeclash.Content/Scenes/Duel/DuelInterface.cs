@@ -57,7 +57,7 @@ public sealed class DuelInterface
         }
 
         ui.Pause = PauseScreen.Build(heartsOne, scene, heartsTwo, twoPlayers: true);
-        ui.Pause.back_scene = "MainMenu";
+        ui.Pause.back_scene = SceneNames.MainMenu;
         // the pause button sits in the middle, between the two rows of hearts
         if (ui.Pause.pause_button.Alive() && ui.Pause.pause_button!.GetComponent<RectTransform>() is { } pb)
         {
@@ -157,7 +157,7 @@ public sealed class DuelInterface
         OverlayButtons.Action("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 100), new Vector2(340, 110), Palette.ButtonDark, () =>
         {
             pause.ExitTwoPlayer();
-            Zelno_ScenesLoader.Request("MainMenu", true);
+            Zelno_ScenesLoader.Request(SceneNames.MainMenu, true);
         }, 44);
         root.AddComponent<ModalPanel>();
         root.SetActive(false);

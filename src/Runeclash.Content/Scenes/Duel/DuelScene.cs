@@ -20,9 +20,9 @@ namespace Runeclash.Content.Scenes.Duel;
 /// </summary>
 public static class DuelScene
 {
-    public const string Name = "Two_Player_On_A_One_Screen";
+    public const string Name = SceneNames.AxeDuel;
     /// <summary>The same duel with the dodging spear throwers.</summary>
-    public const string DodgeName = "Two_Player_Spears_And_Dodge";
+    public const string DodgeName = SceneNames.SpearDuel;
     /// <summary>The duel's ground lies lower than the battle's, below the lowest a warrior stands.</summary>
     public const float GroundTop = -14f;
 
@@ -67,8 +67,8 @@ public static class DuelScene
             s.Player_One = Resources.Load<GameObject>(dodging ? DuelTemplates.VikingOnePath : DuelTemplates.PlayerOnePath);
             s.Player_Two = Resources.Load<GameObject>(dodging ? DuelTemplates.VikingTwoPath : DuelTemplates.PlayerTwoPath);
             if (!dodging)
-                foreach (var n in DuelTemplates.BlockNames)
-                    if (Resources.Load<GameObject>(DuelTemplates.BlockPath(n)) is { } b) s.blocks.Add(b);
+                foreach (var o in DuelObstacles.All)
+                    if (Resources.Load<GameObject>(DuelTemplates.BlockPath(o.Name)) is { } b) s.blocks.Add(b);
         });
         if (dodging) new GameObject("DodgeButtons").AddComponent<DodgeButtons>(d => d.input = input);
         ui.WireDodgeButtons();
@@ -86,7 +86,7 @@ public static class DuelScene
                     t.Position += new Vector3(0, dy, 0);
         static void Zone(string name, Vector2 center, Vector2 size)
         {
-            var z = new GameObject(name) { Layer = KitLayers.KillZone };
+            var z = new GameObject(name) { Layer = Layers.KillZone };
             z.Transform.Position = new Vector3(center, 0);
             z.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
             z.AddComponent<ObjectDestroyer>();
@@ -109,7 +109,7 @@ public static class DuelScene
     /// <summary>The bonus heart in the sky: hidden (trigger and picture off) until a point brings it.</summary>
     static void BonusHeart()
     {
-        var go = new GameObject("BonusHeart") { Layer = KitLayers.Pickup };
+        var go = new GameObject("BonusHeart") { Layer = Layers.Pickup };
         go.Transform.Position = new Vector3(0, 10, 0);
         var sprite = KitParts.AddSprite(go, "heart", 25);
         KitParts.AddBody(go, RigidbodyType2D.Kinematic, 1f);
@@ -121,7 +121,7 @@ public static class DuelScene
             b.heart_sprite = sprite;
             b.bonusHP_Particle = glow;
             foreach (var n in new[] { "BonusHP" })
-                if (Resources.Load<AudioClip>("Sounds/" + n) is { } c) b.impactSounds.Add(c);
+                if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } c) b.impactSounds.Add(c);
         });
         trigger.Enabled = false;
         sprite.Enabled = false;

@@ -19,20 +19,19 @@ namespace Runeclash.Content.Scenes.Duel;
 /// <summary>
 /// The duel's templates, by resource path: the two axe warriors (on their stone pillars, with
 /// health, hit zones, the aimer, the dressing and the winner's ribbon), the two dodging spear
-/// throwers, the three obstacles of the block levels, and the two players' aim dots.
+/// throwers, the obstacles of the block levels (<see cref="DuelObstacles"/>), and the two players'
+/// aim dots.
 /// </summary>
 public static class DuelTemplates
 {
-    public const string Prefix = "Prefabs/Duel/";
+    public const string Prefix = ResourcePaths.Duel;
     public const string PlayerOnePath = Prefix + "Player_One", PlayerTwoPath = Prefix + "Player_Two";
     public const string VikingOnePath = Prefix + "Viking_One_Player", VikingTwoPath = Prefix + "Viking_Two_Player";
     public const string DotOnePath = Prefix + "TrajectoryPoint_one", DotTwoPath = Prefix + "TrajectoryPoint_two";
-    public static readonly string[] BlockNames = ["StoneWall", "LogPile", "IcePillar"];
     public static string BlockPath(string name) => Prefix + name;
 
     /// <summary>A duel warrior's health (the single player's, Level1Impact.PlayerHealth).</summary>
     public const float WarriorHealth = 10f;
-    public const float BlockHp = 10f;
 
     /// <summary>The aim dots: light blue for player one, orange for player two.</summary>
     public static readonly Color DotOne = Color.FromHex(0x9ED8FF), DotTwo = Color.FromHex(0xFFA640);
@@ -50,10 +49,10 @@ public static class DuelTemplates
         Add(VikingTwoPath, () => Warrior(DuelSide.Two, dodging: true));
         Add(DotOnePath, () => Dot("TrajectoryPoint_one", DotOne));
         Add(DotTwoPath, () => Dot("TrajectoryPoint_two", DotTwo));
-        foreach (var n in BlockNames)
+        foreach (var o in DuelObstacles.All)
         {
-            var name = n;
-            Add(BlockPath(name), () => Obstacle(name));
+            var obstacle = o;
+            Add(BlockPath(obstacle.Name), () => Obstacle(obstacle.Name));
         }
     }
 
@@ -61,7 +60,7 @@ public static class DuelTemplates
     {
         var l = new List<AudioClip>();
         foreach (var n in names)
-            if (Resources.Load<AudioClip>("Sounds/" + n) is { } c) l.Add(c);
+            if (Resources.Load<AudioClip>(ResourcePaths.Sound(n)) is { } c) l.Add(c);
         return l;
     }
 
@@ -94,8 +93,8 @@ public static class DuelTemplates
         // the pillar: it hangs from the feet, moves with the warrior's tweens and catches low throws
         var pillar = GameObject.CreateTemplate("Pillar");
         pillar.Transform.SetParent(root.Transform, false);
-        pillar.Tag = "Ground";
-        pillar.Layer = KitLayers.Ground;
+        pillar.Tag = Tags.Ground;
+        pillar.Layer = Layers.Ground;
         KitParts.AddSprite(pillar, "pillar", KitOrder.Ground);
         var pillarBody = KitParts.AddBody(pillar, RigidbodyType2D.Kinematic, 50f);
         KitParts.AddShape(pillar, Shape.Box(0, -6f, 1.5f, 12f), false);
@@ -106,9 +105,9 @@ public static class DuelTemplates
             h.MainPlayerHp = root;
             h.heal_Particle = Resources.Load<GameObject>(EffectCatalog.Heal);
             h.body_rgd = rig.body.Alive() ? rig.body!.GameObject.GetComponent<Rigidbody2D>() : null;
-            h.head_shot_sound = Resources.Load<AudioClip>("Sounds/HeadShot");
+            h.head_shot_sound = Resources.Load<AudioClip>(ResourcePaths.Sound("HeadShot"));
             h.impact_sounds = Clips("FleshImpact_1", "FleshImpact_2", "FleshImpact_3");
-            h.heal_sound = Resources.Load<AudioClip>("Sounds/BonusHP");
+            h.heal_sound = Resources.Load<AudioClip>(ResourcePaths.Sound("BonusHP"));
             h.keep_kinematic.Add(pillarBody);
         });
         var blood = Resources.Load<GameObject>(EffectCatalog.BloodBody);
@@ -166,7 +165,7 @@ public static class DuelTemplates
         root.AddComponent<PlayerEquipmentTwoPlayersMode>(e =>
         {
             e.player_head = rig.head;
-            for (int i = 0; i < ArtCatalog.AxeCount; i++) e.axes.Add(KitArt.Find(ArtCatalog.Axe(i)));
+            for (int i = 0; i < Goods.Count(GoodsKind.Axe); i++) e.axes.Add(KitArt.Find(ArtCatalog.Axe(i)));
             e.player_axe_spr_rnd = rig.hand_axe.Alive() ? rig.hand_axe!.GetComponent<SpriteRenderer>() : null;
             e.player_hp = hp;
             e.player_aiming_one = one;
@@ -192,9 +191,9 @@ public static class DuelTemplates
             v.respawn = true;
             v.lunching_arrow_sound = Clips("AxeThrow_1", "AxeThrow_2");
             // the spear thrown and held goes with the equipped bow
-            for (int bow = 0; bow < ArtCatalog.BowCount; bow++)
+            for (int bow = 0; bow < Goods.Count(GoodsKind.Bow); bow++)
             {
-                if (Resources.Load<GameObject>(GoodsCatalogue.SpearTemplate(bow)) is { } spear) v.spears.Add(spear);
+                if (Resources.Load<GameObject>(ResourcePaths.Spear(bow)) is { } spear) v.spears.Add(spear);
                 v.spear_sprites.Add(KitArt.Find(ArtCatalog.Spear(bow)));
             }
         }
@@ -203,32 +202,28 @@ public static class DuelTemplates
     }
 
     /// <summary>
-    /// An obstacle of a block level, built up from the ground between the warriors: breakable
-    /// blocks (tag "block"), all hidden in the template and shown one after another.
+    /// The obstacle <paramref name="name"/> of a block level, built up from the ground between the
+    /// warriors: breakable blocks (tag "block"), all hidden in the template and shown one after
+    /// another. A name that is not in <see cref="DuelObstacles"/> is an error.
     /// </summary>
     static GameObject Obstacle(string name)
     {
+        var (_, sprite, count, size, stagger) = DuelObstacles.Named(name);
         var root = GameObject.CreateTemplate(name);
-        var (sprite, count, size) = name switch
-        {
-            "StoneWall" => ("block_stone", 8, new Vector2(1.4f, 1.3f)),
-            "LogPile" => ("block_log", 6, new Vector2(1.6f, 1.1f)),
-            _ => ("block_ice", 5, new Vector2(1.3f, 1.6f)),
-        };
         var parts = new List<GameObject>();
         for (int i = 0; i < count; i++)
         {
             var b = GameObject.CreateTemplate(name + "_" + i);
             b.Transform.SetParent(root.Transform, false);
             // a little stagger, so the stack reads as built by hand
-            float dx = (i % 2 == 0 ? -0.06f : 0.06f) * (name == "LogPile" ? 2f : 1f);
+            float dx = (i % 2 == 0 ? -0.06f : 0.06f) * stagger;
             b.Transform.LocalPosition = new Vector3(dx, 7.6f + size.Y * (i + 0.5f), 0);
-            b.Tag = "block";
-            b.Layer = KitLayers.Default;
+            b.Tag = Tags.Block;
+            b.Layer = Layers.Default;
             KitParts.AddSprite(b, sprite, KitOrder.Ground - 1);
             KitParts.AddBody(b, RigidbodyType2D.Static, 3f);
             KitParts.AddShape(b, Shape.Box(0, 0, size.X, size.Y), false);
-            b.AddComponent<DestructBlock>(d => d.hp_block = BlockHp);
+            b.AddComponent<DestructBlock>(d => d.hp_block = DuelObstacles.BlockHp);
             b.SetActive(false);
             parts.Add(b);
         }

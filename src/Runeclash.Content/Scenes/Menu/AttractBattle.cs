@@ -21,7 +21,7 @@ namespace Runeclash.Content.Scenes.Menu;
 /// </summary>
 public static class AttractBattle
 {
-    public const string LeftPath = "Prefabs/MenuArchers/left", RightPath = "Prefabs/MenuArchers/right";
+    public const string LeftPath = ResourcePaths.MenuArchers + "left", RightPath = ResourcePaths.MenuArchers + "right";
     /// <summary>Each archer aims at the other's chest.</summary>
     public const float TargetX = 18f, TargetY = -6.7f;
     public const float Health = 10f, HeadDamage = 10f, BodyDamage = 4f, LegDamage = 2f;
@@ -53,13 +53,13 @@ public static class AttractBattle
 
     static GameObject Zone(string name, Vector2 center, Vector2 size)
     {
-        var z = new GameObject(name) { Layer = KitLayers.KillZone };
+        var z = new GameObject(name) { Layer = Layers.KillZone };
         z.Transform.Position = new Vector3(center, 0);
         z.AddComponent<BoxCollider2D>(b => { b.Size = size; b.IsTrigger = true; });
         return z;
     }
 
-    static AudioClip? Clip(string name) => Resources.Load<AudioClip>("Sounds/" + name);
+    static AudioClip? Clip(string name) => Resources.Load<AudioClip>(ResourcePaths.Sound(name));
     static List<AudioClip> Clips(params string[] names) => names.Select(Clip).Where(c => c is not null).Select(c => c!).ToList();
 
     static (float Damage, int Sound) ZoneValues(string zone) => zone switch
@@ -84,7 +84,7 @@ public static class AttractBattle
         foreach (var z in rig.zones)
         {
             bool arm = z.Name.Contains("arm", StringComparison.Ordinal);
-            z.Tag = arm ? "e_arms" : "Enemy";
+            z.Tag = arm ? Tags.EnemyArms : Tags.Enemy;
             if (z.GetComponent<Rigidbody2D>() is { } b && z.Transform != torso) limbs.Add(b);
         }
         var hp = root.AddComponent<ME_HP>(h =>
@@ -98,7 +98,7 @@ public static class AttractBattle
         });
         foreach (var z in rig.zones)
         {
-            if (!z.CompareTag("Enemy")) continue;
+            if (!z.CompareTag(Tags.Enemy)) continue;
             var (damage, sound) = ZoneValues(z.Name);
             string blood = z.Name == "head" ? EffectCatalog.BloodHead : EffectCatalog.BloodBody;
             z.AddComponent<ME_CriticalPoint>(c =>
@@ -117,7 +117,7 @@ public static class AttractBattle
             a.R_arm_spr_rnd = rig.R_arm.Alive() ? rig.R_arm.GetComponent<SpriteRenderer>() : null;
             a.bowstring = rig.bowstring.Alive() ? rig.bowstring.GetComponent<LineRenderer>() : null;
             a.arrow = rig.arrow.Alive() ? rig.arrow.GameObject : null;
-            a.bullet = Resources.Load<GameObject>(ProjectileTemplates.MenuArrowPath);
+            a.bullet = Resources.Load<GameObject>(ResourcePaths.MenuArrow);
             a.lunching_arrow_sound = Clips("BowRelease_1", "BowRelease_2", "BowRelease_3");
             a.is_left_enemy = left;
             a.target_x = left ? TargetX : -TargetX;
@@ -133,8 +133,8 @@ public static class AttractBattle
         var h = GameObject.CreateTemplate("Helmet");
         h.Transform.SetParent(head, false);
         h.Transform.LocalPosition = new Vector3(0.05f, 0.55f, 0);
-        h.Tag = "helmet";
-        h.Layer = KitLayers.Player;
+        h.Tag = Tags.Helmet;
+        h.Layer = Layers.Player;
         KitParts.AddSprite(h, ArtCatalog.Helmet(7), KitOrder.Helmet);
         KitParts.AddBody(h, RigidbodyType2D.Kinematic, 1f);
         KitParts.AddShape(h, Shape.Circle(0, 0.25f, 0.62f), false);

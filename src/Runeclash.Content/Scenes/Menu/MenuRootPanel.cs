@@ -34,7 +34,7 @@ public static class MenuRootPanel
         root.AddComponent<Runeclash.Game.Inventory.PlayPanel>();
         var t = root.Transform;
         SceneKit.Logo(t, new Vector2(0.5f, 0.79f), 800, "Runeclash", 150);
-        MenuKit.Scene("PlayButton", t, "PLAY", new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(480, 140), MenuKit.Red, "PlayModeSelect", 64);
+        MenuKit.Scene("PlayButton", t, "PLAY", new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(480, 140), MenuKit.Red, SceneNames.PlayModeSelect, 64);
 
         for (int i = 0; i < Opens.Length; i++)
         {

@@ -29,10 +29,10 @@ public static class PlayerPortrait
         {
             e.current_hat = hat;
             e.player_bow_spr_rnd = bow;
-            for (int i = 0; i < ArtCatalog.HelmetCount; i++) e.helmets.Add(MenuKit.Art(ArtCatalog.Helmet(i)));
-            for (int i = 0; i < ArtCatalog.BowCount; i++) e.bows.Add(MenuKit.Art(ArtCatalog.Bow(i)));
-            for (int i = 0; i < ArtCatalog.SkillCount; i++) e.skill_sprites.Add(MenuKit.Art(ArtCatalog.SkillIcon(i)));
-            for (int k = 0; k < ArtCatalog.ArrowKindCount; k++) e.icons_of_all_weapons.Add(MenuKit.Art(ArtCatalog.ArrowKind(k)));
+            for (int i = 0; i < Goods.Count(GoodsKind.Helmet); i++) e.helmets.Add(MenuKit.Art(ArtCatalog.Helmet(i)));
+            for (int i = 0; i < Goods.Count(GoodsKind.Bow); i++) e.bows.Add(MenuKit.Art(ArtCatalog.Bow(i)));
+            for (int i = 0; i < Goods.Count(GoodsKind.ProtectiveSkill); i++) e.skill_sprites.Add(MenuKit.Art(ArtCatalog.SkillIcon(i)));
+            for (int k = 0; k < Goods.ArrowKindCount; k++) e.icons_of_all_weapons.Add(MenuKit.Art(ArtCatalog.ArrowKind(k)));
         });
     }
 }

@@ -13,8 +13,8 @@ namespace Runeclash.Content.Scenes.Menu;
 /// <summary>
 /// The shop: the coin display, a tab per kind of good (bows, axes, spears, helmets, shields,
 /// skills, arrows), each tab a panel of slots in a list that scrolls where it does not fit, and
-/// beside them the warrior wearing what is equipped. Prices, names and locks come from
-/// <see cref="ShopCatalogue"/>.
+/// beside them the warrior wearing what is equipped. A panel holds a slot for each good of its
+/// kind; names, prices and locks come from <see cref="Goods"/>.
 /// </summary>
 public static class ShopPanel
 {
@@ -31,7 +31,7 @@ public static class ShopPanel
         var (root, box) = MenuKit.Window(Name, menu.Canvas, "SHOP", BoxSize, "ui_panel_wood");
         var title = box.Find("Title");
         if (title.Alive()) title.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -78);
-        var buy = Resources.Load<AudioClip>("Sounds/" + Sound.SoundNames.Coins);
+        var buy = Resources.Load<AudioClip>(ResourcePaths.Sound(Sound.SoundNames.Coins));
         var click = Resources.Load<AudioClip>(SceneKit.ClickSoundPath);
 
         // the coin display, top right
@@ -116,30 +116,32 @@ public static class ShopPanel
     static GameObject ItemPanel<T>(Transform goods, GoodsKind kind, Vector2 at, EquipOnPlayer character, AudioClip? buy, AudioClip? click, Func<int, Sprite?> picture, float turn)
         where T : ShopItemPanel, new()
     {
-        int count = GoodsCatalogue.Count(kind);
-        var names = ShopCatalogue.Names(kind);
+        var all = Goods.Of(kind);
+        int count = all.Count;
         var (panel, content) = List(goods, typeof(T).Name, at, (count + Columns - 1) / Columns, ShopSlots.Size.Y);
         T? shop = null;
         var slots = new List<GameObject>();
         for (int id = 0; id < count; id++)
-            slots.Add(ShopSlots.Build(content, id, SlotPos(id, ShopSlots.Size), picture(id), turn, names[id],
+            slots.Add(ShopSlots.Build(content, id, SlotPos(id, ShopSlots.Size), picture(id), turn, all[id].Name,
                 good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.Equip(good); }));
         shop = panel.AddComponent<T>(p =>
         {
             p.equip_on_player = character;
             p.slots.AddRange(slots);
-            p.prices.AddRange(ShopCatalogue.Prices(kind));
+            p.prices.AddRange(all.Select(g => g.Price));
             p.buy_sound = buy;
             p.button_click_sound = click;
-            foreach (var l in ShopCatalogue.Locks(kind))
+            // each lock kind's slots and targets in id order
+            foreach (var good in all)
             {
+                if (good.Lock is not { } l) continue;
                 var (list, targets) = l.Kind switch
                 {
                     LockKind.Apples => (p.lock_apples_slots, p.target_apples_values),
                     LockKind.Headshots => (p.lock_headshots_slots, p.target_headshots_values),
                     _ => (p.lock_bestscore_slots, p.target_bestscore_values),
                 };
-                list.Add(slots[l.Slot]);
+                list.Add(slots[good.Id]);
                 targets.Add(l.Target);
             }
         });
@@ -152,12 +154,13 @@ public static class ShopPanel
         var (panel, content) = List(goods, "SkillsPanel", at, 1, size.Y);
         SkillsPanel? shop = null;
         var slots = new List<GameObject>();
-        for (int id = 0; id < ArtCatalog.SkillCount; id++)
+        var skills = Goods.Skills;
+        for (int id = 0; id < skills.Count; id++)
         {
             var pos = new Vector2(Gap + id * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -60);
-            var slot = ShopSlots.Build(content, id, pos, MenuKit.Art(ArtCatalog.SkillIcon(id)), 0f, ShopCatalogue.SkillNames[id],
+            var slot = ShopSlots.Build(content, id, pos, MenuKit.Art(ArtCatalog.SkillIcon(id)), 0f, skills[id].Name,
                 good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.EquipSkill(good); }, size);
-            SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), ShopCatalogue.SkillLines[id], 19, Palette.TextFrost,
+            SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), skills[id].Line ?? "", 19, Palette.TextFrost,
                 new Vector2(0.5f), new Vector2(0, -34), new Vector2(size.X - 10, 30));
             slots.Add(slot);
         }
@@ -174,7 +177,7 @@ public static class ShopPanel
                 p.equip_buttons_for_skills.Add(s.Transform.GetChild(ShopItemPanel.EquipChild).GameObject);
                 p.cost_texts.Add(buyButton.GetChild(ShopItemPanel.PriceTextChild).GetComponent<Text>());
             }
-            p.skills_cost.AddRange(ShopCatalogue.SkillPrices);
+            p.skills_cost.AddRange(skills.Select(g => g.Price));
             p.buy_sound = buy;
             p.button_click_sound = click;
         });
@@ -188,10 +191,10 @@ public static class ShopPanel
         ArrowPanel? shop = null;
         var counts = new List<Text?>();
         var costs = new List<Text?>();
-        for (int kind = 1; kind < ArtCatalog.ArrowKindCount; kind++)
+        for (int kind = 1; kind < Goods.ArrowKindCount; kind++)
         {
             var pos = new Vector2(Gap + (kind - 1) * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -20);
-            var slot = ShopSlots.Build(content, kind, pos, MenuKit.Art(ArtCatalog.ArrowKind(kind)), 45f, ShopCatalogue.ArrowNames[kind],
+            var slot = ShopSlots.Build(content, kind, pos, MenuKit.Art(ArtCatalog.ArrowKind(kind)), 45f, Goods.Arrows[kind].Name,
                 k => { if (shop.Alive()) shop.Buy(k); }, k => { if (shop.Alive()) shop.EquipArrow(k); }, size);
             var nameLine = slot.Transform.GetChild(ShopItemPanel.NameChild);
             nameLine.Find("Equipped")!.GameObject.SetActive(false);
@@ -220,11 +223,11 @@ public static class ShopPanel
         }
         shop = panel.AddComponent<ArrowPanel>(p =>
         {
-            for (int k = 0; k < ArtCatalog.ArrowKindCount; k++) p.icons_of_all_weapons.Add(MenuKit.Art(ArtCatalog.ArrowKind(k)));
+            for (int k = 0; k < Goods.ArrowKindCount; k++) p.icons_of_all_weapons.Add(MenuKit.Art(ArtCatalog.ArrowKind(k)));
             p.empty_slot_img = null;
             p.weapons_slots_icons.AddRange(icons);
             p.delete_buttons.AddRange(deletes);
-            p.arrows_cost.AddRange(ShopCatalogue.ArrowPrices);
+            p.arrows_cost.AddRange(Goods.Arrows.Select(g => g.Price));
             p.arrows_count_text.AddRange(counts);
             p.cost_texts.AddRange(costs);
             p.buy_sound = buy;

@@ -9,8 +9,8 @@ namespace Runeclash.Game.Battle.Aiming;
 /// <summary>
 /// The selected arrow kind and weapon slot of the battle (0 = ordinary arrows in slot 0). Slot 0
 /// holds the basic weapon and toggles between bow and thrown axe; slots 1 and 2 hold special
-/// arrows and force the bow. Also holds the battle's tuning of burning, freezing and poisoning,
-/// which the enemies read.
+/// arrows and force the bow. Also holds the battle's burning, freezing and poisoning (from
+/// <see cref="StatusValues.Battle"/>), which the enemies read.
 /// </summary>
 public sealed class CurrentWeapon : Component, IWeaponInHand
 {
@@ -30,11 +30,11 @@ public sealed class CurrentWeapon : Component, IWeaponInHand
     public Image? first_weapon_slot_img;
     public Sprite? arrow_img, spear_img;
 
-    public float fire_damage_per_second = 1.5f;
-    public float fire_damage_duration = 4f;
-    public float freezing_duration = 4f;
-    public float poison_damage_per_second = 1.2f;
-    public float poison_damage_duration = 5f;
+    public float fire_damage_per_second = StatusValues.Battle.FireDps;
+    public float fire_damage_duration = StatusValues.Battle.FireSeconds;
+    public float freezing_duration = StatusValues.Battle.FreezeSeconds;
+    public float poison_damage_per_second = StatusValues.Battle.PoisonDps;
+    public float poison_damage_duration = StatusValues.Battle.PoisonSeconds;
 
     int IWeaponInHand.Slot => current_weapon_slot;
 

@@ -29,9 +29,6 @@ public sealed class PlayerAimingBow : WeaponAimer
     /// <summary>Extra projectiles fly with the force's y changed by these.</summary>
     public const float SpreadForce = 400f, ViperNear = 250f, ViperFar = 450f;
 
-    public const string PowerEffectPath = "Prefabs/PowerArrowEffects/BowEffects/PAAE_";
-    public const string PowerSoundPath = "Prefabs/PowerArrowEffects/Sounds/PAS_";
-
     // rig (set in the scene)
     public Transform? R_arm, L_arm, R_arm_part, L_arm_part, head, bow, bow_point;
     public SpriteRenderer? R_arm_spr_rnd;
@@ -39,9 +36,9 @@ public sealed class PlayerAimingBow : WeaponAimer
     public GameObject? arrow;
 
     // templates and sounds (set in the scene)
-    /// <summary>Projectile templates by arrow kind 0..6.</summary>
+    /// <summary>Projectile templates by arrow kind (<see cref="ProjectileKinds.Arrows"/>).</summary>
     public List<GameObject> bullets = new();
-    /// <summary>Power-shot templates by bow id − 1 (bows 1..6).</summary>
+    /// <summary>Power-shot templates in the order of <see cref="ProjectileKinds.PowerArrows"/> (one per bow with a power shot).</summary>
     public List<GameObject> power_bullets = new();
 
     // pose state
@@ -54,10 +51,8 @@ public sealed class PlayerAimingBow : WeaponAimer
     /// <summary>The equipped bow (0 = the default bow, which has no power shot).</summary>
     public static int BowId => PlayerInventory.current_bow_id;
 
-    static bool BowHasPowerShot(int bowId) => bowId is >= 1 and <= 6;
-
-    /// <summary>Only an upgraded bow with ordinary arrows charges a power shot.</summary>
-    protected override bool CanCharge => BowHasPowerShot(BowId) && CurrentWeapon.SelectedKind == 0;
+    /// <summary>Only a bow with a power shot, with ordinary arrows, charges one.</summary>
+    protected override bool CanCharge => Goods.HasPowerShot(GoodsKind.Bow, BowId) && CurrentWeapon.SelectedKind == 0;
 
     /// <summary>Start-up, before any input: the string, the rig ratio, the charge and the bow's power resources.</summary>
     public void Init()
@@ -79,10 +74,9 @@ public sealed class PlayerAimingBow : WeaponAimer
         RestoreCharge();
 
         int id = BowId;
-        if (BowHasPowerShot(id))
+        if (Goods.HasPowerShot(GoodsKind.Bow, id))
         {
-            string n = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var effect = Resources.Load<GameObject>(PowerEffectPath + n);
+            var effect = Resources.Load<GameObject>(ResourcePaths.PowerBowGlow(id));
             if (effect.Alive() && bow_point.Alive())
             {
                 var e = Instantiate(effect!, bow_point!, false);
@@ -92,7 +86,7 @@ public sealed class PlayerAimingBow : WeaponAimer
                 power_arrow_activate_effect = e.GetComponentInChildren<ParticleSystem>();
                 if (power_arrow_activate_effect.Alive()) power_arrow_activate_effect.Stop(true);
             }
-            power_arrow_sound = Resources.Load<AudioClip>(PowerSoundPath + n);
+            power_arrow_sound = Resources.Load<AudioClip>(ResourcePaths.PowerShotSound(id));
         }
     }
 
@@ -206,7 +200,7 @@ public sealed class PlayerAimingBow : WeaponAimer
     void PowerShot()
     {
         int id = BowId;
-        var template = power_bullets[id - 1];
+        var template = power_bullets[PowerShotOf(id)];
         force = directionVector * vDistance.Length() * power;
         bulletInstance = Launch(template, force);
         SoundEffects.Play(power_arrow_sound);
@@ -230,6 +224,15 @@ public sealed class PlayerAimingBow : WeaponAimer
         Player_statistics.arrows_count += 1;
         RestoreCharge();
         DeactivatePowerEffects();
+    }
+
+    /// <summary>Where the power shot of bow <paramref name="bow"/> is among <see cref="power_bullets"/>.</summary>
+    static int PowerShotOf(int bow)
+    {
+        var shots = ProjectileKinds.PowerArrows;
+        for (int i = 0; i < shots.Count; i++)
+            if (shots[i].Id == bow) return i;
+        return -1;
     }
 
     /// <summary>The string back to rest (weapon switching and death).</summary>

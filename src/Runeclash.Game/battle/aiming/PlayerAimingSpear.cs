@@ -48,13 +48,11 @@ public sealed class PlayerAimingSpear : WeaponAimer
     public const float ForcePerSpeed = 202f;
     public const float FixedSpinTorque = -500f;
     public const float LongFlight = 4f;
-    public const int FirstPowerSpear = 10;
     public const float ArmReturnTime = 0.03f;
     public const float DefaultThrowLength = 0.5f;
     public const int ThrowerId = 1;
-    public const string PowerSpearPath = "Prefabs/Spears/PowerSpears/p_spear_";
-    public const string PowerSpearEffectPath = "Prefabs/Spears/Effects/PAAE_";
-    public const string PowerSpearSoundPath = "Prefabs/PowerArrowEffects/Sounds/PAS_1";
+    /// <summary>The power throws play the first power bow's clip.</summary>
+    public const int PowerSoundOfBow = 1;
 
     int _probeMask;
     bool _initialised;
@@ -64,7 +62,7 @@ public sealed class PlayerAimingSpear : WeaponAimer
     static int SpearId => PlayerInventory.current_spear_id;
 
     /// <summary>Only the power spears charge a power throw.</summary>
-    protected override bool CanCharge => SpearId >= FirstPowerSpear;
+    protected override bool CanCharge => Goods.HasPowerShot(GoodsKind.Spear, SpearId);
 
     /// <summary>Called by the weapon controller when it is created, before any input.</summary>
     public void Init()
@@ -73,19 +71,19 @@ public sealed class PlayerAimingSpear : WeaponAimer
         _initialised = true;
         RestoreCharge();
         can_throw_spear = true;
-        _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        _probeMask = LayerMask.GetMask(LayerNames.Default, LayerNames.Enemy2, LayerNames.Ground);
         var res = Runtime.Current.Resources;
-        if (SpearId >= FirstPowerSpear)
+        if (CanCharge)
         {
-            string id = SpearId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (res.Contains(PowerSpearPath + id)) power_bullet = res.Load<GameObject>(PowerSpearPath + id);
-            if (res.Contains(PowerSpearEffectPath + id) && arrow.Alive() && res.Load<GameObject>(PowerSpearEffectPath + id) is { } fx)
+            string bullet = ResourcePaths.PowerSpear(SpearId), glowPath = ResourcePaths.PowerSpearGlow(SpearId), sound = ResourcePaths.PowerShotSound(PowerSoundOfBow);
+            if (res.Contains(bullet)) power_bullet = res.Load<GameObject>(bullet);
+            if (res.Contains(glowPath) && arrow.Alive() && res.Load<GameObject>(glowPath) is { } fx)
             {
                 var glow = Instantiate(fx, arrow.Position, arrow.Rotation, arrow);
                 glow.Transform.LocalPosition = Vector3.Zero;
                 power_arrow_activate_effect = glow.GetComponentInChildren<ParticleSystem>(true);
             }
-            if (res.Contains(PowerSpearSoundPath)) power_arrow_sound = res.Load<AudioClip>(PowerSpearSoundPath);
+            if (res.Contains(sound)) power_arrow_sound = res.Load<AudioClip>(sound);
         }
         CreateTrajectoryPoints();
         axe_id = PlayerInventory.current_axe_id;
@@ -205,7 +203,7 @@ public sealed class PlayerAimingSpear : WeaponAimer
     /// </summary>
     public float GetTime(Vector3 start, Vector2 velocity)
     {
-        if (_probeMask == 0) _probeMask = LayerMask.GetMask("Default", "Enemy_2", "Ground");
+        if (_probeMask == 0) _probeMask = LayerMask.GetMask(LayerNames.Default, LayerNames.Enemy2, LayerNames.Ground);
         return PredictFlight(start, velocity, trajectoryPoints, _probeMask);
     }
 

@@ -43,7 +43,7 @@ public sealed class PlayerEquipment : Component
     protected override void Awake()
     {
         int id = PlayerInventory.current_helmet_id;
-        if (id != 0 && GoodsCatalogue.HelmetTemplate(id) is { } path && Res.Contains(path))
+        if (id != 0 && ResourcePaths.Helmet(id) is { } path && Res.Contains(path))
         {
             player_helmet = Res.Load<GameObject>(path);
             if (player_helmet.Alive())
@@ -98,7 +98,7 @@ public sealed class PlayerEquipment : Component
     public void SpawnAxe()
     {
         int id = PlayerInventory.current_axe_id;
-        var path = GoodsCatalogue.AxeTemplate(id);
+        var path = ResourcePaths.Axe(id);
         if (player_aiming_spear.Alive() && Res.Contains(path)) player_aiming_spear.spear_bullet = Res.Load<GameObject>(path);
         if (player_spear_spr_rnd.Alive() && id >= 0 && id < spears.Count) player_spear_spr_rnd.Sprite = spears[id];
         if (player_spears_blade_spr_rnd.Alive() && id >= 0 && id < spears_blade.Count) player_spears_blade_spr_rnd.Sprite = spears_blade[id];
@@ -107,7 +107,7 @@ public sealed class PlayerEquipment : Component
     public void SpawnSpear()
     {
         int id = PlayerInventory.current_spear_id;
-        var path = GoodsCatalogue.SpearTemplate(id);
+        var path = ResourcePaths.Spear(id);
         if (player_aiming_spear.Alive() && Res.Contains(path)) player_aiming_spear.spear_bullet = Res.Load<GameObject>(path);
         if (player_spear_spr_rnd.Alive() && id >= 0 && id < spears.Count) player_spear_spr_rnd.Sprite = spears[id];
         if (player_spears_blade_spr_rnd.Alive() && id >= 0 && id < spears_blade.Count) player_spears_blade_spr_rnd.Sprite = spears_blade[id];
@@ -117,7 +117,7 @@ public sealed class PlayerEquipment : Component
     {
         if (shield.Alive()) Destroy(shield!);
         shield = null;
-        var path = GoodsCatalogue.ShieldTemplate(PlayerInventory.current_shield_id);
+        var path = ResourcePaths.Shield(PlayerInventory.current_shield_id);
         if (!Res.Contains(path) || Res.Load<GameObject>(path) is not { } template) return;
         var mount = player_aiming_spear.Alive() ? player_aiming_spear.shieldController : null;
         shield = Instantiate(template, Transform.Position, 0f, mount);

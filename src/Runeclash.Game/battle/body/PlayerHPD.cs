@@ -134,10 +134,10 @@ public sealed class PlayerHPD : Component
             if (GlobalVariables.sound) SoundEffects.Play(heal_sound);
             foreach (var t in GetComponentsInChildren<Transform>(true))
             {
-                if (!t.Alive() || !t.GameObject.CompareTag("e_arrow")) continue;
+                if (!t.Alive() || !t.GameObject.CompareTag(Tags.EnemyArrow)) continue;
                 var parent = t.Parent;
-                if (parent.Alive() && parent.GameObject.CompareTag("e_arrow")) continue; // a part of an arrow already taken
-                if (parent.Alive() && parent.GameObject.CompareTag("shield")) continue;
+                if (parent.Alive() && parent.GameObject.CompareTag(Tags.EnemyArrow)) continue; // a part of an arrow already taken
+                if (parent.Alive() && parent.GameObject.CompareTag(Tags.Shield)) continue;
                 Destroy(t.GameObject);
             }
         }

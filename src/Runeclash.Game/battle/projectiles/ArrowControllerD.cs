@@ -145,7 +145,7 @@ public sealed class ArrowControllerD : ProjectileController
         {
             var h = hits[i];
             if (h.Collider is not { } col || !col.Alive() || IsOwn(col)) continue;
-            if (!(col.CompareTag("Arrow") || col.CompareTag("e_arrow"))) continue;
+            if (!(col.CompareTag(Tags.Arrow) || col.CompareTag(Tags.EnemyArrow))) continue;
             var axe = FlyingAxeOf(col);
             if (axe.Alive()) FlyingAxeRule(axe!, h.Point);
         }
@@ -169,13 +169,13 @@ public sealed class ArrowControllerD : ProjectileController
             switch (what)
             {
                 case Struck.Helmet:
-                    if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
+                    if (col.CompareTag(Tags.Helmet)) HelmetRule(col, h.Point);
                     break;
                 case Struck.Shield:
-                    if (col.CompareTag("shield") || col.CompareTag("shield_indestructible")) ShieldRule(col, h.Point);
+                    if (col.CompareTag(Tags.Shield) || col.CompareTag(Tags.MetalShield)) ShieldRule(col, h.Point);
                     break;
                 default:
-                    if (col.CompareTag("block")) BlockRule(col, h.Point);
+                    if (col.CompareTag(Tags.Block)) BlockRule(col, h.Point);
                     break;
             }
         }
@@ -189,9 +189,9 @@ public sealed class ArrowControllerD : ProjectileController
         {
             var h = hits[i];
             if (h.Collider is not { } col || !col.Alive()) continue;
-            if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
-            else if (col.CompareTag("shield") || col.CompareTag("shield_indestructible")) ShieldRule(col, h.Point);
-            else if (col.CompareTag("Enemy") && !OwnedByThrower(col)) FleshRule(col, h.Point, false);
+            if (col.CompareTag(Tags.Helmet)) HelmetRule(col, h.Point);
+            else if (col.CompareTag(Tags.Shield) || col.CompareTag(Tags.MetalShield)) ShieldRule(col, h.Point);
+            else if (col.CompareTag(Tags.Enemy) && !OwnedByThrower(col)) FleshRule(col, h.Point, false);
         }
         hits.Clear();
     }
@@ -203,8 +203,8 @@ public sealed class ArrowControllerD : ProjectileController
         {
             var h = hits[i];
             if (h.Collider is not { } col || !col.Alive()) continue;
-            if (col.CompareTag("helmet")) HelmetRule(col, h.Point);
-            else if (col.CompareTag("Player") && !OwnedByThrower(col)) FleshRule(col, h.Point, true);
+            if (col.CompareTag(Tags.Helmet)) HelmetRule(col, h.Point);
+            else if (col.CompareTag(Tags.Player) && !OwnedByThrower(col)) FleshRule(col, h.Point, true);
         }
         hits.Clear();
     }
@@ -220,7 +220,7 @@ public sealed class ArrowControllerD : ProjectileController
         if (damage_type == DamageKind.Lethal) return;
         ExplosionStep(at);
         var shield = s.GetComponent<IProjectileShield>();
-        bool metal = s.CompareTag("shield_indestructible");
+        bool metal = s.CompareTag(Tags.MetalShield);
         if (isSpear && shield is not null && shield.ShieldHp <= 2f * damage)
         {
             // the spear breaks the shield and flies on

@@ -25,7 +25,7 @@ public sealed class AxeController : ProjectileController
         ExplosionStep(here);
         isStack = true;
         var shield = c.GetComponent<IProjectileShield>();
-        if (c.CompareTag("shield") && shield is not null)
+        if (c.CompareTag(Tags.Shield) && shield is not null)
         {
             // a wooden shield throws the weapon back and takes the blow twice over
             StopAndSpin(RandomSpin());
@@ -33,7 +33,7 @@ public sealed class AxeController : ProjectileController
             if (Fx.Alive()) Fx.SpawnBigWoodChips(new Vector3(here, 0));
             return;
         }
-        if (c.CompareTag("shield_indestructible"))
+        if (c.CompareTag(Tags.MetalShield))
         {
             StopAndSpin(RandomSpin());
             if (Sounds.Alive()) Sounds.PlayMetalImpactSounds();
@@ -61,14 +61,14 @@ public sealed class AxeController : ProjectileController
 
     protected override void EnemyHit(Collider2D c)
     {
-        if (c.CompareTag("helmet")) HelmetRule(c, c.Transform.Position2);
-        else if (c.CompareTag("shield") || c.CompareTag("shield_indestructible")) ShieldHit(c);
+        if (c.CompareTag(Tags.Helmet)) HelmetRule(c, c.Transform.Position2);
+        else if (c.CompareTag(Tags.Shield) || c.CompareTag(Tags.MetalShield)) ShieldHit(c);
         else FleshRule(c, c.Transform.Position2, false);
     }
 
     protected override void PlayerHit(Collider2D c)
     {
-        if (c.CompareTag("helmet")) HelmetRule(c, c.Transform.Position2);
+        if (c.CompareTag(Tags.Helmet)) HelmetRule(c, c.Transform.Position2);
         else FleshRule(c, c.Transform.Position2, true);
     }
 }

@@ -9,7 +9,7 @@ public sealed class Black_hole : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Player") || other.CompareTag("p_arms")) return;
+        if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.PlayerArms)) return;
         Destroy(other.GameObject);
     }
 }

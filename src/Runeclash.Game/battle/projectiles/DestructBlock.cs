@@ -45,7 +45,7 @@ public sealed class DestructBlock : Component
         var rng = Runtime.Current.Random;
         int cuts = rng.Range(MinCuts, MaxCuts);
         float force = rng.Range(MinForce, MaxForce);
-        int layer = LayerMask.NameToLayer("No_collide");   // the pieces meet only the ground
+        int layer = LayerMask.NameToLayer(LayerNames.NoCollide);   // the pieces meet only the ground
         SpriteSlicer.Slice(renderer, cuts, force, layer, into);
         foreach (var piece in into)
         {

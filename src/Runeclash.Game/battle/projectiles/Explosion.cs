@@ -52,8 +52,8 @@ public sealed class Explosion : Component
         }
     }
 
-    static bool IsEnemyZone(Collider2D c) => c.CompareTag("Enemy") || c.CompareTag("e_arms");
-    static bool IsPlayerZone(Collider2D c) => c.CompareTag("Player") || c.CompareTag("p_arms");
+    static bool IsEnemyZone(Collider2D c) => c.CompareTag(Tags.Enemy) || c.CompareTag(Tags.EnemyArms);
+    static bool IsPlayerZone(Collider2D c) => c.CompareTag(Tags.Player) || c.CompareTag(Tags.PlayerArms);
 
     void Gather(float radius) => Physics2D.OverlapCircleNonAlloc(Transform.Position2, radius, _hits);
 

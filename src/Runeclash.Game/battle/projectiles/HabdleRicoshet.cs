@@ -29,7 +29,7 @@ public sealed class HabdleRicoshet : Component
         // the weapon's own colliders never count, whatever their tag (the duel re-tags player one's weapons)
         if (controllerD.Alive() && ReferenceEquals(other.GetComponentInParent<ProjectileController>(), controllerD)) return;
         string tag = other.Tag;
-        if (tag is "p_arms" or "Player" or "Arrow" or "Untagged" or "e_arms" or "bonusHP") return;
+        if (tag is Tags.PlayerArms or Tags.Player or Tags.Arrow or Tags.Untagged or Tags.EnemyArms or Tags.BonusHealth) return;
         countstay++;
         if (countstay < ContactsToSpend || !controllerD.Alive()) return;
         isAct = true;

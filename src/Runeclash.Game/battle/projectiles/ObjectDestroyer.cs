@@ -18,7 +18,7 @@ public sealed class ObjectDestroyer : Component
 
     static void Remove(GameObject go)
     {
-        if (go.CompareTag("Arrow") || go.CompareTag("e_arrow"))
+        if (go.CompareTag(Tags.Arrow) || go.CompareTag(Tags.EnemyArrow))
         {
             var parent = go.Transform.Parent;
             var target = parent.Alive() ? parent.GameObject : go;

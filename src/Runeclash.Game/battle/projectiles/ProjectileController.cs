@@ -97,8 +97,8 @@ public abstract class ProjectileController : Component
     public void SetStack(bool value) => isStack = value;
 
     /// <summary>The tag of the projectile itself ("Arrow" for the player's, "e_arrow" for the enemies').</summary>
-    protected bool IsPlayerProjectile => CompareTag("Arrow");
-    protected bool IsProjectileTag => CompareTag("Arrow") || CompareTag("e_arrow");
+    protected bool IsPlayerProjectile => CompareTag(Tags.Arrow);
+    protected bool IsProjectileTag => CompareTag(Tags.Arrow) || CompareTag(Tags.EnemyArrow);
 
     protected Vector2 Velocity => rgb.Alive() ? rgb.Velocity : Vector2.Zero;
 
@@ -115,13 +115,13 @@ public abstract class ProjectileController : Component
         var owner = c.GetComponent<DetectPlayer>();
         if (owner.Alive() && owner.IdPlayer == player) return;
         if (isStack) return;
-        if (c.CompareTag("Ground")) { StickInGround(); return; }
-        if (c.CompareTag("helmet")) { HelmetHit(c); return; }
-        if (c.CompareTag("Arrow") || c.CompareTag("e_arrow")) { FlyingAxeHit(c); return; }
-        if (c.CompareTag("shield") || c.CompareTag("shield_indestructible")) ShieldHit(c);
-        else if (c.CompareTag("block")) BlockHit(c);
-        else if (c.CompareTag("Enemy") && IsProjectileTag) EnemyHit(c);
-        else if (c.CompareTag("Player") && (CompareTag("e_arrow") || (isTwoPlayerInOneScreen && IsProjectileTag))) PlayerHit(c);
+        if (c.CompareTag(Tags.Ground)) { StickInGround(); return; }
+        if (c.CompareTag(Tags.Helmet)) { HelmetHit(c); return; }
+        if (c.CompareTag(Tags.Arrow) || c.CompareTag(Tags.EnemyArrow)) { FlyingAxeHit(c); return; }
+        if (c.CompareTag(Tags.Shield) || c.CompareTag(Tags.MetalShield)) ShieldHit(c);
+        else if (c.CompareTag(Tags.Block)) BlockHit(c);
+        else if (c.CompareTag(Tags.Enemy) && IsProjectileTag) EnemyHit(c);
+        else if (c.CompareTag(Tags.Player) && (CompareTag(Tags.EnemyArrow) || (isTwoPlayerInOneScreen && IsProjectileTag))) PlayerHit(c);
     }
 
     protected abstract void HelmetHit(Collider2D c);
@@ -357,7 +357,7 @@ public abstract class ProjectileController : Component
     protected override void OnDestroy()
     {
         // a player's projectile gone without ever sticking was a miss: it ends the headshot streak
-        if (!isStack && _started && CompareTag("Arrow")) Player_statistics.ArrowHit(false, false, false);
+        if (!isStack && _started && CompareTag(Tags.Arrow)) Player_statistics.ArrowHit(false, false, false);
     }
 
     protected override void OnCloned(Component original)

@@ -31,7 +31,7 @@ public sealed class PauseGame : Component
     /// <summary>The backdrop in the scene; without one the setting alone changes.</summary>
     public IBackgroundSwitch? background;
     /// <summary>Where the back key leaves a paused battle to (the main menu; every battle scene sets its own).</summary>
-    public string back_scene = "MainMenu";
+    public string back_scene = SceneNames.MainMenu;
     /// <summary>The duel's pause: leaving it keeps the single player's weapons and flags as they are.</summary>
     public bool twoPlayers;
 

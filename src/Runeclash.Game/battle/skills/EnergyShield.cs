@@ -78,7 +78,7 @@ public sealed class EnergyShield : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!is_active || !other.CompareTag("e_arrow")) return;
+        if (!is_active || !other.CompareTag(Tags.EnemyArrow)) return;
         var body = ShieldContact.BodyOf(other);
         if (body.Alive() && ReferenceEquals(body, other_rgb)) return;
         other_rgb = body;

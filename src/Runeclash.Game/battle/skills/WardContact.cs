@@ -36,7 +36,7 @@ public abstract class WardContact : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!other.CompareTag("e_arrow")) return;
+        if (!other.CompareTag(Tags.EnemyArrow)) return;
         var body = ShieldContact.BodyOf(other);
         if (body.Alive() && ReferenceEquals(body, other_rgb)) return;
         if (!Takes(body)) return;

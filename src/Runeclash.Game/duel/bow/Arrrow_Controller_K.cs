@@ -64,12 +64,12 @@ public sealed class Arrrow_Controller_K : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (isStack) return;
-        if (other.CompareTag("Ground")) StickInGround(other);
+        if (other.CompareTag(Tags.Ground)) StickInGround(other);
         if (isStack) return;
-        if (other.GameObject.Name == "Helmet" || other.CompareTag("helmet")) Strike(other, Struck.Helmet);
-        else if (other.CompareTag("shield")) Strike(other, Struck.Shield);
-        else if (other.CompareTag("Enemy")) Strike(other, Struck.Enemy);
-        else if (other.CompareTag("Player")) Strike(other, Struck.Player);
+        if (other.GameObject.Name == "Helmet" || other.CompareTag(Tags.Helmet)) Strike(other, Struck.Helmet);
+        else if (other.CompareTag(Tags.Shield)) Strike(other, Struck.Shield);
+        else if (other.CompareTag(Tags.Enemy)) Strike(other, Struck.Enemy);
+        else if (other.CompareTag(Tags.Player)) Strike(other, Struck.Player);
     }
 
     enum Struck { Helmet, Shield, Enemy, Player }
@@ -110,20 +110,20 @@ public sealed class Arrrow_Controller_K : Component
             {
                 if (hits[i].Collider is not { } col || !col.Alive()) continue;
                 var at = hits[i].Point;
-                bool helmet = col.GameObject.Name == "Helmet" || col.CompareTag("helmet");
+                bool helmet = col.GameObject.Name == "Helmet" || col.CompareTag(Tags.Helmet);
                 if (helmet && what is Struck.Helmet or Struck.Player)
                 {
                     if (Explode(at)) return;
                     HelmetRule(col, at);
                     return;
                 }
-                if (what == Struck.Shield && col.CompareTag("shield"))
+                if (what == Struck.Shield && col.CompareTag(Tags.Shield))
                 {
                     if (Explode(at)) return;
                     ShieldRule(col);
                     return;
                 }
-                if ((what == Struck.Enemy && col.CompareTag("Enemy")) || (what == Struck.Player && col.CompareTag("Player")))
+                if ((what == Struck.Enemy && col.CompareTag(Tags.Enemy)) || (what == Struck.Player && col.CompareTag(Tags.Player)))
                 {
                     var zone = col.GetComponent<E_criticalPoint_K>();
                     // the archer's own arrow passes through him
@@ -209,7 +209,7 @@ public sealed class Arrrow_Controller_K : Component
     protected override void OnDestroy()
     {
         // an arrow gone without ever sticking was a miss
-        if (_started && !isStack && CompareTag("Arrow")) Player_statistics.ArrowHit(false, false, false);
+        if (_started && !isStack && CompareTag(Tags.Arrow)) Player_statistics.ArrowHit(false, false, false);
     }
 
     protected override void OnCloned(Component original)

@@ -5,14 +5,16 @@ namespace Runeclash.Game.Duel.Bow;
 
 /// <summary>
 /// One archer's arrow kind in the bow duel (0 plain, 1 fire, 2 ice, 3 poison, 4 explosive) and
-/// the status tuning the opponent's health reads when this side's arrows burn, freeze or poison.
+/// the status values (from <see cref="StatusValues.BowDuel"/>) the opponent's health reads when
+/// this side's arrows burn, freeze or poison.
 /// The twins <see cref="Current_Weapon_Player_One_K"/> and <see cref="Current_Weapon_Player_Two_K"/>
 /// are the two sides.
 /// </summary>
 public abstract class BowDuelWeapon : Component
 {
-    public float fire_damage_per_second = 0.5f, fire_damage_duration = 3f, freezing_duration = 2.5f;
-    public float poison_damage_per_second = 0.4f, poison_damage_duration = 4f;
+    public float fire_damage_per_second = StatusValues.BowDuel.FireDps, fire_damage_duration = StatusValues.BowDuel.FireSeconds,
+        freezing_duration = StatusValues.BowDuel.FreezeSeconds;
+    public float poison_damage_per_second = StatusValues.BowDuel.PoisonDps, poison_damage_duration = StatusValues.BowDuel.PoisonSeconds;
     /// <summary>The arrow kind in use (0 = plain).</summary>
     public int current_weapon_id;
     public int current_weapon_slot;

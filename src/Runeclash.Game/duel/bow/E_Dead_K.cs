@@ -23,8 +23,6 @@ public sealed class E_Dead_K : Component
     public E_HP_K? hp;
 
     public const float PlusOneAbove = 6f, HelmetLife = 6f, RemovalDelay = 4f;
-    /// <summary>The layer a shattered body's pieces move to.</summary>
-    public const int ShardLayer = 12;
 
     protected override void Start()
     {
@@ -103,7 +101,7 @@ public sealed class E_Dead_K : Component
             foreach (var hinge in torso.GameObject.GetComponentsInChildren<HingeJoint2D>(true))
             {
                 hinge.Enabled = false;
-                hinge.GameObject.Layer = ShardLayer;
+                hinge.GameObject.Layer = Layers.DuelShards;
             }
         foreach (var b in rgd_bodies)
             if (b.Alive()) b.Transform.SetParent(Transform, true);

@@ -45,11 +45,12 @@ public sealed class E_HP_K : StatusHealth
 
     public E_HP_K() : base(MaxHp) { }
 
-    protected override float FireDps => OwnWeapon is { } w && w.Alive() ? w.fire_damage_per_second : 0.5f;
-    protected override float FireDuration => OwnWeapon is { } w && w.Alive() ? w.fire_damage_duration : 3f;
-    protected override float FreezingDuration => OwnWeapon is { } w && w.Alive() ? w.freezing_duration : 2.5f;
-    protected override float PoisonDps => OwnWeapon is { } w && w.Alive() ? w.poison_damage_per_second : 0.4f;
-    protected override float PoisonDuration => OwnWeapon is { } w && w.Alive() ? w.poison_damage_duration : 4f;
+    // the side's weapon's values, or the duel's own when the weapon is not in the scene
+    protected override float FireDps => OwnWeapon is { } w && w.Alive() ? w.fire_damage_per_second : StatusValues.BowDuel.FireDps;
+    protected override float FireDuration => OwnWeapon is { } w && w.Alive() ? w.fire_damage_duration : StatusValues.BowDuel.FireSeconds;
+    protected override float FreezingDuration => OwnWeapon is { } w && w.Alive() ? w.freezing_duration : StatusValues.BowDuel.FreezeSeconds;
+    protected override float PoisonDps => OwnWeapon is { } w && w.Alive() ? w.poison_damage_per_second : StatusValues.BowDuel.PoisonDps;
+    protected override float PoisonDuration => OwnWeapon is { } w && w.Alive() ? w.poison_damage_duration : StatusValues.BowDuel.PoisonSeconds;
 
     protected override void Start()
     {

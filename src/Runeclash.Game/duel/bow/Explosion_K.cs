@@ -20,8 +20,8 @@ public sealed class Explosion_K : Component
         foreach (var c in _hits)
         {
             if (!c.Alive()) continue;
-            bool body = c.CompareTag("Enemy") || c.CompareTag("Player");
-            bool arms = c.CompareTag("e_arms") || c.CompareTag("p_arms");
+            bool body = c.CompareTag(Tags.Enemy) || c.CompareTag(Tags.Player);
+            bool arms = c.CompareTag(Tags.EnemyArms) || c.CompareTag(Tags.PlayerArms);
             if (!body && !arms) continue;
             var zone = c.GetComponent<E_criticalPoint_K>();
             if (!zone.Alive()) continue;

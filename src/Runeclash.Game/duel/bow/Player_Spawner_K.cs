@@ -13,8 +13,6 @@ public sealed class Player_Spawner_K : Component
 {
     public static Player_Spawner_K? Instance;
 
-    /// <summary>The scene the bow duel lives in; warriors are brought nowhere else.</summary>
-    public const string SceneName = "Brakka_Two_Payer_On_A_One_Screen";
     public const float ArrivalShield = 1f;
 
     public GameObject? Player_One, Player_Two;
@@ -48,7 +46,8 @@ public sealed class Player_Spawner_K : Component
 
     void Spawn(DuelSide side)
     {
-        if (Runtime.Current.Scenes.ActiveSceneName != SceneName || Winner_Controller_K.MatchOver) return;
+        // warriors are brought into the bow duel's own scene only
+        if (Runtime.Current.Scenes.ActiveSceneName != SceneNames.BowDuel || Winner_Controller_K.MatchOver) return;
         var template = side == DuelSide.One ? Player_One : Player_Two;
         if (!template.Alive()) return;
         var go = Instantiate(template!, side == DuelSide.One ? spawnOne : spawnTwo, 0f);

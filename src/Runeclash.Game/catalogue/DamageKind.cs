@@ -1,8 +1,8 @@
-namespace Runeclash.Game.Battle.Projectiles;
+namespace Runeclash.Game.Catalogue;
 
 /// <summary>
 /// The damage kinds a projectile carries in its <c>damage_type</c>. The field stays an int because
-/// the templates set it by number; any number not named here (the triple arrow's 5) acts as plain.
+/// the templates set it by number; any number not named here acts as plain.
 /// </summary>
 public static class DamageKind
 {
@@ -15,6 +15,8 @@ public static class DamageKind
     public const int Poison = 3;
     /// <summary>Turns into its blast on the first touch.</summary>
     public const int Explosive = 4;
+    /// <summary>The triple arrow keeps its kind's number, which acts as plain.</summary>
+    public const int Triple = 5;
     /// <summary>Takes all of an enemy's health, passes through flesh and ignores shields and blocks.</summary>
     public const int Lethal = 6;
 }
