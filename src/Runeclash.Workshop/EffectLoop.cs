@@ -14,7 +14,7 @@ internal sealed class EffectLoop : Component
     float _next = -1;
 
     /// <summary>Trails and the glows a flying arrow carries are shown moving, on a small loop.</summary>
-    bool Moves => Path.StartsWith("Effects/Trail/", StringComparison.Ordinal) || Path is EffectCatalog.ArrowFlame or EffectCatalog.FireballFlame;
+    bool Moves => Path.StartsWith(ResourcePaths.Effects + "Trail/", StringComparison.Ordinal) || Path is EffectCatalog.ArrowFlame or EffectCatalog.FireballFlame;
 
     protected override void Update()
     {
@@ -35,7 +35,7 @@ internal sealed class EffectLoop : Component
         var template = Runtime.Current.Resources.LoadRequired<GameObject>(Path);
         _current = Instantiate(template, Transform.Position + new Vector3(0, -0.1f, 0), 0, Transform);
         // blood sprays along its local +z: turn it the way a wound turns it (arrow from the left)
-        if (Path.StartsWith("Effects/Blood/", StringComparison.Ordinal))
+        if (Path.StartsWith(ResourcePaths.Effects + "Blood/", StringComparison.Ordinal))
             _current.Transform.LocalEulerAngles = Path == EffectCatalog.BloodSpear ? new Vector3(-20, 90, 0) : new Vector3(-160, -90, 0);
         if (Path is EffectCatalog.ShieldHit or EffectCatalog.ShieldHitReflect) _current.Transform.LocalPosition = new Vector3(-2.3f, 0, 0);
         if (Path == EffectCatalog.Winner || Path == EffectCatalog.Fireworks) _current.Transform.LocalPosition = new Vector3(0, -1.2f, 0);

@@ -144,7 +144,7 @@ internal static class GalleryPages
             var loop = holder.AddComponent<EffectLoop>();
             loop.Path = paths[i];
             loop.Delay = 0.17f * i % 1.2f;
-            WorldLabel(ui, paths[i].Replace("Prefabs/", ""), at + new Vector2(0, -1.55f), 18, Dim);
+            WorldLabel(ui, paths[i].Replace(ResourcePaths.Prefabs, ""), at + new Vector2(0, -1.55f), 18, Dim);
         }
     }
 
@@ -156,7 +156,7 @@ internal static class GalleryPages
         snow.Name = "Snowfall";
         var spawner = ui.GameObject.AddComponent<TextLoop>();
         spawner.Panel = ui;
-        WorldLabel(ui, "Effects/Snowfall (the frost crown's weather) falls behind", new Vector2(0, -12.5f), 22, Dim);
+        WorldLabel(ui, EffectCatalog.Snowfall + " (the frost crown's weather) falls behind", new Vector2(0, -12.5f), 22, Dim);
     }
 
     // ---------------------------------------------------------------- sounds

@@ -50,8 +50,10 @@ public class TemplateTests
         }
     }
 
+    public static TheoryData<int> PowerBows() => new(Goods.WithPowerShot(GoodsKind.Bow));
+
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
+    [MemberData(nameof(PowerBows))]
     public void Each_power_bow_has_a_round_glow_at_its_resource_path(int bow)
     {
         using var k = new KitRuntime();
