@@ -141,7 +141,7 @@ public static class EffectCatalog
             (Ember, Flame, FxSprites.Puff), (Frost, Ice, FxSprites.Flake), (Venom, VenomDark, FxSprites.Ring),
             (Hex(0xFF4A2A), Spark, FxSprites.Star), (Gold, Hex(0xFFF3C0), FxSprites.Star), (Violet, VoidDark, FxSprites.Puff),
         ];
-        for (int k = 1; k <= 6; k++)
+        for (int k = 1; k <= kinds.Length; k++)
         {
             var (a, b, s) = kinds[k - 1];
             l.Add((ArrowGlow(k), () => Build("ArrowGlow_" + k,

@@ -174,7 +174,7 @@ public static class Level1Impact
 
         var weapons = inventory.GameObject.AddComponent<PlayerWeapons>(w =>
         {
-            for (int k = 0; k <= 6; k++) w.icons_of_all_weapons.Add(Art(ArtCatalog.ArrowKind(k)));
+            for (int k = 0; k < Goods.ArrowKindCount; k++) w.icons_of_all_weapons.Add(Art(ArtCatalog.ArrowKind(k)));
             w.weapon_slots.AddRange(slots);
             w.weapons_slot_img.AddRange(icons);
             w.arrows_count_text.AddRange(counts);
@@ -196,7 +196,7 @@ public static class Level1Impact
             cw.arrow_img = Art(ArtCatalog.ArrowKind(0));
             // the glow of each special kind on the nocked arrow, shown while that kind is selected
             if (pwc.arrow.Alive())
-                for (int kind = 1; kind <= 6; kind++)
+                for (int kind = 1; kind < Goods.ArrowKindCount; kind++)
                 {
                     if (Resources.Load<GameObject>(EffectCatalog.ArrowGlow(kind)) is not { } glow) continue;
                     var fx = EngineObject.Instantiate(glow, pwc.arrow.Transform);

@@ -110,6 +110,9 @@ public static class ShopPanel
         return (viewport.GameObject, content.Transform);
     }
 
+    /// <summary>A slot of the skills' and the arrows' single row: 200 wide, narrower when <paramref name="count"/> of them would not fit.</summary>
+    static Vector2 RowSlot(int count) => new(MathF.Min(200, (ListSize.X - Gap) / count - Gap), 330);
+
     static Vector2 SlotPos(int index, Vector2 size) =>
         new(Gap + (index % Columns) * (size.X + Gap) + (ListSize.X - Columns * (size.X + Gap) - Gap) / 2, -Gap - (index / Columns) * (size.Y + Gap));
 
@@ -150,14 +153,14 @@ public static class ShopPanel
 
     static GameObject Skills(Transform goods, Vector2 at, EquipOnPlayer character, AudioClip? buy, AudioClip? click)
     {
-        var size = new Vector2(200, 330);
+        var skills = Goods.Skills;
+        var size = RowSlot(skills.Count);
         var (panel, content) = List(goods, "SkillsPanel", at, 1, size.Y);
         SkillsPanel? shop = null;
         var slots = new List<GameObject>();
-        var skills = Goods.Skills;
         for (int id = 0; id < skills.Count; id++)
         {
-            var pos = new Vector2(Gap + id * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -60);
+            var pos = new Vector2(Gap + id * (size.X + Gap) + (ListSize.X - skills.Count * (size.X + Gap) - Gap) / 2, -60);
             var slot = ShopSlots.Build(content, id, pos, MenuKit.Art(ArtCatalog.SkillIcon(id)), 0f, skills[id].Name,
                 good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.EquipSkill(good); }, size);
             SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), skills[id].Line ?? "", 19, Palette.TextFrost,
@@ -186,14 +189,15 @@ public static class ShopPanel
 
     static GameObject Arrows(Transform goods, Vector2 at, EquipOnPlayer character, AudioClip? buy, AudioClip? click)
     {
-        var size = new Vector2(200, 330);
+        int sold = Goods.ArrowKindCount - 1;   // the plain arrow is never sold
+        var size = RowSlot(sold);
         var (panel, content) = List(goods, "ArrowPanel", at, 1, size.Y);
         ArrowPanel? shop = null;
         var counts = new List<Text?>();
         var costs = new List<Text?>();
         for (int kind = 1; kind < Goods.ArrowKindCount; kind++)
         {
-            var pos = new Vector2(Gap + (kind - 1) * (size.X + Gap) + (ListSize.X - 6 * (size.X + Gap) - Gap) / 2, -20);
+            var pos = new Vector2(Gap + (kind - 1) * (size.X + Gap) + (ListSize.X - sold * (size.X + Gap) - Gap) / 2, -20);
             var slot = ShopSlots.Build(content, kind, pos, MenuKit.Art(ArtCatalog.ArrowKind(kind)), 45f, Goods.Arrows[kind].Name,
                 k => { if (shop.Alive()) shop.Buy(k); }, k => { if (shop.Alive()) shop.EquipArrow(k); }, size);
             var nameLine = slot.Transform.GetChild(ShopItemPanel.NameChild);
