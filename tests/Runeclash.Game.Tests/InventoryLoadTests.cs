@@ -16,16 +16,16 @@ public class InventoryLoadTests
 
         Assert.Equal(0, PlayerInventory.money_count);
         Assert.Equal([0, 0, 0], PlayerInventory.weapon_slots);
-        Assert.Equal(new int[7], PlayerInventory.weapon_counts);
+        Assert.Equal(new int[Goods.ArrowKindCount], PlayerInventory.weapon_counts);
         Assert.Equal(-1, PlayerInventory.current_protective_skill);
-        Assert.Equal(new int[6], PlayerInventory.protective_skills);
+        Assert.Equal(new int[Goods.Count(GoodsKind.ProtectiveSkill)], PlayerInventory.protective_skills);
         foreach (var (list, count, worn) in new[]
                  {
-                     (PlayerInventory.helmets, 36, PlayerInventory.current_helmet_id),
-                     (PlayerInventory.bows, 11, PlayerInventory.current_bow_id),
-                     (PlayerInventory.axes, 11, PlayerInventory.current_axe_id),
-                     (PlayerInventory.spears, 12, PlayerInventory.current_spear_id),
-                     (PlayerInventory.shield, 16, PlayerInventory.current_shield_id),
+                     (PlayerInventory.helmets, Goods.Count(GoodsKind.Helmet), PlayerInventory.current_helmet_id),
+                     (PlayerInventory.bows, Goods.Count(GoodsKind.Bow), PlayerInventory.current_bow_id),
+                     (PlayerInventory.axes, Goods.Count(GoodsKind.Axe), PlayerInventory.current_axe_id),
+                     (PlayerInventory.spears, Goods.Count(GoodsKind.Spear), PlayerInventory.current_spear_id),
+                     (PlayerInventory.shield, Goods.Count(GoodsKind.Shield), PlayerInventory.current_shield_id),
                  })
         {
             Assert.Equal(count, list.Count);
@@ -114,9 +114,9 @@ public class InventoryLoadTests
         LoadInventory.EnsureLoaded();
 
         Assert.Equal(1, afterLoad);
-        Assert.Equal(36, PlayerInventory.helmets.Count);
+        Assert.Equal(Goods.Count(GoodsKind.Helmet), PlayerInventory.helmets.Count);
         Assert.Equal(3, PlayerInventory.weapon_slots.Count);
-        Assert.Equal(7, PlayerInventory.weapon_counts.Count);
+        Assert.Equal(Goods.ArrowKindCount, PlayerInventory.weapon_counts.Count);
         Assert.Equal(10, PlayerInventory.money_count);
     }
 
@@ -175,12 +175,13 @@ public class FirstSceneTests
     }
 
     [Theory]
-    [InlineData("level1", 36)]
-    [InlineData("MainMenu", 36)]
-    [InlineData("InitScene", 0)]   // the start-up scene loads the record itself, at its start
-    [InlineData("GDPR", 0)]
-    public void A_run_opened_straight_into_a_scene_finds_the_record_loaded(string scene, int helmets)
+    [InlineData("level1", true)]
+    [InlineData("MainMenu", true)]
+    [InlineData("InitScene", false)]   // the start-up scene loads the record itself, at its start
+    [InlineData("GDPR", false)]
+    public void A_run_opened_straight_into_a_scene_finds_the_record_loaded(string scene, bool loaded)
     {
+        int helmets = loaded ? Goods.Count(GoodsKind.Helmet) : 0;
         using var w = new GameWorld();
         RecordReader.HelmetsSeen = -1;
         w.Scene(scene, _ => new GameObject("Reader").AddComponent<RecordReader>());

@@ -29,8 +29,8 @@ public class PlayerPortraitTests
         var portraits = EngineObject.FindObjectsOfType<EquipOnPlayer1>();
         var p = Assert.Single(portraits);
         Assert.Equal((helmet, bow), (PlayerInventory.current_helmet_id, PlayerInventory.current_bow_id));
-        Assert.Equal(36, p.helmets.Count);
-        Assert.Equal(11, p.bows.Count);
+        Assert.Equal(Goods.Count(GoodsKind.Helmet), p.helmets.Count);
+        Assert.Equal(Goods.Count(GoodsKind.Bow), p.bows.Count);
         Assert.True(p.current_hat.Alive() && p.player_bow_spr_rnd.Alive(), "the places of the helmet and the bow");
         // this world paints no pictures: give every good one of its own and dress him again
         for (int i = 0; i < p.helmets.Count; i++) p.helmets[i] = Picture("helmet " + i);
