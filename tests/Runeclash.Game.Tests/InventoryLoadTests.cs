@@ -160,7 +160,10 @@ public class InventoryLoadTests
         w.Restart();
         LoadInventory.EnsureLoaded();
         Assert.Equal(345, PlayerInventory.money_count);
-        Assert.Equal([0, 0, 0, 0, 20, 0, 1], PlayerInventory.weapon_counts);
+        var counts = new int[Goods.ArrowKindCount];
+        counts[4] = 20;
+        counts[6] = 1;
+        Assert.Equal(counts, PlayerInventory.weapon_counts);
     }
 }
 
