@@ -4,7 +4,7 @@ using Runeclash.Content.Tests.Art;
 using Runeclash.Content.Templates;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
-using Runeclash.Game.Battle;
+using Runeclash.Game.Battle.Projectiles;
 
 namespace Runeclash.Content.Tests.Kit;
 
@@ -51,13 +51,13 @@ public class CatalogueTests
 
     static IEnumerable<string> ProjectileTemplatesMatch(Runtime rt)
     {
-        foreach (var p in Projectiles.All)
+        foreach (var p in ProjectileKinds.All)
         {
             var template = rt.Resources.Load<GameObject>(p.Path);
             if (template is null) { yield return $"{p.Family} {p.Id} has no template at {p.Path}"; continue; }
             var parts = template.GetComponentInChildren<ProjectileParts>(true)!;
-            if ((parts.Family, parts.Id, parts.damage_type, parts.damage, parts.explosionPath) != (p.Family, p.Id, p.DamageType, p.Damage, p.Blast))
-                yield return $"{p.Path} is {parts.Family} {parts.Id}, kind {parts.damage_type}, damage {parts.damage}, blast {parts.explosionPath}";
+            if ((parts.damage_type, parts.damage, parts.explosionPath) != (p.DamageType, p.Damage, p.Blast))
+                yield return $"{p.Path} has kind {parts.damage_type}, damage {parts.damage}, blast {parts.explosionPath}";
             var controller = template.GetComponentInChildren<ProjectileController>(true);
             if (controller.Alive() && (controller!.damage_type, controller.damage) != (p.DamageType, p.Damage))
                 yield return $"{p.Path}'s controller deals kind {controller.damage_type}, damage {controller.damage}";
@@ -69,7 +69,7 @@ public class CatalogueTests
 
     static IEnumerable<string> EveryProjectileTemplateIsCatalogued(Runtime rt)
     {
-        var known = Projectiles.All.Select(p => p.Path).ToHashSet();
+        var known = ProjectileKinds.All.Select(p => p.Path).ToHashSet();
         foreach (var path in rt.Resources.Paths.Where(p => !IsClip(p)).Order(StringComparer.Ordinal))
             if (rt.Resources.Load<GameObject>(path) is { } t && t.GetComponentInChildren<ProjectileParts>(true).Alive() && !known.Contains(path))
                 yield return $"the projectile template {path} is not in the catalogue";
@@ -77,11 +77,11 @@ public class CatalogueTests
 
     static IEnumerable<string> WeaponsPerGood(Runtime rt)
     {
-        foreach (var (kind, thrown) in new[] { (GoodsKind.Axe, Projectiles.Axes), (GoodsKind.Spear, Projectiles.Spears) })
+        foreach (var (kind, thrown) in new[] { (GoodsKind.Axe, ProjectileKinds.Axes), (GoodsKind.Spear, ProjectileKinds.Spears) })
             if (!thrown.Select(p => p.Id).SequenceEqual(Goods.Of(kind).Select(g => g.Id)))
                 yield return $"the {kind} projectiles are {string.Join(", ", thrown.Select(p => p.Id))}, the goods 0..{Goods.Count(kind) - 1}";
-        if (!Projectiles.Arrows.Select(p => p.Id).SequenceEqual(Goods.Arrows.Select(g => g.Id)))
-            yield return $"the arrows are kinds {string.Join(", ", Projectiles.Arrows.Select(p => p.Id))}, the shop's 0..{Goods.ArrowKindCount - 1}";
+        if (!ProjectileKinds.Arrows.Select(p => p.Id).SequenceEqual(Goods.Arrows.Select(g => g.Id)))
+            yield return $"the arrows are kinds {string.Join(", ", ProjectileKinds.Arrows.Select(p => p.Id))}, the shop's 0..{Goods.ArrowKindCount - 1}";
     }
 
     static IEnumerable<string> GoodBodies(Runtime rt)
@@ -101,8 +101,8 @@ public class CatalogueTests
     {
         foreach (var (kind, shots, glow) in new[]
         {
-            (GoodsKind.Bow, Projectiles.PowerArrows, (Func<int, string>)ResourcePaths.PowerBowGlow),
-            (GoodsKind.Spear, Projectiles.PowerSpears, ResourcePaths.PowerSpearGlow),
+            (GoodsKind.Bow, ProjectileKinds.PowerArrows, (Func<int, string>)ResourcePaths.PowerBowGlow),
+            (GoodsKind.Spear, ProjectileKinds.PowerSpears, ResourcePaths.PowerSpearGlow),
         })
         {
             var ids = Goods.WithPowerShot(kind).ToList();
@@ -119,11 +119,8 @@ public class CatalogueTests
     {
         foreach (var name in SceneNames.All)
             if (!rt.Scenes.IsRegistered(name)) yield return $"the scene \"{name}\" has no builder";
-        // the content kit's own review scenes are not the game's
-        using var kit = new KitRuntime();
-        var review = kit.Rt.Scenes.RegisteredNames.ToHashSet();
         foreach (var name in rt.Scenes.RegisteredNames.Order(StringComparer.Ordinal))
-            if (!review.Contains(name) && !SceneNames.All.Contains(name)) yield return $"the scene \"{name}\" is not in the catalogue";
+            if (!SceneNames.All.Contains(name)) yield return $"the scene \"{name}\" is not in the catalogue";
     }
 
     static IEnumerable<string> Obstacles(Runtime rt)

@@ -44,7 +44,7 @@ public static class BowDuelScene
         var weaponOne = new GameObject("CurrentWeapon_One").AddComponent<Current_Weapon_Player_One_K>();
         var weaponTwo = new GameObject("CurrentWeapon_Two").AddComponent<Current_Weapon_Player_Two_K>();
         var icons = new List<Sprite?>();
-        for (int k = 0; k < Projectiles.DuelArrows.Count; k++) icons.Add(KitArt.Library(Art.ArtCatalog.ArrowKind(k)));
+        for (int k = 0; k < ProjectileKinds.DuelArrows.Count; k++) icons.Add(KitArt.Library(Art.ArtCatalog.ArrowKind(k)));
         new GameObject("WeaponSlots_One").AddComponent<Weapons_Slots_K_One_Player>(s => Slot(s, weaponOne, ui.SlotOne, icons));
         new GameObject("WeaponSlots_Two").AddComponent<Weapons_Slots_K_Two_Player>(s => Slot(s, weaponTwo, ui.SlotTwo, icons));
 

@@ -65,7 +65,7 @@ public static class BowDuelTemplates
 
         var glows = new List<GameObject?>();
         if (rig.arrow.Alive())
-            for (int kind = 1; kind < Projectiles.DuelArrows.Count; kind++)
+            for (int kind = 1; kind < ProjectileKinds.DuelArrows.Count; kind++)
             {
                 var glow = EffectCatalog.BuildAt(EffectCatalog.ArrowGlow(kind), GameContent.Hooks);
                 glow.Transform.SetParent(rig.arrow!, false);
