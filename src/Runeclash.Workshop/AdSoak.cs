@@ -132,7 +132,7 @@ public sealed class AdSoak
                     if (screen.Showing is not null)
                     {
                         intersShown++;
-                        if (random.NextDouble() < 0.2) Zelno_ScenesLoader.Instance!.Load_Scene(SceneNames.MainMenu, false);
+                        if (random.NextDouble() < 0.2) Zelno_ScenesLoader.Instance.Load_Scene(SceneNames.MainMenu, false);
                         Close(AdScreen.CloseAfter + 0.1f);
                     }
                     else if (ready) displayFailures++;

@@ -87,7 +87,7 @@ public static class Backdrop
             var r = go.AddComponent<SpriteRenderer>(s => s.SortingOrder = -100);
             background = go.AddComponent<Background>(b => { b.sprite_renderer = r; b.background_sprites.Add(first); b.background_sprites.Add(second); });
         }
-        background!.SetBackground();
+        background.SetBackground();
         return first is not null && second is not null;
     }
 

@@ -36,7 +36,7 @@ public static class Level1Skills
     /// <summary>Builds the shields and the skill canvas; returns the canvas (hidden at game over).</summary>
     public static GameObject Build(RigParts rig)
     {
-        var torso = rig.body.Alive() ? rig.body!.Position2 : Level1Scene.PlayerScenePosition;
+        var torso = rig.body.Alive() ? rig.body.Position2 : Level1Scene.PlayerScenePosition;
         var dome = Dome(torso);
         var ward = Ward(torso + new Vector2(WardAhead, 0));
         var ring = Ring(torso);

@@ -55,7 +55,7 @@ public static class PlayModeSelectScene
         back.AddComponent<BackToMainScene>();
         // the news line goes on the ground under the plate, where it covers no button
         select.notice.text!.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new Vector2(0, 62);
-        select.notice.text!.Transform.SetAsLastSibling();
+        select.notice.text.Transform.SetAsLastSibling();
     }
 
     /// <summary>A player who has never finished the tutorial sees its button in gold with a "NEW" mark.</summary>

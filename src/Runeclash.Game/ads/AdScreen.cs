@@ -76,7 +76,7 @@ public sealed class AdScreen : Component, IAdSurface
         _elapsed = 0;
         var ad = Pick(showing.Creative, out _shownCard);
         for (int i = 0; i < cards.Count; i++)
-            if (cards[i].Art.Alive()) cards[i].Art!.SetActive(i == _shownCard);
+            if (cards[i].Art is var art && art.Alive()) art.SetActive(i == _shownCard);
         if (ad is not null)
         {
             Set(title_text, ad.Title);

@@ -79,10 +79,10 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         if (_initialised) return;
         _initialised = true;
         can_throw_spear = true;
-        if (anim.Alive() && anim!.Controller is not null) anim.Play("Spear_idle");
+        if (anim.Alive() && anim.Controller is not null) anim.Play("Spear_idle");
         RestoreCharge();
         var tips = GameObject.Find(AimTipsName);
-        aiming = tips.Alive() ? tips!.GetComponent<AimTips>() : null;
+        aiming = tips.Alive() ? tips.GetComponent<AimTips>() : null;
         CreateTrajectoryPoints();
         _probeMask = LayerMask.GetMask(LayerNames.Default, LayerNames.Enemy2, LayerNames.Ground);
     }
@@ -91,7 +91,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
     {
         // the warrior's health stops this aimer when the warrior dies
         var hp = GetComponent<PlayerHPD>();
-        if (hp.Alive()) hp!.killDuelAimer = _ => KillPlayer();
+        if (hp.Alive()) hp.killDuelAimer = _ => KillPlayer();
     }
 
     protected override void OnEnable() => Multi_Spawn_Controller.SpawnBlocked += SetPosition;
@@ -106,7 +106,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
     {
         trajectoryPoints.Clear();
         var template = TrajectoryPointPrefeb;
-        if (!template.Alive() && aiming.Alive()) template = aiming!.TrajectoryPointPrefeb;
+        if (!template.Alive() && aiming.Alive()) template = aiming.TrajectoryPointPrefeb;
         if (!template.Alive()) return;
         for (int i = 0; i < PlayerAimingSpear.ProbeCount; i++)
         {
@@ -118,7 +118,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
 
     public void ShowHandWeapon()
     {
-        if (spear.Alive()) spear!.SetActive(true);
+        if (spear.Alive()) spear.SetActive(true);
     }
 
     /// <summary>One aim update from where the finger went down (<paramref name="pos1"/>) and where it is.</summary>
@@ -132,20 +132,20 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         distance = drag.Length;
         if (!drawn) return;
         TakeAim(drag);
-        if (head.Alive()) head!.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
-        if (body.Alive()) body!.Rotation = angle;
-        if (r_arm_rotate.Alive()) r_arm_rotate!.LocalRotation = power / 10f;
-        if (aiming.Alive()) aiming!.ShowAimingTip(pos2, distance, directionVector * Sign, arrow.Alive() ? arrow!.Position : Transform.Position);
+        if (head.Alive()) head.Rotation = Math.Clamp(angle, -HeadLimit, HeadLimit);
+        if (body.Alive()) body.Rotation = angle;
+        if (r_arm_rotate.Alive()) r_arm_rotate.LocalRotation = power / 10f;
+        if (aiming.Alive()) aiming.ShowAimingTip(pos2, distance, directionVector * Sign, arrow.Alive() ? arrow.Position : Transform.Position);
         previous_fingerVector = fingerVector;
     }
 
     public void LaunchSpear()
     {
         if (power < AimDrag.MinPower || !can_throw_spear) return;
-        if (r_arm_rotate.Alive()) r_arm_rotate!.TweenLocalRotate(0f, PlayerAimingSpear.ArmReturnTime);
+        if (r_arm_rotate.Alive()) r_arm_rotate.TweenLocalRotate(0f, PlayerAimingSpear.ArmReturnTime);
         can_throw_spear = false;
         if (power_arrow_activated) DeactivatePowerEffects();
-        if (anim.Alive() && anim!.Controller is not null && anim.Enabled) anim.SetTrigger("throw_spear");
+        if (anim.Alive() && anim.Controller is not null && anim.Enabled) anim.SetTrigger("throw_spear");
         else LaunchSimpleSpear();
     }
 
@@ -153,8 +153,8 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
     public void LaunchSimpleSpear()
     {
         if (is_Dead || !spear_bullet.Alive()) return;
-        var hand = spear.Alive() ? spear!.Transform : Transform;
-        if (spear.Alive()) spear!.SetActive(false);
+        var hand = spear.Alive() ? spear.Transform : Transform;
+        if (spear.Alive()) spear.SetActive(false);
         q_pos = hand.Position;
         float l = vDistance.Length();
         force = directionVector * Sign * l * l * AimDrag.PowerPerUnit;
@@ -167,7 +167,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
                 if (t.GameObject.CompareTag(Tags.Arrow)) t.GameObject.Tag = Tags.EnemyArrow;
         }
         float time = GetTime(q_pos, force);
-        if (rb.Alive()) rb!.AddTorque(SpinTorque(Side, axe_id, time));
+        if (rb.Alive()) rb.AddTorque(SpinTorque(Side, axe_id, time));
         SoundEffects.PlayRandom(lunching_arrow_sound);
         // the duel counts no shots: the single player's statistics are not the duel's
         Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
@@ -200,7 +200,7 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
     public void ShowSpear()
     {
         if (is_Dead) return;
-        if (spear.Alive()) spear!.SetActive(true);
+        if (spear.Alive()) spear.SetActive(true);
         can_throw_spear = true;
     }
 
@@ -210,9 +210,9 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         if (is_Dead) return;
         is_Dead = true;
         isAiming = false;
-        if (anim.Alive()) anim!.Enabled = false;
+        if (anim.Alive()) anim.Enabled = false;
         var score = Multi_Score_Conroller.Instance;
-        if (score.Alive()) score!.AddScore(Side == DuelSide.One ? "two" : "one");
+        if (score.Alive()) score.AddScore(Side == DuelSide.One ? "two" : "one");
         var side = Side;
         var go = GameObject;
         Transform.TweenMoveY(SinkY, SinkTime).SetDelay(SinkDelay).OnComplete(() =>
@@ -220,8 +220,8 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
             if (go.Alive()) Destroy(go, GoneAfterSink);
             var spawner = Multi_Spawn_Controller.Instance;
             if (!spawner.Alive()) return;
-            if (side == DuelSide.One) spawner!.SpawnOne(RespawnDelay);
-            else spawner!.SpawnTwo(RespawnDelay);
+            if (side == DuelSide.One) spawner.SpawnOne(RespawnDelay);
+            else spawner.SpawnTwo(RespawnDelay);
         });
         Invoke(nameof(ReleaseSpearAfterDeath), Runtime.Current.Random.Range(0.1f, 0.3f));
     }
@@ -229,18 +229,18 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
     public void ReleaseSpearAfterDeath()
     {
         if (!spear.Alive()) return;
-        var rb = spear!.GetComponent<Rigidbody2D>();
+        var rb = spear.GetComponent<Rigidbody2D>();
         if (Side == DuelSide.Two && !rb.Alive()) return;
         spear.Transform.SetParent(null, true);
         spear.SetActive(true);
         if (!rb.Alive()) return;
-        rb!.BodyType = RigidbodyType2D.Dynamic;
-        var arm = r_arm_rotate.Alive() ? r_arm_rotate!.GameObject.GetComponent<Rigidbody2D>() : null;
-        if (arm.Alive()) rb.Velocity = arm!.Velocity;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        var arm = r_arm_rotate.Alive() ? r_arm_rotate.GameObject.GetComponent<Rigidbody2D>() : null;
+        if (arm.Alive()) rb.Velocity = arm.Velocity;
     }
 
     public void Winner()
     {
-        if (win_Player.Alive()) win_Player!.SetActive(true);
+        if (win_Player.Alive()) win_Player.SetActive(true);
     }
 }

@@ -23,7 +23,7 @@ public sealed class Bonus_Heart_MultiPlayer : Component
 
     public static readonly Vector2 XRange = new(-5f, 5f), YRange = new(8f, 12f);
 
-    public bool Visible => heart_collider.Alive() && heart_collider!.Enabled;
+    public bool Visible => heart_collider.Alive() && heart_collider.Enabled;
 
     protected override void Awake() => Instance = this;
 
@@ -42,8 +42,8 @@ public sealed class Bonus_Heart_MultiPlayer : Component
 
     void SetShown(bool on)
     {
-        if (heart_collider.Alive()) heart_collider!.Enabled = on;
-        if (heart_sprite.Alive()) heart_sprite!.Enabled = on;
+        if (heart_collider.Alive()) heart_collider.Enabled = on;
+        if (heart_sprite.Alive()) heart_sprite.Enabled = on;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -55,11 +55,11 @@ public sealed class Bonus_Heart_MultiPlayer : Component
         if (GlobalVariables.sound && impactSounds.Count > 0)
             AudioSource.PlayClipAtPoint(Runtime.Current.Random.Pick(impactSounds), Transform.Position);
         var sounds = SoundEffects.instance;
-        if (sounds.Alive()) sounds!.PlayBonusHPSound();
-        if (bonusHP_Particle.Alive()) Instantiate(bonusHP_Particle!, Transform.Position, bonusHP_Particle!.Transform.Rotation);
+        if (sounds.Alive()) sounds.PlayBonusHPSound();
+        if (bonusHP_Particle.Alive()) Instantiate(bonusHP_Particle!, Transform.Position, bonusHP_Particle.Transform.Rotation);
         SetShown(false);
         var score = Multi_Score_Conroller.Instance;
-        if (score.Alive()) score!.AddHeart(two ? "two" : "one");
+        if (score.Alive()) score.AddHeart(two ? "two" : "one");
     }
 
     internal static void ResetForTests() => Instance = null;

@@ -17,7 +17,7 @@ public sealed class DodgeButtons : Component
         if (!input.Alive()) return;
         foreach (var side in DuelControls.Sides)
         {
-            if (input!.Pressed(side, DuelAction.Jump)) Dodge(side, "jump");
+            if (input.Pressed(side, DuelAction.Jump)) Dodge(side, "jump");
             if (input.Pressed(side, DuelAction.Crouch)) Dodge(side, "crouch");
         }
     }
@@ -29,6 +29,6 @@ public sealed class DodgeButtons : Component
     static void Dodge(DuelSide side, string act)
     {
         var w = side == DuelSide.One ? (DodgingViking?)Viking_One_Player.Instance : Viking_Two_Player.Instance;
-        if (w.Alive()) w!.Dodge(act);
+        if (w.Alive()) w.Dodge(act);
     }
 }

@@ -68,24 +68,24 @@ public abstract class DodgingViking : Component, IDuelThrower
     protected override void Awake()
     {
         var hp = GetComponent<PlayerHPD>();
-        if (hp.Alive()) hp!.killDuelAimer = _ => KillPlayer();
+        if (hp.Alive()) hp.killDuelAimer = _ => KillPlayer();
     }
 
     protected override void Start()
     {
         var battle = SingleGameController_1.instance;
-        if (battle.Alive()) battle!.player = GameObject;
+        if (battle.Alive()) battle.player = GameObject;
         can_throw_spear = true;
         SetInstance();
         int id = PlayerInventory.current_bow_id;
-        if (spear.Alive() && id >= 0 && id < spear_sprites.Count && spear!.GetComponent<SpriteRenderer>() is { } hand && spear_sprites[id] is { } look)
+        if (spear.Alive() && id >= 0 && id < spear_sprites.Count && spear.GetComponent<SpriteRenderer>() is { } hand && spear_sprites[id] is { } look)
             hand.Sprite = look;
     }
 
     protected abstract void SetInstance();
 
     /// <summary>A dodge is on, or asked for this frame (its trigger not yet taken by the animator).</summary>
-    bool Dodging => anim.Alive() && (anim!.IsInState("jump") || anim.IsInState("crouch") || anim.IsTriggerSet("jump") || anim.IsTriggerSet("crouch"));
+    bool Dodging => anim.Alive() && (anim.IsInState("jump") || anim.IsInState("crouch") || anim.IsTriggerSet("jump") || anim.IsTriggerSet("crouch"));
 
     protected override void Update()
     {
@@ -99,7 +99,7 @@ public abstract class DodgingViking : Component, IDuelThrower
 
     public void ShowHandWeapon()
     {
-        if (spear.Alive()) spear!.SetActive(true);
+        if (spear.Alive()) spear.SetActive(true);
     }
 
     public void RotateAimingBlog() => RotateAimingBlog(pos1, pos2);
@@ -115,8 +115,8 @@ public abstract class DodgingViking : Component, IDuelThrower
         distance = MathF.Min(raw.Length(), AimDrag.MaxDrag);
         if (TurnsOnlyWhenDrawn && power < AimDrag.MinPower) return;
         angle = Math.Clamp(MathF.Atan2(fingerVector.Y, fingerVector.X) * Mathf.Rad2Deg, AimDrag.MinAngle, AimDrag.MaxAngle);
-        if (head.Alive()) head!.Rotation = Math.Clamp(angle, -AimingVikings.HeadLimit, AimingVikings.HeadLimit);
-        if (body.Alive()) body!.Rotation = Math.Clamp(angle, BodyMin, BodyMax);
+        if (head.Alive()) head.Rotation = Math.Clamp(angle, -AimingVikings.HeadLimit, AimingVikings.HeadLimit);
+        if (body.Alive()) body.Rotation = Math.Clamp(angle, BodyMin, BodyMax);
         float rad = angle * Mathf.Deg2Rad;
         directionVector = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         previous_fingerVector = fingerVector;
@@ -129,7 +129,7 @@ public abstract class DodgingViking : Component, IDuelThrower
     {
         if (power < AimDrag.MinPower || !can_throw_spear) return;
         can_throw_spear = false;
-        if (anim.Alive() && anim!.Controller is not null && anim.Enabled) anim.SetTrigger("throw_spear");
+        if (anim.Alive() && anim.Controller is not null && anim.Enabled) anim.SetTrigger("throw_spear");
         else LaunchSimpleSpear();
     }
 
@@ -141,8 +141,8 @@ public abstract class DodgingViking : Component, IDuelThrower
         if (spears.Count == 0) return;
         var template = spears[Math.Clamp(id, 0, spears.Count - 1)];
         if (!template.Alive()) return;
-        var hand = spear.Alive() ? spear!.Transform : Transform;
-        if (spear.Alive()) spear!.SetActive(false);
+        var hand = spear.Alive() ? spear.Transform : Transform;
+        if (spear.Alive()) spear.SetActive(false);
         force = directionVector * Sign * ThrowStrength;
         var rb = ThrownWeapon.Launch(template, hand, force, Side == DuelSide.One ? 1 : 2, out var copy,
             a => a.isTwoPlayerInOneScreen = true, mirrored: Side == DuelSide.Two);
@@ -153,7 +153,7 @@ public abstract class DodgingViking : Component, IDuelThrower
             foreach (var t in copy.GetComponentsInChildren<Transform>(true))
                 if (t.GameObject.CompareTag(Tags.Arrow)) t.GameObject.Tag = Tags.EnemyArrow;
         }
-        if (rb.Alive()) rb!.AddTorque(Side == DuelSide.One ? -500f : 500f);
+        if (rb.Alive()) rb.AddTorque(Side == DuelSide.One ? -500f : 500f);
         SoundEffects.PlayRandom(lunching_arrow_sound);
         Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
     }
@@ -161,7 +161,7 @@ public abstract class DodgingViking : Component, IDuelThrower
     public void ShowSpear()
     {
         if (is_Dead) return;
-        if (spear.Alive()) spear!.SetActive(true);
+        if (spear.Alive()) spear.SetActive(true);
         can_throw_spear = true;
     }
 
@@ -170,11 +170,11 @@ public abstract class DodgingViking : Component, IDuelThrower
     {
         if (is_Dead || timeJump < MinDodgeGap) return;
         if (!anim.Alive()) return;
-        if (act == "jump") anim!.SetTrigger("jump");
-        else if (act == "crouch") anim!.SetTrigger("crouch");
+        if (act == "jump") anim.SetTrigger("jump");
+        else if (act == "crouch") anim.SetTrigger("crouch");
         else return;
-        if (body.Alive()) body!.TweenRotate(0f, 0.01f);
-        if (head.Alive()) head!.TweenRotate(0f, 0.01f);
+        if (body.Alive()) body.TweenRotate(0f, 0.01f);
+        if (head.Alive()) head.TweenRotate(0f, 0.01f);
         startTimerJump = false;
         activeAim = false;
         // no throw while dodging: the hand is free again when the dodge ends
@@ -186,45 +186,45 @@ public abstract class DodgingViking : Component, IDuelThrower
     public void EndAnimationJump()
     {
         activeAim = can_throw_spear = startTimerJump = true;
-        if (body.Alive()) body!.TweenRotate(0f, 0.01f);
-        if (head.Alive()) head!.TweenRotate(0f, 0.01f);
+        if (body.Alive()) body.TweenRotate(0f, 0.01f);
+        if (head.Alive()) head.TweenRotate(0f, 0.01f);
     }
 
     public void KillPlayer()
     {
         if (is_Dead) return;
-        if (anim.Alive()) anim!.Enabled = false;
+        if (anim.Alive()) anim.Enabled = false;
         is_Dead = true;
         isAiming = false;
         Invoke(nameof(ReleaseSpearAfterDeath), Runtime.Current.Random.Range(0.1f, 0.3f));
         var score = Multi_Score_Conroller.Instance;
-        if (score.Alive() && score!.over_Game) return;
-        if (score.Alive()) score!.AddScore(Side == DuelSide.One ? "two" : "one");
+        if (score.Alive() && score.over_Game) return;
+        if (score.Alive()) score.AddScore(Side == DuelSide.One ? "two" : "one");
         if (platform.Alive()) Destroy(platform!, 0.1f);
         Destroy(GameObject, 4f);
         var spawner = Multi_Spawn_Controller.Instance;
         if (respawn && spawner.Alive())
         {
-            if (Side == DuelSide.One) spawner!.SpawnOne(RespawnAfter);
-            else spawner!.SpawnTwo(RespawnAfter);
+            if (Side == DuelSide.One) spawner.SpawnOne(RespawnAfter);
+            else spawner.SpawnTwo(RespawnAfter);
         }
     }
 
     public void ReleaseSpearAfterDeath()
     {
         if (!spear.Alive()) return;
-        spear!.Transform.SetParent(null, true);
+        spear.Transform.SetParent(null, true);
         spear.SetActive(true);
         var rb = spear.GetComponent<Rigidbody2D>();
         if (!rb.Alive()) return;
-        rb!.BodyType = RigidbodyType2D.Dynamic;
-        var arm = r_arm_part.Alive() ? r_arm_part!.GameObject.GetComponent<Rigidbody2D>() : null;
-        if (arm.Alive()) rb.Velocity = arm!.Velocity;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        var arm = r_arm_part.Alive() ? r_arm_part.GameObject.GetComponent<Rigidbody2D>() : null;
+        if (arm.Alive()) rb.Velocity = arm.Velocity;
     }
 
     public void Winner()
     {
-        if (win_Player.Alive()) win_Player!.SetActive(true);
+        if (win_Player.Alive()) win_Player.SetActive(true);
     }
 
     public void ResetBowString() { }

@@ -72,7 +72,7 @@ public sealed class Multi_Score_Conroller : Component
         if (Runtime.Current.Random.Value() <= BonusHeartChance)
         {
             var bonus = Bonus_Heart_MultiPlayer.Instance;
-            if (bonus.Alive()) bonus!.VisibleHeart();
+            if (bonus.Alive()) bonus.VisibleHeart();
         }
         HeartAnimation();
         StartCoroutine(detectWinner());
@@ -120,7 +120,7 @@ public sealed class Multi_Score_Conroller : Component
             var spawner = Multi_Spawn_Controller.Instance;
             if (spawner.Alive())
             {
-                var w = spawner!.CreateWarrior(side);
+                var w = spawner.CreateWarrior(side);
                 if (w.Alive()) spawner.SetNewPosition(w!, side == DuelSide.One ? 1 : 2);
             }
             yield return new WaitForSeconds(WinnerDelay);
@@ -129,16 +129,16 @@ public sealed class Multi_Score_Conroller : Component
         if (winner is not null)
         {
             winner.Winner();
-            if (winner_banner_text.Alive()) winner_banner_text!.Value = (side == DuelSide.One ? "PLAYER ONE" : "PLAYER TWO") + " WINS!";
-            if (winner_banner.Alive()) winner_banner!.SetActive(true);
+            if (winner_banner_text.Alive()) winner_banner_text.Value = (side == DuelSide.One ? "PLAYER ONE" : "PLAYER TWO") + " WINS!";
+            if (winner_banner.Alive()) winner_banner.SetActive(true);
             over_Game = true;
             yield return new WaitForSeconds(WinnerDelay);
         }
-        if (winner_text.Alive()) winner_text!.Value = (side == DuelSide.One ? "PLAYER ONE" : "PLAYER TWO") + " WINS";
+        if (winner_text.Alive()) winner_text.Value = (side == DuelSide.One ? "PLAYER ONE" : "PLAYER TWO") + " WINS";
         var battle = SingleGameController_1.instance;
-        if (battle.Alive()) battle!.isGameOver = true;
+        if (battle.Alive()) battle.isGameOver = true;
         var score = ScoreController.instance;
-        if (score.Alive()) score!.ShowGameOverCanvasMutiplayer();
+        if (score.Alive()) score.ShowGameOverCanvasMutiplayer();
     }
 
     protected override void Start() => ShowScore();
@@ -146,7 +146,7 @@ public sealed class Multi_Score_Conroller : Component
     void ShowScore()
     {
         if (score_text.Alive())
-            score_text!.Value = score_One_Player.ToString(System.Globalization.CultureInfo.InvariantCulture) + " : " + score_Two_Player.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            score_text.Value = score_One_Player.ToString(System.Globalization.CultureInfo.InvariantCulture) + " : " + score_Two_Player.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void Hide(List<GameObject> hearts, int i)
@@ -163,7 +163,7 @@ public sealed class Multi_Score_Conroller : Component
     {
         if (hearts.Count < 5 || !hearts[4].Alive()) return;
         var p = hearts[4].GetComponent<HeartPulse>();
-        if (p.Alive()) p!.Play(on);
+        if (p.Alive()) p.Play(on);
     }
 
     internal static void ResetForTests() => Instance = null;

@@ -61,13 +61,13 @@ public sealed class Multi_Spawn_Controller : Component
         countSpawn += 1;
         if (timeDelay > 0f) yield return new WaitForSeconds(timeDelay);
         var score = Multi_Score_Conroller.Instance;
-        if (score.Alive() && score!.over_Game) yield break;
+        if (score.Alive() && score.over_Game) yield break;
         var warrior = CreateWarrior(side);
         if (!warrior.Alive()) yield break;
         if (Runtime.Current.Random.Value() <= BlockLevelChance && countSpawn > BlockLevelsFrom)
         {
-            var aimer = warrior!.GetComponent<AimingVikings>();
-            if (aimer.Alive()) aimer!.IsBlockLevel = true;
+            var aimer = warrior.GetComponent<AimingVikings>();
+            if (aimer.Alive()) aimer.IsBlockLevel = true;
             SpawnBlock();
         }
         else SetNewPosition(warrior!, side == DuelSide.One ? 1 : 2);

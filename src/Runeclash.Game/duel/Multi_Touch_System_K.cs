@@ -33,7 +33,7 @@ public sealed class Multi_Touch_System_K : Component
     protected override void Update()
     {
         var pause = PauseGame.instance;
-        if (pause.Alive() && pause!.isPaused) return;
+        if (pause.Alive() && pause.isPaused) return;
         // a finger that went down on a button (pause, jump, crouch) is the button's
         _touches.Clear();
         // by index: a foreach over the list's interface would box its enumerator every frame
@@ -114,7 +114,7 @@ public sealed class Multi_Touch_System_K : Component
     {
         var cam = Camera.Main;
         if (!cam.Alive()) return screen;
-        var p = cam!.ScreenToWorldPoint(new Vector3(screen, 0f));
+        var p = cam.ScreenToWorldPoint(new Vector3(screen, 0f));
         return new Vector2(p.X, p.Y);
     }
 }

@@ -48,7 +48,7 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
             player_helmet = Res.Load<GameObject>(path);
             if (player_helmet.Alive())
             {
-                var p = player_helmet!.Transform.Position;
+                var p = player_helmet.Transform.Position;
                 player_helmet_coords = new Vector2(p.X, p.Y);
             }
         }
@@ -73,16 +73,16 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         if (!player_helmet.Alive() || !player_head.Alive()) return;
         var hat = Instantiate(player_helmet!, new Vector3(-20, -20, 0), Transform.Rotation, player_head);
         hat.Transform.LocalPosition = new Vector3(player_helmet_coords, 0);
-        hat.Layer = player_head!.GameObject.Layer;
+        hat.Layer = player_head.GameObject.Layer;
         var hc = hat.GetComponent<HelmetController>();
         if (hc.Alive())
         {
-            hc!.is_on_player = true;
-            if (player_hp.Alive()) player_hp!.helmet = hc;
+            hc.is_on_player = true;
+            if (player_hp.Alive()) player_hp.helmet = hc;
         }
         var mark = hat.GetComponent<DetectPlayer>();
         if (!mark.Alive()) mark = hat.AddComponent<DetectPlayer>();
-        mark!.IdPlayer = detectPlayerId;
+        mark.IdPlayer = detectPlayerId;
     }
 
     public void SpawnAxe()
@@ -90,8 +90,8 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         int id = PlayerInventory.current_axe_id;
         var path = ResourcePaths.Axe(id);
         var aimer = Aimer;
-        if (aimer.Alive() && Res.Contains(path)) aimer!.spear_bullet = Res.Load<GameObject>(path);
-        if (player_axe_spr_rnd.Alive() && id >= 0 && id < axes.Count) player_axe_spr_rnd!.Sprite = axes[id];
+        if (aimer.Alive() && Res.Contains(path)) aimer.spear_bullet = Res.Load<GameObject>(path);
+        if (player_axe_spr_rnd.Alive() && id >= 0 && id < axes.Count) player_axe_spr_rnd.Sprite = axes[id];
     }
 
     public void SpawnShield()
@@ -102,14 +102,14 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         var path = ResourcePaths.Shield(id);
         if (!Res.Contains(path) || Res.Load<GameObject>(path) is not { } template) return;
         var aimer = Aimer;
-        var mount = aimer.Alive() ? aimer!.shieldController : null;
+        var mount = aimer.Alive() ? aimer.shieldController : null;
         shield = Instantiate(template, Transform.Position, 0f, mount);
         var place = PlayerEquipment.ShieldOffset;
         if (mirror_shield_place) place.X = -place.X;
         shield.Transform.LocalPosition = place;
         shield.Transform.LocalRotation = 0f;
         var breakable = shield.GetComponent<Shield_Controller_Viking>();
-        if (breakable.Alive()) breakable!.sizeShield = new Vector2(-breakable.sizeShield.X, breakable.sizeShield.Y);
+        if (breakable.Alive()) breakable.sizeShield = new Vector2(-breakable.sizeShield.X, breakable.sizeShield.Y);
         foreach (var mark in shield.GetComponentsInChildren<DetectPlayer>(true)) mark.IdPlayer = detectPlayerId;
         if (!shield.GetComponent<DetectPlayer>().Alive()) shield.AddComponent<DetectPlayer>().IdPlayer = detectPlayerId;
     }
@@ -119,14 +119,14 @@ public sealed class PlayerEquipmentTwoPlayersMode : Component
         var c = SingleGameController_1.instance;
         if (!c.Alive()) return;
         int id = PlayerInventory.current_helmet_id;
-        c!.is_helmet_on_player = id != 0;
+        c.is_helmet_on_player = id != 0;
         if (id == GoodsCatalogue.GoldHelmet)
         {
             c.use_helmet_with_gold_bonus = true;
             c.gold_bonus_count = 1;
         }
         // the health bonus goes to this warrior (the duel's controller has no single player)
-        if (GoodsCatalogue.HelmetGivesHealth(id) && player_hp.Alive()) player_hp!.AddHealth(PlayerEquipment.HealthBonus);
+        if (GoodsCatalogue.HelmetGivesHealth(id) && player_hp.Alive()) player_hp.AddHealth(PlayerEquipment.HealthBonus);
         if (!snow.Alive()) return;
         if (id == GoodsCatalogue.SnowHelmet)
         {

@@ -52,7 +52,7 @@ public sealed class Shield_Controller_Viking : Component, IProjectileShield
         is_broken = true;
         Transform.SetParent(null, true);
         var renderer = GetComponent<SpriteRenderer>();
-        if (renderer.Alive() && renderer!.Sprite is not null && renderer.Enabled)
+        if (renderer.Alive() && renderer.Sprite is not null && renderer.Enabled)
         {
             int layer = LayerMask.NameToLayer(LayerNames.NoCollide);
             SpriteSlicer.Slice(renderer, Runtime.Current.Random.Range(MinCuts, MaxCuts), BreakForce, layer, m_SlicedSpriteInfo);
@@ -80,7 +80,7 @@ public sealed class Shield_Controller_Viking : Component, IProjectileShield
         {
             if (!part.Alive()) continue;
             var half = Instantiate(part!, new Vector3(p.X + dx, p.Y, p.Z), Transform.Rotation);
-            if (fx.Alive() && fx!.small_fire.Alive()) Instantiate(fx.small_fire!, half.Transform.Position, 0f, half.Transform);
+            if (fx.Alive() && fx.small_fire.Alive()) Instantiate(fx.small_fire!, half.Transform.Position, 0f, half.Transform);
         }
         GameObject.SetActive(false);
     }

@@ -76,7 +76,7 @@ public sealed class E_EnergyShield : Component
                 if (parent.Alive() && parent.GameObject.CompareTag(Tags.Arrow)) parent.GameObject.Tag = Tags.EnemyArrow;
                 // turned against the warrior, it no longer carries his mark (which would let it pass him)
                 var controller = MissileParts.RootOf(other).GetComponentInChildren<ProjectileController>();
-                if (controller.Alive()) controller!.player = 0;
+                if (controller.Alive()) controller.player = 0;
             }
             var attached = other.AttachedRigidbody;
             var body = attached.Alive() ? attached : projectile.GetComponent<Rigidbody2D>();

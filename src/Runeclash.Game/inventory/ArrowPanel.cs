@@ -36,7 +36,7 @@ public sealed class ArrowPanel : Component
         ShopGoods.Fit(PlayerInventory.weapon_slots, PlayerInventory.WeaponSlotCount);
         ShopGoods.Fit(PlayerInventory.weapon_counts, Goods.ArrowKindCount);
         for (int k = 1; k < Goods.ArrowKindCount && k - 1 < cost_texts.Count; k++)
-            if (cost_texts[k - 1].Alive() && k < arrows_cost.Count) cost_texts[k - 1]!.Value = arrows_cost[k].ToString(CultureInfo.InvariantCulture);
+            if (cost_texts[k - 1] is var cost && cost.Alive() && k < arrows_cost.Count) cost.Value = arrows_cost[k].ToString(CultureInfo.InvariantCulture);
         LoadWeaponSlots();
         LoadArrowPanel();
     }
@@ -55,7 +55,7 @@ public sealed class ArrowPanel : Component
             int kind = slots[s];
             bool holds = kind > 0 && kind < Goods.ArrowKindCount && ShopGoods.At(PlayerInventory.weapon_counts, kind) > 0;
             if (s < icons.Count) SetIcon(icons[s], holds && kind < kindIcons.Count ? kindIcons[kind] : empty);
-            if (s < deletes.Count && deletes[s].Alive()) deletes[s]!.SetActive(holds);
+            if (s < deletes.Count && deletes[s] is var delete && delete.Alive()) delete.SetActive(holds);
             if (!holds) slots[s] = 0;
         }
     }
@@ -105,7 +105,7 @@ public sealed class ArrowPanel : Component
         if (slot < 0) return;
         slots[slot] = id;
         if (slot < weapons_slots_icons.Count) SetIcon(weapons_slots_icons[slot], id < icons_of_all_weapons.Count ? icons_of_all_weapons[id] : null);
-        if (slot < delete_buttons.Count && delete_buttons[slot].Alive()) delete_buttons[slot]!.SetActive(true);
+        if (slot < delete_buttons.Count && delete_buttons[slot] is var shown && shown.Alive()) shown.SetActive(true);
         PlayerPrefs.SetInt(K.Indexed(K.weapon_slots_, slot), id);
         SoundEffects.Play(button_click_sound);
         RedrawCharacter();
@@ -117,7 +117,7 @@ public sealed class ArrowPanel : Component
         var slots = PlayerInventory.weapon_slots;
         if (slot_id < 1 || slot_id >= slots.Count || slots[slot_id] == 0) return;
         if (slot_id < weapons_slots_icons.Count) SetIcon(weapons_slots_icons[slot_id], empty_slot_img);
-        if (slot_id < delete_buttons.Count && delete_buttons[slot_id].Alive()) delete_buttons[slot_id]!.SetActive(false);
+        if (slot_id < delete_buttons.Count && delete_buttons[slot_id] is var hidden && hidden.Alive()) hidden.SetActive(false);
         slots[slot_id] = 0;
         PlayerPrefs.SetInt(K.Indexed(K.weapon_slots_, slot_id), 0);
         RedrawCharacter();

@@ -31,7 +31,7 @@ public sealed class SkillsPanel : Component
     {
         ShopGoods.Fit(Owned, Goods.Count(GoodsKind.ProtectiveSkill));
         for (int i = 0; i < cost_texts.Count && i < skills_cost.Count; i++)
-            if (cost_texts[i].Alive()) cost_texts[i]!.Value = skills_cost[i].ToString(CultureInfo.InvariantCulture);
+            if (cost_texts[i] is var cost && cost.Alive()) cost.Value = skills_cost[i].ToString(CultureInfo.InvariantCulture);
         CheckEquipment();
         CheckEquipSkill(PlayerInventory.current_protective_skill);
     }
@@ -103,11 +103,11 @@ public sealed class SkillsPanel : Component
 
     void TintSlot(int i, Color c)
     {
-        if (i < slots_images.Count && slots_images[i].Alive()) slots_images[i]!.Color = c;
+        if (i < slots_images.Count && slots_images[i] is var image && image.Alive()) image.Color = c;
     }
 
     static void Show(List<GameObject?> list, int i, bool shown)
     {
-        if (i < list.Count && list[i].Alive()) list[i]!.SetActive(shown);
+        if (i < list.Count && list[i] is var item && item.Alive()) item.SetActive(shown);
     }
 }

@@ -33,7 +33,7 @@ public sealed class ButtonSound : Component
     public void PlaySound()
     {
         if (!GlobalVariables.sound || !audio.Alive()) return;
-        if (!audio!.IsPlaying) audio.Play();
+        if (!audio.IsPlaying) audio.Play();
     }
 
     /// <summary>Plays the click, then after its length asks the loader for <paramref name="scene"/> with an interstitial.</summary>

@@ -23,12 +23,12 @@ public sealed class DesktopSettings : Component
     {
         if (effects_slider.Alive())
         {
-            effects_slider!.SetValueWithoutNotify(SoundVolumes.Effects);
+            effects_slider.SetValueWithoutNotify(SoundVolumes.Effects);
             effects_slider.OnValueChanged.AddListener(v => { Runtime.Current.Mix.Effects = v; _effectsMoved = true; });
         }
         if (music_slider.Alive())
         {
-            music_slider!.SetValueWithoutNotify(SoundVolumes.Music);
+            music_slider.SetValueWithoutNotify(SoundVolumes.Music);
             music_slider.OnValueChanged.AddListener(v => { Runtime.Current.Mix.Music = v; _musicMoved = true; });
         }
         ShowFullscreen();
@@ -62,7 +62,7 @@ public sealed class DesktopSettings : Component
         _shownFullscreen = GameApplication.IsFullscreen;
         if (fullscreen_text.Alive()) fullscreen_text.Value = _shownFullscreen ? "Fullscreen" : "Windowed";
         if (!fullscreen_img.Alive()) return;
-        fullscreen_img!.Sprite = _shownFullscreen ? fullscreen_on : fullscreen_off;
+        fullscreen_img.Sprite = _shownFullscreen ? fullscreen_on : fullscreen_off;
         fullscreen_img.Enabled = fullscreen_img.Sprite is not null;
     }
 }

@@ -57,8 +57,8 @@ public sealed class GameSettings : Component
         var player = BackgroundMusic.Instance;
         if (player.Alive())
         {
-            if (music) player!.PlayMusic();
-            else player!.StopMusic();
+            if (music) player.PlayMusic();
+            else player.StopMusic();
         }
         SwitchSetting();
     }
@@ -138,7 +138,7 @@ public sealed class GameSettings : Component
     static void Show(Image? image, Sprite? picture)
     {
         if (!image.Alive()) return;
-        image!.Sprite = picture;
+        image.Sprite = picture;
         image.Enabled = picture is not null;
     }
 }

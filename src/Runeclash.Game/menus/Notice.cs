@@ -17,7 +17,7 @@ public sealed class Notice : Component
     public void Show(string message)
     {
         if (!text.Alive()) return;
-        text!.Value = message;
+        text.Value = message;
         text.GameObject.SetActive(true);
         if (_hide is not null) StopCoroutine(_hide);
         _hide = StartCoroutine(HideLater());

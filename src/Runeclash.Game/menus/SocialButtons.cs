@@ -46,7 +46,7 @@ public sealed class SocialButtons : Component
     {
         // a game whose page was already opened is not offered again: its gift is taken
         for (int i = 0; i < games.Count && i < 4; i++)
-            if (GlobalVariables.GetBool(games[i].FlagKey) && ButtonOf(i).Alive()) ButtonOf(i)!.SetActive(false);
+            if (GlobalVariables.GetBool(games[i].FlagKey) && ButtonOf(i) is var button && button.Alive()) button.SetActive(false);
     }
 
     /// <summary>The button an action hides: <c>OpenApp1</c> sits on <see cref="app3_bt"/>, 2 on 4, 3 on 2, 4 on 1.</summary>

@@ -26,8 +26,8 @@ public sealed class RemoteConfig : Component
 
     Dictionary<string, RemoteValue> _values = new(StringComparer.Ordinal);
 
-    public static bool IsInitialized => _instance.Alive() && _instance!._isInitialized;
-    public static bool FetchIsCompleted => _instance.Alive() && !_instance!._fetchInProgress;
+    public static bool IsInitialized => _instance.Alive() && _instance._isInitialized;
+    public static bool FetchIsCompleted => _instance.Alive() && !_instance._fetchInProgress;
 
     protected override void Awake()
     {
@@ -61,7 +61,7 @@ public sealed class RemoteConfig : Component
     public static void ForceFetch()
     {
         var me = _instance;
-        if (!me.Alive() || !me!._isInitialized || me._fetchInProgress) return;
+        if (!me.Alive() || !me._isInitialized || me._fetchInProgress) return;
         var url = GameServices.Url(ConfigPath);
         if (url is null) return;   // offline: the fetch "fails" at once
         me._fetchInProgress = true;

@@ -29,7 +29,7 @@ public static class UserCountry
         if (stored != "null" && CountryAnswer.IsCountryCode(stored)) { callback(stored); return; }
         var runner = ServicesRunner.Instance;
         if (!runner.Alive()) { callback(Unknown); return; }
-        runner!.StartCoroutine(Locate(runner, callback));
+        runner.StartCoroutine(Locate(runner, callback));
     }
 
     static IEnumerator Locate(ServicesRunner runner, Action<string> callback)

@@ -58,7 +58,7 @@ public sealed class Background : Component, IBackgroundSwitch
         if (!sprite_renderer.Alive()) return;
         int id = GlobalVariables.background_id;
         var picture = id >= 1 && id <= background_sprites.Count ? background_sprites[id - 1] : null;
-        sprite_renderer!.Sprite = picture;
+        sprite_renderer.Sprite = picture;
         sprite_renderer.Enabled = picture is not null;
     }
 

@@ -62,7 +62,7 @@ public sealed class BowDuelInterface
 
         ui.Pause = PauseScreen.Build(ui.HudOne, scene, ui.HudTwo, twoPlayers: true);
         ui.Pause.back_scene = SceneNames.MainMenu;
-        if (ui.Pause.pause_button.Alive() && ui.Pause.pause_button!.GetComponent<RectTransform>() is { } pb)
+        if (ui.Pause.pause_button.Alive() && ui.Pause.pause_button.GetComponent<RectTransform>() is { } pb)
         {
             pb.AnchorMin = pb.AnchorMax = new Vector2(0.5f, 1f);
             pb.AnchoredPosition = new Vector2(0, -80);

@@ -72,7 +72,7 @@ public static class BowDuelScene
         winner.Decided += () =>
         {
             battle.isGameOver = true;
-            if (ui.Pause.pause_button.Alive()) ui.Pause.pause_button!.SetActive(false);
+            if (ui.Pause.pause_button.Alive()) ui.Pause.pause_button.SetActive(false);
             ui.ShowResult(winner, score);
         };
 

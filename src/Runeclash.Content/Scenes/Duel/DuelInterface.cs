@@ -59,7 +59,7 @@ public sealed class DuelInterface
         ui.Pause = PauseScreen.Build(heartsOne, scene, heartsTwo, twoPlayers: true);
         ui.Pause.back_scene = SceneNames.MainMenu;
         // the pause button sits in the middle, between the two rows of hearts
-        if (ui.Pause.pause_button.Alive() && ui.Pause.pause_button!.GetComponent<RectTransform>() is { } pb)
+        if (ui.Pause.pause_button.Alive() && ui.Pause.pause_button.GetComponent<RectTransform>() is { } pb)
         {
             pb.AnchorMin = pb.AnchorMax = new Vector2(0.5f, 1f);
             pb.AnchoredPosition = new Vector2(0, -80);
@@ -133,8 +133,8 @@ public sealed class DuelInterface
         foreach (var (button, side, jump) in _dodge)
         {
             int s = (int)side;
-            if (jump) button.OnClick.AddListener(() => target!.Jump(s));
-            else button.OnClick.AddListener(() => target!.Crouch(s));
+            if (jump) button.OnClick.AddListener(() => target.Jump(s));
+            else button.OnClick.AddListener(() => target.Crouch(s));
         }
     }
 

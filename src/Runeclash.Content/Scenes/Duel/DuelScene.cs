@@ -81,7 +81,7 @@ public static class DuelScene
         float dy = GroundTop - Backdrop.GroundTop;
         var backdrop = GameObject.Find("Backdrop");
         if (backdrop.Alive())
-            foreach (var t in backdrop!.GetComponentsInChildren<Transform>(true))
+            foreach (var t in backdrop.GetComponentsInChildren<Transform>(true))
                 if (t.GameObject.Name is "Ground" or "GroundTile" or "GroundEdge" or "Grass")
                     t.Position += new Vector3(0, dy, 0);
         static void Zone(string name, Vector2 center, Vector2 size)

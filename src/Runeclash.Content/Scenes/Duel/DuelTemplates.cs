@@ -104,7 +104,7 @@ public static class DuelTemplates
             h.hp = WarriorHealth;
             h.MainPlayerHp = root;
             h.heal_Particle = Resources.Load<GameObject>(EffectCatalog.Heal);
-            h.body_rgd = rig.body.Alive() ? rig.body!.GameObject.GetComponent<Rigidbody2D>() : null;
+            h.body_rgd = rig.body.Alive() ? rig.body.GameObject.GetComponent<Rigidbody2D>() : null;
             h.head_shot_sound = Resources.Load<AudioClip>(ResourcePaths.Sound("HeadShot"));
             h.impact_sounds = Clips("FleshImpact_1", "FleshImpact_2", "FleshImpact_3");
             h.heal_sound = Resources.Load<AudioClip>(ResourcePaths.Sound("BonusHP"));
@@ -134,8 +134,8 @@ public static class DuelTemplates
         if (glitter.Alive()) EngineObject.Instantiate(glitter!, banner.Transform);
         banner.SetActive(false);
 
-        var clip = anim.Alive() && anim!.Controller is not null ? anim.Controller.FindClip(RigClips.ThrowSpear) : null;
-        var handAxe = rig.hand_axe.Alive() ? rig.hand_axe!.GameObject : null;
+        var clip = anim.Alive() && anim.Controller is not null ? anim.Controller.FindClip(RigClips.ThrowSpear) : null;
+        var handAxe = rig.hand_axe.Alive() ? rig.hand_axe.GameObject : null;
         if (dodging) Dodger(root, rig, side, anim, clip, handAxe, pillar, banner);
         else AxeThrower(root, rig, side, anim, clip, handAxe, hp, id, banner);
         return root;
@@ -166,7 +166,7 @@ public static class DuelTemplates
         {
             e.player_head = rig.head;
             for (int i = 0; i < Goods.Count(GoodsKind.Axe); i++) e.axes.Add(KitArt.Find(ArtCatalog.Axe(i)));
-            e.player_axe_spr_rnd = rig.hand_axe.Alive() ? rig.hand_axe!.GetComponent<SpriteRenderer>() : null;
+            e.player_axe_spr_rnd = rig.hand_axe.Alive() ? rig.hand_axe.GetComponent<SpriteRenderer>() : null;
             e.player_hp = hp;
             e.player_aiming_one = one;
             e.player_aiming_two = two;

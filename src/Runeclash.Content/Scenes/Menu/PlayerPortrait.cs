@@ -24,7 +24,7 @@ public static class PlayerPortrait
         var (hat, bow, hand, blade, shield) = ShopPreview.LayOut(root.Transform);
         // only the helmet and the bow are his own here: nothing in hand, no shield
         foreach (var place in new[] { hand, blade, shield })
-            if (place.Alive()) place!.GameObject.SetActive(false);
+            if (place.Alive()) place.GameObject.SetActive(false);
         return root.GameObject.AddComponent<EquipOnPlayer1>(e =>
         {
             e.current_hat = hat;

@@ -172,7 +172,7 @@ public sealed class PlayerAimingBow : WeaponAimer
         var shot = Instantiate(template, NockPosition, NockRotation);
         // the warrior's mark, as on his thrown weapons: his shots pass his own shield and helmet
         var controller = shot.GetComponentInChildren<ProjectileController>();
-        if (controller.Alive()) controller!.player = PlayerAimingSpear.ThrowerId;
+        if (controller.Alive()) controller.player = PlayerAimingSpear.ThrowerId;
         var body = shot.GetComponentInChildren<Rigidbody2D>();
         if (body.Alive()) body.AddForce(f);
         return shot;

@@ -14,6 +14,6 @@ public sealed class ShieldAnchor : Component
 
     protected override void LateUpdate()
     {
-        if (torso.Alive()) Transform.Position = new Vector3(torso!.Position2 + offset, Transform.Position.Z);
+        if (torso.Alive()) Transform.Position = new Vector3(torso.Position2 + offset, Transform.Position.Z);
     }
 }

@@ -30,11 +30,11 @@ public static class ThrownWeapon
         var axe = copy.GetComponentInChildren<AxeController>(true);
         if (axe.Alive())
         {
-            axe!.player = thrower;
+            axe.player = thrower;
             configure?.Invoke(axe);
         }
-        var rb = axe.Alive() ? axe!.GetComponent<Rigidbody2D>() : copy.GetComponentInChildren<Rigidbody2D>();
-        if (rb.Alive()) rb!.AddForce(force);
+        var rb = axe.Alive() ? axe.GetComponent<Rigidbody2D>() : copy.GetComponentInChildren<Rigidbody2D>();
+        if (rb.Alive()) rb.AddForce(force);
         return rb;
     }
 }

@@ -133,7 +133,7 @@ public sealed class PauseGame : Component
             return;
         }
         if (music_img.Alive()) music_img.Sprite = music_on;
-        if (music.Alive() && music.audio.Alive() && !music.audio!.IsPlaying && !GlobalVariables.is_music_paused) music.PlayMusic();
+        if (music.Alive() && music.audio.Alive() && !music.audio.IsPlaying && !GlobalVariables.is_music_paused) music.PlayMusic();
     }
 
     /// <summary>Sound effects on or off for this run (the settings panel stores the choice).</summary>

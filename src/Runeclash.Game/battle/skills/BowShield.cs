@@ -55,7 +55,7 @@ public sealed class BowShield : WardContact
         if (shield_coll.Alive()) shield_coll.Enabled = false;
         Transform.KillTweens();
         Transform.TweenScale(0f, ScaleTime).SetEase(Ease.InBack);
-        if (is_player_shield && playe_skills.Alive()) playe_skills!.BowShieldDeactivated();
+        if (is_player_shield && playe_skills.Alive()) playe_skills.BowShieldDeactivated();
     }
 
     protected override bool Takes(Rigidbody2D? body) => is_active;

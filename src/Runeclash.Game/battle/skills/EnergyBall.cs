@@ -22,12 +22,12 @@ public sealed class EnergyBall : WardContact
     {
         is_reflects_arrows = true;
         if (!reflecting_sprite.Alive()) return;
-        reflecting_sprite!.SetActive(true);
+        reflecting_sprite.SetActive(true);
         var mirror = reflecting_sprite.GetComponent<SpriteRenderer>();
         if (!mirror.Alive()) return;
-        if (spr.Alive() && !ReferenceEquals(spr, mirror)) spr!.Enabled = false;
+        if (spr.Alive() && !ReferenceEquals(spr, mirror)) spr.Enabled = false;
         spr = mirror;
-        spr!.Color = Resting;
+        spr.Color = Resting;
     }
 
     protected override bool Takes(Rigidbody2D? body)
@@ -36,6 +36,6 @@ public sealed class EnergyBall : WardContact
         var ring = Transform.Parent;
         if (!ring.Alive()) return true;
         // only what flies in across the ball, towards the warrior: a projectile already sent away passes
-        return Vector2.Dot(body!.Velocity, ring!.Position2 - Transform.Position2) > 0f;
+        return Vector2.Dot(body.Velocity, ring.Position2 - Transform.Position2) > 0f;
     }
 }

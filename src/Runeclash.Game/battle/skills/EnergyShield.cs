@@ -73,7 +73,7 @@ public sealed class EnergyShield : Component
         {
             if (!is_active && shield_coll.Alive()) shield_coll.Enabled = false;
         });
-        if (is_player_shield && playe_skills.Alive()) playe_skills!.EnergyShieldDeactivated();
+        if (is_player_shield && playe_skills.Alive()) playe_skills.EnergyShieldDeactivated();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

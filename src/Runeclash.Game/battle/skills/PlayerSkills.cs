@@ -49,7 +49,7 @@ public sealed class PlayerSkills : Component
 
     protected override void Start()
     {
-        if (!GlobalVariables.player_potision && SkillsPanel.Alive()) SkillsPanel!.LocalScale = new Vector3(-1, 1, 1);
+        if (!GlobalVariables.player_potision && SkillsPanel.Alive()) SkillsPanel.LocalScale = new Vector3(-1, 1, 1);
         Show(energy_shield_bt, false);
         Show(bow_shield_bt, false);
         Show(flying_shield_bt, false);
@@ -57,29 +57,29 @@ public sealed class PlayerSkills : Component
         {
             case 0 or 3:
                 Show(energy_shield_bt, true);
-                if (energy_shield.Alive()) energy_shield!.GameObject.SetActive(true);
+                if (energy_shield.Alive()) energy_shield.GameObject.SetActive(true);
                 if (GrantedSkill() == 3)
                 {
-                    if (energy_shield.Alive()) energy_shield!.MakeReflecting();
+                    if (energy_shield.Alive()) energy_shield.MakeReflecting();
                     energy_shield_reload_time = ReflectingReloadTime;
-                    if (energy_shield_icon.Alive() && energy_shield_reflecting_sprite is not null) energy_shield_icon!.Sprite = energy_shield_reflecting_sprite;
+                    if (energy_shield_icon.Alive() && energy_shield_reflecting_sprite is not null) energy_shield_icon.Sprite = energy_shield_reflecting_sprite;
                 }
                 break;
             case 1 or 4:
                 Show(bow_shield_bt, true);
-                if (bow_shield.Alive()) bow_shield!.GameObject.SetActive(true);
+                if (bow_shield.Alive()) bow_shield.GameObject.SetActive(true);
                 if (GrantedSkill() == 4)
                 {
-                    if (bow_shield.Alive()) bow_shield!.MakeReflecting();
+                    if (bow_shield.Alive()) bow_shield.MakeReflecting();
                     bow_shield_reload_time = ReflectingReloadTime;
-                    if (bow_shield_icon.Alive() && bow_shield_reflecting_sprite is not null) bow_shield_icon!.Sprite = bow_shield_reflecting_sprite;
+                    if (bow_shield_icon.Alive() && bow_shield_reflecting_sprite is not null) bow_shield_icon.Sprite = bow_shield_reflecting_sprite;
                 }
                 break;
             case 2 or MirrorBallsSkill:
                 Show(flying_shield_bt, true);
-                if (flying_shield.Alive()) flying_shield!.GameObject.SetActive(true);
+                if (flying_shield.Alive()) flying_shield.GameObject.SetActive(true);
                 if (GrantedSkill() == MirrorBallsSkill && flying_shield_icon.Alive() && flying_shield_reflecting_sprite is not null)
-                    flying_shield_icon!.Sprite = flying_shield_reflecting_sprite;
+                    flying_shield_icon.Sprite = flying_shield_reflecting_sprite;
                 break;
         }
     }
@@ -87,17 +87,17 @@ public sealed class PlayerSkills : Component
     /// <summary>The right mouse button reverses the balls like their button, only in play (not paused, no panel up).</summary>
     protected override void Update()
     {
-        if (!flying_shield_bt.Alive() || !flying_shield_bt!.ActiveInHierarchy) return;
+        if (!flying_shield_bt.Alive() || !flying_shield_bt.ActiveInHierarchy) return;
         if (PlayerWeaponController.GameIsPaused || GameInput.ModalUp) return;
         if (GameInput.GetMouseButtonDown(1)) Shield3();
     }
 
-    static void Show(GameObject? o, bool on) { if (o.Alive()) o!.SetActive(on); }
+    static void Show(GameObject? o, bool on) { if (o.Alive()) o.SetActive(on); }
 
     /// <summary>The energy dome's button.</summary>
     public void Shield1()
     {
-        if (!energy_shield.Alive() || energy_shield!.is_active || !is_energy_shield_reload) return;
+        if (!energy_shield.Alive() || energy_shield.is_active || !is_energy_shield_reload) return;
         energy_shield.Activate();
         is_energy_shield_reload = false;
         Used(energy_shield_icon, energy_shield_reload_img, energy_shield.life_time);
@@ -106,7 +106,7 @@ public sealed class PlayerSkills : Component
     /// <summary>The bow ward's button.</summary>
     public void Shield2()
     {
-        if (!bow_shield.Alive() || bow_shield!.is_active || !is_bow_shield_reload) return;
+        if (!bow_shield.Alive() || bow_shield.is_active || !is_bow_shield_reload) return;
         bow_shield.Activate();
         is_bow_shield_reload = false;
         Used(bow_shield_icon, bow_shield_reload_img, bow_shield.life_time);
@@ -115,10 +115,10 @@ public sealed class PlayerSkills : Component
     /// <summary>The orbiting balls' button: reverses them with a boost, then shows their reload (real time).</summary>
     public void Shield3()
     {
-        if (!flying_shield.Alive() || !flying_shield!.is_active) return;
+        if (!flying_shield.Alive() || !flying_shield.is_active) return;
         flying_shield.ChangeDirection();
         var icon = flying_shield_icon;
-        if (icon.Alive()) icon!.Color = Packed(deactive_color);
+        if (icon.Alive()) icon.Color = Packed(deactive_color);
         var fill = flying_shield_reload_img;
         if (!fill.Alive()) return;
         Runtime.Current.Tweens.Kill(fill!);
@@ -126,7 +126,7 @@ public sealed class PlayerSkills : Component
         fill.Color = Packed(wail_color);
         fill.TweenFillAmount(0f, flying_shield.reload_time).SetEase(Ease.Linear).SetRealTime().OnComplete(() =>
         {
-            if (icon.Alive()) icon!.Color = Color.White;
+            if (icon.Alive()) icon.Color = Color.White;
             if (!fill.Alive()) return;
             fill.FillAmount = 1f;
             fill.Color = Color.White;
@@ -153,7 +153,7 @@ public sealed class PlayerSkills : Component
     /// <summary>The shield is up: grey icon, a dark fill running down over its life time.</summary>
     void Used(Image? icon, Image? fill, float duration)
     {
-        if (icon.Alive()) icon!.Color = Packed(deactive_color);
+        if (icon.Alive()) icon.Color = Packed(deactive_color);
         if (!fill.Alive()) return;
         Runtime.Current.Tweens.Kill(fill!);
         fill.FillAmount = 1f;
@@ -170,7 +170,7 @@ public sealed class PlayerSkills : Component
         fill.FillAmount = 0f;
         fill.TweenFillAmount(1f, duration).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (icon.Alive()) icon!.Color = Color.White;
+            if (icon.Alive()) icon.Color = Color.White;
         });
     }
 }

@@ -18,6 +18,6 @@ public static class ShieldContact
     public static void Reflect(Rigidbody2D? body)
     {
         if (!body.Alive()) return;
-        body!.Velocity = -body.Velocity * Runtime.Current.Random.Range(EnergyShield.MinReflect, EnergyShield.MaxReflect);
+        body.Velocity = -body.Velocity * Runtime.Current.Random.Range(EnergyShield.MinReflect, EnergyShield.MaxReflect);
     }
 }

@@ -28,7 +28,7 @@ public abstract class WardContact : Component
     protected override void Awake()
     {
         if (!spr.Alive()) spr = GetComponent<SpriteRenderer>();
-        if (spr.Alive()) spr!.Color = Resting;
+        if (spr.Alive()) spr.Color = Resting;
     }
 
     /// <summary>Whether the ward takes the projectile <paramref name="body"/> now.</summary>
@@ -41,7 +41,7 @@ public abstract class WardContact : Component
         if (body.Alive() && ReferenceEquals(body, other_rgb)) return;
         if (!Takes(body)) return;
         other_rgb = body;
-        if (spr.Alive()) spr!.Color = Color.White;
+        if (spr.Alive()) spr.Color = Color.White;
         if (is_reflects_arrows)
         {
             if (collition_effect_2.Alive()) Instantiate(collition_effect_2!, other.Transform.Position, other.Transform.Rotation);
@@ -62,5 +62,5 @@ public abstract class WardContact : Component
         if (other_rgb.Alive() && ReferenceEquals(ShieldContact.BodyOf(other), other_rgb)) other_rgb = null;
     }
 
-    public void Rest() { if (spr.Alive()) spr!.Color = Resting; }
+    public void Rest() { if (spr.Alive()) spr.Color = Resting; }
 }

@@ -42,7 +42,7 @@ public sealed class Arrrow_Controller_K : Component
     bool _started;
 
     /// <summary>The object the archer created (the arrow's root).</summary>
-    public GameObject Root => _rootFixed.Alive() ? _rootFixed! : Transform.Parent.Alive() ? Transform.Parent!.GameObject : GameObject;
+    public GameObject Root => _rootFixed.Alive() ? _rootFixed! : Transform.Parent.Alive() ? Transform.Parent.GameObject : GameObject;
     GameObject? _rootFixed;
 
     protected override void Start()

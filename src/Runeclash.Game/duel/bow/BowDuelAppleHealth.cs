@@ -25,6 +25,6 @@ public abstract class BowDuelAppleHealth : Component
         if (heal_Particle.Alive()) Instantiate(heal_Particle!, Transform.Position, 0f);
         Runeclash.Game.Stage.SoundEffects.Play(heal_sound);
         foreach (var t in GameObject.GetComponentsInChildren<Transform>(true))
-            if (t.GameObject.CompareTag(Tags.EnemyArrow) && t.Parent.Alive() && !t.Parent!.GameObject.CompareTag(Tags.EnemyArrow)) Destroy(t.GameObject);
+            if (t.GameObject.CompareTag(Tags.EnemyArrow) && t.Parent.Alive() && !t.Parent.GameObject.CompareTag(Tags.EnemyArrow)) Destroy(t.GameObject);
     }
 }

@@ -15,6 +15,6 @@ public sealed class Platform_Rotate_Controller_K : Component
     protected override void Start()
     {
         if (!isRotate || !Platform.Alive()) return;
-        Platform!.TweenRotateBy(RightRotate ? -360f : 360f, time).SetEase(easyMethodTween).SetLoops(-1);
+        Platform.TweenRotateBy(RightRotate ? -360f : 360f, time).SetEase(easyMethodTween).SetLoops(-1);
     }
 }

@@ -51,7 +51,7 @@ public sealed class Player_Spawner_K : Component
         var template = side == DuelSide.One ? Player_One : Player_Two;
         if (!template.Alive()) return;
         var go = Instantiate(template!, side == DuelSide.One ? spawnOne : spawnTwo, 0f);
-        go.Name = template!.Name;
+        go.Name = template.Name;
         spawned++;
         var hp = go.GetComponent<E_HP_K>();
         if (hp.Alive()) SetLive(side, hp!);

@@ -100,6 +100,6 @@ public sealed class ControlsRebinder : Component
 
     void Say(string text)
     {
-        if (status_text.Alive()) status_text!.Value = text;
+        if (status_text.Alive()) status_text.Value = text;
     }
 }
