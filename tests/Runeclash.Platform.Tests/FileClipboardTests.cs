@@ -1,3 +1,5 @@
+using Runeclash.Engine.Tests.Storage;
+
 namespace Runeclash.Platform.Tests;
 
 public class FileClipboardTests

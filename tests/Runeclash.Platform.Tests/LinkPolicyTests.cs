@@ -1,5 +1,6 @@
 
 using Runeclash.Engine.Services;
+using Runeclash.Engine.Tests.Storage;
 
 namespace Runeclash.Platform.Tests;
 
