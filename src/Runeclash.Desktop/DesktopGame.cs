@@ -196,7 +196,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         SettleSurface();
         _windowSize = CheckWindowSize();
         _atlas = new SharedAtlas(GraphicsDevice);
-        _text = TextRenderer.WithFontFile(_atlas, _fontFile.GetAwaiter().GetResult());
+        _text = TextRenderer.WithFontFiles(_atlas, _fontFile.GetAwaiter().GetResult(), TitleFontChoice(Environment.GetEnvironmentVariable(FontVariable)));
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _text);
         _renderer.BeginStartUp();
         var renderer = _renderer;
@@ -206,7 +206,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         _session.Start();
         StartupTimes.Mark("first scene");
         Log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, " +
-                 $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
+                 $"{(_gdm.IsFullScreen ? "fullscreen" : "windowed")}, font: {(_text.FontFile ?? "built-in")}, titles: {(_text.TitleFontFile ?? "the same")}, sound: {(_session.Runtime.Audio.Available ? "on" : "silent")}.");
     }
 
     /// <summary>
@@ -229,6 +229,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
         string.IsNullOrWhiteSpace(value) ? null
         : value.Equals("builtin", StringComparison.OrdinalIgnoreCase) ? []
         : [value, .. Text.FontFinder.KnownPaths()];
+
+    /// <summary>The game's own typeface for titles and buttons, unless RUNECLASH_FONT asks for the built-in font.</summary>
+    public static string? TitleFontChoice(string? value) =>
+        value is not null && value.Trim().Equals("builtin", StringComparison.OrdinalIgnoreCase) ? null : Text.GameTypeface.Find();
 
     /// <summary>The drawable size in pixels (can differ from the window size on high-density screens).</summary>
     Point Drawable => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);

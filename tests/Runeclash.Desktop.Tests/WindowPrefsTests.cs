@@ -2,6 +2,8 @@ using Runeclash.Engine.Storage;
 
 namespace Runeclash.Desktop.Tests;
 
+/// <summary>The window's remembered size, read through the process-wide preference store (so with the other tests that swap it).</summary>
+[Collection("GameState")]
 public class WindowPrefsTests
 {
     static readonly object Gate = new();

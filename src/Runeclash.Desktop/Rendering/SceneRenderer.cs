@@ -369,12 +369,10 @@ public sealed class SceneRenderer : IDisposable
         float px = t.FontSize * t.Scale;                  // glyph size in screen pixels
         if (!(px >= 1f)) return;
         float rw = t.RectMax.X - t.RectMin.X;
-        if (t.FitWidth)
-        {
-            px = TextFit.PixelSize((_text, t.Value, t.LineSpacing), static (s, p) => s.Item1.Measure(s.Item2, p, s.Item3).X, px, rw * t.Scale);
-            if (!(px >= 1f)) return;
-        }
-        var size = _text.Measure(t.Value, px, t.LineSpacing);
+        var laid = _text.Lay(t.Value, px, rw * t.Scale, t.Wrap, t.FitWidth, t.LineSpacing, t.Face);
+        px = laid.PixelSize;
+        if (!(px >= 1f)) return;
+        var size = laid.Size;
         float bw = size.X / t.Scale, bh = size.Y / t.Scale; // block size in rect-local units
         var (ax, ay) = Align(t.Alignment);
         float x0 = t.RectMin.X + (rw - bw) * ax;
@@ -396,11 +394,11 @@ public sealed class SceneRenderer : IDisposable
             {
                 float ang = k * MathF.PI / 4f;
                 _batch.GlyphTransform = NMatrix.CreateTranslation(MathF.Cos(ang) * o, MathF.Sin(ang) * o) * toWindow;
-                _text.Emit(_batch, t.Value, px, oc, ax, size.X, t.LineSpacing);
+                _text.Emit(_batch, laid.Lines, px, oc, ax, size.X, t.LineSpacing, t.Face);
             }
         }
         _batch.GlyphTransform = toWindow;
-        _text.Emit(_batch, t.Value, px, Premultiply(t.Color), ax, size.X, t.LineSpacing);
+        _text.Emit(_batch, laid.Lines, px, Premultiply(t.Color), ax, size.X, t.LineSpacing, t.Face);
         _batch.GlyphTransform = NMatrix.Identity;
         _batch.GlyphClip = null;
     }

@@ -1,122 +1,114 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Runeclash.Desktop.Rendering;
 using Runeclash.Engine;
+using Runeclash.Engine.UI;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Runeclash.Desktop.Text;
 
 /// <summary>
-/// Lays out and draws text: with a system TrueType font through the glyph cache when one was
-/// found and loads, else with the built-in bitmap font. Glyphs go to the quad batcher in
-/// layout pixels (origin at the top left of the text block, y down); the batcher's glyph
-/// transform puts them on the screen. Colours are premultiplied.
+/// Lays out and draws text in the game's two faces: the body face (a system TrueType font through
+/// the glyph cache in the shared texture, else the built-in bitmap font) and the game's own
+/// typeface for titles and buttons (glyphs on a texture of its own; the body face where it is
+/// missing). Glyphs go to the quad batcher in layout pixels (origin at the top left of the text
+/// block, y down); the batcher's glyph transform puts them on the screen. Colours are premultiplied.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
-    readonly FontSystem? _system;
-    readonly SharedAtlas _atlas;
-    readonly Dictionary<int, DynamicSpriteFont> _sizes = new();
+    readonly FontFace? _body, _title;
+    readonly SharedAtlas? _atlas;
     readonly List<(int Start, int Length)> _lines = new();
+    readonly Dictionary<(string, float, float, TextFace), Vector2> _measured = new();
+    readonly Dictionary<(string, float, float, TextFace), string> _wrapped = new();
 
-    /// <summary>The font file in use, or null for the built-in font.</summary>
-    public string? FontFile { get; }
-    public bool UsesBuiltInFont => _system is null;
+    /// <summary>The body face's font file, or null for the built-in font.</summary>
+    public string? FontFile => _body?.File;
+    /// <summary>The title face's font file, or null when titles are set in the body face.</summary>
+    public string? TitleFontFile => _title?.File;
+    public bool UsesBuiltInFont => _body is null;
 
-    /// <param name="atlas">The shared texture; the glyph cache starts in its free part.</param>
+    /// <param name="atlas">The shared texture; the body face's glyph cache starts in its free part.</param>
     /// <param name="searchList">Font files to try (null: fontconfig and the system's known places).</param>
     public TextRenderer(SharedAtlas atlas, IEnumerable<string>? searchList = null)
-        : this(FontFinder.Search(searchList), atlas) { }
+        : this(atlas, FontFinder.Search(searchList), GameTypeface.Find()) { }
 
-    /// <summary>With the font file looked for beforehand (<see cref="FontFinder.SearchAsync"/>); null means the built-in font.</summary>
-    public static TextRenderer WithFontFile(SharedAtlas atlas, string? file) => new(file, atlas);
+    /// <summary>With the font files looked for beforehand (<see cref="FontFinder.SearchAsync"/>); a null body file means the built-in font.</summary>
+    public static TextRenderer WithFontFiles(SharedAtlas atlas, string? body, string? title) => new(atlas, body, title);
 
-    TextRenderer(string? file, SharedAtlas atlas)
+    /// <summary>Faces that only measure (no graphics device): what a text needs to fit, as the window would draw it.</summary>
+    public static TextRenderer ForMeasuring(string? body, string? title) => new(null, body, title);
+
+    TextRenderer(SharedAtlas? atlas, string? bodyFile, string? titleFile)
     {
         _atlas = atlas;
-
-        if (file is not null)
+        if (bodyFile is not null)
         {
-            try
-            {
-                var sys = new FontSystem(new FontSystemSettings
-                {
-                    PremultiplyAlpha = true,
-                    TextureWidth = SharedAtlas.Size,
-                    TextureHeight = SharedAtlas.Size,
-                    ExistingTexture = atlas.Texture,
-                    ExistingTextureUsedSpace = atlas.UsedSpace,
-                });
-                sys.AddFont(File.ReadAllBytes(file));
-                // a font that cannot make a glyph is no use to us
-                _ = sys.GetFont(24).MeasureString("Runeclash");
-                _system = sys;
-                FontFile = file;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Warn($"Font {file} could not be used ({e.GetType().Name}: {e.Message}); using the built-in font.");
-            }
+            _body = FontFace.Load(bodyFile, atlas);
+            if (_body is null) Log.Warn("Using the built-in font.");
         }
         else Log.Warn("No TrueType font found on this system; using the built-in font.");
+        // the title face needs the body face's glyphs beside it only for what it lacks, which
+        // FontStashSharp does not mix: a title text is set wholly in one face
+        if (titleFile is not null) _title = FontFace.Load(titleFile, null);
     }
 
-    static int SizeKey(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 300);
-
-    DynamicSpriteFont Font(int key)
-    {
-        if (!_sizes.TryGetValue(key, out var f)) _sizes[key] = f = _system!.GetFont(key);
-        return f;
-    }
+    FontFace? FaceFor(TextFace face) => face == TextFace.Title && _title is not null ? _title : _body;
 
     /// <summary>Height of one line at <paramref name="pixelSize"/>.</summary>
-    public float LineHeight(float pixelSize)
-    {
-        if (_system is null) return pixelSize;
-        int key = SizeKey(pixelSize);
-        return Font(key).LineHeight * (pixelSize / key);
-    }
+    public float LineHeight(float pixelSize, TextFace face = TextFace.Body) =>
+        FaceFor(face) is { } f ? f.LineHeight(pixelSize) : pixelSize;
 
     /// <summary>Width of the line text[start..start+length] (no '\n' inside) at <paramref name="pixelSize"/>.</summary>
-    public float LineWidth(string text, int start, int length, float pixelSize)
+    public float LineWidth(string text, int start, int length, float pixelSize, TextFace face = TextFace.Body)
     {
         if (length <= 0) return 0;
-        if (_system is null) return length * BuiltInFont.CellWidth * (pixelSize / BuiltInFont.CellHeight);
-        int key = SizeKey(pixelSize);
-        if (start == 0 && length == text.Length) return Font(key).MeasureString(text).X * (pixelSize / key);
-        // one line of a longer text: lines are measured every frame while they are drawn, and cutting
-        // the line out makes a new string each time, so the widths are remembered (a bounded cache)
-        var lineKey = (text, start, length, key);
-        if (!_lineWidths.TryGetValue(lineKey, out float w))
-        {
-            if (_lineWidths.Count >= 2048) _lineWidths.Clear();
-            _lineWidths[lineKey] = w = Font(key).MeasureString(text.Substring(start, length)).X;
-        }
-        return w * (pixelSize / key);
+        if (FaceFor(face) is not { } f) return length * BuiltInFont.CellWidth * (pixelSize / BuiltInFont.CellHeight);
+        return f.LineWidth(text, start, length, pixelSize);
     }
 
-    readonly Dictionary<(string, int, int, int), float> _lineWidths = new();
-
     /// <summary>Size of a block of text (lines split at '\n') at <paramref name="pixelSize"/>, with <paramref name="lineSpacing"/> (1 = normal).</summary>
-    public Vector2 Measure(string text, float pixelSize, float lineSpacing = 1f)
+    public Vector2 Measure(string text, float pixelSize, float lineSpacing = 1f, TextFace face = TextFace.Body)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
         // UI texts rarely change from frame to frame: sizes are remembered (a bounded cache)
-        var key = (text, pixelSize, lineSpacing);
+        var key = (text, pixelSize, lineSpacing, face);
         if (_measured.TryGetValue(key, out var known)) return known;
         if (_measured.Count >= 2048) _measured.Clear();
-        return _measured[key] = MeasureNow(text, pixelSize, lineSpacing);
+        return _measured[key] = MeasureNow(text, pixelSize, lineSpacing, face);
     }
 
-    readonly Dictionary<(string, float, float), Vector2> _measured = new();
-
-    Vector2 MeasureNow(string text, float pixelSize, float lineSpacing)
+    Vector2 MeasureNow(string text, float pixelSize, float lineSpacing, TextFace face)
     {
         SplitLines(text);
         float w = 0;
-        foreach (var (s, l) in _lines) w = Math.Max(w, LineWidth(text, s, l, pixelSize));
-        return new Vector2(w, LineHeight(pixelSize) * (1 + (_lines.Count - 1) * lineSpacing));
+        foreach (var (s, l) in _lines) w = Math.Max(w, LineWidth(text, s, l, pixelSize, face));
+        return new Vector2(w, LineHeight(pixelSize, face) * (1 + (_lines.Count - 1) * lineSpacing));
+    }
+
+    /// <summary><paramref name="text"/> with its lines broken between words to keep inside <paramref name="maxWidth"/> pixels.</summary>
+    public string Wrapped(string text, float pixelSize, float maxWidth, TextFace face = TextFace.Body)
+    {
+        if (string.IsNullOrEmpty(text) || !(maxWidth > 0f)) return text;
+        var key = (text, pixelSize, MathF.Round(maxWidth, 1), face);
+        if (_wrapped.TryGetValue(key, out var known)) return known;
+        if (_wrapped.Count >= 1024) _wrapped.Clear();
+        return _wrapped[key] = TextWrap.Lines(text, maxWidth, (t, s, l) => LineWidth(t, s, l, pixelSize, face));
+    }
+
+    /// <summary>
+    /// How a text is set in its rectangle, as the window draws it: its lines (broken between words
+    /// when it wraps), its glyph size (made smaller when it must fit the width and does not) and
+    /// the size of the block, all in screen pixels. <paramref name="width"/> is the rectangle's width in screen pixels.
+    /// </summary>
+    public LaidText Lay(string text, float pixelSize, float width, bool wrap, bool fitWidth, float lineSpacing, TextFace face)
+    {
+        float px = pixelSize;
+        if (fitWidth)
+            px = TextFit.PixelSize((this, text, lineSpacing, face, wrap, width),
+                static (s, p) => s.Item1.Measure(s.wrap ? s.Item1.Wrapped(s.text, p, s.width, s.face) : s.text, p, s.lineSpacing, s.face).X, px, width);
+        string lines = wrap ? Wrapped(text, px, width, face) : text;
+        return new LaidText(lines, px, Measure(lines, px, lineSpacing, face));
     }
 
     void SplitLines(string text)
@@ -140,43 +132,30 @@ public sealed class TextRenderer : IDisposable
     /// the block's top left at (0, 0), each line placed across <paramref name="blockWidth"/> by
     /// <paramref name="alignX"/> (0 left, 0.5 centre, 1 right). The sink's glyph transform maps them.
     /// </summary>
-    public void Emit(QuadBatcher sink, string text, float pixelSize, Color premultiplied, float alignX = 0f, float blockWidth = 0f, float lineSpacing = 1f)
+    public void Emit(QuadBatcher sink, string text, float pixelSize, Color premultiplied, float alignX = 0f, float blockWidth = 0f, float lineSpacing = 1f, TextFace face = TextFace.Body)
     {
         if (string.IsNullOrEmpty(text) || premultiplied.PackedValue == 0) return;
+        if (_atlas is null) throw new InvalidOperationException("This text renderer only measures.");
         SplitLines(text);
-        float lineStep = LineHeight(pixelSize) * lineSpacing;
-        var baseTransform = sink.GlyphTransform;
-        try
+        float lineStep = LineHeight(pixelSize, face) * lineSpacing;
+        var f = FaceFor(face);
+        for (int n = 0; n < _lines.Count; n++)
         {
-            for (int n = 0; n < _lines.Count; n++)
-            {
-                var (s, l) = _lines[n];
-                if (l == 0) continue;
-                float x = alignX == 0 ? 0 : (blockWidth - LineWidth(text, s, l, pixelSize)) * alignX;
-                float y = n * lineStep;
-                if (_system is not null)
-                {
-                    int key = SizeKey(pixelSize);
-                    float k = pixelSize / key;
-                    // lay the line out at the cached size, then scale it to the wanted size
-                    sink.GlyphTransform = System.Numerics.Matrix3x2.CreateScale(k) * System.Numerics.Matrix3x2.CreateTranslation(x, y) * baseTransform;
-                    Font(key).DrawText(sink, new StringSegment(text, s, l), Vector2.Zero, premultiplied);
-                }
-                else
-                {
-                    sink.GlyphTransform = baseTransform;
-                    EmitBitmapLine(sink, text.AsSpan(s, l), x, y, pixelSize, premultiplied);
-                }
-            }
+            var (s, l) = _lines[n];
+            if (l == 0) continue;
+            float x = alignX == 0 ? 0 : (blockWidth - LineWidth(text, s, l, pixelSize, face)) * alignX;
+            float y = n * lineStep;
+            if (f is not null) f.EmitLine(sink, text, s, l, x, y, pixelSize, premultiplied);
+            else EmitBitmapLine(sink, text.AsSpan(s, l), x, y, pixelSize, premultiplied);
         }
-        finally { sink.GlyphTransform = baseTransform; }
     }
 
     void EmitBitmapLine(QuadBatcher sink, ReadOnlySpan<char> line, float x, float y, float pixelSize, Color color)
     {
+        var atlas = _atlas!;
         float s = pixelSize / BuiltInFont.CellHeight;
         float size = SharedAtlas.Size;
-        var o = _atlas.BitmapFontOrigin;
+        var o = atlas.BitmapFontOrigin;
         for (int i = 0; i < line.Length; i++)
         {
             char c = line[i];
@@ -189,9 +168,16 @@ public sealed class TextRenderer : IDisposable
             var tr = new VertexPositionColorTexture(new Vector3(x1, y, 0), color, new Vector2(u1, v0));
             var bl = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, new Vector2(u0, v1));
             var br = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, new Vector2(u1, v1));
-            sink.DrawQuad(_atlas.Texture, ref tl, ref tr, ref bl, ref br);
+            sink.DrawQuad(atlas.Texture, ref tl, ref tr, ref bl, ref br);
         }
     }
 
-    public void Dispose() => _system?.Dispose();
+    public void Dispose()
+    {
+        _body?.Dispose();
+        _title?.Dispose();
+    }
 }
+
+/// <summary>A text as set in its rectangle: its lines, its glyph size and the block's size, in screen pixels.</summary>
+public readonly record struct LaidText(string Lines, float PixelSize, Vector2 Size);

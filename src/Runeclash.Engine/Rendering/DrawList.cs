@@ -96,6 +96,9 @@ public struct DrawText
     public float LineSpacing;
     /// <summary>Drawn smaller when it would run past the rectangle's width.</summary>
     public bool FitWidth;
+    /// <summary>Lines break between words where they would run past the rectangle's width.</summary>
+    public bool Wrap;
+    public TextFace Face;
     public Vector2 RectMin, RectMax;
     public Matrix3x2 ToScreen;
 }

@@ -52,8 +52,19 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// A text in its rectangle. Lines break at "\n" only (no wrapping); the front end shapes and
-/// draws the glyphs. <see cref="FontSize"/> is in canvas units (the canvas scale applies).
+/// Which of the game's typefaces a text is set in: the body face (the system's, readable at small
+/// sizes) or the game's own display face for titles and buttons (the body face where it is missing).
+/// </summary>
+public enum TextFace
+{
+    Body,
+    Title,
+}
+
+/// <summary>
+/// A text in its rectangle. Lines break at "\n", and with <see cref="Wrap"/> also between words
+/// where a line would run past the rectangle's width; the front end shapes and draws the glyphs.
+/// <see cref="FontSize"/> is in canvas units (the canvas scale applies).
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -68,6 +79,9 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 1f;
     /// <summary>The text is drawn smaller when at <see cref="FontSize"/> it would run past its rectangle's width.</summary>
     public bool FitWidth { get; set; }
+    /// <summary>Lines break between words where they would run past the rectangle's width (the front end measures them in its font).</summary>
+    public bool Wrap { get; set; }
+    public TextFace Face { get; set; }
 
     public Text() => RaycastTarget = false;
 
@@ -105,6 +119,8 @@ public sealed class Text : Graphic
             OutlineWidth = OutlineWidth,
             LineSpacing = LineSpacing,
             FitWidth = FitWidth,
+            Wrap = Wrap,
+            Face = Face,
             RectMin = r.Min,
             RectMax = r.Max,
             ToScreen = m,
