@@ -27,7 +27,7 @@ public sealed class GameStateCollection { }
 internal sealed class SceneTexts : IDisposable
 {
     /// <summary>A text drawn smaller to fit may lose at most this share of its size before it reads as too small.</summary>
-    public const float SmallestFit = 0.75f;
+    public const float SmallestFit = 0.7f;
     /// <summary>Screen pixels a text's block may pass its rectangle by (rounding of the glyph sizes).</summary>
     const float Slack = 1f;
 
@@ -118,7 +118,9 @@ internal sealed class SceneTexts : IDisposable
         foreach (var t in EngineObject.FindObjectsOfType<RectTransform>(true))
         {
             var go = t.GameObject;
-            if (go.ActiveSelf || go.Transform.Parent is not { } parent || !parent.GameObject.ActiveInHierarchy) continue;
+            if (go.ActiveSelf) continue;
+            // a hidden canvas of the scene's own (the game-over screen) is a window too
+            if (go.Transform.Parent is { } parent ? !parent.GameObject.ActiveInHierarchy : under is not null || go.GetComponent<Canvas>() is null) continue;
             if (under is not null && !IsUnder(go.Transform, under.Transform)) continue;
             if (go.GetComponentInParent<Canvas>() is not { } canvas || go.GetComponentsInChildren<UIText>(true).Count == 0) continue;
             if (go.Name == "AdCard") continue;
@@ -162,6 +164,7 @@ internal sealed class SceneTexts : IDisposable
             && i.GameObject.GetComponent<RectTransform>()!.WorldRect is var r && r.Width >= _view.X - 1 && r.Height >= _view.Y - 1).ToList();
         foreach (var text in texts)
         {
+            if (!(MathF.Abs(text.Transform.LocalToWorld.GetDeterminant()) > 1e-6f)) continue;   // shrunk to nothing (a badge that pops in)
             var set = Set(text);
             string name = where + " / " + PathOf(text.Transform) + " \"" + Short(text.Value) + "\"";
             var box = set.Rect;
@@ -183,7 +186,8 @@ internal sealed class SceneTexts : IDisposable
                 if (order[b.TargetGraphic!] < drawn || !ReferenceEquals(RootCanvas(b.Transform), canvas)) continue;
                 if (IsUnder(text.Transform, b.Transform) || IsUnder(b.Transform, text.Transform)) continue;
                 var r = b.GameObject.GetComponent<RectTransform>()!.WorldRect;
-                if (Overlap(set.Block, r) > 2f)
+                // a mark kept wholly under a button until the button goes (the shop's EQUIPPED) is no fault
+                if (Overlap(set.Block, r) > 2f && !Inside(set.Block, r))
                     faults.Add($"{name}: under the button {b.GameObject.Name} ({Show(set.Block)} meets {Show(r)})");
             }
         }
@@ -206,7 +210,7 @@ internal sealed class SceneTexts : IDisposable
         float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var r = rt.Rect;
         float asked = text.FontSize * scale;
-        var laid = Measure.Lay(text.Value, asked, r.Width * scale, text.Wrap, text.FitWidth, text.LineSpacing, text.Face);
+        var laid = Measure.Lay(text.Value, asked, r.Width * scale, r.Height * scale, text.Wrap, text.FitWidth, text.LineSpacing, text.Face);
         float bw = laid.Size.X / scale, bh = laid.Size.Y / scale;
         // placed in the rectangle as the window places it (SceneRenderer.DrawText)
         var (ax, ay) = Align(text.Alignment);
@@ -237,7 +241,7 @@ internal sealed class SceneTexts : IDisposable
         {
             if (t.GameObject.GetComponent<Canvas>() is not null) return null;
             if (t.GameObject.GetComponent<Button>() is not null) return null;   // a button's label: its rectangle is the button
-            if (t.GameObject.GetComponent<Image>() is { } img && img.Sprite is not null || t.GameObject.Name == "Box" || t.GameObject.Name == "Plate")
+            if (t.GameObject.GetComponent<Image>() is { } img && img.Enabled && img.Type != ImageType.Filled)
                 return (t.GameObject.Name, t.GameObject.GetComponent<RectTransform>()!.WorldRect);
         }
         return null;

@@ -33,10 +33,10 @@ public sealed class GameOverPanel
         var boxImage = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 860));
         SceneKit.PaintPanel(boxImage);
         var box = boxImage.Transform;
-        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 130), true);
+        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 130), true, face: TextFace.Title);
         p._score = SceneKit.Label("ScoreText", box, "Score: 0", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(800, 80), true);
         p._best = SceneKit.Label("BestScoreText", box, "best: 0", 40, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -255), new Vector2(800, 60));
-        p._newRecord = SceneKit.Label("NewHighScore", box, "NEW RECORD!", 44, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(600, 60), true).RectTransform;
+        p._newRecord = SceneKit.Label("NewHighScore", box, "NEW RECORD!", 44, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(600, 60), true, face: TextFace.Title).RectTransform;
         p._newRecord.Transform.LocalScale = new Vector3(0, 0, 1);
 
         string[] names = ["Headshots", "Apples", "Arrows", "Coins", "Accuracy"];
@@ -53,11 +53,12 @@ public sealed class GameOverPanel
 
         // the coin line and the doubling offer (shown only with a rewarded video ready)
         p._money = SceneKit.Element("Money", box, new Vector2(1f, 1f), new Vector2(400, -43.2f), new Vector2(160, 50));
-        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.TitleGold, new Vector2(1f, 1f), new Vector2(-90, -140), new Vector2(140, 70)).RectTransform;
+        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.TitleGold, new Vector2(1f, 1f), new Vector2(-130, -140), new Vector2(210, 76)).RectTransform;
         p._rewarded.Transform.LocalScale = new Vector3(0, 0, 1);
         SceneKit.PaintButton(p._rewarded.GetComponent<Image>()!, Palette.TitleGold);
         p._rewardedButton = p._rewarded.GameObject.AddComponent<Button>();
-        SceneKit.Label("Label", p._rewarded.Transform, "x2", 40, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 70), true);
+        // says what it gives: a video doubles the battle's coins
+        SceneKit.Label("Label", p._rewarded.Transform, "x2 COINS\nwatch a video", 26, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(196, 70), true).LineSpacing = 0.95f;
         p._double = SceneKit.Element("DoubleMoney", box, new Vector2(1f, 1f), new Vector2(-12, -43.2f), new Vector2(160, 50));
         p._double.Transform.LocalScale = new Vector3(0, 0, 1);
         p._doubleCount = SceneKit.Label("DoubleMoneyText", p._double.Transform, "", 30, Palette.TitleGold, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50), true);

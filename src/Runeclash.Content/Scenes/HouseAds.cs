@@ -63,8 +63,10 @@ public static class HouseAds
         var glow = SceneKit.Panel("Glow", frame.Transform, new Color(1f, 0.85f, 0.5f, 0.08f), new Vector2(0.5f), Vector2.Zero, new Vector2(500, 500));
         glow.RaycastTarget = false;
 
-        var title = SceneKit.Label("AdTitle", box, "", 96, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(-430, 200), new Vector2(780, 130), true);
-        var tagline = SceneKit.Label("AdTagline", box, "", 38, Palette.Birch, new Vector2(1f, 0.5f), new Vector2(-430, 40), new Vector2(780, 170));
+        var title = SceneKit.Label("AdTitle", box, "", 96, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(-430, 200), new Vector2(780, 130), true, face: TextFace.Title);
+        // the pitch breaks its lines to the column's width, clear of the frame and of the button under it
+        var tagline = SceneKit.Label("AdTagline", box, "", 34, Palette.Birch, new Vector2(1f, 0.5f), new Vector2(-430, 45), new Vector2(740, 190));
+        tagline.Wrap = true;
         var call = MenuKit.Action("AdCallToAction", box, "PLAY NOW", new Vector2(1f, 0.5f), new Vector2(-430, -140), new Vector2(520, 120), MenuKit.Red, () => { }, 44);
 
         // the rewarded video's bar along the plate's foot

@@ -27,7 +27,7 @@ public static class LeaderboardScreen
         var boxImage = SceneKit.Panel("Box", panel.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 980));
         SceneKit.PaintPanel(boxImage);
         var box = boxImage.Transform;
-        SceneKit.Label("Title", box, "LEADERBOARD", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(900, 110), true);
+        SceneKit.Label("Title", box, "LEADERBOARD", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(900, 110), true, face: TextFace.Title);
 
         var nameButton = OverlayButtons.Action("NameButton", box, "Name: Player", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(820, 80), Palette.ButtonDark, screen.EditName, 32);
 

@@ -25,7 +25,7 @@ public static class OverlayButtons
             sound.PlaySound();
             action();
         });
-        SceneKit.Label("Label", go.Transform, label, labelSize ?? size.Y * 0.42f, Color.White, new Vector2(0.5f), Vector2.Zero, size, true);
+        SceneKit.Label("Label", go.Transform, label, labelSize ?? size.Y * 0.42f, Color.White, new Vector2(0.5f), Vector2.Zero, size, true, face: TextFace.Title);
         return button;
     }
 

@@ -38,13 +38,13 @@ public static class PauseScreen
         var panel = panelImage.GameObject;
         panel.AddComponent<ModalPanel>();
         var p = panel.Transform;
-        SceneKit.Label("Title", p, "PAUSED", 92, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 120), true);
+        SceneKit.Label("Title", p, "PAUSED", 92, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 120), true, face: TextFace.Title);
 
         var big = new Vector2(520, 104);
         OverlayButtons.Action("ResumeButton", p, "RESUME", new Vector2(0.5f, 1f), new Vector2(0, -230), big, Palette.Button, pause.Pause);
         var sound = OverlayButtons.Action("SoundButton", p, "SOUND: ON", new Vector2(0.5f, 1f), new Vector2(-135, -360), new Vector2(250, 96), Palette.ButtonDark, pause.Sound, 30);
         var music = OverlayButtons.Action("MusicButton", p, "MUSIC: ON", new Vector2(0.5f, 1f), new Vector2(135, -360), new Vector2(250, 96), Palette.ButtonDark, pause.Music, 30);
-        var bg = OverlayButtons.Action("BackgroundButton", p, "bg\n1", new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(520, 104), Palette.ButtonDark, pause.ChangeBackGround, 34);
+        var bg = OverlayButtons.Action("BackgroundButton", p, "BACKGROUND: 1", new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(520, 104), Palette.ButtonDark, pause.ChangeBackGround, 34);
 
         void Restart()
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Runeclash.Content.Art;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
+using Runeclash.Engine.UI;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Menus;
 
@@ -31,7 +32,7 @@ public static class PlayModeSelectScene
         var plate = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 860));
         SceneKit.PaintPanel(plate, "ui_panel_wood");
         var box = plate.Transform;
-        SceneKit.Label("Title", box, "CHOOSE YOUR BATTLE", 68, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(900, 100), true);
+        SceneKit.Label("Title", box, "CHOOSE YOUR BATTLE", 68, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(900, 100), true, face: TextFace.Title);
 
         var select = canvas.AddComponent<PlayModeSelect>();
         select.notice = MainMenuScene.NoticeLine(t);

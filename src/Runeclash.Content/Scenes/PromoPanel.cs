@@ -30,7 +30,7 @@ public static class PromoPanel
         var plate = SceneKit.Panel("Plate", panel.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(1f, 0.5f), new Vector2(-240, 20), new Vector2(420, 400));
         SceneKit.PaintPanel(plate, "ui_panel_wood");
         var box = plate.Transform;
-        SceneKit.Label("Title", box, "MORE GAMES", 40, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(380, 56), true);
+        SceneKit.Label("Title", box, "MORE GAMES", 40, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(380, 56), true, face: TextFace.Title);
 
         var viewport = SceneKit.Element("ViewPort", box, new Vector2(0.5f, 0.5f), new Vector2(0, 0), Window);
         viewport.GameObject.AddComponent<RectMask>();

@@ -75,7 +75,8 @@ public static class SceneKit
         return rt;
     }
 
-    public static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box, bool bold = false)
+    /// <summary>A text in a box; <paramref name="face"/> Title sets it in the game's own typeface (titles and buttons).</summary>
+    public static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box, bool bold = false, TextFace face = TextFace.Body)
     {
         var rt = Element(name, parent, anchor, pos, box);
         var t = rt.GameObject.AddComponent<Text>();
@@ -83,6 +84,7 @@ public static class SceneKit
         t.FontSize = size;
         t.Color = color;
         t.Bold = bold;
+        t.Face = face;
         t.OutlineColor = new Color(0.08f, 0.07f, 0.1f, 0.9f);
         t.OutlineWidth = size >= 40 ? 3f : 1.5f;
         return t;
@@ -115,7 +117,7 @@ public static class SceneKit
             before?.Invoke();
             sound.PlaySoundAndLoadScene(scene);
         });
-        Label("Label", go.Transform, label, size.Y * 0.5f, Color.White, new Vector2(0.5f), Vector2.Zero, size, true);
+        Label("Label", go.Transform, label, size.Y * 0.5f, Color.White, new Vector2(0.5f), Vector2.Zero, size, true, face: TextFace.Title);
         return button;
     }
 
@@ -163,6 +165,6 @@ public static class SceneKit
             img.PreserveAspect = true;
             return;
         }
-        Label("Title", parent, fallbackText, fallbackSize, Palette.TitleGold, anchor, Vector2.Zero, new Vector2(1400, fallbackSize * 1.5f), true);
+        Label("Title", parent, fallbackText, fallbackSize, Palette.TitleGold, anchor, Vector2.Zero, new Vector2(1400, fallbackSize * 1.5f), true, face: TextFace.Title);
     }
 }

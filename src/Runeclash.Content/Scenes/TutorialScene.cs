@@ -158,7 +158,7 @@ public static class TutorialScene
 
         var hintPlate = SceneKit.Panel("HintPlate", t, new Color(0.16f, 0.18f, 0.24f, 0.9f), new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(1100, 130));
         SceneKit.PaintPanel(hintPlate, "ui_panel_wide", 0.92f);
-        var hint = SceneKit.Label("Hint", hintPlate.Transform, TutorialGuide.PullHint, 50, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(1040, 110), true);
+        var hint = SceneKit.Label("Hint", hintPlate.Transform, TutorialGuide.PullHintMouse, 50, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(1040, 110), true);
 
         var menu = SceneKit.SceneButton("MenuButton", t, "MENU", new Vector2(0f, 1f), new Vector2(150, -80), new Vector2(240, 100), Palette.ButtonDark, SceneNames.MainMenu);
         OverlayButtons.LabelOf(menu).FontSize = 42;   // the size of I'M READY in the other corner
@@ -169,7 +169,7 @@ public static class TutorialScene
         var panelImage = SceneKit.Panel("TutorialFinishedPanel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(900, 470));
         SceneKit.PaintPanel(panelImage);
         var p = panelImage.Transform;
-        SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true);
+        SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true, face: TextFace.Title);
         var finishedText = SceneKit.Label("Text", p, TutorialGuide.FinishedHint, 40, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(820, 70));
         var battle = SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, SceneNames.Level1);
         OverlayButtons.LabelOf(battle).FontSize = 44;   // the size of PRACTISE beside it

@@ -26,8 +26,8 @@ public static class ZelnoAdvertisingScene
         var controller = canvas.AddComponent<Zelno_AdvertisingController>();
         var (root, box) = MenuKit.Window("AdvertisingPanel", canvas.Transform, "Advertising", new Vector2(1200, 760));
         SceneKit.Label("Question", box, "Allow personalised advertising?", 50, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1080, 90), true);
-        SceneKit.Label("Explain", box, "Ads keep Runeclash free. With your consent they may be chosen by your interests;\nwithout it you still see ads, only not personalised ones.", 32, Palette.TextFrost,
-            new Vector2(0.5f, 1f), new Vector2(0, -360), new Vector2(1080, 110));
+        SceneKit.Label("Explain", box, "Ads keep Runeclash free. With your consent they may be chosen by your interests; without it you still see ads, only not personalised ones.", 32, Palette.TextFrost,
+            new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(1040, 130)).Wrap = true;
         MenuKit.Action("NoButton", box, "NO, THANKS", new Vector2(0.5f, 0f), new Vector2(-230, 200), new Vector2(400, 110), MenuKit.Dark, () => controller.Accept_Consent(false));
         MenuKit.Action("AgreeButton", box, "I AGREE", new Vector2(0.5f, 0f), new Vector2(230, 200), new Vector2(400, 110), MenuKit.Green, () => controller.Accept_Consent(true));
         MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(400, 76), MenuKit.Dark, controller.Zelno_PrivacyPolicy, 30);

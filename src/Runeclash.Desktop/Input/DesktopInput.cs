@@ -29,6 +29,8 @@ public sealed class DesktopInput : IInputSource
     int[] _idBuffer = new int[8];
     readonly Action<long, SdlTouch.Finger> _onFinger;
     bool _touchSeen, _mouseWaitsForRelease;
+    // the last pointer to go down was a finger on a touch screen (hints then say "touch")
+    bool _touchLast;
 
     /// <summary>The game view inside the window (window pixels).</summary>
     public PixelRect View { get; set; } = new(0, 0, 1280, 720);
@@ -72,6 +74,7 @@ public sealed class DesktopInput : IInputSource
         }
         else if (left && !_mouseWaitsForRelease && (inWindow || held))
         {
+            if (!held) _touchLast = false;
             frame.MouseLeft = true;
             Report(PointerKey.Mouse, mpos);
         }
@@ -79,6 +82,7 @@ public sealed class DesktopInput : IInputSource
         frame.MouseMiddle = mouse.MiddleButton == ButtonState.Pressed && inWindow;
 
         SdlTouch.ForEachFinger(_onFinger);
+        frame.PointerIsTouch = _touchLast;
 
         if (Active)
         {
@@ -141,6 +145,7 @@ public sealed class DesktopInput : IInputSource
     void OnFinger(long device, SdlTouch.Finger f)
     {
         if (!_touchSeen) { _touchSeen = true; Runeclash.Engine.Services.Log.Info("Touch screen in use."); }
+        _touchLast = true;
         float wx = f.X * WindowSize.X, wy = f.Y * WindowSize.Y;
         Report(PointerKey.Touch(device, f.Id), Letterbox.WindowToScreen(View, wx, wy));
     }

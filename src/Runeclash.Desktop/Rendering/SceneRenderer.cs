@@ -369,7 +369,7 @@ public sealed class SceneRenderer : IDisposable
         float px = t.FontSize * t.Scale;                  // glyph size in screen pixels
         if (!(px >= 1f)) return;
         float rw = t.RectMax.X - t.RectMin.X;
-        var laid = _text.Lay(t.Value, px, rw * t.Scale, t.Wrap, t.FitWidth, t.LineSpacing, t.Face);
+        var laid = _text.Lay(t.Value, px, rw * t.Scale, (t.RectMax.Y - t.RectMin.Y) * t.Scale, t.Wrap, t.FitWidth, t.LineSpacing, t.Face);
         px = laid.PixelSize;
         if (!(px >= 1f)) return;
         var size = laid.Size;

@@ -98,17 +98,23 @@ public sealed class TextRenderer : IDisposable
 
     /// <summary>
     /// How a text is set in its rectangle, as the window draws it: its lines (broken between words
-    /// when it wraps), its glyph size (made smaller when it must fit the width and does not) and
-    /// the size of the block, all in screen pixels. <paramref name="width"/> is the rectangle's width in screen pixels.
+    /// when it wraps), its glyph size (made smaller when it must fit and does not: its width, and
+    /// its height too when it wraps) and the size of the block, all in screen pixels.
+    /// <paramref name="width"/> and <paramref name="height"/> are the rectangle's, in screen pixels.
     /// </summary>
-    public LaidText Lay(string text, float pixelSize, float width, bool wrap, bool fitWidth, float lineSpacing, TextFace face)
+    public LaidText Lay(string text, float pixelSize, float width, float height, bool wrap, bool fit, float lineSpacing, TextFace face)
     {
         float px = pixelSize;
-        if (fitWidth)
-            px = TextFit.PixelSize((this, text, lineSpacing, face, wrap, width),
-                static (s, p) => s.Item1.Measure(s.wrap ? s.Item1.Wrapped(s.text, p, s.width, s.face) : s.text, p, s.lineSpacing, s.face).X, px, width);
+        if (fit && width > 0f)
+            // the width the block needs, with a height that passes the rectangle's counted as a width that does
+            px = TextFit.PixelSize((this, text, width, wrap ? height : 0f, lineSpacing, face, wrap), static (s, p) =>
+            {
+                var size = s.Item1.Measure(s.wrap ? s.Item1.Wrapped(s.text, p, s.width, s.face) : s.text, p, s.lineSpacing, s.face);
+                return s.Item4 > 0f ? MathF.Max(size.X, size.Y * s.width / s.Item4) : size.X;
+            }, px, width);
         string lines = wrap ? Wrapped(text, px, width, face) : text;
-        return new LaidText(lines, px, Measure(lines, px, lineSpacing, face));
+        var size = Measure(lines, px, lineSpacing, face);
+        return new LaidText(lines, px, size);
     }
 
     void SplitLines(string text)

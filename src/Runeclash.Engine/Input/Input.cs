@@ -42,6 +42,9 @@ public sealed class InputFrame
     /// <summary>Length of a full pull-back drag (6 world units) in screen pixels; 0: a share of the screen's height.</summary>
     public float FullDragPixels { get; set; }
 
+    /// <summary>The player points with a touch screen (a finger went down last), not with a mouse.</summary>
+    public bool PointerIsTouch { get; set; }
+
     public void Finger(int id, Vector2 position) => Fingers[id] = position;
     /// <summary>Reports gamepad <paramref name="slot"/> (0: player one, 1: player two); pads not reported are unplugged.</summary>
     public void Pad(int slot, PadState state) => Pads[slot] = state;
@@ -80,6 +83,8 @@ public sealed class InputState
     public ModalGate Gate { get; } = new();
 
     public Vector2 ScreenSize { get; private set; } = new(1920, 1080);
+    /// <summary>The player points with a touch screen rather than a mouse (as the front end last said).</summary>
+    public bool PointerIsTouch { get; private set; }
     public Vector2 MousePosition { get; private set; }
     public int TouchCount => _touches.Count;
     public IReadOnlyList<Touch> Touches => _touches;
@@ -98,12 +103,14 @@ public sealed class InputState
         _frame.Clear();
         _frame.FullDragPixels = 0f;
         _frame.ScreenSize = ScreenSize;
+        _frame.PointerIsTouch = PointerIsTouch;
         _frame.MousePosition = MousePosition;
         _frame.MouseLeft = _frame.MouseRight = _frame.MouseMiddle = false;
         if (_script.Count > 0) _script.Dequeue()(_frame);
         else if (_hold is not null) _hold(_frame);
         else source?.Poll(_frame);
         ScreenSize = _frame.ScreenSize;
+        PointerIsTouch = _frame.PointerIsTouch;
 
         // mouse as finger 0 when nothing else touches
         if (_frame.MouseLeft && _frame.Fingers.Count == 0) _frame.Fingers[0] = _frame.MousePosition;
@@ -215,4 +222,6 @@ public static class GameInput
     public static bool GetPadButtonDown(int slot, PadButtons b) => S.GetPadButtonDown(slot, b);
     public static bool BackPressed => S.BackPressed;
     public static Vector2 ScreenSize => S.ScreenSize;
+    /// <summary>The player points with a touch screen, not a mouse: hints say "touch" rather than "click".</summary>
+    public static bool PointerIsTouch => S.PointerIsTouch;
 }

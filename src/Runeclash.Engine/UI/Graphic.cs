@@ -77,7 +77,7 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
     public float LineSpacing { get; set; } = 1f;
-    /// <summary>The text is drawn smaller when at <see cref="FontSize"/> it would run past its rectangle's width.</summary>
+    /// <summary>The text is drawn smaller when at <see cref="FontSize"/> it would run past its rectangle's width (and, when it wraps, its height).</summary>
     public bool FitWidth { get; set; }
     /// <summary>Lines break between words where they would run past the rectangle's width (the front end measures them in its font).</summary>
     public bool Wrap { get; set; }

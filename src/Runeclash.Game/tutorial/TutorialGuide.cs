@@ -13,11 +13,16 @@ public sealed class TutorialGuide : Component
 {
     public enum Step { Pull, Release, AimForHead, Finished }
 
+    /// <summary>The first hint on a touch screen; with a mouse it is <see cref="PullHintMouse"/>.</summary>
     public const string PullHint = "Touch anywhere and pull back to aim";
+    public const string PullHintMouse = "Click anywhere and drag back to aim";
     public const string ReleaseHint = "Release to shoot";
     public const string HeadHint = "Aim for the head!";
     public const string FinishedHint = "Headshot! You are ready for battle.";
     public const string ChosenHint = "You are ready for battle.";
+
+    /// <summary>The first hint in the words of the pointer the player uses.</summary>
+    static string PullHintNow => Engine.Input.GameInput.PointerIsTouch ? PullHint : PullHintMouse;
 
     /// <summary>The guide of the tutorial scene now open.</summary>
     public static TutorialGuide? instance;
@@ -59,6 +64,8 @@ public sealed class TutorialGuide : Component
         {
             case Step.Pull:
                 if (a.isAiming && a.power >= Battle.Aiming.AimDrag.MinPower) Show(Step.Release);
+                // the player picked up the other pointer (a touch screen beside the mouse): the hint follows
+                else if (hint.Alive() && hint.Value != PullHintNow) hint.Value = PullHintNow;
                 break;
             case Step.Release:
                 if (a.shots > 0) Show(Step.AimForHead);
@@ -102,7 +109,7 @@ public sealed class TutorialGuide : Component
         step = s;
         if (hint.Alive())
         {
-            hint.Value = s switch { Step.Pull => PullHint, Step.Release => ReleaseHint, Step.AimForHead => HeadHint, _ => HeadHint };
+            hint.Value = s switch { Step.Pull => PullHintNow, Step.Release => ReleaseHint, Step.AimForHead => HeadHint, _ => HeadHint };
             hint.GameObject.SetActive(s != Step.Finished);
         }
         if (hint_plate.Alive()) hint_plate.SetActive(s != Step.Finished);

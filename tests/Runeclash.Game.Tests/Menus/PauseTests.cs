@@ -140,12 +140,12 @@ public class PauseTests
         GlobalVariables.background_id = 2;
         var label = GameObject.Find("PausePanel")!.Transform.FindDeep("BackgroundButton")!.Find("Label")!.GetComponent<Text>()!;
         PauseGame.instance!.ChangeBackGround();
-        Assert.Equal("bg\noff", label.Value);
+        Assert.Equal("BACKGROUND: OFF", label.Value);
         var backdrop = Background.instance;
         Assert.True(backdrop.Alive(), "the battle has the run's backdrop picture");
         Assert.False(backdrop.sprite_renderer!.Enabled, "setting 0 shows no picture");
         PauseGame.instance.ChangeBackGround();
-        Assert.Equal("bg\n1", label.Value);
+        Assert.Equal("BACKGROUND: 1", label.Value);
         Assert.Equal(1, PlayerPrefs.GetInt("background_id"));
         Assert.True(backdrop.sprite_renderer.Enabled, "the picture changes at once, not at the next scene");
         Assert.Same(backdrop.background_sprites[0], backdrop.sprite_renderer.Sprite);

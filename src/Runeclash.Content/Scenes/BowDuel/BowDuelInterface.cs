@@ -57,7 +57,7 @@ public sealed class BowDuelInterface
         // the winner's banner, raised over the winner's half when the match is decided
         ui.WinnerBanner = SceneKit.Element("WinnerBanner", t, new Vector2(0.25f, 0.62f), Vector2.Zero, new Vector2(760, 230));
         ui.WinnerBanner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        SceneKit.Label("WinnerText", ui.WinnerBanner.Transform, Winner_Controller_K.WinnerText, 72, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(640, 100), true);
+        SceneKit.Label("WinnerText", ui.WinnerBanner.Transform, Winner_Controller_K.WinnerText, 72, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(640, 100), true, face: TextFace.Title);
         ui.WinnerBanner.GameObject.SetActive(false);
 
         ui.Pause = PauseScreen.Build(ui.HudOne, scene, ui.HudTwo, twoPlayers: true);
@@ -112,7 +112,7 @@ public sealed class BowDuelInterface
         var box = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 640));
         SceneKit.PaintPanel(box);
         var b = box.Transform;
-        SceneKit.Label("Title", b, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 130), true);
+        SceneKit.Label("Title", b, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 130), true, face: TextFace.Title);
         GameOverWinner = SceneKit.Label("Winner", b, "", 60, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(820, 90), true);
         GameOverScore = SceneKit.Label("Points", b, "0 : 0", 84, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(600, 110), true);
         void Leave(string target, bool restart)
@@ -151,7 +151,7 @@ public sealed class BowDuelInterface
         var box = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(1100, 720));
         SceneKit.PaintPanel(box);
         var b = box.Transform;
-        SceneKit.Label("Title", b, "BOW DUEL", 92, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 120), true);
+        SceneKit.Label("Title", b, "BOW DUEL", 92, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 120), true, face: TextFace.Title);
         SceneKit.Label("Question", b, "How is the match won?", 44, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(900, 60));
         var choices = MatchRule.Choices;
         for (int i = 0; i < choices.Count; i++)

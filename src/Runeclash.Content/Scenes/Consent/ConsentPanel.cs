@@ -24,16 +24,14 @@ public static class ConsentPanel
     public const string Name = "GDPR_Panel";
     public const string TermsName = "TermsAndConditions_Panel";
 
-    public const string Body = "We use data to show ads and improve the game.\nYou can change this any time in Settings → Privacy.";
+    public const string Body = "We use data to show ads and improve the game. You can change this any time under PRIVACY on the main menu.";
 
+    /// <summary>The terms, one paragraph a line: the panel breaks the lines to its width in the font it draws with.</summary>
     public const string TermsText =
-        "Runeclash is free to play. Ads keep it free: they may use data about\n" +
-        "your device, and with your consent data about your interests.\n\n" +
-        "Analytics tell us which battles are played and where the game fails,\n" +
-        "so we can make it better. Nothing is sold.\n\n" +
-        "Your coins, goods and scores stay on this device unless you send\n" +
-        "a score to the online board.\n\n" +
-        "You can withdraw consent at any time in Settings → Privacy.";
+        "Runeclash is free to play. Ads keep it free: they may use data about your device, and with your consent data about your interests.\n\n" +
+        "Analytics tell us which battles are played and where the game fails, so we can make it better. Nothing is sold.\n\n" +
+        "Your coins, goods and scores stay on this device unless you send a score to the online board.\n\n" +
+        "You can withdraw consent at any time under PRIVACY on the main menu.";
 
     public static ConsentPanelParts Build(Transform canvas, ConsentActions actions)
     {
@@ -41,7 +39,7 @@ public static class ConsentPanel
         root.AddComponent<ModalPanel>();
         var shade = root.GetComponent<Image>();
         if (shade.Alive()) shade.Color = new Color(0.03f, 0.04f, 0.07f, 0.88f);   // the screen behind steps back
-        SceneKit.Label("Body", box, Body, 34, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -225), new Vector2(1080, 120));
+        SceneKit.Label("Body", box, Body, 34, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -225), new Vector2(1080, 120)).Wrap = true;
 
         Toggle Row(string name, string caption, float y)
         {
@@ -70,8 +68,12 @@ public static class ConsentPanel
     {
         var (root, box) = MenuKit.Window(TermsName, canvas, "Terms and conditions", new Vector2(1240, 900), "ui_panel_wood");
         root.AddComponent<ModalPanel>();
+        // the wood is solid: the consent form's buttons under it do not show through
+        var plate = box.GetComponent<Image>();
+        if (plate.Alive()) plate.Color = plate.Color with { A = 1f };
         var text = SceneKit.Label("Text", box, TermsText, 34, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1060, 520));
         text.Alignment = TextAnchor.UpperLeft;
+        text.Wrap = true;
         var overlay = SceneKit.Stretched("Fade", root.Transform);
         var fade = overlay.GameObject.AddComponent<Image>();
         fade.Color = new Color(0f, 0f, 0f, 1f);

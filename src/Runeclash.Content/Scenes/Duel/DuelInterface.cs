@@ -46,7 +46,7 @@ public sealed class DuelInterface
         // the winner's banner across the upper middle
         var banner = SceneKit.Element("WinnerBanner", t, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1100, 330));
         banner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; });
-        ui.WinnerBannerText = SceneKit.Label("WinnerText", banner.Transform, "WINNER!", 84, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 120), true);
+        ui.WinnerBannerText = SceneKit.Label("WinnerText", banner.Transform, "WINNER!", 84, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 120), true, face: TextFace.Title);
         ui.WinnerBanner = banner.GameObject;
         banner.GameObject.SetActive(false);
 
@@ -147,8 +147,8 @@ public sealed class DuelInterface
         var boxImage = SceneKit.Panel("Panel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f), Vector2.Zero, new Vector2(900, 560));
         SceneKit.PaintPanel(boxImage);
         var box = boxImage.Transform;
-        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(800, 130), true);
-        WinnerText = SceneKit.Label("WinnerText", box, "", 60, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(800, 90), true);
+        SceneKit.Label("Title", box, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(800, 130), true, face: TextFace.Title);
+        WinnerText = SceneKit.Label("WinnerText", box, "", 60, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(800, 90), true, face: TextFace.Title);
         OverlayButtons.Action("RematchButton", box, "REMATCH", new Vector2(0.5f, 0f), new Vector2(-200, 100), new Vector2(340, 110), Palette.Button, () =>
         {
             pause.ReloadTwoPlayer();

@@ -18,7 +18,8 @@ public static class ControlsPanel
 
     public static GameObject Build(MenuContext menu)
     {
-        var (root, box) = MenuKit.Window(Name, menu.Canvas, "CONTROLS", new Vector2(1500, 960));
+        // tall enough that the status line stands clear above DEFAULTS and BACK
+        var (root, box) = MenuKit.Window(Name, menu.Canvas, "CONTROLS", new Vector2(1500, 1010));
         var texts = new List<Text?>();
         ControlsRebinder? rebinder = null;
         foreach (var side in DuelControls.Sides)
@@ -43,7 +44,7 @@ public static class ControlsPanel
             MenuKit.Caption, new Vector2(0.5f, 1f), new Vector2(0, Top - 7 * Step - 4), new Vector2(1300, 40), true);
         SceneKit.Label("PadButtons", box, "the left stick pulls back, letting go or the right trigger throws; A jumps, X crouches", 26,
             MenuKit.Caption, new Vector2(0.5f, 1f), new Vector2(0, Top - 7 * Step - 44), new Vector2(1300, 40));
-        var status = SceneKit.Label("Status", box, ControlsRebinder.Hint, 32, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, Top - 7 * Step - 96), new Vector2(1300, 50), true);
+        var status = SceneKit.Label("Status", box, ControlsRebinder.Hint, 32, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, Top - 7 * Step - 92), new Vector2(1300, 50), true);
         MenuKit.Action("DefaultsButton", box, "DEFAULTS", new Vector2(0.5f, 0f), new Vector2(-220, 92), new Vector2(340, 100), MenuKit.Dark, () => rebinder!.Defaults());
         MenuKit.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(220, 92), new Vector2(340, 100), MenuKit.Red, () => menu.Show(SettingsPanel.Name));
         rebinder = root.AddComponent<ControlsRebinder>(r =>

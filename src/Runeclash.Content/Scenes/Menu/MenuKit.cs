@@ -40,7 +40,7 @@ public static class MenuKit
         var button = go.AddComponent<Button>();
         button.TargetGraphic = img;
         button.OnClick.AddListener(() => { sound.PlaySound(); action(); });
-        SceneKit.Label("Label", go.Transform, label, fontSize > 0 ? fontSize : MathF.Min(size.Y * 0.42f, 44f), Color.White, new Vector2(0.5f), Vector2.Zero, size, true);
+        SceneKit.Label("Label", go.Transform, label, fontSize > 0 ? fontSize : MathF.Min(size.Y * 0.42f, 44f), Color.White, new Vector2(0.5f), Vector2.Zero, size, true, face: TextFace.Title);
         return button;
     }
 
@@ -96,7 +96,7 @@ public static class MenuKit
         shade.Color = new Color(0.03f, 0.04f, 0.07f, 0.45f);
         var box = SceneKit.Panel("Box", root.Transform, new Color(0.16f, 0.18f, 0.24f, 0.97f), new Vector2(0.5f), Vector2.Zero, size);
         SceneKit.PaintPanel(box, plate);
-        SceneKit.Label("Title", box.Transform, title, 76, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(size.X - 120, 110), true);
+        SceneKit.Label("Title", box.Transform, title, 76, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(size.X - 120, 110), true, face: TextFace.Title);
         root.SetActive(false);
         return (root, box.Transform);
     }

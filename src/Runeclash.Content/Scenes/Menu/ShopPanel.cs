@@ -60,7 +60,7 @@ public static class ShopPanel
             var sound = MenuKit.Click(tabImg.GameObject);
             var button = tabImg.GameObject.AddComponent<Button>(b => b.TargetGraphic = tabImg);
             button.OnClick.AddListener(() => { sound.PlaySound(); ShowTab(panels, tabs, tab); });
-            SceneKit.Label("Label", tabImg.Transform, Tabs[t], 30, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(176, 72), true);
+            SceneKit.Label("Label", tabImg.Transform, Tabs[t], 30, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(176, 72), true, face: TextFace.Title);
             tabs.Add(tabImg);
         }
         var listArea = new Vector2(0, -(130 / 2f) + 0);
@@ -163,8 +163,11 @@ public static class ShopPanel
             var pos = new Vector2(Gap + id * (size.X + Gap) + (ListSize.X - skills.Count * (size.X + Gap) - Gap) / 2, -60);
             var slot = ShopSlots.Build(content, id, pos, MenuKit.Art(ArtCatalog.SkillIcon(id)), 0f, skills[id].Name,
                 good => { if (shop.Alive()) shop.Buy(good); }, good => { if (shop.Alive()) shop.EquipSkill(good); }, size);
-            SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), skills[id].Line ?? "", 19, Palette.TextFrost,
-                new Vector2(0.5f), new Vector2(0, -34), new Vector2(size.X - 10, 30));
+            // the skill's line under its name, inside the card's well (two lines where it needs them)
+            var line = SceneKit.Label("Line", slot.Transform.GetChild(ShopItemPanel.NameChild), skills[id].Line ?? "", 19, Palette.TextFrost,
+                new Vector2(0.5f), new Vector2(0, -40), new Vector2(ShopSlots.TextWidth(size), 46));
+            line.Wrap = true;
+            line.FitWidth = true;
             slots.Add(slot);
         }
         SceneKit.Label("SkillsHint", content, "The equipped skill goes into battle with you; on its own button.", 28, Palette.Birch,

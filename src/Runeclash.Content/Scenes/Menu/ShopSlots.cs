@@ -18,13 +18,14 @@ public static class ShopSlots
 {
     public static readonly Vector2 Size = new(172, 256);
     public const float IconBox = 118;
-    public const float NameFontSize = 22f, LockFontSize = 20f;
+    public const float NameFontSize = 21f, LockFontSize = 20f;
     /// <summary>The slot picture's shadow and frame around its dark well, on each side.</summary>
     const float WellInset = 19;
 
     /// <summary>
     /// The width the texts of a slot keep inside, that of its well: a long name ("Painted round
-    /// shield") or lock text ("Best score: 0/120") is drawn smaller to stay off the slot's frame.
+    /// shield") or lock text ("Best score: 0/120") takes two lines, and is drawn a little smaller
+    /// only when a word of it is still too wide.
     /// </summary>
     public static float TextWidth(Vector2 slotSize) => slotSize.X - 2 * WellInset - 6;
 
@@ -50,8 +51,9 @@ public static class ShopSlots
         var icon = MenuKit.Picture("Icon", slot.Transform, picture, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox, IconBox));
         icon.Transform.LocalRotation = pictureTurn;
 
-        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameFontSize, Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(TextWidth(s), 34), true);
+        var nameLine = SceneKit.Label("Name", slot.Transform, name, NameFontSize, Palette.Birch, new Vector2(0.5f), new Vector2(0, top - IconBox / 2 - 24), new Vector2(TextWidth(s), 50), true);
         nameLine.FitWidth = true;
+        nameLine.Wrap = true;
         SceneKit.Label("Equipped", nameLine.Transform, "EQUIPPED", 22, Color.FromHex(0xB8F08C), new Vector2(0.5f), new Vector2(0, -(s.Y / 2 - 40) - (top - IconBox / 2 - 24)), new Vector2(s.X - 16, 44), true);
 
         var buttonPos = new Vector2(0, -s.Y / 2 + 36);
@@ -67,12 +69,13 @@ public static class ShopSlots
 
         var equipImg = SceneKit.Panel("EquipButton", slot.Transform, MenuKit.Blue, new Vector2(0.5f), buttonPos, buttonSize);
         SceneKit.PaintButton(equipImg, MenuKit.Blue);
-        SceneKit.Label("Label", equipImg.Transform, "EQUIP", 26, Color.White, new Vector2(0.5f), Vector2.Zero, buttonSize, true);
+        SceneKit.Label("Label", equipImg.Transform, "EQUIP", 26, Color.White, new Vector2(0.5f), Vector2.Zero, buttonSize, true, face: TextFace.Title);
         var equipButton = equipImg.GameObject.AddComponent<Button>(b => b.TargetGraphic = equipImg);
         equipButton.OnClick.AddListener(() => equip(good));
 
         var lockText = SceneKit.Label("LockText", slot.Transform, "", LockFontSize, Palette.GoldLight, new Vector2(0.5f), buttonPos, new Vector2(TextWidth(s), 54), true);
         lockText.FitWidth = true;
+        lockText.Wrap = true;
         lockText.GameObject.SetActive(false);
         var overlay = SceneKit.Element("LockOverlay", slot.Transform, new Vector2(0.5f), new Vector2(0, top), new Vector2(IconBox + 14, IconBox + 14));
         var shade = overlay.GameObject.AddComponent<Image>();

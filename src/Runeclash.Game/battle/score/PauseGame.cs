@@ -161,11 +161,14 @@ public sealed class PauseGame : Component
         SetBackgroundText();
     }
 
+    /// <summary>The backdrop button's words for backdrop <paramref name="id"/> (0: none).</summary>
+    public static string BackgroundLabel(int id) => id == 0 ? "BACKGROUND: OFF" : "BACKGROUND: " + id.ToString(CultureInfo.InvariantCulture);
+
     void SetBackgroundText()
     {
         if (!background_text.Alive()) return;
         int id = GlobalVariables.background_id;
-        background_text.Value = id == 0 ? "bg\noff" : "bg\n" + id.ToString(CultureInfo.InvariantCulture);
+        background_text.Value = BackgroundLabel(id);
     }
 
     /// <summary>Restart: the battle is being left, the weapons are saved, game time runs again.</summary>
