@@ -87,6 +87,13 @@ internal sealed class SceneTexts : IDisposable
     {
         Visited.Add(where);
         Look(where, faults, window?.Transform);
+        // what pops in later (shrunk to nothing until then: the double-coins badge) is looked at popped in
+        var popped = new List<Transform>();
+        if (window is not null)
+            foreach (var t in window.GetComponentsInChildren<RectTransform>(false))
+                if (t.Transform.LocalScale.X == 0f && t.Transform.LocalScale.Y == 0f) { t.Transform.LocalScale = Vector3.One; popped.Add(t.Transform); }
+        if (popped.Count > 0) { Visited.Add(where + " (popped in)"); Look(where + " (popped in)", faults, window!.Transform); }
+        foreach (var t in popped) t.LocalScale = new Vector3(0, 0, 1);
         if (depth >= 3) return;
         foreach (var panel in HiddenWindows(window))
         {
@@ -177,7 +184,7 @@ internal sealed class SceneTexts : IDisposable
             // where it shows: not behind a shade over the whole screen, not scrolled out of its list
             if (!order.TryGetValue(text, out int drawn) || shades.Any(sh => order[sh] > drawn)) continue;
             if (Mask(text) is { } mask && !Inside(set.Block, mask)) continue;
-            if (Plate(text) is { } plate && !Inside(set.Block, plate.Rect))
+            if (Plate(text) is { } plate && !Inside(set.Block, Inset(plate.Rect, FrameOf(plate.Rect))))
                 faults.Add($"{name}: runs past its window {plate.Name} ({Show(set.Block)} outside {Show(plate.Rect)})");
             var canvas = RootCanvas(text.Transform);
             foreach (var b in buttons)
@@ -254,6 +261,14 @@ internal sealed class SceneTexts : IDisposable
             if (t.GameObject.GetComponent<RectMask>() is not null) return t.GameObject.GetComponent<RectTransform>()!.WorldRect;
         return null;
     }
+
+    /// <summary>
+    /// How much of a plate's edge its painted frame takes, in screen pixels: a text that reaches
+    /// into it reads as running onto the frame (a share of the plate's smaller side, at most 24 canvas units).
+    /// </summary>
+    float FrameOf(Rect plate) => MathF.Min(0.06f * MathF.Min(plate.Width, plate.Height), 24f * _view.Y / 1080f);
+
+    static Rect Inset(Rect r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
 
     static bool Inside(Rect a, Rect b) => a.X >= b.X - Slack && a.Y >= b.Y - Slack && a.X + a.Width <= b.X + b.Width + Slack && a.Y + a.Height <= b.Y + b.Height + Slack;
 
