@@ -166,7 +166,9 @@ internal sealed class SceneTexts : IDisposable
         Presentation.Of(Rt).BuildDrawList(list, _view);
         var order = new Dictionary<Component, int>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < list.Count; i++) if (list[i].Source is { } src) order.TryAdd(src, i);
-        var buttons = EngineObject.FindObjectsOfType<Button>(false).Where(b => b.IsActiveAndEnabled && b.TargetGraphic is { } g && order.ContainsKey(g)).ToList();
+        // a button is drawn as its target graphic, or the graphic on its own object
+        static Graphic? Look(Button b) => b.TargetGraphic ?? b.GameObject.GetComponent<Graphic>();
+        var buttons = EngineObject.FindObjectsOfType<Button>(false).Where(b => b.IsActiveAndEnabled && Look(b) is { } g && order.ContainsKey(g)).ToList();
         var shades = EngineObject.FindObjectsOfType<Image>(false).Where(i => i.IsActiveAndEnabled && i.DrawColor.A >= 0.5f && order.ContainsKey(i)
             && i.GameObject.GetComponent<RectTransform>()!.WorldRect is var r && r.Width >= _view.X - 1 && r.Height >= _view.Y - 1).ToList();
         foreach (var text in texts)
@@ -190,7 +192,7 @@ internal sealed class SceneTexts : IDisposable
             foreach (var b in buttons)
             {
                 // a button drawn over the text, on its own canvas (a canvas above is a screen of its own, with its shade)
-                if (order[b.TargetGraphic!] < drawn || !ReferenceEquals(RootCanvas(b.Transform), canvas)) continue;
+                if (order[Look(b)!] < drawn || !ReferenceEquals(RootCanvas(b.Transform), canvas)) continue;
                 if (IsUnder(text.Transform, b.Transform) || IsUnder(b.Transform, text.Transform)) continue;
                 var r = b.GameObject.GetComponent<RectTransform>()!.WorldRect;
                 // a mark kept wholly under a button until the button goes (the shop's EQUIPPED) is no fault

@@ -22,6 +22,9 @@ public sealed class GameOverPanel
     GameObject _share = null!;
     Button _shareButton = null!, _shareRightButton = null!, _leaderboardButton = null!, _rewardedButton = null!, _okButton = null!, _playAgain = null!, _menu = null!;
 
+    /// <summary>The double-coins offer's words: watch a video (▶) for twice the coins.</summary>
+    public const string DoubleCoinsLabel = "\u25B6 x2 COINS";
+
     public static GameOverPanel Build()
     {
         var p = new GameOverPanel();
@@ -53,12 +56,12 @@ public sealed class GameOverPanel
 
         // the coin line and the doubling offer (shown only with a rewarded video ready)
         p._money = SceneKit.Element("Money", box, new Vector2(1f, 1f), new Vector2(400, -43.2f), new Vector2(160, 50));
-        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.TitleGold, new Vector2(1f, 1f), new Vector2(-130, -140), new Vector2(210, 76)).RectTransform;
+        p._rewarded = SceneKit.Panel("RewardedButton", box, Palette.TitleGold, new Vector2(1f, 1f), new Vector2(-105, -140), new Vector2(170, 70)).RectTransform;
         p._rewarded.Transform.LocalScale = new Vector3(0, 0, 1);
         SceneKit.PaintButton(p._rewarded.GetComponent<Image>()!, Palette.TitleGold);
         p._rewardedButton = p._rewarded.GameObject.AddComponent<Button>();
-        // says what it gives: a video doubles the battle's coins
-        SceneKit.Label("Label", p._rewarded.Transform, "x2 COINS\nwatch a video", 26, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(196, 70), true).LineSpacing = 0.95f;
+        // says what it gives: a video (the play mark, as on the menu's video button) doubles the battle's coins
+        SceneKit.Label("Label", p._rewarded.Transform, DoubleCoinsLabel, 24, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 64), true).FitWidth = true;
         p._double = SceneKit.Element("DoubleMoney", box, new Vector2(1f, 1f), new Vector2(-12, -43.2f), new Vector2(160, 50));
         p._double.Transform.LocalScale = new Vector3(0, 0, 1);
         p._doubleCount = SceneKit.Label("DoubleMoneyText", p._double.Transform, "", 30, Palette.TitleGold, new Vector2(0.5f), Vector2.Zero, new Vector2(160, 50), true);
