@@ -22,6 +22,17 @@ public static class Program
             AutoplayMeasure.Run(args);
             return;
         }
+        // a scripted first-time player's first battles, without and with the dotted preview
+        if (args.Length > 0 && args[0] == "--newcomer")
+        {
+            NewcomerMeasure.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--newcomer-battle")
+        {
+            NewcomerMeasure.Battle(args);
+            return;
+        }
         // the menu's attract battle for minutes, and the tutorial after many shots
         if (args.Length > 0 && args[0] == "--attract-soak")
         {
