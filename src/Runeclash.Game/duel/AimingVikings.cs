@@ -7,6 +7,7 @@ using Runeclash.Game.Battle.Aiming;
 using Runeclash.Game.Battle.Body;
 using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Duel.Input;
+using Runeclash.Game.Inventory;
 using Runeclash.Game.Stage;
 
 namespace Runeclash.Game.Duel;
@@ -169,7 +170,8 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         float time = GetTime(q_pos, force);
         if (rb.Alive()) rb.AddTorque(SpinTorque(Side, axe_id, time));
         SoundEffects.PlayRandom(lunching_arrow_sound);
-        // the duel counts no shots: the single player's statistics are not the duel's
+        // every throw counts as a shot, whichever side threw it
+        Player_statistics.arrows_count += 1;
         Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
         RestoreCharge();
     }

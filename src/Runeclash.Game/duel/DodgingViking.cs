@@ -155,6 +155,8 @@ public abstract class DodgingViking : Component, IDuelThrower
         }
         if (rb.Alive()) rb.AddTorque(Side == DuelSide.One ? -500f : 500f);
         SoundEffects.PlayRandom(lunching_arrow_sound);
+        // only player one's spears count as shots
+        if (Side == DuelSide.One) Player_statistics.arrows_count += 1;
         Invoke(nameof(ShowSpear), MathF.Max(0f, ThrowClipLength - 0.1f));
     }
 
