@@ -138,6 +138,8 @@ public static class Level1Impact
         }
         SceneKit.Element("CoinIcon", coinBox.Transform, new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(64, 64)).GameObject.AddComponent<Image>(i => { i.Sprite = Art("coin"); i.PreserveAspect = true; });
         var money = SceneKit.Label("money_count_text", coinBox.Transform, "0", 54, Gold, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(180, 80), true);
+        var hp = pwc.GetComponent<PlayerHPD>();
+        if (hp.Alive()) HealthBar(inventory.Transform, hp);
 
         // weapon slots: the row sits bottom left in a container over the whole canvas, so that
         // mirroring the container (the player on the other side) moves it to the bottom right
@@ -207,6 +209,47 @@ public static class Level1Impact
             cw.spear_img = Art(ArtCatalog.Axe(PlayerInventory.current_axe_id));
         }
         return purse;
+    }
+
+    /// <summary>
+    /// The warrior's health under the coin counter, as wide as it: a heart and a bar as full as
+    /// his health, with the points left on it.
+    /// </summary>
+    static PlayerHealthBar HealthBar(Transform parent, PlayerHPD hp)
+    {
+        var group = SceneKit.Element("Health", parent, new Vector2(0, 1), new Vector2(170, -150), new Vector2(280, 72));
+        var bar = SceneKit.Element("Bar", group.Transform, new Vector2(0, 0.5f), new Vector2(164, 0), new Vector2(232, 48));
+        var back = bar.GameObject.AddComponent<Image>();
+        Sliced(back, "ui_slider_back", new Color(0.1f, 0.08f, 0.06f, 0.85f));
+        var trail = SceneKit.Stretched("Trail", bar.Transform);
+        var trailImage = trail.GameObject.AddComponent<Image>();
+        Sliced(trailImage, "ui_slider_fill", Color.White);
+        trailImage.Color = new Color(1f, 0.93f, 0.8f, 0.8f);
+        var fill = SceneKit.Stretched("Fill", bar.Transform);
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        Sliced(fillImage, "ui_slider_fill", Color.White);
+        var points = SceneKit.Label("Points", bar.Transform, "10", 34, Color.White, new Vector2(1, 0.5f), new Vector2(-36, 1), new Vector2(60, 44), true);
+        var heart = SceneKit.Element("Heart", group.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(72, 72));
+        heart.GameObject.AddComponent<Image>(i => { i.Sprite = Art("icon_heart"); i.PreserveAspect = true; i.Color = Art("icon_heart") is null ? Color.FromHex(0xD8332A) : Color.White; });
+        foreach (var img in new[] { back, trailImage, fillImage }) img.RaycastTarget = false;
+        return group.GameObject.AddComponent<PlayerHealthBar>(h =>
+        {
+            h.hp = hp;
+            h.fill = fill;
+            h.trail = trail;
+            h.fill_image = fillImage;
+            h.heart = heart.Transform;
+            h.points = points;
+        });
+    }
+
+    /// <summary>A nine-sliced picture of the art kit, or the flat colour when the art has none.</summary>
+    static void Sliced(Image img, string art, Color flat)
+    {
+        if (Art(art) is not { } sprite) { img.Color = flat; return; }
+        img.Sprite = sprite;
+        img.Type = ImageType.Sliced;
+        img.SliceBorder = ArtCatalog.SliceBorder(art);
     }
 
     // ------------------------------------------------------------------ the field

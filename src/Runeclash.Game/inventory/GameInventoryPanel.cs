@@ -53,10 +53,22 @@ public sealed class GameInventoryPanel : Component, IBattlePurse, IBattleInvento
         if (money_count_text.Alive()) money_count_text.Value = CoinsEarned.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The plate the coin figures sit on (their own rectangle without one): the coins' text rises beside it.</summary>
+    RectTransform? CoinCounter
+    {
+        get
+        {
+            if (!money_count_text.Alive()) return null;
+            var plate = money_count_text.Transform.Parent;
+            var rect = plate.Alive() ? plate.GameObject.GetComponent<RectTransform>() : null;
+            return rect.Alive() && !rect.GameObject.GetComponent<Canvas>().Alive() ? rect : money_count_text.RectTransform;
+        }
+    }
+
     /// <summary>Coins for a kill, a golden apple or a heal at full health: "+N" floats up and the counter grows.</summary>
     public void AddCoins(int count)
     {
-        FloatingTextController.FloatingMoneyText("+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        FloatingTextController.FloatingMoneyText("+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), CoinCounter);
         money_count = unchecked(money_count + count);
         UpdateInventory();
     }

@@ -118,6 +118,44 @@ public class EffectsTests
         Assert.Equal(screen.X, popup.Transform.Position.X, 1);
     }
 
+    /// <summary>Half a line of the popup's text in screen pixels (its font size through the canvas's scale).</summary>
+    static float HalfLine(FloatingText popup)
+    {
+        var rect = popup.GetComponent<RectTransform>()!;
+        float scale = rect.WorldRect.Width / rect.Size.X;
+        return popup.damageText!.FontSize * 0.6f * scale;
+    }
+
+    [Fact]
+    public void A_plus_one_from_the_same_kill_keeps_clear_of_the_headshot_text()
+    {
+        using var b = Battle();
+        var fx = Runeclash.Game.Battle.Score.Effects.instance!;
+        Player_statistics.headshots_in_row = 2;
+        var at = new Vector2(10, -6);
+        fx.ShowHeadShotEffect(at);
+        fx.SpawnPlusOne(at + new Vector2(1, 0));
+        var popups = GameObject.Find("Canvas")!.GetComponentsInChildren<FloatingText>().ToList();
+        var kill = popups.Single(p => p.damageText!.Value == "DOUBLE KILL");
+        var plus = popups.Single(p => p.damageText!.Value == "+1");
+        // the "+1" stands above the kill's text, clear of it by at least both half lines
+        float dy = plus.Transform.Position.Y - kill.Transform.Position.Y;
+        Assert.True(dy >= HalfLine(kill) + HalfLine(plus), $"the +1 stands {dy:F0} px above the kill's text");
+    }
+
+    [Fact]
+    public void The_coins_text_rises_beside_the_coin_counter_not_on_it()
+    {
+        using var b = Battle();
+        GameInventoryPanel.instance!.AddCoins(12);
+        var canvas = GameObject.Find("Canvas")!;
+        var coins = canvas.GetComponentsInChildren<FloatingText>().Single(p => p.damageText!.Value == "+12");
+        var plate = GameObject.Find("Coins")!.GetComponent<RectTransform>()!.WorldRect;
+        var at = coins.Transform.Position;
+        Assert.True(at.X - HalfLine(coins) * 1.5f > plate.Max.X, $"the coins' text at x {at.X:F0} starts right of the counter's edge at {plate.Max.X:F0}");
+        Assert.InRange(at.Y, plate.Y, plate.Max.Y);
+    }
+
     [Fact]
     public void A_floating_text_removes_itself_when_its_clip_has_played()
     {
