@@ -151,6 +151,9 @@ public static class TutorialScene
         else SceneKit.Quad("Rock", Palette.Stone, new Vector2(top.X, top.Y - 0.3f), new Vector2(3, 0.6f), KitOrder.Ground, go.Transform);
     }
 
+    /// <summary>The caption of the finished panel's switch for the dotted preview in battles.</summary>
+    public const string DotsCaption = "Aiming dots in battle";
+
     static void BuildInterface(TutoriaPlayerAiming aiming)
     {
         var canvas = SceneKit.Canvas("Canvas", 10);
@@ -165,12 +168,15 @@ public static class TutorialScene
         // the back key leaves like the menu button, with its click
         menu.GameObject.AddComponent<BackToMainScene>();
 
-        // the finished panel: says so and offers the battle
-        var panelImage = SceneKit.Panel("TutorialFinishedPanel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(900, 470));
+        // the finished panel: says so, offers the battle and to keep the aiming dots in it
+        var panelImage = SceneKit.Panel("TutorialFinishedPanel", t, new Color(0.16f, 0.18f, 0.24f, 0.96f), new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(900, 580));
         SceneKit.PaintPanel(panelImage);
         var p = panelImage.Transform;
         SceneKit.Label("Title", p, "WELL DONE!", 84, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 110), true, face: TextFace.Title);
         var finishedText = SceneKit.Label("Text", p, TutorialGuide.FinishedHint, 40, Palette.TextFrost, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(820, 70));
+        var dotsCaption = SceneKit.Label("DotsCaption", p, DotsCaption, 38, Color.White, new Vector2(0.5f, 1f), new Vector2(-95, -305), new Vector2(560, 70), true);
+        dotsCaption.Alignment = TextAnchor.MiddleLeft;
+        var dots = Menu.MenuKit.Switch("DotsSwitch", p, new Vector2(0.5f, 1f), new Vector2(290, -305), new Vector2(150, 82));
         var battle = SceneKit.SceneButton("BattleButton", p, "TO BATTLE", new Vector2(0.5f, 0f), new Vector2(-200, 105), new Vector2(360, 110), Palette.Button, SceneNames.Level1);
         OverlayButtons.LabelOf(battle).FontSize = 44;   // the size of PRACTISE beside it
 
@@ -182,7 +188,9 @@ public static class TutorialScene
             g.finished_panel = panelImage.GameObject;
             g.finished_text = finishedText;
             g.pointer = Pointer(aiming.Transform);
+            g.dots_switch = dots;
         });
+        dots.OnValueChanged.AddListener(guide.KeepDotsInBattle);
         OverlayButtons.Action("PractiseButton", p, "PRACTISE", new Vector2(0.5f, 0f), new Vector2(200, 105), new Vector2(360, 110), Palette.ButtonDark, guide.KeepPractising, 44);
         OverlayButtons.Action("ReadyButton", t, "I'M READY", new Vector2(1f, 1f), new Vector2(-190, -80), new Vector2(320, 100), Palette.ButtonPine, guide.FinishByChoice, 42);
     }

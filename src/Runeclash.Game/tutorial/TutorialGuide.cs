@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Runeclash.Engine;
+using Runeclash.Engine.Storage;
 using Runeclash.Engine.UI;
+using Runeclash.Game.Frame;
 
 namespace Runeclash.Game.Tutorial;
 
@@ -8,6 +10,9 @@ namespace Runeclash.Game.Tutorial;
 /// The tutorial's hints, step by step: pull back to aim, release to shoot, aim for the head. An
 /// arrow in a target's head finishes the tutorial (as does the player's own "I'M READY"): it is
 /// remembered at once, and the panel that says so offers the battle. Practice goes on meanwhile.
+/// The panel also offers to keep the dotted aiming preview on in battles (the aiming-tip setting,
+/// stored at once): the first time the tutorial is finished it is switched on, as the tutorial
+/// showed it; later the switch shows the setting as it is.
 /// </summary>
 public sealed class TutorialGuide : Component
 {
@@ -36,6 +41,8 @@ public sealed class TutorialGuide : Component
     public Text? finished_text;
     /// <summary>The pointer that shows the pull-back gesture until the first aim.</summary>
     public GameObject? pointer;
+    /// <summary>The finished panel's switch: the dotted preview in battles too.</summary>
+    public Toggle? dots_switch;
 
     public Step step { get; private set; } = Step.Pull;
     /// <summary>Head hits since the scene opened.</summary>
@@ -90,10 +97,20 @@ public sealed class TutorialGuide : Component
 
     void Finish(string text)
     {
+        bool first = !TutorialProgress.IsFinished;
         TutorialProgress.MarkFinished();
         Show(Step.Finished);
         if (finished_text.Alive()) finished_text.Value = text;
+        if (first) KeepDotsInBattle(true);
+        if (dots_switch.Alive()) dots_switch.SetIsOnWithoutNotify(GlobalVariables.aiming_tip == 1);
         if (finished_panel.Alive()) finished_panel.SetActive(true);
+    }
+
+    /// <summary>The switch of the finished panel: the dotted preview in battles, or not; stored at once.</summary>
+    public void KeepDotsInBattle(bool on)
+    {
+        GlobalVariables.aiming_tip = on ? 1 : 0;
+        PlayerPrefs.SetInt(PreferenceKeys.aiming_tip, GlobalVariables.aiming_tip);
     }
 
     /// <summary>The player keeps practising: the panel goes, the tutorial stays finished.</summary>

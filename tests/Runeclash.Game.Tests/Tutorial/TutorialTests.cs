@@ -159,6 +159,41 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_finished_panel_keeps_the_aiming_dots_on_for_battles_and_its_switch_is_stored()
+    {
+        var store = new Runeclash.Engine.Storage.MemoryPreferenceStore();
+        using var b = Tutorial(store);
+        Assert.Equal(0, GlobalVariables.aiming_tip);
+        var dots = GameObject.Find("DotsSwitch")!.GetComponent<Toggle>()!;
+        // the first finish: the switch offers the dots on, and they are on from now
+        b.Shoot(HeadDrag, HeadAim);
+        b.Seconds(3f);
+        Assert.Equal(TutorialGuide.Step.Finished, TutorialGuide.instance!.step);
+        Assert.True(dots.GameObject.ActiveInHierarchy);
+        Assert.True(dots.IsOn);
+        Assert.Equal(1, GlobalVariables.aiming_tip);
+        Assert.Equal(1, store.TryGetInt("aiming_tip", out var on) ? on : -1);
+        // the battle then shows them
+        b.Open("level1");
+        b.Frames(1);
+        var dot = AimTips.instance!.trajectoryPoints[0].GetComponentInChildren<SpriteRenderer>(true)!;
+        Assert.True(dot.Color.A > 0.5f, "the battle's dots are drawn");
+
+        // the player turns them off on a later finish: stored, and not turned on again after
+        b.Open("Tutorial");
+        GameObject.Find("ReadyButton")!.GetComponent<Button>()!.Press();
+        dots = GameObject.Find("DotsSwitch")!.GetComponent<Toggle>()!;
+        Assert.True(dots.IsOn);
+        dots.IsOn = false;
+        Assert.Equal(0, GlobalVariables.aiming_tip);
+        Assert.Equal(0, store.TryGetInt("aiming_tip", out var off) ? off : -1);
+        b.Open("Tutorial");
+        GameObject.Find("ReadyButton")!.GetComponent<Button>()!.Press();
+        Assert.False(GameObject.Find("DotsSwitch")!.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(0, GlobalVariables.aiming_tip);
+    }
+
+    [Fact]
     public void A_press_on_a_button_is_only_a_press()
     {
         using var b = Tutorial();
