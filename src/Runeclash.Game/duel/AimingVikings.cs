@@ -212,6 +212,8 @@ public abstract class AimingVikings : WeaponAimer, IDuelThrower
         if (is_Dead) return;
         is_Dead = true;
         isAiming = false;
+        // the aim dots go with the warrior, though the finger that aimed may still be down
+        if (aiming.Alive()) aiming.DeactivateTrajectoryPoints();
         if (anim.Alive()) anim.Enabled = false;
         var score = Multi_Score_Conroller.Instance;
         if (score.Alive()) score.AddScore(Side == DuelSide.One ? "two" : "one");

@@ -104,4 +104,31 @@ public class AimTipsTests
         tips.ShowAimingTip(Vector2.Zero, 3f, new Vector2(0.6f, 0.8f), new Vector3(5, 5, 0));
         Assert.Equal(v, tips.trajectoryPoints[5].Transform.Version);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dying_mid_draw_takes_the_dots_away_though_the_finger_stays_down(bool axe)
+    {
+        using var b = Battle(1);
+        if (axe)
+        {
+            Runeclash.Game.Battle.Aiming.CurrentWeapon.instance!.ChangeCurrentWeapon(0, 0);
+            b.Seconds(1f);
+        }
+        var tips = AimTips.instance!;
+        b.Press(Vector2.Zero, new Vector2(-4, -2), 5);
+        Assert.True(tips.is_TrajectoryPoints_active);
+        b.Player.GetComponent<Runeclash.Game.Battle.Body.PlayerHPD>()!.Dead();
+        // the finger is still down when the game-over panel comes up
+        var held = b.Screen(new Vector2(-4, -2));
+        for (int i = 0; i < 90; i++)
+        {
+            b.Rt.Input.ScriptFrame(f => f.Finger(0, held));
+            b.Frames(1);
+        }
+        Assert.True(Runeclash.Game.Battle.Score.SingleGameController_1.instance!.isGameOver);
+        Assert.False(tips.is_TrajectoryPoints_active);
+        Assert.DoesNotContain(tips.trajectoryPoints, d => d.ActiveSelf);
+    }
 }

@@ -44,6 +44,21 @@ public class DuelTests
     }
 
     [Fact]
+    public void A_warrior_killed_mid_aim_takes_his_aim_dots_with_him()
+    {
+        using var d = new DuelWorld();
+        var a = Above(d.One, 4);
+        d.Fingers((0, a));
+        d.Fingers((0, a + new Vector2(-4, -2)));
+        var tips = d.One.aiming!;
+        Assert.True(tips.is_TrajectoryPoints_active);
+        DuelWorld.Kill(d.One);
+        d.Fingers((0, a + new Vector2(-4, -2)));
+        Assert.False(tips.is_TrajectoryPoints_active);
+        Assert.DoesNotContain(tips.trajectoryPoints, p => p.ActiveSelf);
+    }
+
+    [Fact]
     public void A_finger_that_crosses_x_zero_stays_with_its_player_and_a_third_finger_is_ignored()
     {
         using var d = new DuelWorld();

@@ -4,6 +4,7 @@ using Runeclash.Engine.Input;
 using Runeclash.Engine.Animation;
 using Runeclash.Engine.Rendering;
 using Runeclash.Game.Battle.Body;
+using Runeclash.Game.Battle.Projectiles;
 using Runeclash.Game.Battle.Score;
 
 namespace Runeclash.Game.Battle.Aiming;
@@ -263,9 +264,11 @@ public sealed class PlayerWeaponController : Component, IHeldWeapon
         else if (player_aiming_spear.Alive()) player_aiming_spear.LaunchSpear();
     }
 
-    /// <summary>The warrior died: the weapon in hand falls.</summary>
+    /// <summary>The warrior died: the weapon in hand falls, and its aim dots go with it (the finger may still be down).</summary>
     public void KillPlayer()
     {
+        var tips = AimTips.instance;
+        if (tips.Alive()) tips.DeactivateTrajectoryPoints();
         if (current_weapon_type == 0) { if (player_aiming_bow.Alive()) player_aiming_bow.KillPlayer(); }
         else if (player_aiming_spear.Alive()) player_aiming_spear.KillPlayer();
     }
