@@ -288,6 +288,10 @@ public class BowDuelTests
         Assert.True(w.Winner.GameOverCanvas.ActiveSelf);
         Assert.False(w.Winner.Canvas_!.ActiveSelf);
         Assert.False(w.Winner.Canvas_2!.ActiveSelf);
+        // the ribbon over the field has gone with the winner's corner; the one crowning the panel is up
+        Assert.False(banner.Alive() && banner!.ActiveInHierarchy);
+        var ribbon = EngineObject.FindObjectsOfType<Transform>(true).Single(t => t.GameObject.Name == "WinnerRibbon").GameObject;
+        Assert.Equal(winner.Length > 0, ribbon.ActiveInHierarchy);
     }
 
     /// <summary>"WINNER!" texts floating over the field (the banner's own text left out).</summary>

@@ -33,6 +33,8 @@ public sealed class BowDuelInterface
     public Text GameOverScore { get; private set; } = null!;
     public GameObject Picker { get; private set; } = null!;
     public RectTransform WinnerBanner { get; private set; } = null!;
+    /// <summary>The winner's ribbon over the game-over panel (the banner over the winner's half goes with that half's corner).</summary>
+    public GameObject GameOverRibbon { get; private set; } = null!;
     public List<Image?> PickerChoices { get; } = new();
     public List<Button> PickerButtons { get; } = new();
     public Button FightButton { get; private set; } = null!;
@@ -55,10 +57,7 @@ public sealed class BowDuelInterface
         ui.Clock.GameObject.SetActive(false);
 
         // the winner's banner, raised over the winner's half when the match is decided
-        ui.WinnerBanner = SceneKit.Element("WinnerBanner", t, new Vector2(0.25f, 0.62f), Vector2.Zero, new Vector2(760, 230));
-        ui.WinnerBanner.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        SceneKit.Label("WinnerText", ui.WinnerBanner.Transform, Winner_Controller_K.WinnerText, 72, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(640, 100), true, face: TextFace.Title);
-        ui.WinnerBanner.GameObject.SetActive(false);
+        ui.WinnerBanner = Ribbon("WinnerBanner", t, new Vector2(0.25f, 0.62f), Vector2.Zero, 1f);
 
         ui.Pause = PauseScreen.Build(ui.HudOne, scene, ui.HudTwo, twoPlayers: true);
         ui.Pause.back_scene = SceneNames.MainMenu;
@@ -70,6 +69,16 @@ public sealed class BowDuelInterface
         ui.BuildGameOver(scene);
         ui.BuildPicker();
         return ui;
+    }
+
+    /// <summary>The "WINNER!" ribbon, hidden; <paramref name="scale"/> 1 is 760 × 230.</summary>
+    static RectTransform Ribbon(string name, Transform parent, Vector2 anchor, Vector2 pos, float scale)
+    {
+        var ribbon = SceneKit.Element(name, parent, anchor, pos, new Vector2(760, 230) * scale);
+        ribbon.GameObject.AddComponent<Image>(i => { i.Sprite = KitArt.Library("win_banner"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        SceneKit.Label("WinnerText", ribbon.Transform, Winner_Controller_K.WinnerText, 72 * scale, Palette.TitleGold, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(640, 100) * scale, true, face: TextFace.Title);
+        ribbon.GameObject.SetActive(false);
+        return ribbon;
     }
 
     GameObject Corner(string name, Transform canvas, DuelSide side)
@@ -113,6 +122,8 @@ public sealed class BowDuelInterface
         SceneKit.PaintPanel(box);
         var b = box.Transform;
         SceneKit.Label("Title", b, "GAME OVER", 96, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(800, 130), true, face: TextFace.Title);
+        // the winner's ribbon crowns the panel: the shading and the panel would hide the one over the field
+        GameOverRibbon = Ribbon("WinnerRibbon", b, new Vector2(0.5f, 1f), new Vector2(0, 96), 0.8f).GameObject;
         GameOverWinner = SceneKit.Label("Winner", b, "", 60, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(820, 90), true);
         GameOverScore = SceneKit.Label("Points", b, "0 : 0", 84, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(600, 110), true);
         void Leave(string target, bool restart)
@@ -130,8 +141,14 @@ public sealed class BowDuelInterface
     /// <summary>The winner's banner over their half (none for a draw); the game-over panel names the winner and the final points.</summary>
     public void ShowResult(Winner_Controller_K w, Score_Controller_K s)
     {
+        GameOverRibbon.SetActive(w.winner.Length > 0);
+        // the match's target and clock are done with; the ribbon over the panel takes their place
+        Target.GameObject.SetActive(false);
+        Clock.GameObject.SetActive(false);
         if (w.winner.Length > 0)
         {
+            // over the winner's half, and gone with that half's corner when the game-over panel comes
+            WinnerBanner.Transform.SetParent((w.winner == ArcherSides.ScoreOne ? HudOne : HudTwo).Transform, false);
             WinnerBanner.AnchorMin = WinnerBanner.AnchorMax = new Vector2(w.winner == ArcherSides.ScoreOne ? 0.25f : 0.75f, 0.62f);
             WinnerBanner.GameObject.SetActive(true);
             WinnerBanner.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
