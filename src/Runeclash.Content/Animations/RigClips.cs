@@ -264,9 +264,12 @@ public static class RigClips
         {
             SpearIdleClip(fore),
             ThrowClip(fore),
+            // the legs hang from the hips beside the torso (they stay planted while the aim turns it): they rise and sink with it
             new(Jump, 0.6f, false,
             [
                 Y("body", 0, 2.0f, 0.1f, 1.8f, 0.3f, 3.6f, 0.5f, 2.3f, 0.6f, 2.0f),
+                Y("leg_front", 0, 2.0f, 0.1f, 1.8f, 0.3f, 3.6f, 0.5f, 2.3f, 0.6f, 2.0f),
+                Y("leg_back", 0, 2.0f, 0.1f, 1.8f, 0.3f, 3.6f, 0.5f, 2.3f, 0.6f, 2.0f),
                 Rot("leg_front", 0, 0, 0.3f, 70, 0.6f, 0),
                 Rot("leg_back", 0, 0, 0.3f, 40, 0.6f, 0),
             ],
@@ -274,6 +277,8 @@ public static class RigClips
             new(Crouch, 0.6f, false,
             [
                 Y("body", 0, 2.0f, 0.12f, 1.1f, 0.45f, 1.1f, 0.6f, 2.0f),
+                Y("leg_front", 0, 2.0f, 0.12f, 1.1f, 0.45f, 1.1f, 0.6f, 2.0f),
+                Y("leg_back", 0, 2.0f, 0.12f, 1.1f, 0.45f, 1.1f, 0.6f, 2.0f),
                 Rot("leg_front", 0, 0, 0.12f, 80, 0.45f, 80, 0.6f, 0),
                 Rot("leg_back", 0, 0, 0.12f, -30, 0.45f, -30, 0.6f, 0),
             ],

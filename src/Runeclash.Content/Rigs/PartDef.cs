@@ -37,6 +37,8 @@ public sealed record PartDef(string Name, string? Parent, Vector2 Pos, float Rot
     /// <summary>Mass of the part's kinematic body; 0 = no body.</summary>
     public float Mass { get; init; }
     public HingeDef? Hinge { get; init; }
+    /// <summary>The part whose body the hinge pins this one to, when that is not its parent (the legs of a warrior whose torso the aim turns).</summary>
+    public string? HingeTo { get; init; }
     /// <summary>A held item whose main axis is its local +x (bows, arrows, swords, staffs).</summary>
     public bool AlongX { get; init; }
     public bool Active { get; init; } = true;

@@ -60,6 +60,14 @@ public static class RigBuilder
             if (!d.Active) go.SetActive(false);
             made[d.Name] = go;
         }
+        foreach (var d in defs)
+        {
+            if (d.HingeTo is null) continue;
+            var hinge = made[d.Name].GetComponent<HingeJoint2D>();
+            var to = made.TryGetValue(d.HingeTo, out var target) ? target.GetComponent<Rigidbody2D>() : null;
+            if (!hinge.Alive() || !to.Alive()) throw new InvalidOperationException($"Rig {name}: part \"{d.Name}\" is hinged to \"{d.HingeTo}\", which has no body.");
+            hinge.ConnectedBody = to;
+        }
         Fill(rig, made);
         if (rig.R_arm is not null && rig.L_arm is not null && rig.bow_point is not null)
         {

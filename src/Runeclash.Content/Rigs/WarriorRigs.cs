@@ -26,8 +26,13 @@ public static class WarriorRigs
     static PartDef Art(string name, string parent, Vector2 pos, Look look, string part, int order, Vector2? scale = null) =>
         new(name, parent, pos) { Sprite = look.Part(part), Order = order, LookArt = true, Scale = scale ?? Vector2.One };
 
-    /// <summary>Torso, head and legs, shared by every warrior.</summary>
-    static IEnumerable<PartDef> Trunk(Look look, string zoneTag, int layer, float torsoMass = 6, float headMass = 2)
+    /// <summary>
+    /// Torso, head and legs, shared by every warrior. The legs hang from the torso, so a lean of
+    /// the torso (a swordsman's stride) carries them; with <paramref name="plantedLegs"/> they hang
+    /// from the root at the hips instead and are only hinged to the torso, so a warrior whose torso
+    /// the aim turns (the player, the duel's throwers) keeps his feet on the ground.
+    /// </summary>
+    static IEnumerable<PartDef> Trunk(Look look, string zoneTag, int layer, float torsoMass = 6, float headMass = 2, bool plantedLegs = false)
     {
         yield return new PartDef("body", null, new(0, HipHeight))
         {
@@ -40,20 +45,23 @@ public static class WarriorRigs
             Shape = Shape.Circle(0.05f, 0.6f, 0.62f), Mass = headMass, Zone = true,
             Hinge = new HingeDef(true, -30, 30, true),
         };
-        yield return new PartDef("leg_back", "body", new(-0.15f, 0))
+        string? legsOn = plantedLegs ? null : "body";
+        float hips = plantedLegs ? HipHeight : 0f;
+        string? hingedTo = plantedLegs ? "body" : null;
+        yield return new PartDef("leg_back", legsOn, new(-0.15f, hips))
         {
             Tag = zoneTag, Layer = layer, Sprite = look.Part("thigh"), Order = KitOrder.Legs - 1, LookArt = true,
             Shape = Shape.Capsule(0, -1.0f, 0.42f, 2.0f), Mass = 1.5f, Zone = true,
-            Hinge = new HingeDef(true, -40, 60, true),
+            Hinge = new HingeDef(true, -40, 60, true), HingeTo = hingedTo,
         };
         // thigh to the knee (1.0), shin to the ankle (0.9), foot to the sole (0.1): the sole rests on the ground
         yield return Art("shin_back", "leg_back", new(0, -1.0f), look, "shin", KitOrder.Legs - 1);
         yield return Art("foot_back", "shin_back", new(0, -0.9f), look, "foot", KitOrder.Legs - 1);
-        yield return new PartDef("leg_front", "body", new(0.15f, 0))
+        yield return new PartDef("leg_front", legsOn, new(0.15f, hips))
         {
             Tag = zoneTag, Layer = layer, Sprite = look.Part("thigh"), Order = KitOrder.Legs, LookArt = true,
             Shape = Shape.Capsule(0, -1.0f, 0.42f, 2.0f), Mass = 1.5f, Zone = true,
-            Hinge = new HingeDef(true, -40, 60, true),
+            Hinge = new HingeDef(true, -40, 60, true), HingeTo = hingedTo,
         };
         // thigh to the knee (1.0), shin to the ankle (0.9), foot to the sole (0.1): the sole rests on the ground
         yield return Art("shin_front", "leg_front", new(0, -1.0f), look, "shin", KitOrder.Legs);
@@ -78,9 +86,9 @@ public static class WarriorRigs
     /// shoulder, the drawing forearm sits where the aim code puts it at zero draw, and the arrow
     /// is nocked on the string with its +x along the shot.
     /// </summary>
-    public static List<PartDef> BowArcher(Look look, string zoneTag, string armTag, int layer, string bowSprite, string arrowSprite)
+    public static List<PartDef> BowArcher(Look look, string zoneTag, string armTag, int layer, string bowSprite, string arrowSprite, bool plantedLegs = false)
     {
-        var parts = new List<PartDef>(Trunk(look, zoneTag, layer));
+        var parts = new List<PartDef>(Trunk(look, zoneTag, layer, plantedLegs: plantedLegs));
         // the grip lies (ShoulderSpan + BowArmReach) in front of the drawing shoulder, so the
         // forearm's rest y is −(span + reach) + 1.607
         float offset = -(ShoulderSpan + BowArmReach) + ForearmRestAdd;
@@ -118,7 +126,8 @@ public static class WarriorRigs
     public static List<PartDef> PlayerArcher(Look look, string bowSprite, string arrowSprite, string axeSprite,
         string zoneTag = Tags.Player, string armTag = Tags.PlayerArms, int layer = Layers.Player)
     {
-        var parts = BowArcher(look, zoneTag, armTag, layer, bowSprite, arrowSprite);
+        // the thrown weapon's aim turns his torso: his legs stay planted
+        var parts = BowArcher(look, zoneTag, armTag, layer, bowSprite, arrowSprite, plantedLegs: true);
         int i = parts.FindIndex(p => p.Name == "R_arm_part");
         parts.Insert(i, new PartDef("R_arm_throw", "R_arm", Vector2.Zero)
         {
@@ -138,10 +147,10 @@ public static class WarriorRigs
         return parts;
     }
 
-    /// <summary>A duel axe thrower: no bow, the axe in the throwing hand, held up in the "Spear_idle" stance.</summary>
+    /// <summary>A duel axe thrower: no bow, the axe in the throwing hand, held up in the "Spear_idle" stance; the aim turns his torso, his legs stay planted.</summary>
     public static List<PartDef> AxeThrower(Look look, string axeSprite, string zoneTag, string armTag, int layer)
     {
-        var parts = new List<PartDef>(Trunk(look, zoneTag, layer));
+        var parts = new List<PartDef>(Trunk(look, zoneTag, layer, plantedLegs: true));
         parts.Add(Arm("R_arm", "body", new(-HalfSpan, Shoulder), -150, look, armTag, layer, KitOrder.NearArm, true, UpperArm));
         parts.Add(new PartDef("R_arm_throw", "R_arm", Vector2.Zero)
         {

@@ -246,6 +246,30 @@ public class RigTests
         Assert.InRange(foot.Y, -0.1f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(RigKind.PlayerArcher)]
+    [InlineData(RigKind.DuelAxeOne)]
+    [InlineData(RigKind.DuelAxeTwo)]
+    public void A_warrior_whose_torso_the_aim_turns_keeps_his_feet_on_the_ground(RigKind kind)
+    {
+        var (root, rig) = Build(kind);
+        Vector3 Foot(Transform leg) => leg.TransformPoint(new Vector3(0, -2.05f, 0));
+        var back = root.Transform.FindDeep("leg_back")!;
+        var front = rig.leg_front!;
+        var frontBefore = Foot(front);
+        var backBefore = Foot(back);
+        foreach (float turn in new[] { 60f, -55f })
+        {
+            rig.body!.Rotation = turn;
+            Assert.Equal(frontBefore.Y, Foot(front).Y, 3);
+            Assert.Equal(backBefore.Y, Foot(back).Y, 3);
+            Assert.Equal(frontBefore.X, Foot(front).X, 3);
+        }
+        // the legs are still pinned to the torso for the fall
+        foreach (var leg in new[] { front, back })
+            Assert.Same(rig.body!.GetComponent<Rigidbody2D>(), leg.GetComponent<HingeJoint2D>()!.ConnectedBody);
+    }
+
     static float Norm(float a) => Mathf.DeltaAngle(0, a);
 }
 

@@ -37,6 +37,12 @@ public class DodgeTests
         Assert.True(me.anim!.IsInState(p.State), $"{p.Name}: {me.anim.CurrentStateName}");
         Assert.False(other.anim!.IsInState("jump") || other.anim.IsInState("crouch"));
         Assert.False(me.can_throw_spear);
+        // the legs stand beside the torso at the hips, and rise and sink with it through the dodge
+        d.Seconds(0.2f);
+        var legs = me.body!.Parent!;
+        Assert.NotEqual(2f, me.body.LocalPosition.Y, 1);
+        foreach (var leg in new[] { legs.Find("leg_front")!, legs.Find("leg_back")! })
+            Assert.Equal(me.body.LocalPosition.Y, leg.LocalPosition.Y, 3);
         // the dodge ends by itself and the warrior may throw again
         d.Seconds(1f);
         Assert.True(me.can_throw_spear);

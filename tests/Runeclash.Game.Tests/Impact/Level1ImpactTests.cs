@@ -53,6 +53,12 @@ public class Level1ImpactTests
         Assert.True(hp.isDead);
         Assert.True(SingleGameController_1.instance!.isGameOver);
         Assert.Equal(RigidbodyType2D.Dynamic, b.Rig.body!.GetComponent<Rigidbody2D>()!.BodyType);
+        // the legs stand beside the torso, not under it, but are pinned to it: they fall with it at the hips
+        foreach (var leg in new[] { b.Rig.leg_front!, b.Player.Transform.FindDeep("leg_back")! })
+        {
+            Assert.Same(b.Rig.body.GetComponent<Rigidbody2D>(), leg.GetComponent<HingeJoint2D>()!.ConnectedBody);
+            Assert.True(Vector2.Distance(leg.Position2, b.Rig.body.Position2) < 0.4f, $"{leg.GameObject.Name} at {leg.Position2}, torso at {b.Rig.body.Position2}");
+        }
     }
 
     [Fact]
