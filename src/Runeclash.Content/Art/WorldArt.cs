@@ -21,7 +21,7 @@ internal static class WorldArt
         yield return new SpriteDef("bridge", 0, -0.7f, 4, 1.0f, Bridge) { Ppu = 64 };
         yield return new SpriteDef("platform", -1.65f, -1.55f, 1.65f, 0.5f, p => Platform(p, false));
         yield return new SpriteDef("platform_wood", -1.65f, -1.3f, 1.65f, 0.45f, p => Platform(p, true));
-        yield return new SpriteDef("pillar", -0.85f, -12.1f, 0.85f, 0.3f, Pillar) { Ppu = 50 };
+        yield return new SpriteDef("pillar", -0.85f, -PillarLength - 0.1f, 0.85f, 0.3f, Pillar) { Ppu = 50 };
         yield return new SpriteDef("block_wood", -0.55f, -0.55f, 0.55f, 0.55f, p => Crate(p, 0, 0, 0.5f));
         yield return new SpriteDef("block_stone", -0.75f, -0.65f, 0.75f, 0.65f, p => Stone(p, 0, 0, 0.7f, 0.6f, Palette.Slate.Sk()));
         yield return new SpriteDef("block_log", -1.25f, -0.38f, 1.25f, 0.38f, p => Log(p, 0, 0, 2.4f, 0.34f));
@@ -449,13 +449,19 @@ internal static class WorldArt
         p.Outline(body);
     }
 
+    /// <summary>
+    /// How far the duel's stone pillar reaches down from a warrior's feet: from the highest place
+    /// a duel warrior stands to below the duel's ground, so no pillar ends in the air.
+    /// </summary>
+    public const float PillarLength = 20f;
+
     private static void Pillar(Painter p)
     {
         p.Line = 0.06f;
         var rock = Palette.Slate.Sk();
         float y = 0.2f;
         int i = 0;
-        while (y > -12f)
+        while (y > -PillarLength)
         {
             float h = 0.9f + (i % 3) * 0.25f;
             float inset = (i % 2) * 0.06f;

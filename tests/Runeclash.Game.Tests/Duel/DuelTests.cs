@@ -44,6 +44,24 @@ public class DuelTests
     }
 
     [Fact]
+    public void A_warrior_standing_as_high_as_a_warrior_stands_has_his_pillar_down_into_the_ground()
+    {
+        using var d = new DuelWorld();
+        // the pillars came up with the warriors from below the field, clear of the frame that removes what falls
+        Assert.NotNull(d.One.Transform.Find("Pillar"));
+        Assert.NotNull(d.Two.Transform.Find("Pillar"));
+        foreach (Component w in new Component[] { d.One, d.Two })
+        {
+            w.Transform.Position = new Vector3(w.Transform.Position.X, Multi_Spawn_Controller.HighestStand, 0);
+            d.Frames(2);
+            var pillar = w.Transform.Find("Pillar")!.GetComponent<Runeclash.Engine.Physics.Collider2D>()!;
+            Assert.True(pillar.Bounds.Min.Y <= Runeclash.Content.Scenes.Duel.DuelScene.GroundTop,
+                $"the pillar ends at {pillar.Bounds.Min.Y:F2}, the ground's top is at {Runeclash.Content.Scenes.Duel.DuelScene.GroundTop}");
+            Assert.InRange(pillar.Bounds.Max.Y, Multi_Spawn_Controller.HighestStand - 0.2f, Multi_Spawn_Controller.HighestStand + 0.2f);
+        }
+    }
+
+    [Fact]
     public void A_warrior_killed_mid_aim_takes_his_aim_dots_with_him()
     {
         using var d = new DuelWorld();

@@ -25,6 +25,8 @@ public static class DuelScene
     public const string DodgeName = SceneNames.SpearDuel;
     /// <summary>The duel's ground lies lower than the battle's, below the lowest a warrior stands.</summary>
     public const float GroundTop = -14f;
+    /// <summary>The middle of the frame under the field that removes what falls off.</summary>
+    public const float BottomFrameY = -45f;
 
     public static void Build(Scene scene) => Build(dodging: false);
 
@@ -93,7 +95,8 @@ public static class DuelScene
         }
         Zone("ObjectDestroyer_Left", new Vector2(-45, 0), new Vector2(2, 90));
         Zone("ObjectDestroyer_Right", new Vector2(45, 0), new Vector2(2, 90));
-        Zone("ObjectDestroyer_Bottom", new Vector2(0, -35), new Vector2(92, 2));
+        // the bottom frame lies below the foot of a pillar under a warrior rising from below the field
+        Zone("ObjectDestroyer_Bottom", new Vector2(0, BottomFrameY), new Vector2(92, 2));
     }
 
     static void AimTip(string name, string dotPath) =>

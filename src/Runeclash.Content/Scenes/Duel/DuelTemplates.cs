@@ -90,14 +90,14 @@ public static class DuelTemplates
         foreach (var c in root.GetComponentsInChildren<Collider2D>(true))
             if (!c.GameObject.GetComponent<DetectPlayer>().Alive()) c.GameObject.AddComponent<DetectPlayer>(d => d.IdPlayer = id);
 
-        // the pillar: it hangs from the feet, moves with the warrior's tweens and catches low throws
+        // the pillar: it hangs from the feet down into the ground, moves with the warrior's tweens and catches low throws
         var pillar = GameObject.CreateTemplate("Pillar");
         pillar.Transform.SetParent(root.Transform, false);
         pillar.Tag = Tags.Ground;
         pillar.Layer = Layers.Ground;
         KitParts.AddSprite(pillar, "pillar", KitOrder.Ground);
         var pillarBody = KitParts.AddBody(pillar, RigidbodyType2D.Kinematic, 50f);
-        KitParts.AddShape(pillar, Shape.Box(0, -6f, 1.5f, 12f), false);
+        KitParts.AddShape(pillar, Shape.Box(0, -WorldArt.PillarLength / 2f, 1.5f, WorldArt.PillarLength), false);
 
         var hp = root.AddComponent<PlayerHPD>(h =>
         {
