@@ -48,10 +48,10 @@ public static class NewcomerMeasure
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // run as "dotnet Runeclash.Bench.dll" or as the apphost alike
-        string self = typeof(NewcomerMeasure).Assembly.Location;
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals(Path.GetFileNameWithoutExtension(self), StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(self);
+        // run as "dotnet Runeclash.Bench.dll" or as the program itself alike
+        string host = Path.GetFileName(Environment.ProcessPath!);
+        if (host.Equals("dotnet", StringComparison.OrdinalIgnoreCase) || host.Equals("dotnet.exe", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(NewcomerMeasure).Assembly.Location);
         foreach (var a in new[] { "--newcomer-battle", seed.ToString(CultureInfo.InvariantCulture), dots ? "on" : "off" }) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("The battle's process did not start.");
         var err = p.StandardError.ReadToEndAsync();
