@@ -56,6 +56,17 @@ public static class Program
             AdSoakMeasure.Run(args);
             return;
         }
+        // a new player's first half hour of scene changes: the interstitials on the way and their cards
+        if (args.Length > 1 && args[0] == FirstHalfHourMeasure.OneSeed)
+        {
+            FirstHalfHourMeasure.RunOne(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--ads-first-half-hour")
+        {
+            FirstHalfHourMeasure.Run(args);
+            return;
+        }
         // frames from an ad notification on the network's thread to the game thread applying it
         if (args.Length > 0 && args[0] == "--ads-callbacks")
         {
