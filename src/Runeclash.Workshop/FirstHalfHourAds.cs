@@ -152,8 +152,9 @@ public static class FirstHalfHourAds
                 var screen = AdScreen.Instance;
                 if (screen.Alive() && screen.Showing is { Format: AdFormat.Interstitial })
                 {
-                    card = screen.title_text.Alive() ? screen.title_text.Value : "?";
-                    cardScene = SceneOfCard(card);
+                    var shown = screen.ShownCard;
+                    card = shown is null ? "?" : shown.Title;
+                    cardScene = shown?.Scene;
                     Until(() => screen.Closable, "the card's close button", Watch);
                     screen.close_button!.Press();
                 }
@@ -186,14 +187,4 @@ public static class FirstHalfHourAds
             KitParts.SpriteSource = oldSprites;
         }
     }
-
-    /// <summary>The scene a card's title advertises, if it is one of the game's own modes.</summary>
-    static string? SceneOfCard(string title) => title switch
-    {
-        "LAST STAND" => SceneNames.Level1,
-        "AXE DUEL" => SceneNames.AxeDuel,
-        "BOW DUEL" => SceneNames.BowDuel,
-        "TRAINING YARD" => SceneNames.Tutorial,
-        _ => null,
-    };
 }

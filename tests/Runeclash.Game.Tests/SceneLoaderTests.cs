@@ -37,6 +37,61 @@ public class SceneLoaderTests
 
     static ScriptedAdsProvider Scripted => (ScriptedAdsProvider)Start_Admob.Instance!.CurentManager!;
 
+    /// <summary>The tutorial's own record that the player has finished it.</summary>
+    static void FinishTutorial() => PlayerPrefs.SetInt(PreferenceKeys.tutorial_finished, 1);
+
+    // the tutorial finished before it opens, finished while it is open, the interstitial requests of the way in and of the way out (to the menu, then to a battle)
+    public static TheoryData<bool, bool, string, string> FirstTutorialTable => new()
+    {
+        { false, false, "", "" },                                 // a newcomer leaves without finishing: no ad either way
+        { false, true, "", "" },                                  // he finishes it there: his way out is still part of his first lesson
+        { true, true, "ShowInter_time", "ShowInter_time" },      // a later visit: the table as for any scene
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstTutorialTable))]
+    public void A_first_tutorial_is_entered_and_left_without_an_interstitial(bool finishedBefore, bool finishedThere, string wayIn, string wayOut)
+    {
+        foreach (var next in new[] { "MainMenu", "level1" })
+        {
+            using var w = BootedWorld(go => go.AddComponent<ScriptedAdsProvider>());
+            if (finishedBefore) FinishTutorial();
+            Status_Scene.Inst.ADS_first_enter = false;
+            Scripted.InterstitialReady = true;
+            var loader = Zelno_ScenesLoader.Instance!;
+
+            loader.Load_Scene("Tutorial", true);
+            Assert.Equal(wayIn, string.Join(",", Scripted.Calls.Where(c => c.Contains("Inter"))));
+            if (Scripted.AdOnScreen) Scripted.CloseAd();
+            w.Frames(1);
+            Assert.Equal("Tutorial", w.ActiveScene);
+            if (finishedThere) FinishTutorial();
+
+            Scripted.Calls.Clear();
+            loader.Load_Scene(next, true);
+            Assert.Equal(wayOut, string.Join(",", Scripted.Calls.Where(c => c.Contains("Inter"))));
+            Assert.Contains("Hide_Small_Banner", Scripted.Calls);   // the banner step runs as ever
+            if (Scripted.AdOnScreen) Scripted.CloseAd();
+            w.Frames(1);
+            Assert.Equal(next, w.ActiveScene);
+            Assert.False(Status_Scene.Inst.ADS_first_enter);
+        }
+    }
+
+    [Fact]
+    public void Skipping_the_ad_out_of_a_first_tutorial_keeps_the_first_return_to_the_menu_untimed()
+    {
+        using var w = BootedWorld(go => go.AddComponent<ScriptedAdsProvider>());
+        var loader = Zelno_ScenesLoader.Instance!;
+        foreach (var s in new[] { "Tutorial", "MainMenu", "level1", "MainMenu" })
+        {
+            loader.Load_Scene(s, true);
+            w.Frames(1);
+        }
+        // no ad around the tutorial; the next return to the menu is still the run's first with an ad
+        Assert.Equal(["ShowInter_time", "Show_Inter_default"], Scripted.Calls.Where(c => c.Contains("Inter")));
+    }
+
     // scene, ADS_first_enter before the request, requests the provider receives, loads at once with no ad ready
     public static TheoryData<string, bool, string> InterstitialTable => new()
     {
@@ -60,6 +115,7 @@ public class SceneLoaderTests
     public void A_request_with_an_interstitial_asks_the_provider_by_the_scene_table(string scene, bool firstEnter, string expected)
     {
         using var w = BootedWorld(go => go.AddComponent<ScriptedAdsProvider>());
+        FinishTutorial();   // a player past his first tutorial: the table alone decides
         Status_Scene.Inst.ADS_first_enter = firstEnter;
 
         Zelno_ScenesLoader.Instance!.Load_Scene(scene, true);
@@ -97,6 +153,7 @@ public class SceneLoaderTests
     public void The_first_return_to_the_menu_is_untimed_and_every_later_one_timed()
     {
         using var w = BootedWorld(go => go.AddComponent<ScriptedAdsProvider>());
+        FinishTutorial();
         var loader = Zelno_ScenesLoader.Instance!;
         foreach (var s in new[] { "MainMenu", "level1", "MainMenu", "Tutorial", "MainMenu" })
         {
@@ -148,6 +205,7 @@ public class SceneLoaderTests
     public void The_last_request_wins_while_an_ad_is_on_screen()
     {
         using var w = BootedWorld(go => go.AddComponent<ScriptedAdsProvider>());
+        FinishTutorial();
         var loader = Zelno_ScenesLoader.Instance!;
         Status_Scene.Inst.ADS_first_enter = false;
         Scripted.InterstitialReady = true;

@@ -13,30 +13,41 @@ namespace Runeclash.Content.Scenes;
 
 /// <summary>
 /// The local ad network's screen: the full-screen house-ad card (a painted plate with a framed
-/// picture of the game's own weapons, the mode's name and pitch, a button to it, the close
+/// picture of the game's own weapons, the mode's name and pitch, a button that opens it, the close
 /// button and its countdown, the rewarded video's progress bar) and the banner strip at the foot
 /// of the view. One card per way to play and per game of the maker's. Made once per run, over
 /// every scene.
 /// </summary>
 public static class HouseAds
 {
-    /// <summary>The cards, in the network's creative order: the game's modes first, then the maker's games.</summary>
-    static IReadOnlyList<(string Title, string Tagline, string Call, Color Accent, (string Sprite, Vector2 Pos, Vector2 Size, float Turn)[] Art)> Cards()
+    /// <summary>One card: its words, its accent, its pictures, and what its call to action opens (a mode's scene, or a store link).</summary>
+    sealed record Card(string Title, string Tagline, string Call, Color Accent, (string Sprite, Vector2 Pos, Vector2 Size, float Turn)[] Art, string? Scene = null, string? Page = null);
+
+    /// <summary>
+    /// The cards, in the network's creative order: the game's modes first (each opens its own
+    /// scene), then the maker's games (each opens its store page).
+    /// </summary>
+    static IReadOnlyList<Card> Cards()
     {
-        var list = new List<(string, string, string, Color, (string, Vector2, Vector2, float)[])>
+        var list = new List<Card>
         {
-            ("LAST STAND", "Archers, swordsmen and mages come for you wave after wave.\nOne bow, one warrior. How long can you hold the line?", "PLAY NOW", Palette.Rust,
-                [(ArtCatalog.Bow(3), new(-60, 0), new(220, 420), -12f), (ArtCatalog.ArrowKind(1), new(60, 60), new(380, 60), 30f), (ArtCatalog.Helmet(2), new(120, -130), new(170, 170), 8f)]),
-            ("AXE DUEL", "Two warriors, one screen, a pile of axes.\nFirst to five hits takes the glory.", "CHALLENGE A FRIEND", Palette.Ember,
-                [(ArtCatalog.Axe(2), new(-70, 10), new(200, 360), -28f), (ArtCatalog.Axe(5), new(70, 10), new(200, 360), 28f), (ArtCatalog.Shield(1), new(0, -150), new(170, 170), 0f)]),
-            ("BOW DUEL", "Bow against bow over moving stones.\nShields, fire arrows and one winner.", "CHALLENGE A FRIEND", Palette.Sea,
-                [(ArtCatalog.Bow(1), new(-90, 0), new(200, 400), -10f), (ArtCatalog.Bow(6), new(90, 0), new(200, 400), 190f), (ArtCatalog.ArrowKind(2), new(0, -140), new(360, 56), 0f)]),
-            ("TRAINING YARD", "Learn the draw, the arc and the headshot\non the straw dummies in two minutes.", "START TRAINING", Palette.Pine,
-                [("icon_target", new(0, 40), new(300, 300), 0f), (ArtCatalog.ArrowKind(0), new(20, 40), new(380, 60), -20f)]),
+            new("LAST STAND", "Archers, swordsmen and mages come for you wave after wave.\nOne bow, one warrior. How long can you hold the line?", "PLAY NOW", Palette.Rust,
+                [(ArtCatalog.Bow(3), new(-60, 0), new(220, 420), -12f), (ArtCatalog.ArrowKind(1), new(60, 60), new(380, 60), 30f), (ArtCatalog.Helmet(2), new(120, -130), new(170, 170), 8f)],
+                Scene: SceneNames.Level1),
+            new("AXE DUEL", "Two warriors, one screen, a pile of axes.\nFirst to five hits takes the glory.", "CHALLENGE A FRIEND", Palette.Ember,
+                [(ArtCatalog.Axe(2), new(-70, 10), new(200, 360), -28f), (ArtCatalog.Axe(5), new(70, 10), new(200, 360), 28f), (ArtCatalog.Shield(1), new(0, -150), new(170, 170), 0f)],
+                Scene: SceneNames.AxeDuel),
+            new("BOW DUEL", "Bow against bow over moving stones.\nShields, fire arrows and one winner.", "CHALLENGE A FRIEND", Palette.Sea,
+                [(ArtCatalog.Bow(1), new(-90, 0), new(200, 400), -10f), (ArtCatalog.Bow(6), new(90, 0), new(200, 400), 190f), (ArtCatalog.ArrowKind(2), new(0, -140), new(360, 56), 0f)],
+                Scene: SceneNames.BowDuel),
+            new("TRAINING YARD", "Learn the draw, the arc and the headshot\non the straw dummies in two minutes.", "START TRAINING", Palette.Pine,
+                [("icon_target", new(0, 40), new(300, 300), 0f), (ArtCatalog.ArrowKind(0), new(20, 40), new(380, 60), -20f)],
+                Scene: SceneNames.Tutorial),
         };
         foreach (var game in new SocialButtons().games)
-            list.Add((game.Title.ToUpperInvariant(), "Another saga from the makers of Runeclash.\nFree on the store.", "SEE THE GAME", Palette.Gold,
-                [("rune_emblem", new(0, 20), new(320, 320), 0f), ("icon_star", new(150, -150), new(110, 110), 12f)]));
+            list.Add(new(game.Title.ToUpperInvariant(), "Another saga from the makers of Runeclash.\nFree on the store.", "SEE THE GAME", Palette.Gold,
+                [("rune_emblem", new(0, 20), new(320, 320), 0f), ("icon_star", new(150, -150), new(110, 110), 12f)],
+                Page: StoreLinks.Details(game.Package)));
         return list;
     }
 
@@ -67,6 +78,7 @@ public static class HouseAds
         // the pitch breaks its lines to the column's width, clear of the frame and of the button under it
         var tagline = SceneKit.Label("AdTagline", box, "", 34, Palette.Birch, new Vector2(1f, 0.5f), new Vector2(-430, 45), new Vector2(740, 190));
         tagline.Wrap = true;
+        // the call to action: the screen wires it to the card on show (see AdScreen.CallToAction)
         var call = MenuKit.Action("AdCallToAction", box, "PLAY NOW", new Vector2(1f, 0.5f), new Vector2(-430, -140), new Vector2(520, 120), MenuKit.Red, () => { }, 44);
 
         // the rewarded video's bar along the plate's foot
@@ -89,16 +101,16 @@ public static class HouseAds
 
         // pictures, one group per card
         var cards = new List<HouseAd>();
-        foreach (var (name, pitch, callText, tint, art) in Cards())
+        foreach (var c in Cards())
         {
-            var group = SceneKit.Element("Art_" + name, frame.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(560, 560)).GameObject;
-            foreach (var (sprite, pos, size, turn) in art)
+            var group = SceneKit.Element("Art_" + c.Title, frame.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(560, 560)).GameObject;
+            foreach (var (sprite, pos, size, turn) in c.Art)
             {
                 var pic = MenuKit.Picture(sprite, group.Transform, KitArt.Library(sprite), new Vector2(0.5f), pos, size);
                 pic.Transform.LocalRotation = turn;
             }
             group.SetActive(false);
-            cards.Add(new HouseAd(name, pitch, callText, tint, group));
+            cards.Add(new HouseAd(c.Title, c.Tagline, c.Call, c.Accent, group, c.Scene, c.Page));
         }
 
         // the banner strip at the foot of the view

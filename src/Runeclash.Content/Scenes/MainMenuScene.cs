@@ -74,10 +74,10 @@ public static class MainMenuScene
         }
     }
 
-    /// <summary>The screen's line of news near its foot, over every panel.</summary>
-    public static Notice NoticeLine(Transform canvas)
+    /// <summary>The screen's line of news near its foot, over every panel (room for <paramref name="lines"/> lines).</summary>
+    public static Notice NoticeLine(Transform canvas, int lines = 1)
     {
-        var line = SceneKit.Label("Notice", canvas, "", 38, Palette.TitleGold, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1600, 70), true);
+        var line = SceneKit.Label("Notice", canvas, "", 38, Palette.TitleGold, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(1600, 70 + 48 * (lines - 1)), true);
         line.GameObject.SetActive(false);
         return canvas.GameObject.AddComponent<Notice>(n => n.text = line);
     }

@@ -8,7 +8,7 @@ namespace Runeclash.Content.Scenes;
 
 /// <summary>
 /// The one-per-run services, each on its own root that survives every scene load: the scene
-/// loader, the ad facade with its provider and the analytics hooks. Every scene a run can start
+/// loader, the ad facade with its provider, the notice for pages that could not be opened and the analytics hooks. Every scene a run can start
 /// in creates them while it is built, so they exist before the first scene change; a later
 /// scene's copies remove themselves. The run's settings are loaded here too, before any scene reads them.
 /// </summary>
@@ -20,6 +20,7 @@ public static class RunServices
         Runeclash.Game.Menus.SoundVolumes.Apply();
         if (!Zelno_ScenesLoader.Instance.Alive()) new GameObject("Zelno_ScenesLoader").AddComponent<Zelno_ScenesLoader>();
         HouseAds.EnsureForNetwork();
+        LinkNoticeScreen.Ensure();
         if (!Start_Admob.Instance.Alive()) new GameObject("Start_Admob").AddComponent<Start_Admob>();
         if (!My_GoogleAnalytics.Instance.Alive()) new GameObject("My_GoogleAnalytics").AddComponent<My_GoogleAnalytics>();
         if (!Runeclash.Game.Stage.BackgroundMusic.Instance.Alive()) AddMusicPlayer();

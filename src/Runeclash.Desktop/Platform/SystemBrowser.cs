@@ -7,7 +7,10 @@ namespace Runeclash.Desktop.Platform;
 /// <summary>
 /// Opens a checked https address in the system's browser: xdg-open on Linux, open on macOS, the
 /// Windows shell (explorer) on Windows. The address is handed over as one argument of an
-/// argument list; no shell ever reads it.
+/// argument list; no shell ever reads it. The page is not shown when the opener cannot be
+/// started (not installed) or, on Linux and macOS, when it ends with a failure code (xdg-open
+/// without any browser ends with 3); the caller hears of both. Windows' shell ends with 1 even
+/// when it opened the page, so there only a start that fails counts.
 /// </summary>
 public sealed class SystemBrowser : ILinkLauncher
 {
@@ -19,8 +22,11 @@ public sealed class SystemBrowser : ILinkLauncher
     public static string DefaultProgram() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    public bool Launch(string httpsAddress)
+    public bool Launch(string httpsAddress) => Launch(httpsAddress, reason => Log.Warn($"The browser did not open {httpsAddress}: {reason}."));
+
+    public bool Launch(string httpsAddress, Action<string> failed)
     {
+        ArgumentNullException.ThrowIfNull(failed);
         if (!httpsAddress.StartsWith("https://", StringComparison.Ordinal))
             throw new ArgumentException("Only checked https addresses are launched.", nameof(httpsAddress));
         var psi = new ProcessStartInfo(Program)
@@ -31,24 +37,35 @@ public sealed class SystemBrowser : ILinkLauncher
             CreateNoWindow = true,
         };
         psi.ArgumentList.Add(httpsAddress);
+        string program = Program;
+        bool exitCodeCounts = !OperatingSystem.IsWindows();
+        var p = new Process { StartInfo = psi };
         try
         {
-            var p = Process.Start(psi);
-            if (p is null) return false;
-            // the opener's chatter is not ours; it is read away so it never blocks, then the handle is let go
-            p.OutputDataReceived += static (_, _) => { };
-            p.ErrorDataReceived += static (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            p.EnableRaisingEvents = true;
-            p.Exited += static (s, _) => ((Process)s!).Dispose();
-            Log.Info($"Opened in the browser: {httpsAddress}");
-            return true;
+            if (!p.Start()) { p.Dispose(); failed($"{program} did not start"); return false; }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warn($"The browser could not be asked to open {httpsAddress} ({Program}: {e.Message}).");
+            p.Dispose();
+            failed($"{program} could not be started: {e.Message}");
             return false;
         }
+        // the opener's chatter is not ours; it is read away so it never blocks
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        // its ending says whether the page was shown; then the handle is let go
+        p.Exited += (s, _) =>
+        {
+            var done = (Process)s!;
+            int code = done.ExitCode;
+            done.Dispose();
+            if (code == 0 || !exitCodeCounts) return;
+            failed($"{program} ended with code {code}");
+        };
+        p.EnableRaisingEvents = true;
+        Log.Info($"Asked the browser to open {httpsAddress}.");
+        return true;
     }
 }

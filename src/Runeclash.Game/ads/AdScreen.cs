@@ -3,6 +3,7 @@ using Runeclash.Engine;
 using Runeclash.Platform.Ads;
 using Runeclash.Engine.UI;
 using Runeclash.Game.Frame;
+using Runeclash.Game.Platform;
 
 namespace Runeclash.Game.Ads;
 
@@ -13,7 +14,8 @@ namespace Runeclash.Game.Ads;
 /// touch reaches it (the card is a modal panel that covers the screen). An interstitial can be
 /// closed after <see cref="CloseAfter"/> seconds; a rewarded video runs <see cref="RewardedSeconds"/>
 /// seconds with a progress bar, and closing it before the end earns nothing. The back key closes a
-/// card that may be closed. Everything runs on real time.
+/// card that may be closed. The card's button opens what the card advertises, and a card never
+/// advertises the scene the player is on his way to. Everything runs on real time.
 /// </summary>
 public sealed class AdScreen : Component, IAdSurface
 {
@@ -50,7 +52,7 @@ public sealed class AdScreen : Component, IAdSurface
         Instance = this;
         DontDestroyOnLoad(GameObject);
         if (close_button.Alive()) close_button.OnClick.AddListener(Close);
-        if (card_button.Alive()) card_button.OnClick.AddListener(() => { if (_showing is not null) _showing.Click(); });
+        if (card_button.Alive()) card_button.OnClick.AddListener(CallToAction);
         if (card.Alive()) card.SetActive(false);
         if (banner.Alive()) banner.GameObject.SetActive(false);
     }
@@ -61,20 +63,32 @@ public sealed class AdScreen : Component, IAdSurface
         GamePause.Release(this);
     }
 
-    HouseAd? Pick(int creative, out int index)
+    /// <summary>
+    /// The card for creative number <paramref name="creative"/>: the network's pick, or the next
+    /// one when that card advertises <paramref name="entering"/>, the scene the player is on his
+    /// way to (an ad never sells him what he is about to play).
+    /// </summary>
+    public int Pick(int creative, string entering)
     {
-        index = -1;
-        if (cards.Count == 0) return null;
-        index = (int)((uint)creative % (uint)cards.Count);
-        return cards[index];
+        if (cards.Count == 0) return -1;
+        int index = (int)((uint)creative % (uint)cards.Count);
+        for (int tries = 0; tries < cards.Count && cards[index].Scene == entering; tries++) index = (index + 1) % cards.Count;
+        return index;
     }
+
+    /// <summary>The scene the player comes to when the card goes: the scene change's target, or the scene he is in.</summary>
+    static string Entering => Status_Scene.Inst.scene_forLoad;
+
+    /// <summary>The card on screen now, if any.</summary>
+    public HouseAd? ShownCard => _showing is not null && _shownCard >= 0 && _shownCard < cards.Count ? cards[_shownCard] : null;
 
     public void Present(AdShowing showing)
     {
         if (_showing is not null) _showing.Finish(false);
         _showing = showing;
         _elapsed = 0;
-        var ad = Pick(showing.Creative, out _shownCard);
+        _shownCard = Pick(showing.Creative, Entering);
+        var ad = _shownCard >= 0 ? cards[_shownCard] : null;
         for (int i = 0; i < cards.Count; i++)
             if (cards[i].Art is var art && art.Alive()) art.SetActive(i == _shownCard);
         if (ad is not null)
@@ -101,13 +115,38 @@ public sealed class AdScreen : Component, IAdSurface
     /// <summary>The player closes the card (its close button, or the back key); too early does nothing.</summary>
     public void Close()
     {
-        if (!Closable) return;
+        if (Closable) TakeDown();
+    }
+
+    void TakeDown()
+    {
         var s = _showing!;
         bool watched = Watched;
         _showing = null;
         if (card.Alive()) card.SetActive(false);
         GamePause.Release(this);
         s.Finish(watched);
+    }
+
+    /// <summary>
+    /// The card's button, at any moment of the showing: the network hears of the click; a card of
+    /// one of the game's own modes then asks the scene loader for that mode and goes (the loader
+    /// keeps the scene while the ad is up, and it loads as the ad ends; a rewarded video left
+    /// early pays nothing, as when it is closed early); a card of one of the maker's games opens
+    /// its page through the link opener and stays up until it is closed.
+    /// </summary>
+    public void CallToAction()
+    {
+        var ad = ShownCard;
+        if (_showing is null) return;
+        _showing.Click();
+        if (ad is null) return;
+        if (ad.Scene is { } scene)
+        {
+            Zelno_ScenesLoader.Request(scene, true);
+            if (_showing is not null) TakeDown();
+        }
+        else if (ad.Page is { } page) GameApplication.OpenURL(page);
     }
 
     protected override void Update()
@@ -139,7 +178,8 @@ public sealed class AdScreen : Component, IAdSurface
     public void ShowBanner(int creative, BannerPlacement placement)
     {
         if (!banner.Alive()) return;
-        var ad = Pick(creative, out _);
+        int index = Pick(creative, Entering);
+        var ad = index >= 0 ? cards[index] : null;
         if (ad is not null)
         {
             Set(banner_title, ad.Title);

@@ -6,7 +6,8 @@ namespace Runeclash.Game.Frame;
 /// The one scene loader of the run. Every scene change of the game's own flow goes through
 /// <see cref="Load_Scene"/>: it records the target in <see cref="Status_Scene.scene_forLoad"/>, asks
 /// the ad provider for an interstitial where the target calls for one (the provider then loads the
-/// scene itself), and shows or hides the small banner to suit the target.
+/// scene itself; never on the way into or out of a first tutorial), and shows or hides the small
+/// banner to suit the target.
 /// </summary>
 public sealed class Zelno_ScenesLoader : Component
 {
@@ -27,6 +28,9 @@ public sealed class Zelno_ScenesLoader : Component
 
     /// <summary>The last scene loaded through <see cref="Forced_LoadScene"/>.</summary>
     public string Priv_NameScene = "";
+
+    /// <summary>The scene open now is the tutorial, and it was not finished yet when it opened: a first tutorial.</summary>
+    public bool in_first_tutorial;
 
     /// <summary>What a change to a scene asks of the ad provider when it wants an interstitial.</summary>
     public enum InterstitialRequest { None, Timed, FirstUntimedThenTimed }
@@ -69,16 +73,33 @@ public sealed class Zelno_ScenesLoader : Component
     /// </summary>
     protected override void Start()
     {
+        string first = Runtime.Current.Scenes.ActiveSceneName;
+        in_first_tutorial = OpensFirstTutorial(first);
         var provider = Ads();
-        if (provider is not null && BannerFor(Runtime.Current.Scenes.ActiveSceneName) == BannerRequest.Show) provider.Show_Small_Banner();
+        if (provider is not null && BannerFor(first) == BannerRequest.Show) provider.Show_Small_Banner();
     }
 
     /// <summary>Loads <paramref name="name"/> at once (at the end of this frame), replacing the current scene.</summary>
     public void Forced_LoadScene(string name)
     {
         Priv_NameScene = name;
+        in_first_tutorial = OpensFirstTutorial(name);
         Runtime.Current.Scenes.LoadScene(name);
     }
+
+    /// <summary>The player has finished the tutorial once (the tutorial's own record of it).</summary>
+    static bool TutorialFinished => GlobalVariables.GetBool(PreferenceKeys.tutorial_finished);
+
+    static bool OpensFirstTutorial(string name) => name == SceneNames.Tutorial && !TutorialFinished;
+
+    /// <summary>
+    /// A change into a first tutorial (not finished yet), or out of one (it was not finished when
+    /// it opened, though it may be now): a newcomer's first lesson is neither started nor left
+    /// through an interstitial. The provider's own cadence is not touched; the change simply asks for no ad.
+    /// </summary>
+    public bool PassesFirstTutorial(string target) =>
+        OpensFirstTutorial(target)
+        || Runtime.Current.Scenes.ActiveSceneName == SceneNames.Tutorial && (in_first_tutorial || !TutorialFinished);
 
     /// <summary>
     /// The normal way to change scene. With <paramref name="statusShowInter"/> the target's
@@ -96,6 +117,11 @@ public sealed class Zelno_ScenesLoader : Component
         {
             // never under an ad: the scene just recorded loads when the ad has gone
             provider.SceneRequestedDuringAd();
+        }
+        else if (statusShowInter && provider is not null && PassesFirstTutorial(name))
+        {
+            // a newcomer's first tutorial: in and out without an ad
+            Forced_LoadScene(status.scene_forLoad);
         }
         else if (statusShowInter && provider is not null)
         {

@@ -115,7 +115,7 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
         ShowName();
     }
 
-    public const string NoScoresYet = "No scores yet: win a battle!";
+    public const string NoScoresYet = "No scores yet: play a battle to set one!";
     public const string OnlineLoading = "Asking the online board…";
     public const string OnlineUnreachable = "The online board cannot be reached now.";
 

@@ -20,18 +20,27 @@ public static class GameApplication
     /// <summary>Raised when the game wants a web page or store page opened in the system's browser.</summary>
     public static event Action<string>? OpenUrlRequested;
 
+    /// <summary>The run's notice of pages that could not be opened, handed in by the notice itself.</summary>
+    public static ILinkNotice? LinkNotice;
+
     /// <summary>
     /// Opens an address outside the game: https pages, and store links shown as their https store
     /// page; anything else is refused with a log line (see <see cref="Links"/>). The event gets
-    /// the https address that was opened.
+    /// the https address that was opened. A page the browser cannot show leaves its address on
+    /// the clipboard, and the run's notice says so.
     /// </summary>
     public static bool OpenURL(string url)
     {
         var decision = LinkPolicy.Check(url, Links.Pages);
-        bool launched = Links.Open(url);
+        bool launched = Links.Open(url, TellPlayer);
         if (!decision.Allowed) return false;
         OpenUrlRequested?.Invoke(decision.Address!);
         return launched;
+    }
+
+    static void TellPlayer(UnopenedLink link)
+    {
+        if (LinkNotice is Component notice && notice.Alive()) LinkNotice.PageNotOpened(link);
     }
 
     /// <summary>The window fills the screen; the front end keeps this true to its window.</summary>
@@ -60,6 +69,7 @@ public static class GameApplication
         FullscreenRequested = null;
         IsFullscreen = false;
         OpenUrlRequested = null;
+        LinkNotice = null;
         QuitWasRequested = false;
         KeepScreenOn = false;
         Links.Reset();

@@ -78,6 +78,7 @@ internal static class GameStatics
         // the menus
         new(typeof(MainMenu), MainMenu.ResetForTests),
         new(typeof(Background), Background.ResetForTests),
+        new(typeof(UnopenedLinkNotice), UnopenedLinkNotice.ResetForTests),
 
         // the battle's shared instances, templates and events
         new(typeof(SingleGameController_1), SingleGameController_1.ResetForTests),

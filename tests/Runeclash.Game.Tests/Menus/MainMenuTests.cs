@@ -187,6 +187,53 @@ public class MainMenuTests
         public bool Launch(string httpsAddress) { into.Add(httpsAddress); return true; }
     }
 
+    /// <summary>The promoted games' buttons still shown, by their place along the row, left to right.</summary>
+    static List<(string Name, float X)> Row() =>
+        new[] { "app1_bt", "app2_bt", "app3_bt", "app4_bt" }.Select(n => MenuWorld.Any(n)).Where(g => g.ActiveInHierarchy)
+            .Select(g => (g.Name, g.GetComponent<RectTransform>()!.AnchoredPosition.X)).OrderBy(b => b.X).ToList();
+
+    [Fact]
+    public void The_promoted_row_closes_up_around_the_middle_as_games_are_taken_and_each_gift_is_told_over_it()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        int coins = PlayerInventory.money_count;
+        Assert.Equal(["app1_bt", "app2_bt", "app3_bt", "app4_bt"], Row().Select(b => b.Name));
+        string offer = MenuWorld.Any("PromoCaption").GetComponent<Text>()!.Value;
+
+        void Take(string button, int game)
+        {
+            Links.Launcher = new RecordingLauncher(new List<string>());
+            var social = EngineObject.FindObjectOfType<SocialButtons>()!;
+            var caption = MenuWorld.Any("PromoCaption").GetComponent<Text>()!;
+            var before = Row().Select(b => b.Name).Where(n => n != button).ToList();
+            w.Click(button);
+            // the rest stay in their order, centred, at the row's spacing
+            var row = Row();
+            Assert.Equal(before, row.Select(b => b.Name));
+            Assert.Equal(0f, row.Sum(b => b.X), 2);
+            for (int i = 1; i < row.Count; i++) Assert.Equal(social.row_spacing, row[i].X - row[i - 1].X, 2);
+            // the gift is told over the row, then the row's offer comes back while a game is left to take
+            Assert.Equal("+999 coins for a look at " + social.games[game].Title + "!", caption.Value);
+            Assert.True(caption.GameObject.ActiveInHierarchy);
+            w.Seconds(SocialButtons.GiftSeconds + 0.2f);
+            Assert.Equal(row.Count > 0, caption.GameObject.ActiveInHierarchy);
+            if (row.Count > 0) Assert.Equal(offer, caption.Value);
+        }
+
+        Take("app1_bt", 3);   // from the left
+        Take("app4_bt", 1);   // from the right
+        // a later menu lays out what is left the same way
+        w.Restart();
+        w.Open("MainMenu");
+        Assert.Equal(["app2_bt", "app3_bt"], Row().Select(b => b.Name));
+        Assert.Equal(0f, Row().Sum(b => b.X), 2);
+        Take("app2_bt", 2);
+        Take("app3_bt", 0);   // the last: the row and its line are gone
+        Assert.Empty(Row());
+        Assert.Equal(coins + 4 * SocialButtons.PromotionGift, PlayerInventory.money_count);
+    }
+
     [Fact]
     public void The_menus_links_leave_only_as_https_pages()
     {

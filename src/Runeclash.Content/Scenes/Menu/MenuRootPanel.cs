@@ -63,8 +63,13 @@ public static class MenuRootPanel
     /// <summary>The strip of the maker's four promoted games along the foot of the screen.</summary>
     static void PromotedGames(Transform t, SocialButtons social)
     {
-        SceneKit.Label("PromoCaption", t, "More from the maker:  open a game's page for +" + SocialButtons.PromotionGift + " coins", 28, Palette.TextFrost,
+        var caption = SceneKit.Label("PromoCaption", t, "More from the maker:  open a game's page for +" + SocialButtons.PromotionGift + " coins", 28, Palette.TextFrost,
             new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 44));
+        social.caption = caption;
+        social.caption_text = caption.Value;
+        social.caption_color = caption.Color;
+        social.gift_color = Palette.TitleGold;
+        social.row_spacing = 350;
         // OpenApp1 hides app3_bt, OpenApp2 app4_bt, OpenApp3 app2_bt, OpenApp4 app1_bt: each action sits on the button it hides
         (string Button, Action Open, int Game)[] slots =
         [
