@@ -34,6 +34,49 @@ internal sealed partial class XScreen : IDisposable
         XTestFakeKeyEvent(Connection, code, 0, 0); XFlush(Connection);
     }
 
+    /// <summary>A click of the left button at a point of the screen, held long enough for a game that looks at its mouse once a frame.</summary>
+    public void Click(int x, int y)
+    {
+        XTestFakeMotionEvent(Connection, -1, x, y, 0); XFlush(Connection);
+        Thread.Sleep(150);
+        XTestFakeButtonEvent(Connection, 1, 1, 0); XFlush(Connection);
+        Thread.Sleep(150);
+        XTestFakeButtonEvent(Connection, 1, 0, 0); XFlush(Connection);
+    }
+
+    /// <summary>
+    /// The text the clipboard (the CLIPBOARD selection) holds, asked of its owner as any program
+    /// pasting would ask it; null when nobody owns it or no answer came within <paramref name="wait"/>.
+    /// </summary>
+    public unsafe string? ClipboardText(TimeSpan wait)
+    {
+        nuint root = XDefaultRootWindow(Connection);
+        nuint me = XCreateSimpleWindow(Connection, root, 0, 0, 1, 1, 0, 0, 0);
+        try
+        {
+            nuint clipboard = XInternAtom(Connection, "CLIPBOARD", 0), utf8 = XInternAtom(Connection, "UTF8_STRING", 0), into = XInternAtom(Connection, "RC_TEST_PASTE", 0);
+            if (XGetSelectionOwner(Connection, clipboard) == 0) return null;
+            XConvertSelection(Connection, clipboard, utf8, into, me, 0);
+            XFlush(Connection);
+            // the owner's answer: a SelectionNotify naming the property it wrote (none when it refused)
+            var ev = stackalloc byte[192];
+            var end = DateTime.UtcNow + wait;
+            bool answered = false;
+            while (!answered && DateTime.UtcNow < end)
+            {
+                answered = XCheckTypedWindowEvent(Connection, me, SelectionNotify, ev) != 0;
+                if (!answered) Thread.Sleep(20);
+            }
+            if (!answered || *(nuint*)(ev + 56) == 0) return null;
+            if (XGetWindowProperty(Connection, me, into, 0, 1 << 20, 1, 0, out _, out _, out nuint items, out _, out byte* data) != 0 || data == null) return null;
+            try { return System.Text.Encoding.UTF8.GetString(data, (int)items); }
+            finally { XFree(data); }
+        }
+        finally { XDestroyWindow(Connection, me); XFlush(Connection); }
+    }
+
+    const int SelectionNotify = 31;
+
     /// <summary>The largest top-level window (with no window manager, the game's), where it is and how big it really is.</summary>
     public unsafe (nuint Window, int X, int Y, int Width, int Height)? TopWindow()
     {
@@ -52,9 +95,12 @@ internal sealed partial class XScreen : IDisposable
     }
 
     /// <summary>What the window shows, as 0xRRGGBB values, row by row.</summary>
-    public unsafe int[] Pixels(nuint window, int width, int height)
+    public int[] Pixels(nuint window, int width, int height) => Pixels(window, 0, 0, width, height);
+
+    /// <summary>What a rectangle of the window shows, as 0xRRGGBB values, row by row.</summary>
+    public unsafe int[] Pixels(nuint window, int left, int top, int width, int height)
     {
-        var image = XGetImage(Connection, window, 0, 0, (uint)width, (uint)height, ~(nuint)0, ZPixmap);
+        var image = XGetImage(Connection, window, left, top, (uint)width, (uint)height, ~(nuint)0, ZPixmap);
         Assert.True(image != IntPtr.Zero, "the window's pixels could not be read");
         try
         {
@@ -96,4 +142,14 @@ internal sealed partial class XScreen : IDisposable
     [LibraryImport("libX11.so.6")] private static partial IntPtr XGetImage(IntPtr d, nuint w, int x, int y, uint width, uint height, nuint planes, int format);
     [LibraryImport("libX11.so.6")] private static partial nuint XGetPixel(IntPtr image, int x, int y);
     [LibraryImport("libX11.so.6")] private static partial int XDestroyImage(IntPtr image);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr d, int screen, int x, int y, nuint delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr d, uint button, int press, nuint delay);
+    [LibraryImport("libX11.so.6")] private static partial nuint XCreateSimpleWindow(IntPtr d, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderPixel, nuint background);
+    [LibraryImport("libX11.so.6")] private static partial int XDestroyWindow(IntPtr d, nuint w);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XInternAtom(IntPtr d, string name, int onlyIfExists);
+    [LibraryImport("libX11.so.6")] private static partial nuint XGetSelectionOwner(IntPtr d, nuint selection);
+    [LibraryImport("libX11.so.6")] private static partial int XConvertSelection(IntPtr d, nuint selection, nuint target, nuint property, nuint requestor, nuint time);
+    [LibraryImport("libX11.so.6")] private static unsafe partial int XCheckTypedWindowEvent(IntPtr d, nuint w, int type, byte* ev);
+    [LibraryImport("libX11.so.6")] private static unsafe partial int XGetWindowProperty(IntPtr d, nuint w, nuint property, nint offset, nint length, int delete, nuint reqType,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
 }
