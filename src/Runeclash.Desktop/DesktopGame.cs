@@ -150,9 +150,27 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IScreenSource
     /// </summary>
     Point CheckWindowSize()
     {
+        CheckPointerShift();
         if (RealWindowSize.TryGet(Window.Handle, out int w, out int h)) return new Point(w, h);
         var b = Window.ClientBounds;
         return new Point(b.Width, b.Height);
+    }
+
+    /// <summary>
+    /// The window layer measures the mouse from where it believes the window is. After a switch
+    /// to fullscreen with no window manager it believes the window moved to the screen's corner,
+    /// though nobody moved it: every point was off by the window's place, and a click landed
+    /// beside its button or outside the window altogether. The mouse is measured from the
+    /// window's real place instead (both asked at the same moment, so a window moved by a window
+    /// manager, which both then agree on, is never off).
+    /// </summary>
+    void CheckPointerShift()
+    {
+        var b = Window.ClientBounds;
+        var shift = RealWindowSize.TryGetOrigin(Window.Handle, out int x, out int y) ? new Point(b.X - x, b.Y - y) : Point.Zero;
+        if (shift == _input.PointerShift) return;
+        if (shift != Point.Zero) Log.Info($"The window is really at {x},{y} (the window layer has it at {b.X},{b.Y}); the mouse is measured from there.");
+        _input.PointerShift = shift;
     }
 
     /// <summary>Makes the drawing surface the window's real size when it is not (the view is fitted into it each frame).</summary>

@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 namespace Runeclash.Desktop;
 
 /// <summary>
-/// The size the window system really gave the game's window. The window layer keeps its own
-/// idea of the size, and after a switch to fullscreen it takes the screen's size for granted;
-/// on an X server without a window manager nobody resizes the window, so that idea is wrong and
-/// a surface drawn for it shows only its lower part. On X11 the server is asked; elsewhere
-/// (and whenever asking fails) there is no answer and the window layer's size stands.
+/// The size and place the window system really gave the game's window. The window layer keeps
+/// its own idea of both, and after a switch to fullscreen it takes the screen's size and corner
+/// for granted; on an X server without a window manager nobody resizes or moves the window, so
+/// that idea is wrong: a surface drawn for it shows only its lower part, and a mouse point
+/// measured from the screen's corner misses what it points at. On X11 the server is asked;
+/// elsewhere (and whenever asking fails) there is no answer and the window layer's idea stands.
 /// </summary>
 internal static unsafe partial class RealWindowSize
 {
@@ -28,6 +29,8 @@ internal static unsafe partial class RealWindowSize
     [LibraryImport(Sdl)] private static partial void SDL_GetVersion(byte* version);
     [LibraryImport(Sdl)] private static partial int SDL_GetWindowWMInfo(IntPtr window, WindowSystemInfo* info);
     [LibraryImport("libX11.so.6")]
+    private static partial int XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+    [LibraryImport("libX11.so.6")]
     private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
 
     static IntPtr _sdlWindow, _display;
@@ -45,6 +48,24 @@ internal static unsafe partial class RealWindowSize
             if (XGetGeometry(_display, _xWindow, out _, out _, out _, out uint w, out uint h, out _, out _) == 0 || w == 0 || h == 0) return false;
             width = (int)w; height = (int)h;
             return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    /// <summary>Where the window's drawing area really starts on the screen, in pixels; false when the window system cannot be asked.</summary>
+    public static bool TryGetOrigin(IntPtr sdlWindow, out int x, out int y)
+    {
+        x = y = 0;
+        if (_unavailable || sdlWindow == IntPtr.Zero || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
+        try
+        {
+            if (_sdlWindow != sdlWindow && !Find(sdlWindow)) return false;
+            if (XGetGeometry(_display, _xWindow, out nuint root, out _, out _, out _, out _, out _, out _) == 0) return false;
+            return XTranslateCoordinates(_display, _xWindow, root, 0, 0, out x, out y, out _) != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -35,6 +35,9 @@ public static class GDPRScene
             Save: () => gdpr!.SubmitButton(),
             PrivacyPolicy: () => gdpr!.OpenPrivacePolicy(),
             Terms: () => gdpr!.ButtonTermsAndConditions()));
+        // Escape on the first start's question is its DECLINE, click and all
+        var decline = ConsentBackKeys.FormButton(parts, "DeclineButton");
+        ConsentBackKeys.Add(parts, () => decline.Press());
         gdpr = new GameObject("GDPR").AddComponent<GDPR>(g =>
         {
             g.GDPR_Panel = parts.Root;

@@ -12,7 +12,7 @@ namespace Runeclash.Content.Scenes;
 /// <summary>
 /// The battle's game-over panel, a root of its own: final score, best score, the record banner,
 /// the short statistics list, the coin line with the doubling offer, and the two ways out. Both
-/// buttons mark the battle as being left before the scene changes.
+/// buttons mark the battle as being left before the scene changes; Escape is MENU.
 /// </summary>
 public sealed class GameOverPanel
 {
@@ -71,6 +71,7 @@ public sealed class GameOverPanel
         SceneKit.Label("Text", p._confirm.Transform, "Coins doubled!", 48, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(520, 80), true);
         p._okButton = OverlayButtons.Action("OkButton", p._confirm.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(220, 90), Palette.Button, () => { });
         p._confirm.GameObject.SetActive(false);
+        p._confirm.GameObject.AddComponent<BackKey>(k => k.Button = p._okButton);
 
         p._shareButton = OverlayButtons.Action("ShareButton", box, "SHARE", new Vector2(0f, 1f), new Vector2(170, -255), new Vector2(220, 76), Palette.ButtonDark, () => { }, 30);
         p._share = p._shareButton.GameObject;
@@ -82,6 +83,8 @@ public sealed class GameOverPanel
         p._playAgain = OverlayButtons.Action("PlayAgainButton", box, "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-200, 80), new Vector2(360, 100), Palette.Button, () => { });
         p._menu = OverlayButtons.Action("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 80), new Vector2(360, 100), Palette.ButtonDark, () => { });
         root.AddComponent<ModalPanel>();
+        // Escape leaves the way MENU does (over the coins' confirmation, it is that panel's OK)
+        root.AddComponent<BackKey>(k => k.Button = p._menu);
         root.SetActive(false);
         return p;
     }

@@ -42,14 +42,15 @@ public static class LeaderboardScreen
             row.Alignment = TextAnchor.MiddleLeft;
             screen.rows.Add(row);
         }
-        viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Clamped = true; });
+        ScrollLists.Make(viewport, content, RowHeight * 2);
         var empty = SceneKit.Label("Empty", viewport.Transform, LeaderboardPanel.NoScoresYet, 36, Palette.TextFrost, new Vector2(0.5f), Vector2.Zero, new Vector2(780, 80));
         var rank = SceneKit.Label("Rank", box, "", 34, Palette.TitleGold, new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(820, 50));
 
         // BACK, and beside it the switch to the online board (shown only when a services server is configured)
         // (the game is pointed at a server, or not, as it starts, before any scene is built; without one BACK stands alone in the middle)
         float backX = GameServices.IsConfigured ? -200 : 0;
-        OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(backX, 85), new Vector2(360, 100), Palette.Button, screen.Close);
+        var backButton = OverlayButtons.Action("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(backX, 85), new Vector2(360, 100), Palette.Button, screen.Close);
+        panel.AddComponent<BackKey>(k => k.Button = backButton);
         var boardButton = OverlayButtons.Action("BoardButton", box, "ONLINE", new Vector2(0.5f, 0f), new Vector2(200, 85), new Vector2(360, 100), Palette.ButtonDark, screen.ToggleBoard);
 
         screen.panel = panel;
@@ -61,6 +62,8 @@ public static class LeaderboardScreen
         screen.board_button = boardButton.GameObject;
         screen.board_text = OverlayButtons.LabelOf(boardButton);
         screen.content = content;
+        screen.row_height = RowHeight;
+        screen.row_margin = 20;
         panel.SetActive(false);
         return screen;
     }

@@ -38,7 +38,8 @@ public static class PromoPanel
         back.Color = new Color(0.05f, 0.06f, 0.09f, 0.9f);
         var content = SceneKit.Element("Content", viewport.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Window.X, Window.Y));
         content.Pivot = new Vector2(0.5f, 1f);
-        viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; });
+        // the wheel steps through the banners one at a time (the list's own handler, beside the drag's)
+        viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.WheelStep = 0; });
         viewport.GameObject.AddComponent<ResetTimerAmination>();
 
         var name = SceneKit.Label("NameGame", box, "", 32, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(400, 50), true);

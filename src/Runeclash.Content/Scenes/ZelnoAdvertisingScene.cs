@@ -3,13 +3,15 @@ using Runeclash.Content.Art;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Engine.Rendering;
+using Runeclash.Engine.UI;
 using Runeclash.Game.Ads;
 
 namespace Runeclash.Content.Scenes;
 
 /// <summary>
 /// The advertising-consent screen, reached from the privacy panel: I AGREE goes on to the
-/// start-up scene, NO, THANKS keeps the screen; the privacy policy opens in the browser.
+/// start-up scene, NO, THANKS keeps the screen (which then says the answer was kept); BACK and
+/// Escape return to the menu with the answer as it stands; the privacy policy opens in the browser.
 /// </summary>
 public static class ZelnoAdvertisingScene
 {
@@ -30,7 +32,11 @@ public static class ZelnoAdvertisingScene
             new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(1040, 130)).Wrap = true;
         MenuKit.Action("NoButton", box, "NO, THANKS", new Vector2(0.5f, 0f), new Vector2(-230, 200), new Vector2(400, 110), MenuKit.Dark, () => controller.Accept_Consent(false));
         MenuKit.Action("AgreeButton", box, "I AGREE", new Vector2(0.5f, 0f), new Vector2(230, 200), new Vector2(400, 110), MenuKit.Green, () => controller.Accept_Consent(true));
-        MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(400, 76), MenuKit.Dark, controller.Zelno_PrivacyPolicy, 30);
+        MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-230, 80), new Vector2(400, 76), MenuKit.Dark, controller.Zelno_PrivacyPolicy, 30);
+        // the answer kept so far, and the way back to the menu (BACK, or Escape) whatever it is
+        SceneKit.Label("Answer", box, Zelno_AdvertisingController.AnswerLine(), 30, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -460), new Vector2(1080, 50), true);
+        var back = MenuKit.Scene("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(230, 80), new Vector2(400, 76), MenuKit.Red, SceneNames.MainMenu, 34);
+        root.AddComponent<BackKey>(k => k.Button = back);
         root.SetActive(true);
     }
 }

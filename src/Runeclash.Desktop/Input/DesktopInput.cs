@@ -11,8 +11,9 @@ namespace Runeclash.Desktop.Input;
 /// The window's input as the engine reads it: the left mouse button and every finger on a touch
 /// screen become touches with small finger ids; the first two gamepads are reported as they are
 /// (the engine's <see cref="VirtualFingers"/> turn their sticks into fingers); the right button is
-/// the secondary button; Escape and a pad's Back or B are the back key. Screen points are pixels
-/// of the game view from its lower-left corner, y up.
+/// the secondary button; the wheel turned over the window scrolls the list under the pointer;
+/// Escape and a pad's Back or B are the back key. Screen points are pixels of the game view from
+/// its lower-left corner, y up.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -27,6 +28,9 @@ public sealed class DesktopInput : IInputSource
     readonly List<PointerKey> _downKeys = new();
     readonly List<(Vector2 Position, bool Canceled)> _downAt = new();
     int[] _idBuffer = new int[8];
+    int? _lastWheel;
+    /// <summary>The window layer counts this much wheel per notch.</summary>
+    public const int WheelPerNotch = 120;
     readonly Action<long, SdlTouch.Finger> _onFinger;
     bool _touchSeen, _mouseWaitsForRelease;
     // the last pointer to go down was a finger on a touch screen (hints then say "touch")
@@ -36,6 +40,11 @@ public sealed class DesktopInput : IInputSource
     public PixelRect View { get; set; } = new(0, 0, 1280, 720);
     /// <summary>The window's client size in pixels.</summary>
     public Microsoft.Xna.Framework.Point WindowSize { get; set; } = new(1280, 720);
+    /// <summary>
+    /// What turns the window layer's mouse point into the window's own: where the window layer
+    /// believes the window is, less where it really is (see <see cref="RealWindowSize"/>).
+    /// </summary>
+    public Microsoft.Xna.Framework.Point PointerShift { get; set; }
     /// <summary>Whether the window has focus; without it the keyboard and pads are not read.</summary>
     public bool Active { get; set; } = true;
     /// <summary>Pixels per world unit in the game view, when a camera knows it (null: a share of the view height).</summary>
@@ -58,9 +67,16 @@ public sealed class DesktopInput : IInputSource
         _downAt.Clear();
 
         var mouse = Mouse.GetState();
-        var mpos = Letterbox.WindowToScreen(view, mouse.X, mouse.Y);
+        // the window layer gives the point from where it believes the window is; after a switch to
+        // fullscreen with no window manager that is the screen's corner, not the window's
+        int mx = mouse.X + PointerShift.X, my = mouse.Y + PointerShift.Y;
+        var mpos = Letterbox.WindowToScreen(view, mx, my);
         frame.MousePosition = mpos;
-        bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < WindowSize.X && mouse.Y < WindowSize.Y;
+        bool inWindow = mx >= 0 && my >= 0 && mx < WindowSize.X && my < WindowSize.Y;
+        // the wheel: what it turned since the last frame, for a pointer over the window with the focus
+        int wheel = mouse.ScrollWheelValue;
+        if (_lastWheel is int last && inWindow && Active) frame.Wheel = (wheel - last) / (float)WheelPerNotch;
+        _lastWheel = wheel;
         bool left = mouse.LeftButton == ButtonState.Pressed;
         // a press that starts outside the window is not ours; one that started inside may leave it.
         // Losing focus with the button held ends that touch (cancelled, as a pad's does), and the

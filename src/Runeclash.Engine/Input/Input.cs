@@ -36,6 +36,8 @@ public sealed class InputFrame
     public bool MouseLeft { get; set; }
     public bool MouseRight { get; set; }
     public bool MouseMiddle { get; set; }
+    /// <summary>The mouse wheel's turn this frame in notches: positive rolled away from the player (up the list), negative towards.</summary>
+    public float Wheel { get; set; }
     /// <summary>Screen size in pixels (the game view).</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
@@ -50,7 +52,7 @@ public sealed class InputFrame
     public void Pad(int slot, PadState state) => Pads[slot] = state;
     public void CancelFinger(int id) => Canceled.Add(id);
     public void Key(Key k) => KeysDown.Add(k);
-    internal void Clear() { Fingers.Clear(); KeysDown.Clear(); Canceled.Clear(); Array.Clear(Pads); }
+    internal void Clear() { Fingers.Clear(); KeysDown.Clear(); Canceled.Clear(); Array.Clear(Pads); Wheel = 0; }
 }
 
 /// <summary>
@@ -82,10 +84,16 @@ public sealed class InputState
     /// <summary>Raised by full-screen panels; hides the touches that go down meanwhile from the game.</summary>
     public ModalGate Gate { get; } = new();
 
+    /// <summary>Held by a reader of the next key pressed; the back key is then its answer, not a step back.</summary>
+    public KeyCapture Capture { get; } = new();
+    bool _keysCaptured, _backTaken;
+
     public Vector2 ScreenSize { get; private set; } = new(1920, 1080);
     /// <summary>The player points with a touch screen rather than a mouse (as the front end last said).</summary>
     public bool PointerIsTouch { get; private set; }
     public Vector2 MousePosition { get; private set; }
+    /// <summary>The mouse wheel's turn this frame in notches (positive: up the list).</summary>
+    public float Wheel { get; private set; }
     public int TouchCount => _touches.Count;
     public IReadOnlyList<Touch> Touches => _touches;
     public Touch GetTouch(int index) => _touches[index];
@@ -164,6 +172,10 @@ public sealed class InputState
         foreach (var k in _held) if (!_frame.KeysDown.Contains(k)) _up.Add(k);
         _held.Clear();
         foreach (var k in _frame.KeysDown) _held.Add(k);
+        Wheel = float.IsFinite(_frame.Wheel) ? _frame.Wheel : 0f;
+        // the keys of this frame belong to a capture that is held as they are read (see KeyCapture)
+        _keysCaptured = Capture.IsHeld;
+        _backTaken = false;
     }
 
     void FilterGated()
@@ -195,8 +207,17 @@ public sealed class InputState
     public bool GetPadButtonDown(int slot, PadButtons b) => _pads[slot].Holds(b) && !_padsPrev[slot].Holds(b);
     /// <summary>Keys that went down this frame (rebinding reads the next key pressed).</summary>
     public IReadOnlySet<Key> KeysDownThisFrame => _down;
-    /// <summary>The back key (Escape, a pad's Back) went down this frame.</summary>
-    public bool BackPressed => _down.Contains(Key.Escape);
+    /// <summary>
+    /// The back key (Escape, a pad's Back) went down this frame, and it is a step back: no reader
+    /// of the next key held the keyboard as the frame began, and no panel's back key took it.
+    /// </summary>
+    public bool BackPressed => _down.Contains(Key.Escape) && !_keysCaptured && !_backTaken;
+
+    /// <summary>This frame's keys belong to a reader of the next key (<see cref="Capture"/> was held as they were read).</summary>
+    public bool KeysCaptured => _keysCaptured;
+
+    /// <summary>A panel took this frame's back key (see <see cref="UI.BackKey"/>): the game's own readers no longer see it.</summary>
+    internal void TakeBack() => _backTaken = true;
 }
 
 /// <summary>
@@ -221,6 +242,8 @@ public static class GameInput
     public static PadState GetPad(int slot) => S.GetPad(slot);
     public static bool GetPadButtonDown(int slot, PadButtons b) => S.GetPadButtonDown(slot, b);
     public static bool BackPressed => S.BackPressed;
+    /// <summary>A reader of the next key holds the keyboard this frame (see <see cref="KeyCapture"/>).</summary>
+    public static bool KeysCaptured => S.KeysCaptured;
     public static Vector2 ScreenSize => S.ScreenSize;
     /// <summary>The player points with a touch screen, not a mouse: hints say "touch" rather than "click".</summary>
     public static bool PointerIsTouch => S.PointerIsTouch;

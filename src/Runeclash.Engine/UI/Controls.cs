@@ -187,11 +187,16 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 public sealed class RectMask : Component { }
 
 /// <summary>
-/// A list that the pointer drags: <see cref="Content"/> moves inside <see cref="Viewport"/>
-/// (which clips it). Vertical by default. Other drag handlers on the same object hear the same
-/// drag and end-of-drag events. <see cref="VerticalPosition"/> is the content's anchored y.
+/// A list that the pointer drags and the mouse wheel turns: <see cref="Content"/> moves inside
+/// <see cref="Viewport"/> (which clips it). Vertical by default. Other drag and scroll handlers on
+/// the same object hear the same events. <see cref="VerticalPosition"/> is the content's anchored y.
+/// A notch of the wheel moves the content by <see cref="WheelStep"/> (0: the wheel is left to the
+/// object's other handlers), never past either end. With a <see cref="VerticalBar"/> the list
+/// shows how much of it is in view and where: the bar's handle fills the part of its track that
+/// the viewport shows of the content, and the track hides while everything fits and while the
+/// list itself is not shown (the track may stand outside the viewport, beside it).
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
@@ -199,6 +204,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool Horizontal { get; set; }
     /// <summary>Keep the content from leaving the viewport.</summary>
     public bool Clamped { get; set; }
+    /// <summary>How far a notch of the wheel moves the content, in the content's own units.</summary>
+    public float WheelStep { get; set; } = 120f;
+    /// <summary>The scroll bar's handle; its parent is the track it moves along (top to bottom).</summary>
+    public RectTransform? VerticalBar { get; set; }
     public UIEvent<Vector2> OnValueChanged { get; private set; } = new();
     public bool IsDragging { get; private set; }
 
@@ -209,6 +218,27 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     protected internal override void Awake()
     {
         if (Viewport is { } v && v.GameObject.GetComponent<RectMask>() is null) v.GameObject.AddComponent<RectMask>();
+    }
+
+    protected internal override void OnEnable() => PlaceBar();
+
+    protected internal override void OnDisable()
+    {
+        if (VerticalBar is { } bar && bar && bar.ParentRect is { } track && track && track.GameObject.ActiveSelf) track.GameObject.SetActive(false);
+    }
+
+    protected internal override void LateUpdate() => PlaceBar();
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content is null || IsDragging || WheelStep <= 0f) return;
+        // rolled up (positive), the list goes back towards its top; rolled down, on towards its end
+        var d = new Vector2(Horizontal && !Vertical ? e.ScrollDelta.Y * WheelStep : 0f, Vertical ? -e.ScrollDelta.Y * WheelStep : 0f);
+        var p = Clamp(Content.AnchoredPosition + d);
+        if (p == Content.AnchoredPosition) return;
+        Content.AnchoredPosition = p;
+        OnValueChanged.Invoke(p);
+        PlaceBar();
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -248,6 +278,35 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content is null || Viewport is null) return p;
         var extra = Vector2.Max(Vector2.Zero, Content.Size - Viewport.Size);
         return new Vector2(Math.Clamp(p.X, -extra.X, 0), Math.Clamp(p.Y, 0, extra.Y));
+    }
+
+    /// <summary>The share of the content in view, from its top: where the bar's handle starts and ends (0..1 down the track).</summary>
+    public (float From, float To) InView
+    {
+        get
+        {
+            if (Content is null || Viewport is null) return (0f, 1f);
+            float whole = Content.Size.Y, view = Viewport.Size.Y;
+            if (whole <= view || whole <= 0f) return (0f, 1f);
+            float from = Math.Clamp(Content.AnchoredPosition.Y / whole, 0f, 1f - view / whole);
+            return (from, from + view / whole);
+        }
+    }
+
+    void PlaceBar()
+    {
+        if (VerticalBar is not { } bar || !bar || bar.ParentRect is not { } track || !track) return;
+        var (from, to) = InView;
+        bool fits = from <= 0f && to >= 1f;
+        if (track.GameObject.ActiveSelf == fits) track.GameObject.SetActive(!fits);
+        if (fits) return;
+        var min = new Vector2(0f, 1f - to);
+        var max = new Vector2(1f, 1f - from);
+        if (bar.AnchorMin == min && bar.AnchorMax == max && bar.SizeDelta == Vector2.Zero) return;
+        bar.AnchorMin = min;
+        bar.AnchorMax = max;
+        bar.SizeDelta = Vector2.Zero;
+        bar.AnchoredPosition = Vector2.Zero;
     }
 
     protected internal override void OnCloned(Component original) =>

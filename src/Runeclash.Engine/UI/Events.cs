@@ -20,6 +20,8 @@ public sealed class PointerEventData
     public Graphic? Hit { get; internal set; }
     public bool Dragging { get; internal set; }
     public bool EligibleForClick { get; internal set; }
+    /// <summary>The mouse wheel's turn for a scroll event, in notches (y positive: up the list).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
@@ -30,6 +32,8 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+/// <summary>Hears the mouse wheel turned over the object (or over one of its children without a scroll handler of its own).</summary>
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
 
 /// <summary>
 /// A list of listeners run in the order they were added. A listener is either code

@@ -13,6 +13,8 @@ namespace Runeclash.Engine.UI;
 /// elements take nothing. The UI never hides touches from the game: every touch still reaches
 /// the game's touch readers, which can ask <see cref="IsPointerOverUI(int)"/> or
 /// <see cref="TouchBeganOnSelectable(int)"/>.
+/// The mouse wheel goes to the nearest scroll handler under the pointer (see <see cref="IScrollHandler"/>),
+/// and the back key to the panel shown last that has a <see cref="BackKey"/>.
 /// </summary>
 public sealed class UIInput
 {
@@ -22,7 +24,10 @@ public sealed class UIInput
     readonly List<Graphic> _hits = new();
     readonly List<int> _gone = new();
     readonly PointerEventData _hoverData = new();
+    readonly PointerEventData _scrollData = new();
     GameObject? _hoverTarget;
+    // the panels with a back key that are shown, in the order they were shown
+    readonly List<BackKey> _backKeys = new();
 
     public float DragThreshold { get; set; } = 10f;
     /// <summary>Track the mouse for hover looks (the desktop front end turns this on).</summary>
@@ -175,6 +180,54 @@ public sealed class UIInput
         foreach (var id in _gone)
             if (_pointers.Remove(id, out var st)) { st.Clear(); _spare.Push(st); }
         if (TrackMouseHover) Hover();
+        if (_rt.Input.Wheel != 0f) Scroll(_rt.Input.Wheel);
+        if (_rt.Input.GetKeyDown(Key.Escape) && !_rt.Input.KeysCaptured) Back();
+    }
+
+    // ----- the wheel and the back key -----
+
+    void Scroll(float notches)
+    {
+        var pos = _rt.Input.MousePosition;
+        var hit = RaycastTop(pos);
+        if (hit is null) return;
+        var target = FindHandler<IScrollHandler>(hit.GameObject);
+        if (target is null) return;
+        _scrollData.FingerId = -1;
+        _scrollData.Position = _scrollData.PressPosition = pos;
+        _scrollData.Hit = hit;
+        _scrollData.ScrollDelta = new Vector2(0, notches);
+        Send<IScrollHandler>(target, _scrollData, static (h, e) => h.OnScroll(e));
+    }
+
+    internal void Shown(BackKey key)
+    {
+        _backKeys.Remove(key);
+        _backKeys.Add(key);
+    }
+
+    internal void Hidden(BackKey key) => _backKeys.Remove(key);
+
+    /// <summary>The panel whose back key the next press goes to, if any is shown.</summary>
+    public BackKey? TopBackKey
+    {
+        get
+        {
+            for (int i = _backKeys.Count - 1; i >= 0; i--)
+            {
+                var k = _backKeys[i];
+                if (k && k.IsActiveAndEnabled) return k;
+            }
+            return null;
+        }
+    }
+
+    void Back()
+    {
+        _backKeys.RemoveAll(static k => !k);
+        if (TopBackKey is not { } top) return;
+        _rt.Input.TakeBack();
+        _rt.GuardCall(top, top.Take);
     }
 
     void Began(Touch t, int frame)

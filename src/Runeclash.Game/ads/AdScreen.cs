@@ -53,7 +53,12 @@ public sealed class AdScreen : Component, IAdSurface
         DontDestroyOnLoad(GameObject);
         if (close_button.Alive()) close_button.OnClick.AddListener(Close);
         if (card_button.Alive()) card_button.OnClick.AddListener(CallToAction);
-        if (card.Alive()) card.SetActive(false);
+        if (card.Alive())
+        {
+            // the card is the top panel while it shows: Escape is its close button's, and nothing under it hears that press
+            if (!card.GetComponent<BackKey>().Alive()) card.AddComponent<BackKey>().OnBack.AddListener(Close);
+            card.SetActive(false);
+        }
         if (banner.Alive()) banner.GameObject.SetActive(false);
     }
 
@@ -153,8 +158,7 @@ public sealed class AdScreen : Component, IAdSurface
     {
         if (_showing is null) return;
         _elapsed += Time.UnscaledDeltaTime;
-        if (Engine.Input.GameInput.BackPressed) Close();
-        if (_showing is not null) Refresh();
+        Refresh();
     }
 
     void Refresh()

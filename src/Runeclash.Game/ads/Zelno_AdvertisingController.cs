@@ -7,7 +7,8 @@ namespace Runeclash.Game.Ads;
 
 /// <summary>
 /// The advertising-consent screen ("Zelno_Advertising"): accept goes on to start-up, decline keeps
-/// the screen. The answer is also the player's personalised-ads choice: a "no" here turns them off.
+/// the screen, which then says the answer was kept. The answer is also the player's
+/// personalised-ads choice: a "no" here turns them off.
 /// </summary>
 public sealed class Zelno_AdvertisingController : Component
 {
@@ -22,4 +23,13 @@ public sealed class Zelno_AdvertisingController : Component
     }
 
     public void Zelno_PrivacyPolicy() => GameApplication.OpenURL(privacy_policy_url);
+
+    /// <summary>What the screen says of the answer kept: nothing before a first answer, else the answer and the way out.</summary>
+    public static string AnswerLine()
+    {
+        if (!PlayerPrefs.HasKey(PreferenceKeys.StatusAdvEU)) return "";
+        return PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU) == 1
+            ? "Your answer: I AGREE.  BACK returns to the menu."
+            : "Your answer: NO, THANKS, so ads are not personalised.  BACK returns to the menu.";
+    }
 }

@@ -12,7 +12,8 @@ namespace Runeclash.Game.Menus;
 /// The leaderboard screen: the local board's best scores in a list that scrolls, and the local
 /// player's name, which the player edits by pressing it, typing, and Enter (Escape keeps the old
 /// name). It is the screen the play services open from the game-over panel and the statistics
-/// panel; "BACK" or Escape closes it. When a services server is configured, the ONLINE button
+/// panel; "BACK" or Escape closes it (the screen's back key, <see cref="BackKey"/>, on its panel;
+/// while a name is typed the keyboard is the name's, so that Escape only keeps the old one). When a services server is configured, the ONLINE button
 /// switches to the server's best 100 and the player's rank there (and LOCAL back); without a
 /// server that button is not shown.
 /// </summary>
@@ -29,6 +30,8 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
     public GameObject? board_button;
     public Text? board_text;
     public RectTransform? content;
+    /// <summary>The rows' pitch in the list and the margin around them: the list is as long as the lines it shows (0: left as built).</summary>
+    public float row_height, row_margin;
 
     /// <summary>The online board is shown instead of the local one.</summary>
     public bool ShowingOnline { get; private set; }
@@ -37,7 +40,18 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
     OnlineBoardView? _online;
 
     public bool IsOpen => panel.Alive() && panel.ActiveSelf;
-    public bool Editing { get; private set; }
+    bool _editing;
+    /// <summary>A name is being typed: the keyboard is held for it (see <see cref="KeyCapture"/>).</summary>
+    public bool Editing
+    {
+        get => _editing;
+        private set
+        {
+            _editing = value;
+            if (Runtime.CurrentOrNull is not { } rt) return;
+            if (value) rt.Input.Capture.Hold(this); else rt.Input.Capture.Release(this);
+        }
+    }
     readonly StringBuilder _typed = new();
 
     LocalPlayGames? Local => PlayGames.Current as LocalPlayGames;
@@ -46,6 +60,8 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
     {
         if (panel.Alive()) panel.SetActive(false);
     }
+
+    protected override void OnDestroy() => Editing = false;
 
     public void Open()
     {
@@ -106,6 +122,7 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
             row.GameObject.SetActive(has);
             if (has) row.Value = Line(i + 1, board[i].Name, board[i].Score);
         }
+        FitList(board.Count);
         if (empty_text.Alive())
         {
             empty_text.Value = NoScoresYet;
@@ -130,6 +147,7 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
             row.GameObject.SetActive(has);
             if (has) row.Value = Line(top![i].Rank, top[i].Name, top[i].Score);
         }
+        FitList(n);
         if (empty_text.Alive())
         {
             empty_text.Value = Fetching ? OnlineLoading : _online is null ? OnlineUnreachable : NoScoresYet;
@@ -142,6 +160,14 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
             rank_text.Value = me is null ? "You are not on the online board yet."
                 : "Your rank: " + me.Rank.ToString(CultureInfo.InvariantCulture) + "   (" + me.Score.ToString(CultureInfo.InvariantCulture) + ")";
         }
+    }
+
+    /// <summary>The list's length for <paramref name="lines"/> lines, so it scrolls (and its bar shows) only as far as there are lines.</summary>
+    void FitList(int lines)
+    {
+        if (!content.Alive() || row_height <= 0f) return;
+        var size = content.SizeDelta;
+        content.SizeDelta = new System.Numerics.Vector2(size.X, Math.Min(lines, rows.Count) * row_height + row_margin);
     }
 
     static string Line(int rank, string name, long score) =>
@@ -157,14 +183,14 @@ public sealed class LeaderboardPanel : Component, ILeaderboardScreen
 
     protected override void Update()
     {
-        if (!IsOpen) return;
-        if (!Editing)
+        if (!IsOpen)
         {
-            if (GameInput.BackPressed) Close();
+            if (Editing) Editing = false;
             return;
         }
+        if (!Editing) return;   // closing is the panel's back key
         if (GameInput.GetKeyDown(Key.Enter)) { FinishEditing(true); return; }
-        if (GameInput.BackPressed) { FinishEditing(false); return; }
+        if (GameInput.GetKeyDown(Key.Escape)) { FinishEditing(false); return; }
         bool changed = false;
         if (GameInput.GetKeyDown(Key.Backspace) && _typed.Length > 0) { _typed.Length--; changed = true; }
         bool shift = GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift);

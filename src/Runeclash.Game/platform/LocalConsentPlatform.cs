@@ -8,7 +8,7 @@ namespace Runeclash.Game.Platform;
 /// <summary>
 /// The consent platform of this game: consent is required on a first start when the system's
 /// region or the country the services know is in the consent regions; the player's answer to the form is kept in the preference store, so later starts
-/// find consent obtained. A record that does not read, or a region that cannot be read, is a
+/// find consent obtained (a form closed without an answer keeps nothing). A record that does not read, or a region that cannot be read, is a
 /// platform error, which the consent component never takes as consent given.
 /// </summary>
 public sealed class LocalConsentPlatform : IConsentPlatform
@@ -71,12 +71,13 @@ public sealed class LocalConsentPlatform : IConsentPlatform
             var present = ConsentFormView.Present;
             if (present is null) { dismissed("this build has no consent form"); return; }
             _shown = true;
-            bool answered = false;
-            if (!present(() =>
+            bool gone = false;
+            if (!present(answered =>
                 {
-                    if (answered) return;
-                    answered = true;
-                    platform.Record();
+                    if (gone) return;
+                    gone = true;
+                    // closed without an answer, the form records nothing: whatever was recorded stands
+                    if (answered) platform.Record();
                     dismissed(null);
                 }))
             {

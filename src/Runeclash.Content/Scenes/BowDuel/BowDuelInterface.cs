@@ -132,8 +132,9 @@ public sealed class BowDuelInterface
             Zelno_ScenesLoader.Request(target, true);
         }
         OverlayButtons.Action("RematchButton", b, "REMATCH", new Vector2(0.5f, 0f), new Vector2(-200, 90), new Vector2(360, 104), Palette.Button, () => Leave(scene, true));
-        OverlayButtons.Action("MenuButton", b, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 90), new Vector2(360, 104), Palette.ButtonDark, () => Leave(SceneNames.MainMenu, false));
+        var menu = OverlayButtons.Action("MenuButton", b, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 90), new Vector2(360, 104), Palette.ButtonDark, () => Leave(SceneNames.MainMenu, false));
         root.AddComponent<ModalPanel>();
+        root.AddComponent<BackKey>(k => k.Button = menu);   // Escape is MENU
         root.SetActive(false);
         GameOver = root;
     }

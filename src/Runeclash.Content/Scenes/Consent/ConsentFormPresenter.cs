@@ -1,3 +1,5 @@
+using System.Numerics;
+using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
@@ -9,7 +11,8 @@ namespace Runeclash.Content.Scenes.Consent;
 /// <summary>
 /// Puts the consent platform's form on the screen: on the consent screen it is that screen's
 /// own panel; over any other scene (the menu's "Consent form") it is the same panel on a canvas
-/// of its own above everything, removed once the player has answered.
+/// of its own above everything, removed once the player has answered, or closed it (its X, or
+/// Escape) without an answer, which leaves the choice recorded before as it was.
 /// </summary>
 public static class ConsentFormPresenter
 {
@@ -17,19 +20,27 @@ public static class ConsentFormPresenter
 
     public static void Install() => ConsentFormView.Present = Present;
 
-    static bool Present(Action answered)
+    static bool Present(Action<bool> gone)
     {
         var gdpr = GDPR.Instance;
-        if (gdpr.Alive()) { gdpr.ShowPanel(answered); return true; }
+        if (gdpr.Alive()) { gdpr.ShowPanel(() => gone(true)); return true; }
         var canvas = SceneKit.Canvas("ConsentFormCanvas", CanvasOrder);
         ConsentPanelParts? parts = null;
+        bool closed = false;
+        void Close(bool answered)
+        {
+            if (closed) return;
+            closed = true;
+            EngineObject.Destroy(canvas);
+            gone(answered);
+        }
         void Answer(Action choice)
         {
+            if (closed) return;
             choice();
             var menu = MainMenu.Instance;
             if (menu.Alive() && menu.toggle_AdMob.Alive()) menu.toggle_AdMob.SetIsOnWithoutNotify(Status_Scene.Inst.Admob_statusGDPR);
-            EngineObject.Destroy(canvas);
-            answered();
+            Close(true);
         }
         parts = ConsentPanel.Build(canvas.Transform, new ConsentActions(
             Accept: () => Answer(ConsentChoices.Accept),
@@ -39,6 +50,10 @@ public static class ConsentFormPresenter
             Terms: () => { }));
         parts.Ads.SetIsOnWithoutNotify(Status_Scene.Inst.Admob_statusGDPR);
         parts.Analytics.SetIsOnWithoutNotify(Status_Scene.Inst.GoogleAnl_statusGDPR);
+        // shown again, the form can be closed without an answer: its corner's X, or Escape
+        var box = parts.Root.Transform.Find("Box")!;
+        MenuKit.Round("CloseButton", box, "icon_close", "X", new Vector2(1f, 1f), new Vector2(-70, -70), 96, () => Close(false));
+        ConsentBackKeys.Add(parts, () => Close(false));
         parts.Root.SetActive(true);
         return true;
     }

@@ -154,12 +154,13 @@ public sealed class DuelInterface
             pause.ReloadTwoPlayer();
             Zelno_ScenesLoader.Request(scene, true);
         }, 44);
-        OverlayButtons.Action("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 100), new Vector2(340, 110), Palette.ButtonDark, () =>
+        var menu = OverlayButtons.Action("MenuButton", box, "MENU", new Vector2(0.5f, 0f), new Vector2(200, 100), new Vector2(340, 110), Palette.ButtonDark, () =>
         {
             pause.ExitTwoPlayer();
             Zelno_ScenesLoader.Request(SceneNames.MainMenu, true);
         }, 44);
         root.AddComponent<ModalPanel>();
+        root.AddComponent<BackKey>(k => k.Button = menu);   // Escape is MENU
         root.SetActive(false);
         return root;
     }

@@ -9,7 +9,8 @@ namespace Runeclash.Content.Scenes.Menu;
 /// <summary>
 /// The two-player modes' keys, reached from the settings: player one's hand on the left, player
 /// two's on the right, one row per action with its key on a button; press the button, then the
-/// new key. A key already in use is refused. The pads' buttons are listed below.
+/// new key. A key already in use is refused. The pads' buttons are listed below. BACK and Escape
+/// return to the settings.
 /// </summary>
 public static class ControlsPanel
 {
@@ -52,6 +53,9 @@ public static class ControlsPanel
             r.key_texts.AddRange(texts);
             r.status_text = status;
         });
+        // the panel is a step below the settings: Escape goes back there, as BACK does (and only
+        // cancels the wait while a key is awaited, which holds the keyboard)
+        root.AddComponent<BackKey>(k => k.Button = box.Find("BackButton")!.GetComponent<Button>());
         return root;
     }
 }

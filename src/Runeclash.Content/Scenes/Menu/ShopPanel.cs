@@ -25,6 +25,7 @@ public static class ShopPanel
     static readonly Vector2 ListSize = new(1272, 620);
     const int Columns = 7;
     const float Gap = 8;
+    const float ScrollBarRoom = 20;
 
     public static GameObject Build(MenuContext menu)
     {
@@ -63,7 +64,8 @@ public static class ShopPanel
             SceneKit.Label("Label", tabImg.Transform, Tabs[t], 30, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(176, 72), true, face: TextFace.Title);
             tabs.Add(tabImg);
         }
-        var listArea = new Vector2(0, -(130 / 2f) + 0);
+        // a little left of the middle, so the lists' scroll bar stands inside the frame on their right
+        var listArea = new Vector2(-ScrollBarRoom, -(130 / 2f) + 0);
         panels.Add(ItemPanel<BowsPanel>(goods.Transform, GoodsKind.Bow, listArea, character, buy, click, id => MenuKit.Art(ArtCatalog.Bow(id)), 0f));
         panels.Add(ItemPanel<AxePanel>(goods.Transform, GoodsKind.Axe, listArea, character, buy, click, id => MenuKit.Art(ArtCatalog.Axe(id)), 45f));
         panels.Add(ItemPanel<SpearsPanel13>(goods.Transform, GoodsKind.Spear, listArea, character, buy, click, id => MenuKit.Art(ArtCatalog.Spear(id)), 45f));
@@ -97,7 +99,7 @@ public static class ShopPanel
         }
     }
 
-    /// <summary>A panel root at <paramref name="at"/> holding a list of <paramref name="rows"/> rows of slots, dragged up and down where they do not fit.</summary>
+    /// <summary>A panel root at <paramref name="at"/> holding a list of <paramref name="rows"/> rows of slots, dragged or wheeled up and down where they do not fit.</summary>
     static (GameObject Panel, Transform Content) List(Transform goods, string name, Vector2 at, int rows, float rowHeight)
     {
         var viewport = SceneKit.Element(name, goods, new Vector2(0.5f), at, ListSize);
@@ -105,8 +107,8 @@ public static class ShopPanel
         viewport.GameObject.AddComponent<RectMask>();
         float height = MathF.Max(ListSize.Y, rows * (rowHeight + Gap) + Gap);
         var content = RectTransform.Create("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ListSize.X, height));
-        if (height > ListSize.Y)
-            viewport.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Vertical = true; s.Clamped = true; });
+        // a notch of the wheel is a row of slots; the bar beside the list says there are more rows below
+        if (height > ListSize.Y) ScrollLists.Make(viewport, content, rowHeight + Gap);
         return (viewport.GameObject, content.Transform);
     }
 

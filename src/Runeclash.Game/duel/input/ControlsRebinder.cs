@@ -7,7 +7,9 @@ namespace Runeclash.Game.Duel.Input;
 /// <summary>
 /// The Controls panel's behaviour: each binding's button shows its key; pressing one waits for
 /// the next key pressed and binds it (stored at once), or says why it is refused and keeps the
-/// old key; Escape stops waiting. DEFAULTS puts every key back.
+/// old key; Escape stops waiting. DEFAULTS puts every key back. While it waits it holds the
+/// keyboard (<see cref="KeyCapture"/>), so the Escape that answers "keep it" is its own and never
+/// also closes the panel, whichever of the menu's components runs first.
 /// </summary>
 public sealed class ControlsRebinder : Component
 {
@@ -28,7 +30,7 @@ public sealed class ControlsRebinder : Component
 
     protected override void OnEnable()
     {
-        _waiting = null;
+        Stop();
         controls = DuelControls.Load();
         Refresh();
         Say(Hint);
@@ -37,8 +39,17 @@ public sealed class ControlsRebinder : Component
     /// <summary>The panel closed (the back key closes it too): no key is awaited any more.</summary>
     protected override void OnDisable()
     {
-        _waiting = null;
+        Stop();
         Refresh();
+    }
+
+    protected override void OnDestroy() => Stop();
+
+    /// <summary>No key is awaited: the keyboard is let go.</summary>
+    void Stop()
+    {
+        _waiting = null;
+        if (Runtime.CurrentOrNull is { } rt) rt.Input.Capture.Release(this);
     }
 
     /// <summary>The binding's button was pressed: the next key pressed becomes its key.</summary>
@@ -46,6 +57,7 @@ public sealed class ControlsRebinder : Component
     {
         _waiting = ((DuelSide)side, (DuelAction)action);
         _armedFrame = Runtime.Current.Clock.FrameCount;
+        Runtime.Current.Input.Capture.Hold(this);
         Say($"Press a key for {DuelControls.SideName((DuelSide)side)}: {DuelControls.ActionName((DuelAction)action)}   (Escape: keep it)");
         Refresh();
     }
@@ -54,7 +66,7 @@ public sealed class ControlsRebinder : Component
     {
         controls ??= DuelControls.Load();
         controls.ResetToDefaults();
-        _waiting = null;
+        Stop();
         Refresh();
         Say("Every key is back to its default.");
     }
@@ -68,7 +80,7 @@ public sealed class ControlsRebinder : Component
         if (down.Count == 0) return;
         if (down.Contains(Key.Escape))
         {
-            _waiting = null;
+            Stop();
             Refresh();
             Say(Hint);
             return;
@@ -76,7 +88,7 @@ public sealed class ControlsRebinder : Component
         foreach (var key in down)
         {
             if (key == Key.None) continue;
-            _waiting = null;
+            Stop();
             if (controls.TryBind(w.Side, w.Action, key, out var why))
                 Say($"{DuelControls.SideName(w.Side)}: {DuelControls.ActionName(w.Action)} is now {DuelControls.Name(key)}.");
             else Say(why!);
