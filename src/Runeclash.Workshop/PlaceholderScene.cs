@@ -122,6 +122,7 @@ public static class PlaceholderScene
         var b = button.GameObject.AddComponent<Button>();
         var label = Element("Label", button.Transform, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, ButtonSize);
         label.GameObject.AddComponent<UIText>(t => { t.Value = "Play"; t.FontSize = 64; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        button.GameObject.AddComponent<WheelReporter>();
         canvasGo.AddComponent<BackKeyReporter>();
         canvasGo.AddComponent<TouchReporter>();
         b.OnClick.AddListener(() =>
@@ -152,6 +153,13 @@ public static class PlaceholderScene
     }
 
     public const string CaptureFileName = "placeholder-capture.png";
+
+    /// <summary>Says in the log when the mouse wheel is turned over the button (the interface's scroll event, notches up positive).</summary>
+    sealed class WheelReporter : Component, IScrollHandler
+    {
+        public void OnScroll(PointerEventData e) =>
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Placeholder: the wheel turned {e.ScrollDelta.Y:+0;-0} over the button."));
+    }
 
     /// <summary>Says in the log where each touch begins and ends (screen pixels, origin lower left).</summary>
     sealed class TouchReporter : Component

@@ -8,8 +8,9 @@ namespace Runeclash.Desktop.Tests;
 
 /// <summary>
 /// F11 on a screen without a window manager (a bare X server): nobody makes the window as large
-/// as the screen, so the game must draw for the size the window really has. What the X server
-/// shows in the window is read back and must hold the whole game view.
+/// as the screen, so the game must draw for the size the window really has, and measure the mouse
+/// from where the window really is. What the X server shows in the window is read back and must
+/// hold the whole game view, and a click on the button where it shows must press it.
 /// </summary>
 public sealed class FullscreenSwitchTests(ITestOutputHelper output) : IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class FullscreenSwitchTests(ITestOutputHelper output) : IDisposabl
     public void Dispose() { try { _tmp.Delete(true); } catch (IOException) { } }
 
     [XTestFact]
-    public void F11_without_a_window_manager_draws_the_whole_view_in_the_real_window()
+    public void F11_without_a_window_manager_draws_the_whole_view_in_the_real_window_and_clicks_land_where_they_point()
     {
         // a screen larger than the window, and no window manager to make the window fill it
         using var server = XServer.TryStart("1600x900x24", out string why);
@@ -82,6 +83,14 @@ public sealed class FullscreenSwitchTests(ITestOutputHelper output) : IDisposabl
             Assert.True(titleSeen, "the title at the top of the view is not in the window");
             Assert.True(Near(At(640, 710), PlaceholderSceneColours.Rgb(PlaceholderScene.GroundColour)), $"no ground at the bottom of the window: {At(640, 710)}");
             Assert.True(Near(At(640, 300), PlaceholderSceneColours.Sky), $"no sky in the middle: {At(640, 300)}");
+
+            // nobody moved the window either: a click where the button really is on the screen presses it
+            // (measured from the screen's corner, as the window layer believes the window now is, it missed)
+            var (_, wx, wy, _, _) = top.Value;
+            float bx = view.X + view.Width - (PlaceholderScene.ButtonMargin.X + PlaceholderScene.ButtonSize.X / 2) * view.Width / 1920f;
+            float by = view.Y + view.Height - (PlaceholderScene.ButtonMargin.Y + PlaceholderScene.ButtonSize.Y / 2) * view.Width / 1920f;
+            x.Click(wx + (int)bx, wy + (int)by);
+            Assert.True(WaitFor("Placeholder: the button was pressed.", 5000), $"a click on the button at {wx + (int)bx},{wy + (int)by} of the screen (the window at {wx},{wy}) did not press it\n{log}");
             Assert.False(game.HasExited, "the game ended\n" + log);
         }
         finally

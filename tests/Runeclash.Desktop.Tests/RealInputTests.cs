@@ -59,7 +59,7 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
     }
 
     [XTestFact]
-    public void Mouse_clicks_the_button_escape_is_the_back_key_F12_saves_a_picture_F11_toggles_fullscreen_resizing_is_remembered()
+    public void Mouse_clicks_and_wheels_the_button_escape_is_the_back_key_F12_saves_a_picture_F11_toggles_fullscreen_resizing_is_remembered()
     {
         _xserver = XServer.TryStart("1280x720x24", out string why);
         Assert.True(_xserver is not null, "Xvfb did not start, though the display probe found it working: " + why);
@@ -98,6 +98,12 @@ public sealed partial class RealInputTests(ITestOutputHelper output) : IDisposab
             Assert.True(WaitFor("Placeholder: the button was pressed.", 5000), "the click did not reach the button\n" + log);
             // the release is logged in the same frame as the press, but just after it: wait for its line
             Assert.True(WaitFor("Placeholder: touch 0 ended at (1150, 65).", 5000), "the release ends the touch\n" + log);
+
+            // the wheel over the button: a notch down, a notch up, each a scroll event where the pointer is
+            XTestFakeButtonEvent(x, 5, 1, 0); XTestFakeButtonEvent(x, 5, 0, 0); XFlush(x);
+            Assert.True(WaitFor("Placeholder: the wheel turned -1 over the button.", 5000), "the wheel turned down did not reach the button\n" + log);
+            XTestFakeButtonEvent(x, 4, 1, 0); XTestFakeButtonEvent(x, 4, 0, 0); XFlush(x);
+            Assert.True(WaitFor("Placeholder: the wheel turned +1 over the button.", 5000), "the wheel turned up did not reach the button\n" + log);
 
             // a pull-back drag with the mouse: it ends where the pointer let go
             XTestFakeMotionEvent(x, -1, 600, 400, 0); XFlush(x);

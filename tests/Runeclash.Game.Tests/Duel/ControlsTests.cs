@@ -70,6 +70,34 @@ public class ControlsTests
         Assert.Equal("M", label.Value);
     }
 
+    [Fact]
+    public void Escape_while_a_key_is_awaited_only_stops_the_wait_and_then_goes_back_to_the_settings()
+    {
+        using var w = new Runeclash.Game.Tests.Menus.MenuWorld();
+        w.Open("MainMenu");
+        w.Click("SettingsButton");
+        w.Click("ControlsButton");
+        var rebinder = Runeclash.Engine.GameObject.Find("ControlsPanel")!.GetComponent<ControlsRebinder>()!;
+        var label = Runeclash.Engine.GameObject.Find("Key_One_Jump")!.Transform.Find("Label")!.GetComponent<Runeclash.Engine.UI.Text>()!;
+        w.Click("Key_One_Jump");
+        Assert.True(rebinder.Waiting);
+        Assert.Contains("(Escape: keep it)", rebinder.status_text!.Value);
+        w.Escape();
+        // the key is kept, and the panel stays: this Escape was the wait's answer, not a step back
+        Assert.False(rebinder.Waiting);
+        Assert.Equal("Q", label.Value);
+        Assert.Equal(ControlsRebinder.Hint, rebinder.status_text.Value);
+        Assert.True(Runeclash.Game.Tests.Menus.MenuWorld.Shown("ControlsPanel"));
+        Assert.False(w.Rt.Input.Capture.IsHeld);
+        // the next Escape is a step back: to the settings the controls were opened from, then the menu's root
+        w.Escape();
+        Assert.False(Runeclash.Game.Tests.Menus.MenuWorld.Shown("ControlsPanel"));
+        Assert.True(Runeclash.Game.Tests.Menus.MenuWorld.Shown("SettingsPanel"));
+        w.Escape();
+        Assert.True(Runeclash.Game.Tests.Menus.MenuWorld.Shown("PlayPanel"));
+        Assert.False(Runeclash.Game.Platform.GameApplication.QuitWasRequested);
+    }
+
     [Theory]
     [InlineData("Banana")]       // names no key
     [InlineData("Escape")]       // reserved

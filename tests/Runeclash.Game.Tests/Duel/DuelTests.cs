@@ -219,15 +219,18 @@ public class DuelTests
         d.Seconds(2.2f);
         Assert.True(over.ActiveSelf);
         Assert.Equal("PLAYER ONE WINS", d.Score.winner_text!.Value);
-        // no player-two warrior comes back, and the back key no longer pauses
+        // no player-two warrior comes back
         d.Seconds(6f);
         Assert.False(AimingVikingsPlayerTwo.Instance.Alive());
-        d.Devices(f => f.Key(Key.Escape));
-        Assert.False(PauseGame.instance!.isPaused);
         // the duel wrote neither the single player's best score nor statistics
         Assert.DoesNotContain(d.B.W.Store.Keys, k => k is "b_qar" or "b_qar_k");
         var after = d.B.W.Store.Keys.Where(k => k.StartsWith("total_", StringComparison.Ordinal)).ToDictionary(k => k, k => d.B.W.Store.TryGetInt(k, out var v) ? v : int.MinValue);
         Assert.Equal(before, after);
+        // the back key no longer pauses: it is the game-over panel's MENU
+        d.Devices(f => f.Key(Key.Escape));
+        d.Seconds(0.5f);
+        Assert.Equal("MainMenu", d.B.W.ActiveScene);
+        Assert.Equal(1f, d.B.Rt.Clock.TimeScale);
     }
 
     [Fact]

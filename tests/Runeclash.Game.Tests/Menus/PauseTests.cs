@@ -119,18 +119,22 @@ public class PauseTests
     }
 
     [Fact]
-    public void Back_and_focus_loss_at_game_over_do_not_pause_the_game()
+    public void At_game_over_focus_loss_does_not_pause_and_the_back_key_is_the_panels_menu()
     {
         using var again = Battle();
         SingleGameController_1.instance!.PlayerDead();
         again.Seconds(1.2f);
         Assert.True(GameObject.Find("GameOverCanvas")!.ActiveInHierarchy);
-        again.Rt.Input.ScriptFrame(f => f.Key(Key.Escape));
-        again.Frames(1);
         again.Rt.SetFocus(false);
         again.Frames(1);
         Assert.Equal(1f, again.Rt.Clock.TimeScale);
         Assert.True(again.Rt.Input.Gate.IsUp);                     // the game-over panel keeps new touches from the aimers
+        again.Rt.SetFocus(true);
+        again.Rt.Input.ScriptFrame(f => f.Key(Key.Escape));
+        again.Frames(2);
+        Assert.Equal("MainMenu", again.W.ActiveScene);             // the back key leaves as MENU does, it does not pause
+        Assert.True(GlobalVariables.is_exit_or_reload);
+        Assert.Equal(1f, again.Rt.Clock.TimeScale);
     }
 
     [Fact]

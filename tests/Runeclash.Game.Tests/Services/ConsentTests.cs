@@ -170,6 +170,75 @@ public sealed class ConsentTests
         }
     }
 
+    [Fact]
+    public void Escape_on_a_first_starts_question_is_a_decline_recorded_as_one_and_over_the_terms_it_closes_them_first()
+    {
+        using var w = Start("DE");
+        w.Frames(2);
+        Press("TermsButton");
+        w.Seconds(0.3f);
+        Assert.True(MenuWorld.Shown("TermsAndConditions_Panel"));
+        w.Escape();
+        w.Seconds(0.3f);   // the terms darken and close: the question is there again, unanswered
+        Assert.False(MenuWorld.Shown("TermsAndConditions_Panel"));
+        Assert.True(PanelShown);
+        Assert.Equal("GDPR", w.ActiveScene);
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.gdpr));
+        w.Escape();
+        w.Frames(2);
+        Assert.Equal("InitScene", w.ActiveScene);
+        Assert.Equal((false, false), Flags);
+        Assert.Equal((1, 1, 1), (PlayerPrefs.GetInt(PreferenceKeys.gdpr), PlayerPrefs.GetInt(PreferenceKeys.visiblToggleAdMob), PlayerPrefs.GetInt(PreferenceKeys.visiblToggleGoogleAnl)));
+        Assert.Equal(LocalConsentPlatform.Answered, PlayerPrefs.GetString(PreferenceKeys.consent_record, ""));
+
+        w.Restart();
+        Region("DE");
+        w.Open("GDPR");
+        w.Frames(2);
+        Assert.Equal(("InitScene", false, false), (w.ActiveScene, Flags.Ads, Flags.Analytics));   // not asked again, still declined
+    }
+
+    [Theory]
+    [InlineData("US", "AcceptButton", "escape")]
+    [InlineData("US", "DeclineButton", "escape")]
+    [InlineData("DE", "DeclineButton", "CloseButton")]
+    [InlineData("DE", "AcceptButton", "CloseButton")]
+    public void The_form_shown_again_closes_on_escape_or_its_X_and_the_recorded_choice_stands(string region, string firstAnswer, string close)
+    {
+        using var w = Start(region);
+        w.Frames(2);
+        if (PanelShown) w.Click(firstAnswer);   // asked on the first start
+        w.Frames(2);
+        w.Rt.Scenes.LoadScene("MainMenu");
+        w.Frames(2);
+        if (!PanelShown && region == "US")
+        {
+            // not asked: both consents came on; the form shown again records this answer first
+            w.Click("PrivacyButton");
+            w.Click("ConsentButton");
+            w.Click(firstAnswer);
+            w.Escape();
+        }
+        bool on = firstAnswer == "AcceptButton";
+        string record = PlayerPrefs.GetString(PreferenceKeys.consent_record, "");
+        for (int round = 0; round < 2; round++)
+        {
+            w.Click("PrivacyButton");
+            w.Click("ConsentButton");
+            Assert.True(MenuWorld.Shown("ConsentFormCanvas"));
+            if (close == "escape") w.Escape(); else w.Click(close);
+            w.Frames(1);
+            Assert.Throws<Xunit.Sdk.XunitException>(() => MenuWorld.Any("ConsentFormCanvas"));
+            Assert.Equal((on, on), Flags);
+            Assert.Equal((on ? 0 : 1, on ? 0 : 1), (PlayerPrefs.GetInt(PreferenceKeys.visiblToggleAdMob), PlayerPrefs.GetInt(PreferenceKeys.visiblToggleGoogleAnl)));
+            Assert.Equal(record, PlayerPrefs.GetString(PreferenceKeys.consent_record, ""));   // closing answers nothing
+            Assert.Equal("MainMenu", w.ActiveScene);
+            Assert.True(MenuWorld.Shown("Privacy_preferences"));   // the same Escape did not also leave the panel under the form
+            w.Escape();
+            Assert.True(MenuWorld.Shown("PlayPanel"));
+        }
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 240f)]
@@ -204,11 +273,36 @@ public sealed class ConsentTests
     {
         using var w = new MenuWorld();
         w.Open("Zelno_Advertising");
+        Assert.Equal("", Answer());
         w.Click("NoButton");
         w.Frames(1);
         Assert.Equal(("Zelno_Advertising", 0, false), (w.ActiveScene, PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU, -1), Status_Scene.Inst.Admob_statusGDPR));
+        Assert.StartsWith("Your answer: NO, THANKS", Answer());   // the screen that came back says the answer was kept
         w.Click("AgreeButton");
         w.Frames(1);
         Assert.Equal(("InitScene", 1, true), (w.ActiveScene, PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU, -1), Status_Scene.Inst.Admob_statusGDPR));
+    }
+
+    static string Answer() => MenuWorld.Any("Answer").GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("BackButton")]
+    public void A_player_who_declines_advertising_leaves_with_the_decline_kept(string how)
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Click("PrivacyButton");
+        w.Click("AdvertisingButton");
+        w.Seconds(0.5f);
+        Assert.Equal("Zelno_Advertising", w.ActiveScene);
+        w.Click("NoButton");
+        w.Frames(1);
+        Assert.Equal("Zelno_Advertising", w.ActiveScene);
+        if (how == "escape") w.Escape(); else w.Click(how);
+        w.Seconds(0.5f);
+        Assert.Equal("MainMenu", w.ActiveScene);
+        Assert.Equal((0, false), (PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU, -1), Status_Scene.Inst.Admob_statusGDPR));
+        Assert.False(GameApplication.QuitWasRequested);
     }
 }

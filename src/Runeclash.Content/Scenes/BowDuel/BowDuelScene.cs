@@ -85,6 +85,12 @@ public static class BowDuelScene
             ui.PickerButtons[i].OnClick.AddListener(() => picker.Choose(index));
         }
         ui.FightButton.OnClick.AddListener(picker.Fight);
+        // Escape before the match has begun leaves it, as the pause's MENU does
+        ui.Picker.AddComponent<BackKey>(k => k.OnBack.AddListener(() =>
+        {
+            if (ui.Pause.Alive()) ui.Pause.ExitTwoPlayer();
+            Runeclash.Game.Frame.Zelno_ScenesLoader.Request(SceneNames.MainMenu, true);
+        }));
 
         // the bonus in the sky (its flights hide it until the first one)
         var bonus = BuildBonus();

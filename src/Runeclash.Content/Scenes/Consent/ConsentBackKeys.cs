@@ -5,10 +5,10 @@ namespace Runeclash.Content.Scenes.Consent;
 
 /// <summary>
 /// Escape on the consent form and on its terms. Over the terms, Escape is their BACK (the form
-/// shows again); on the form itself it does what the screen showing the form says it does: on
-/// the consent screen of a first start it is DECLINE (closing the question gives no consent, and
-/// that answer is recorded as a decline is), over another scene it closes the form shown again
-/// and the choice recorded before stands.
+/// shows again); on the form itself it is what the screen showing the form gives it: while the
+/// question has never been answered it is DECLINE (closing the question gives no consent, and
+/// that answer is recorded as a decline is), and on the form shown again over the menu it closes
+/// the form and the choice recorded before stands.
 /// </summary>
 public static class ConsentBackKeys
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runeclash.Content.Scenes.Menu;
 using Runeclash.Engine;
+using Runeclash.Engine.Storage;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Menus;
 using Runeclash.Game.Platform;
@@ -11,8 +12,9 @@ namespace Runeclash.Content.Scenes.Consent;
 /// <summary>
 /// Puts the consent platform's form on the screen: on the consent screen it is that screen's
 /// own panel; over any other scene (the menu's "Consent form") it is the same panel on a canvas
-/// of its own above everything, removed once the player has answered, or closed it (its X, or
-/// Escape) without an answer, which leaves the choice recorded before as it was.
+/// of its own above everything, removed once the player has answered, or, when a choice is
+/// recorded already, closed it (its X, or Escape) without an answer, which leaves that choice as
+/// it was. A question never answered yet has no X, and Escape declines it.
 /// </summary>
 public static class ConsentFormPresenter
 {
@@ -50,10 +52,19 @@ public static class ConsentFormPresenter
             Terms: () => { }));
         parts.Ads.SetIsOnWithoutNotify(Status_Scene.Inst.Admob_statusGDPR);
         parts.Analytics.SetIsOnWithoutNotify(Status_Scene.Inst.GoogleAnl_statusGDPR);
-        // shown again, the form can be closed without an answer: its corner's X, or Escape
-        var box = parts.Root.Transform.Find("Box")!;
-        MenuKit.Round("CloseButton", box, "icon_close", "X", new Vector2(1f, 1f), new Vector2(-70, -70), 96, () => Close(false));
-        ConsentBackKeys.Add(parts, () => Close(false));
+        // shown again (a choice is recorded), the form can be closed without an answer: its corner's
+        // X, or Escape; a question never answered yet is declined by Escape, as on the consent screen
+        if (PlayerPrefs.HasKey(PreferenceKeys.gdpr))
+        {
+            var box = parts.Root.Transform.Find("Box")!;
+            MenuKit.Round("CloseButton", box, "icon_close", "X", new Vector2(1f, 1f), new Vector2(-70, -70), 96, () => Close(false));
+            ConsentBackKeys.Add(parts, () => Close(false));
+        }
+        else
+        {
+            var decline = ConsentBackKeys.FormButton(parts, "DeclineButton");
+            ConsentBackKeys.Add(parts, () => decline.Press());
+        }
         parts.Root.SetActive(true);
         return true;
     }
