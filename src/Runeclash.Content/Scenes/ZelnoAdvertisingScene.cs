@@ -35,7 +35,8 @@ public static class ZelnoAdvertisingScene
         MenuKit.Action("PolicyButton", box, "Privacy policy", new Vector2(0.5f, 0f), new Vector2(-230, 80), new Vector2(400, 76), MenuKit.Dark, controller.Zelno_PrivacyPolicy, 30);
         // the answer kept so far, and the way back to the menu (BACK, or Escape) whatever it is
         SceneKit.Label("Answer", box, Zelno_AdvertisingController.AnswerLine(), 30, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -460), new Vector2(1080, 50), true);
-        var back = MenuKit.Scene("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(230, 80), new Vector2(400, 76), MenuKit.Red, SceneNames.MainMenu, 34);
+        // a step of the menu's privacy panel: the way back asks for no interstitial, as the way in asks for none
+        var back = MenuKit.Scene("BackButton", box, "BACK", new Vector2(0.5f, 0f), new Vector2(230, 80), new Vector2(400, 76), MenuKit.Red, SceneNames.MainMenu, 34, interstitial: false);
         root.AddComponent<BackKey>(k => k.Button = back);
         root.SetActive(true);
     }

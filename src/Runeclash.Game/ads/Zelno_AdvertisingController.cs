@@ -24,12 +24,10 @@ public sealed class Zelno_AdvertisingController : Component
 
     public void Zelno_PrivacyPolicy() => GameApplication.OpenURL(privacy_policy_url);
 
-    /// <summary>What the screen says of the answer kept: nothing before a first answer, else the answer and the way out.</summary>
+    /// <summary>What the screen says of the answer kept: nothing before a first answer, else the answer.</summary>
     public static string AnswerLine()
     {
         if (!PlayerPrefs.HasKey(PreferenceKeys.StatusAdvEU)) return "";
-        return PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU) == 1
-            ? "Your answer: I AGREE.  BACK returns to the menu."
-            : "Your answer: NO, THANKS, so ads are not personalised.  BACK returns to the menu.";
+        return PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU) == 1 ? "Your answer is kept: I AGREE." : "Your answer is kept: NO, THANKS.";
     }
 }

@@ -20,6 +20,8 @@ public sealed class ButtonSound : Component
     public float clip_durection;
     /// <summary>The scene the pending delayed load goes to.</summary>
     public string target = "";
+    /// <summary>The load after the click asks for the target's interstitial (a step back inside the menu asks for none).</summary>
+    public bool with_interstitial = true;
 
     Coroutine? _pending;
 
@@ -36,7 +38,7 @@ public sealed class ButtonSound : Component
         if (!audio.IsPlaying) audio.Play();
     }
 
-    /// <summary>Plays the click, then after its length asks the loader for <paramref name="scene"/> with an interstitial.</summary>
+    /// <summary>Plays the click, then after its length asks the loader for <paramref name="scene"/> (with an interstitial unless <see cref="with_interstitial"/> is off).</summary>
     public void PlaySoundAndLoadScene(string scene)
     {
         CancelPending();
@@ -66,7 +68,7 @@ public sealed class ButtonSound : Component
         then();
     }
 
-    void LoadTargetScene() => Zelno_ScenesLoader.Request(target, true);
+    void LoadTargetScene() => Zelno_ScenesLoader.Request(target, with_interstitial);
 
     static void QuitGame() => GameApplication.Quit();
 }

@@ -7,7 +7,10 @@ namespace Runeclash.Game.Menus;
 /// What is open in the main menu, and its back key. The play panel is the menu's root; every other
 /// panel opens in its place and BACK (or Escape) returns to it. Escape on the root asks whether to
 /// quit; Escape while that question shows quits. Escape never quits without the question. It
-/// runs before the menu's other screens, and leaves the key to one that is up over the menu.
+/// runs before the menu's other screens, and leaves the key to one that is up over the menu. A
+/// panel a step below another (the controls below the settings), a screen over the menu and a
+/// binding waiting for its key take the back key themselves before this sees it (a panel's
+/// <see cref="Engine.UI.BackKey"/>, the keyboard's <see cref="KeyCapture"/>).
 /// </summary>
 [ExecutionOrder(-10)]
 public sealed class ExitScript2 : Component

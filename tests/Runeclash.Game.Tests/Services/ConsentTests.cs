@@ -277,7 +277,7 @@ public sealed class ConsentTests
         w.Click("NoButton");
         w.Frames(1);
         Assert.Equal(("Zelno_Advertising", 0, false), (w.ActiveScene, PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU, -1), Status_Scene.Inst.Admob_statusGDPR));
-        Assert.StartsWith("Your answer: NO, THANKS", Answer());   // the screen that came back says the answer was kept
+        Assert.Equal("Your answer is kept: NO, THANKS.", Answer());   // the screen that came back says the answer was kept
         w.Click("AgreeButton");
         w.Frames(1);
         Assert.Equal(("InitScene", 1, true), (w.ActiveScene, PlayerPrefs.GetInt(PreferenceKeys.StatusAdvEU, -1), Status_Scene.Inst.Admob_statusGDPR));

@@ -44,11 +44,15 @@ public static class MenuKit
         return button;
     }
 
-    /// <summary>A button whose press plays the click and then, after its length, opens <paramref name="scene"/>.</summary>
-    public static Button Scene(string name, Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string scene, float fontSize = 0)
+    /// <summary>
+    /// A button whose press plays the click and then, after its length, opens <paramref name="scene"/>
+    /// (asking for its interstitial, unless the button is a step back inside the menu).
+    /// </summary>
+    public static Button Scene(string name, Transform parent, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string scene, float fontSize = 0, bool interstitial = true)
     {
         Button? self = null;
         self = Action(name, parent, label, anchor, pos, size, color, () => self!.GetComponent<ButtonSound>()!.PlaySoundAndLoadScene(scene), fontSize);
+        self.GetComponent<ButtonSound>()!.with_interstitial = interstitial;
         return self;
     }
 

@@ -16,7 +16,7 @@ namespace Runeclash.Game.Battle.Score;
 /// the game (game time and the aimers stop), the screen's own buttons switch sound, music and the
 /// backdrop for this run, restart or leave. It pauses through <see cref="GamePause"/>, so only
 /// this screen can resume what it paused. The game-over panel is never paused over: once the
-/// battle is over the back key and the focus leave the game as it is.
+/// battle is over the focus leaves the game as it is, and the back key is the panel's own (MENU).
 /// </summary>
 public sealed class PauseGame : Component
 {
