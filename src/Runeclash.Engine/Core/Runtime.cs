@@ -187,14 +187,18 @@ public sealed class Runtime : IDisposable
 
     internal void DestroyLater(EngineObject obj) => Lifecycle.DestroyLater(obj);
 
-    // Every call from the engine into game code goes through one guard, Guarded: an exception is
+    // Every call from the engine into game code is guarded by one rule, Handled: an exception is
     // logged with the component and object it came from (or the kind of call when there is none)
-    // and the frame goes on; a test runtime rethrows it. Each entry below wraps its call in a small
-    // struct the guard is compiled for, so a guarded call allocates nothing and costs no extra call
-    // (the component callbacks of every frame take the non-generic Callback).
+    // and the frame goes on; a test runtime lets it through. The component callbacks of every frame
+    // make their call in place; the other entries wrap theirs in a small struct the guard is
+    // compiled for, so no guarded call allocates.
 
     /// <summary>Calls a component callback; an exception is logged (or rethrown in tests) and the frame goes on.</summary>
-    internal void Guard(Component c, Action<Component> call) => Guarded(c, null, new Callback(c, call));
+    internal void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) when (Handled(e, c, null)) { }
+    }
 
     /// <summary>Calls game code on behalf of <paramref name="c"/>, which an exception is blamed on.</summary>
     internal void GuardCall(Component c, Action call) => Guarded(c, null, new PlainCall(call));
@@ -208,17 +212,22 @@ public sealed class Runtime : IDisposable
 
     void Guarded<TCall>(Component? blame, string? where, TCall call) where TCall : struct, IGuardedCall
     {
-        if (Options.ThrowOnComponentException) { call.Run(); return; }
         try { call.Run(); }
-        catch (Exception e) { Log.Exception(e, blame is null ? where ?? "" : $"in {blame.GetType().Name} on \"{SafeName(blame)}\""); }
+        catch (Exception e) when (Handled(e, blame, where)) { }
+    }
+
+    /// <summary>
+    /// The one rule for an exception out of game code: false in a test runtime (it goes on up to the
+    /// test as thrown), else logged with whom to blame and true (the frame goes on).
+    /// </summary>
+    bool Handled(Exception e, Component? blame, string? where)
+    {
+        if (Options.ThrowOnComponentException) return false;
+        Log.Exception(e, blame is null ? where ?? "" : $"in {blame.GetType().Name} on \"{SafeName(blame)}\"");
+        return true;
     }
 
     interface IGuardedCall { void Run(); }
-
-    readonly struct Callback(Component c, Action<Component> call) : IGuardedCall
-    {
-        public void Run() => call(c);
-    }
 
     readonly struct PlainCall(Action call) : IGuardedCall
     {
