@@ -36,6 +36,8 @@ public sealed record DesktopOptions
     /// </summary>
     public DevOptions? Dev { get; init; }
     public bool Help { get; init; }
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool Version { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options, or an error for standard error.</summary>
@@ -63,6 +65,7 @@ public static class CommandLine
         sb.AppendLine("Usage: Runeclash [options]");
         sb.AppendLine();
         sb.AppendLine("  --help                 show this text and exit");
+        sb.AppendLine("  --version              show the game's version and exit");
         sb.AppendLine("  --scene NAME           open the scene NAME first");
         sb.AppendLine("  --data-dir DIR         keep saves, preferences, logs in DIR");
         sb.AppendLine("  --seed N               seed the game's random source with the integer N");
@@ -87,6 +90,8 @@ public static class CommandLine
         sb.AppendLine("  --demo-bowduel WHAT    the bow duel shows a moment by itself: draw, shield, bonus, spin, winner or freeze");
         sb.AppendLine("  --wave N               the battle starts as if N enemies had already come (later waves at once)");
         sb.AppendLine("  --autoplay             the battle plays itself (on a copy of the save: the game's record on disk is left alone)");
+        sb.AppendLine("  --crash game|worker    the game crashes on purpose once the main menu is up (the crash report's check)");
+        sb.AppendLine("  RUNECLASH_CRASH_BOX=record  (environment) a crash writes its message box to the log instead of showing it");
         sb.AppendLine("  RUNECLASH_PAD_DEMO=1   (environment) a virtual pad aims and shoots by itself; =duel: two pads play an axe duel");
         sb.AppendLine("  RUNECLASH_GALLERY_PAGE=N  (environment) the gallery opens on page N");
         sb.AppendLine();
@@ -126,6 +131,8 @@ public static class CommandLine
             {
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true }; break;
+                case "--version":
+                    o = o with { Version = true }; break;
                 case "--scene":
                 {
                     var v = Value(out err);
@@ -234,6 +241,15 @@ public static class CommandLine
                     else err = $"option --demo-bowduel needs one of {string.Join(", ", moments)}, not \"{v}\"";
                     break;
                 }
+                case "--crash":
+                {
+                    var v = Value(out err);
+                    if (v is null) break;
+                    var places = DevSession.CrashPlaces();
+                    if (places.Contains(v)) o = o with { Dev = Dev() with { Crash = v } };
+                    else err = $"option --crash needs one of {string.Join(", ", places)}, not \"{v}\"";
+                    break;
+                }
                 case "--demo-death":
                     o = o with { Dev = Dev() with { DemoDeath = true } }; break;
                 case "--autoplay":
@@ -242,12 +258,12 @@ public static class CommandLine
                     err = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"";
                     break;
             }
-            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--dev" or "--demo-drag" or "--demo-axe" or "--demo-death" or "--autoplay")
+            if (err is null && inline is not null && name is "--help" or "-h" or "-?" or "--version" or "--windowed" or "--fullscreen" or "--headless" or "--fps" or "--debug" or "--dev" or "--demo-drag" or "--demo-axe" or "--demo-death" or "--autoplay")
                 err = $"option {name} takes no value";
             if (err is not null) return new ParseResult(o, err);
         }
 
-        if (o.Help) return new ParseResult(o, null);
+        if (o.Help || o.Version) return new ParseResult(o, null);
         if (o.ScreenshotFile is not null && o.Frames is null) return new ParseResult(o, "--screenshot needs --frames N");
         if (o.ScreenshotFile is not null && o.Headless) return new ParseResult(o, "--screenshot needs a window; it cannot be combined with --headless");
         if (o.Headless && o.Frames is null) return new ParseResult(o, "--headless needs --frames N");

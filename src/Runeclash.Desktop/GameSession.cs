@@ -37,6 +37,7 @@ public sealed class GameSession : IDisposable
     {
         error = null;
         if (o.Content.Debug) Log.ConsoleLevel = LogLevel.Debug;
+        Log.Info($"{BuildVersion.Title} on {BuildVersion.System}.");
         if (o.DataDir is null && Environment.GetEnvironmentVariable(AppPaths.DataDirVariable) is { } fromEnv && !CommandLine.IsReadableName(fromEnv))
         {
             error = $"{AppPaths.DataDirVariable}: {CommandLine.UnreadableFolderName}";
@@ -60,6 +61,7 @@ public sealed class GameSession : IDisposable
 
         try { Log.OpenFile(Path.Combine(dataDir, "logs", "runeclash.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"No log file ({e.Message})."); }
+        Crash.CrashHandler.SayIfTheLastRunCrashed(dataDir);
 
         // the store opens on a worker while the runtime and the content are made (none of that
         // reads a preference); it is in place before anything else runs

@@ -20,13 +20,19 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText);
             return 0;
         }
+        if (o.Version)
+        {
+            Console.Out.WriteLine(BuildVersion.Title);
+            return 0;
+        }
+        Crash.CrashHandler.Install(window: !o.Headless);
         try
         {
             return o.Headless ? RunHeadless(o) : RunWindow(o);
         }
-        catch (Exception e)
+        // the filter writes the crash report before anything unwinds (Crash/CrashHandler.cs)
+        catch (Exception e) when (Crash.CrashHandler.Report(e))
         {
-            Log.Exception(e, "at the top of the program");
             Console.Error.WriteLine($"Runeclash stopped: {e.GetType().Name}: {TerminalText.Escape(e.Message)}");
             return 1;
         }

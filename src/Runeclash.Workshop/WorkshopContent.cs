@@ -28,6 +28,7 @@ public static class WorkshopContent
         if (options.DemoDrag) rt.Scenes.Extend(TutorialScene.Name, _ => DemoDrag.AddTutorial());
         if (options.DemoBowDuel is { } moment) rt.Scenes.Extend(BowDuelScene.Name, _ => BowDuelDemo.Add(moment));
         rt.Scenes.Extend(Level1Scene.Name, _ => DemoSwitches.Add(options));
+        if (options.Crash is { } where) rt.Scenes.Extend(MainMenuScene.Name, _ => CrashSwitch.Add(where));
     }
 
     /// <summary>Whether <paramref name="scene"/> draws none of the game's art (the window's own check and measuring scenes).</summary>

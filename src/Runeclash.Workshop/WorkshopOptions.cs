@@ -18,4 +18,6 @@ public sealed record WorkshopOptions
     public bool Autoplay { get; init; }
     /// <summary>The battle starts as if this many enemies had already come (0 = from the beginning).</summary>
     public int Wave { get; init; }
+    /// <summary>The game crashes on purpose once the main menu is up, on this thread (<see cref="CrashSwitch.Places"/>); null: never.</summary>
+    public string? Crash { get; init; }
 }

@@ -15,4 +15,6 @@ public sealed record DevOptions
     public string? DemoBowDuel { get; init; }
     public bool Autoplay { get; init; }
     public int Wave { get; init; }
+    /// <summary>--crash WHERE: the game crashes on purpose in the main menu (the workshop's <c>CrashSwitch.Places</c>).</summary>
+    public string? Crash { get; init; }
 }

@@ -22,6 +22,7 @@ internal static class DevSession
             DemoBowDuel = o.DemoBowDuel,
             Autoplay = o.Autoplay,
             Wave = o.Wave,
+            Crash = o.Crash,
         });
 
     /// <summary>Whether <paramref name="scene"/> is one of the workshop's (for the error of a normal run that asks for it).</summary>
@@ -38,6 +39,10 @@ internal static class DevSession
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool OpensBare(string firstScene) => firstScene == PlaceholderScene.Name;
+
+    /// <summary>The places <c>--crash</c> can crash the game on.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static IReadOnlyList<string> CrashPlaces() => CrashSwitch.Places;
 
     /// <summary>The bow duel's moments for <c>--demo-bowduel</c>.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]

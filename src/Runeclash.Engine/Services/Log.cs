@@ -2,12 +2,22 @@ namespace Runeclash.Engine.Services;
 
 public enum LogLevel { Debug, Info, Warn, Error }
 
-/// <summary>The game's log: to standard error and, once <see cref="OpenFile"/> was called, to a file.</summary>
+/// <summary>
+/// The game's log: to standard error and, once <see cref="OpenFile"/> was called, to a file. The
+/// lines written before the process opened its first file go into that file first, so a run's
+/// part of the file starts with the run's first line (the version), not with whatever came after
+/// the data folder was found.
+/// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
     static readonly Queue<string> _recent = new();
+    // the lines of this process before its first file (at most RecentLines of them); null once a file was opened
+    static List<string>? _beforeFirstFile = new();
+
+    /// <summary>How many of the last lines <see cref="Recent"/> keeps (the crash report's share of the log).</summary>
+    public const int RecentLines = 200;
 
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public static LogLevel FileLevel { get; set; } = LogLevel.Debug;
@@ -23,6 +33,11 @@ public static class Log
             var next = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             _file?.Dispose();
             _file = next;
+            if (_beforeFirstFile is { } early)
+            {
+                foreach (var line in early) next.WriteLine(line);
+                _beforeFirstFile = null;
+            }
         }
     }
 
@@ -46,9 +61,10 @@ public static class Log
         lock (Gate)
         {
             _recent.Enqueue(line);
-            while (_recent.Count > 200) _recent.Dequeue();
+            while (_recent.Count > RecentLines) _recent.Dequeue();
             if (level >= ConsoleLevel) Console.Error.WriteLine(line);
             if (_file is not null && level >= FileLevel) _file.WriteLine(line);
+            else if (_beforeFirstFile is { } early && level >= FileLevel && early.Count < RecentLines) early.Add(line);
         }
         Written?.Invoke(level, message);
     }

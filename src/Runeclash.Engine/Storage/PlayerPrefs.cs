@@ -92,6 +92,25 @@ public static class PlayerPrefs
         return store;
     }
 
+    /// <summary>
+    /// Lets go of the store's file for the rest of the process: the values read as they are, every
+    /// later write (and <see cref="Save"/>) stays in memory, and the file is left exactly as the
+    /// last write made it, neither checkpointed nor closed. A crash calls this first, so a game in
+    /// a broken state cannot write its broken state over the player's saves.
+    /// </summary>
+    public static void Freeze()
+    {
+        var frozen = new MemoryPreferenceStore();
+        var from = _store;
+        foreach (var key in from.Keys)
+        {
+            if (from.TryGetInt(key, out var i)) frozen.SetInt(key, i);
+            else if (from.TryGetFloat(key, out var f)) frozen.SetFloat(key, f);
+            else if (from.TryGetString(key, out var t)) frozen.SetString(key, t);
+        }
+        _store = frozen;
+    }
+
     public static int GetInt(string key, int defaultValue = 0) => _store.TryGetInt(key, out var v) ? v : defaultValue;
     public static float GetFloat(string key, float defaultValue = 0f) => _store.TryGetFloat(key, out var v) ? v : defaultValue;
     public static string GetString(string key, string defaultValue = "") => _store.TryGetString(key, out var v) ? v : defaultValue;

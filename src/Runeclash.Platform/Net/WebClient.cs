@@ -36,7 +36,8 @@ public sealed class WebClient : IDisposable
             MaxConnectionsPerServer = 4,
         };
         _http = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
-        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Runeclash", "1.0"));
+        // every request says which version of the game sends it (the server keeps it with the install record)
+        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Runeclash", BuildVersion.Text));
     }
 
     public Task<WebResult> GetAsync(Uri url, WebLimits limits) => SendAsync(HttpMethod.Get, url, null, limits);
