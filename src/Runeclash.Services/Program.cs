@@ -1,6 +1,11 @@
 using Runeclash.Services;
 
-var settings = ServerSettings.Parse(args, out var error, out var help);
+var settings = ServerSettings.Parse(args, out var error, out var help, out var version);
+if (version)
+{
+    Console.Out.WriteLine("Runeclash services " + ServerVersion.Text);
+    return 0;
+}
 if (help)
 {
     Console.Out.WriteLine(ServerSettings.Usage);
@@ -18,6 +23,7 @@ try
     // the first line says where it listens (tests and the load benchmark read it)
     Console.Out.WriteLine($"listening on {server.Address}");
     Console.Out.WriteLine($"operator page: {new Uri(server.Address, "/operator")}");
+    Console.Out.WriteLine($"version {ServerVersion.Text}");
     Console.Out.Flush();
     await server.WaitForShutdownAsync();
     return 0;

@@ -36,16 +36,20 @@ public sealed record ServerSettings
           --promo DIR              serve the promotion list DIR/Promo.json and its pictures DIR/images/
           --faults                 also serve the misbehaving test routes under /faults/
           --verbose                log every request
+          --version                show the server's version
           --help                   show this text
         """;
 
     static readonly Regex Country = new("^[A-Z]{2}$", RegexOptions.CultureInvariant);
 
     /// <summary>Reads the command line; an error names the option that was wrong.</summary>
-    public static ServerSettings Parse(IReadOnlyList<string> args, out string? error, out bool help)
+    public static ServerSettings Parse(IReadOnlyList<string> args, out string? error, out bool help) => Parse(args, out error, out help, out _);
+
+    /// <summary>Reads the command line; <paramref name="version"/>: --version was asked for.</summary>
+    public static ServerSettings Parse(IReadOnlyList<string> args, out string? error, out bool help, out bool version)
     {
         var s = new ServerSettings();
-        error = null; help = false;
+        error = null; help = false; version = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -61,6 +65,7 @@ public sealed record ServerSettings
             switch (arg)
             {
                 case "--help" or "-h": help = true; break;
+                case "--version": version = true; break;
                 case "--faults": s = s with { Faults = true }; break;
                 case "--verbose": s = s with { Verbose = true }; break;
                 case "--urls":

@@ -543,7 +543,7 @@ internal static class UiArt
         ['H'] = [[0, 0, 0, 1], [0.62f, 0, 0.62f, 1], [0, 0.4f, 0.62f, 0.62f]],
     };
 
-    private static SKPath Word(string text, float height, float x0, float y0, float stroke, float spacing)
+    internal static SKPath Word(string text, float height, float x0, float y0, float stroke, float spacing)
     {
         var word = new SKPath();
         float x = x0;
@@ -582,25 +582,7 @@ internal static class UiArt
             p.Body(haft, Palette.WoodDark.Sk(), 0.03f, outline: false);
             p.WoodGrain(haft, Palette.WoodDark.Sk(), false, 0.04f, 0.3f);
             p.Outline(haft, 0.04f);
-            p.Canvas.Save();
-            p.Canvas.Translate(ex, ey);
-            p.Canvas.RotateDegrees(a);
-            if (side < 0) p.Canvas.Scale(1, -1);
-            using var blade = new SKPath();
-            blade.MoveTo(-0.17f, 0.08f);
-            blade.LineTo(0.17f, 0.08f);
-            blade.QuadTo(0.2f, 0.42f, 0.62f, 0.68f);
-            blade.QuadTo(0.2f, 1.2f, -0.6f, 0.95f);
-            blade.QuadTo(-0.2f, 0.5f, -0.17f, 0.08f);
-            blade.Close();
-            p.Body(blade, Palette.Steel.Sk(), 0.09f, outline: false, gloss: 0.5f, shade: 0.5f);
-            p.MetalSheen(blade, 0.3f);
-            using var edge = Minus(blade, Moved(blade, 0, -0.1f));
-            p.Fill(edge, Palette.Steel.Sk().Light(0.6f));
-            p.Outline(blade, 0.045f);
-            using var socket = RoundRect(-0.2f, -0.14f, 0.2f, 0.14f, 0.05f);
-            p.Body(socket, Palette.Iron.Sk(), 0.03f);
-            p.Canvas.Restore();
+            LogoAxeHead(p, ex, ey, a, mirrored: side < 0);
         }
         // backing plate
         using var plate = new SKPath();
@@ -616,12 +598,49 @@ internal static class UiArt
         p.Stroke(plate, Palette.Gold.Sk(), 0.05f);
         p.Outline(plate, 0.05f);
         // the word: thick ink, gold body with shading
+        GoldLetters(p, word, 0.75f, -0.55f, width, 0.12f, 0.17f);
+    }
+
+    /// <summary>
+    /// One of the logo's axe heads, its socket at (<paramref name="x"/>, <paramref name="y"/>),
+    /// turned by <paramref name="degrees"/>; <paramref name="mirrored"/> for the head on the left.
+    /// </summary>
+    internal static void LogoAxeHead(Painter p, float x, float y, float degrees, bool mirrored)
+    {
+        p.Canvas.Save();
+        p.Canvas.Translate(x, y);
+        p.Canvas.RotateDegrees(degrees);
+        if (mirrored) p.Canvas.Scale(1, -1);
+        using var blade = new SKPath();
+        blade.MoveTo(-0.17f, 0.08f);
+        blade.LineTo(0.17f, 0.08f);
+        blade.QuadTo(0.2f, 0.42f, 0.62f, 0.68f);
+        blade.QuadTo(0.2f, 1.2f, -0.6f, 0.95f);
+        blade.QuadTo(-0.2f, 0.5f, -0.17f, 0.08f);
+        blade.Close();
+        p.Body(blade, Palette.Steel.Sk(), 0.09f, outline: false, gloss: 0.5f, shade: 0.5f);
+        p.MetalSheen(blade, 0.3f);
+        using var edge = Minus(blade, Moved(blade, 0, -0.1f));
+        p.Fill(edge, Palette.Steel.Sk().Light(0.6f));
+        p.Outline(blade, 0.045f);
+        using var socket = RoundRect(-0.2f, -0.14f, 0.2f, 0.14f, 0.05f);
+        p.Body(socket, Palette.Iron.Sk(), 0.03f);
+        p.Canvas.Restore();
+    }
+
+    /// <summary>
+    /// The logo's lettering style on <paramref name="word"/>: a night shadow, thick ink, a gold
+    /// body shaded from <paramref name="top"/> to <paramref name="bottom"/>, a rim, a shine band
+    /// between <paramref name="shineFrom"/> and <paramref name="shineTo"/> and a thin dark edge.
+    /// </summary>
+    internal static void GoldLetters(Painter p, SKPath word, float top, float bottom, float width, float shineFrom, float shineTo)
+    {
         using var shadow = Moved(word, 0.05f, -0.08f);
         p.Fill(shadow, Palette.Night.Sk().Alpha(0.7f));
         p.Stroke(word, Painter.InkColor, 0.14f);
-        using (var sh = Painter.LinearAt(0, 0.75f, 0, -0.55f, [Palette.GoldLight.Sk().Light(0.4f), Palette.GoldLight.Sk(), Palette.Gold.Sk(), Palette.GoldDark.Sk()], [0, 0.35f, 0.6f, 1])) p.Fill(word, sh);
+        using (var sh = Painter.LinearAt(0, top, 0, bottom, [Palette.GoldLight.Sk().Light(0.4f), Palette.GoldLight.Sk(), Palette.Gold.Sk(), Palette.GoldDark.Sk()], [0, 0.35f, 0.6f, 1])) p.Fill(word, sh);
         p.Rim(word, Palette.Gold.Sk(), 0.05f, 0.8f, 0.45f);
-        p.Clip(word, () => p.Fill(Rect(-width, 0.12f, width, 0.17f), SKColors.White.Alpha(0.22f)));
+        p.Clip(word, () => p.Fill(Rect(-width, shineFrom, width, shineTo), SKColors.White.Alpha(0.22f)));
         p.Stroke(word, Palette.GoldDark.Sk().Shade(0.3f), 0.02f);
     }
 

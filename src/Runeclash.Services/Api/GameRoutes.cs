@@ -43,7 +43,7 @@ public static class GameRoutes
             var form = QueryHelpers.ParseQuery(text).Select(kv => new KeyValuePair<string, string[]>(kv.Key, kv.Value.ToArray()!)).ToList();
             var record = Requests.ParseInstall(form, out var error);
             if (record is null) return Bodies.Bad(error!);
-            bool first = s.Installs.Add(record, (ctx.Connection.RemoteIpAddress ?? IPAddress.None).ToString());
+            bool first = s.Installs.Add(record, (ctx.Connection.RemoteIpAddress ?? IPAddress.None).ToString(), ServerVersion.OfGame(ctx.Request.Headers.UserAgent));
             return Results.Json(new { ok = true, first });
         });
 

@@ -28,7 +28,26 @@ public sealed class ServicesDb
         using var c = Open();
         Exec(c, "PRAGMA journal_mode=WAL;");
         Exec(c, Schema);
+        AddMissingColumns(c);
     }
+
+    /// <summary>Columns added after a table was first made: a database of an earlier server gets them, empty.</summary>
+    static void AddMissingColumns(SqliteConnection c)
+    {
+        foreach (var (table, column, declaration) in AddedColumns)
+        {
+            bool has = false;
+            using (var info = Command(c, null, $"SELECT name FROM pragma_table_info('{table}')"))
+            using (var rd = info.ExecuteReader())
+                while (rd.Read()) has |= rd.GetString(0) == column;
+            if (!has) Exec(c, $"ALTER TABLE {table} ADD COLUMN {column} {declaration}");
+        }
+    }
+
+    static readonly (string Table, string Column, string Declaration)[] AddedColumns =
+    [
+        ("installs", "version", "TEXT NOT NULL DEFAULT ''"),
+    ];
 
     const string Schema = """
         CREATE TABLE IF NOT EXISTS remote_values (
@@ -53,7 +72,8 @@ public sealed class ServicesDb
             address TEXT NOT NULL,
             first_seen TEXT NOT NULL,
             last_seen TEXT NOT NULL,
-            times INTEGER NOT NULL);
+            times INTEGER NOT NULL,
+            version TEXT NOT NULL DEFAULT '');
         CREATE TABLE IF NOT EXISTS events (
             id INTEGER PRIMARY KEY,
             user_id TEXT NOT NULL,

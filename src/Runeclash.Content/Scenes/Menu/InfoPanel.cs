@@ -21,6 +21,9 @@ public static class InfoPanel
         "Runeclash: design, code, painted art and synthesised sound\n" +
         "by the Runeclash team. Thanks for playing!";
 
+    /// <summary>The line under the credits: which version this is (the one the log and --version name).</summary>
+    public static string VersionText => "Version " + BuildVersion.Text;
+
     static readonly Color Ink = Color.FromHex(0x3B2A1C);
 
     public static GameObject Build(MenuContext menu)
@@ -32,6 +35,7 @@ public static class InfoPanel
         how.OutlineWidth = 0;
         SceneKit.Label("CreditsTitle", box, "CREDITS", 40, Palette.TitleGold, new Vector2(0.5f, 1f), new Vector2(0, -565), new Vector2(600, 60), true);
         SceneKit.Label("Credits", box, Credits, 30, Ink, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(1180, 100)).OutlineWidth = 0;
+        SceneKit.Label("Version", box, VersionText, 26, Ink, new Vector2(0.5f, 1f), new Vector2(0, -715), new Vector2(600, 40)).OutlineWidth = 0;
         MenuKit.Back(menu, box);
         return root;
     }
