@@ -7,6 +7,11 @@ public class CommandLineTests
         { "", new DesktopOptions() },
         { "--help", new DesktopOptions { Help = true } },
         { "-h", new DesktopOptions { Help = true } },
+        { "--version", new DesktopOptions { Version = true } },
+        // the version is shown alone, like the help
+        { "--version --screenshot x.png", new DesktopOptions { Version = true, ScreenshotFile = "x.png" } },
+        { "--crash worker", new DesktopOptions { Dev = new() { Crash = "worker" } } },
+        { "--dev --crash=game", new DesktopOptions { Dev = new() { Crash = "game" } } },
         { "--scene MainGame_2", new DesktopOptions { Scene = "MainGame_2" } },
         { "--scene=level1 --seed 42", new DesktopOptions { Scene = "level1", Seed = 42 } },
         { "--seed -7", new DesktopOptions { Seed = -7 } },
@@ -64,6 +69,9 @@ public class CommandLineTests
     [InlineData("--dev=yes", "takes no value")]
     [InlineData("--demo-bowduel dance", "draw, shield, bonus, spin, winner, freeze")]
     [InlineData("--demo-bowduel", "option --demo-bowduel needs a value")]
+    [InlineData("--crash sideways", "option --crash needs one of game, worker")]
+    [InlineData("--crash", "option --crash needs a value")]
+    [InlineData("--version=2", "takes no value")]
     [InlineData("--data-dir /tmp/\uFFFD\uFFFD", "not UTF-8")]
     [InlineData("--data-dir=/tmp/half\uD800", "not UTF-8")]
     public void Bad_command_lines_name_the_problem(string line, string expectedPart)

@@ -32,12 +32,15 @@ internal static class ProgramRunner
 
     /// <summary>
     /// Runs the program with <paramref name="args"/>; <paramref name="display"/> picks how it gets a
-    /// screen, <paramref name="program"/> another copy of the program than the build's.
+    /// screen, <paramref name="program"/> another copy of the program than the build's (a .dll runs
+    /// with dotnet, anything else, such as a package's start script, is started itself).
     /// </summary>
     public static Result Run(IEnumerable<string> args, Display display, IDictionary<string, string?>? env = null, int timeoutMs = 90_000, string? program = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(program ?? ProgramDll);
+        program ??= ProgramDll;
+        bool managed = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(managed ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (managed) psi.ArgumentList.Add(program);
         XServer? server = null;
         string how;
         switch (display)

@@ -94,6 +94,27 @@ internal sealed partial class XScreen : IDisposable
         return best;
     }
 
+    /// <summary>The names (titles) of the shown top-level windows.</summary>
+    public unsafe IReadOnlyList<string> WindowNames()
+    {
+        var names = new List<string>();
+        if (XQueryTree(Connection, XDefaultRootWindow(Connection), out _, out _, out var children, out uint n) == 0) return names;
+        try
+        {
+            for (uint i = 0; i < n; i++)
+            {
+                if (XGetWindowAttributes(Connection, children[i], out var a) == 0 || a.map_state != IsViewable) continue;
+                if (XFetchName(Connection, children[i], out var name) != 0 && name != IntPtr.Zero)
+                {
+                    names.Add(Marshal.PtrToStringUTF8(name) ?? "");
+                    XFree((void*)name);
+                }
+            }
+        }
+        finally { if (children != null) XFree(children); }
+        return names;
+    }
+
     /// <summary>What the window shows, as 0xRRGGBB values, row by row.</summary>
     public int[] Pixels(nuint window, int width, int height) => Pixels(window, 0, 0, width, height);
 
@@ -152,4 +173,5 @@ internal sealed partial class XScreen : IDisposable
     [LibraryImport("libX11.so.6")] private static unsafe partial int XCheckTypedWindowEvent(IntPtr d, nuint w, int type, byte* ev);
     [LibraryImport("libX11.so.6")] private static unsafe partial int XGetWindowProperty(IntPtr d, nuint w, nuint property, nint offset, nint length, int delete, nuint reqType,
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+    [LibraryImport("libX11.so.6")] private static partial int XFetchName(IntPtr d, nuint w, out IntPtr name);
 }
