@@ -139,6 +139,23 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_info_panel_names_the_version_between_the_credits_and_its_back_button()
+    {
+        using var w = new MenuWorld();
+        w.Open("MainMenu");
+        w.Click("InfoButton");
+        var version = GameObject.Find("Version")!;
+        Assert.Equal("Version " + Runeclash.Engine.Services.BuildVersion.Text, version.GetComponent<Text>()!.Value);
+        var box = MenuWorld.Any("InfoPanel").Transform.Find("Box")!.GameObject.GetComponent<RectTransform>()!.WorldRect;
+        var line = version.GetComponent<RectTransform>()!.WorldRect;
+        var credits = GameObject.Find("Credits")!.GetComponent<RectTransform>()!.WorldRect;
+        var back = MenuWorld.Any("InfoPanel").GetComponentsInChildren<Button>(true).Single().GameObject.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(line.X >= box.X && line.X + line.Width <= box.X + box.Width, $"the version line {line} leaves the window {box}");
+        // y grows upwards: the line is under the credits and over the back button
+        Assert.True(line.Y + line.Height <= credits.Y + 1 && line.Y >= back.Y + back.Height, $"the version line {line} is not between the credits {credits} and the back button {back}");
+    }
+
+    [Fact]
     public void The_leaderboard_opens_over_the_statistics_and_escape_closes_it_first()
     {
         using var w = new MenuWorld();
