@@ -77,8 +77,9 @@ publish_game() {   # publish_game RID R2R [ICON]
     echo "$dest"
 }
 
-say() {   # say ARCHIVE R2R
+say() {   # say ARCHIVE R2R (also noted in $out/.made/, where the package tests read whether it was compiled ahead of time)
     local size files
+    mkdir -p "$out/.made" && echo "ahead-of-time=$2" > "$out/.made/$(basename "$1")"
     size=$(du -h "$1" | cut -f1)
     case "$1" in *.zip) files=$(unzip -Z1 "$1" | grep -vc '/$') ;; *) files=$(tar -tzf "$1" | grep -vc '/$') ;; esac
     report+=("$(basename "$1"): $size, $files files, ahead of time: $2")

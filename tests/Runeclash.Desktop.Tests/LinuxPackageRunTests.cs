@@ -74,6 +74,39 @@ public sealed class LinuxPackageRunTests(ITestOutputHelper output) : IDisposable
             Assert.True(File.Exists(Path.Combine(home, ".local", "share", "icons", "hicolor", $"{side}x{side}", "apps", "runeclash.png")), $"no {side} px icon in the theme");
     }
 
+    /// <summary>The services server's package, unpacked, runs without .NET too: it says its version and serves on loopback.</summary>
+    [PackageFact("services")]
+    public void The_services_package_runs_on_loopback_without_dotnet()
+    {
+        string unpacked = Directory.CreateDirectory(Path.Combine(_tmp.FullName, "srv")).FullName;
+        Unpack(Packages.PathOf("services"), unpacked);
+        string server = Path.Combine(unpacked, $"Runeclash-Services-{BuildVersion.Text}-linux-x64", "Runeclash.Services");
+        var psi = new ProcessStartInfo(server, ["--urls", "http://127.0.0.1:0", "--db", Path.Combine(_tmp.FullName, "services.db")])
+        { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _tmp.FullName };
+        psi.Environment["PATH"] = Directory.CreateDirectory(Path.Combine(_tmp.FullName, "empty-bin")).FullName;
+        psi.Environment.Remove("DOTNET_ROOT");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string? Line() => p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
+        try
+        {
+            string? first = Line();
+            output.WriteLine(first);
+            Assert.True(first is not null && first.StartsWith("listening on http://127.0.0.1:", StringComparison.Ordinal), first);
+            output.WriteLine(Line());
+            Assert.Equal("version " + BuildVersion.Text, Line());
+            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(30) };
+            var page = http.GetAsync(new Uri(new Uri(first!["listening on ".Length..]), "/operator")).GetAwaiter().GetResult();
+            Assert.True(page.IsSuccessStatusCode, page.ToString());
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit(10_000);
+            output.WriteLine(err.IsCompleted ? err.Result : "");
+        }
+    }
+
     static bool Somewhere(PngReader.Picture p, int x0, int y0, int x1, int y1, (int R, int G, int B) colour, int tolerance)
     {
         for (int y = y0; y <= y1; y++)

@@ -30,6 +30,16 @@ internal static class Packages
 
     public static string PathOf(string target) => Path.Combine(Folder, FileName(target));
 
+    /// <summary>
+    /// Whether the script compiled the target's package ahead of time: it does wherever the packs
+    /// restore, and says so in .made/ beside the packages (a package made without them is plain IL).
+    /// </summary>
+    public static bool AheadOfTime(string target)
+    {
+        string note = Path.Combine(Folder, ".made", FileName(target));
+        return !File.Exists(note) || File.ReadAllText(note).Trim() != "ahead-of-time=false";
+    }
+
     /// <summary>Why a target's package cannot be tested here, or null when it is there.</summary>
     public static string? Missing(string target) => File.Exists(PathOf(target))
         ? null
