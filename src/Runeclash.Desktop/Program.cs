@@ -25,7 +25,8 @@ public static class Program
             Console.Out.WriteLine(BuildVersion.Title);
             return 0;
         }
-        Crash.CrashHandler.Install(window: !o.Headless);
+        // the box waits for the player, so only a window run that nobody scripted (no --frames) shows it
+        Crash.CrashHandler.Install(window: !o.Headless && o.Frames is null);
         try
         {
             return o.Headless ? RunHeadless(o) : RunWindow(o);

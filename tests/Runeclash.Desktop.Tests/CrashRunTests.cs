@@ -34,19 +34,25 @@ public sealed class CrashRunTests(ITestOutputHelper output) : IDisposable
         return r;
     }
 
-    public static TheoryData<string, bool> Crashes => new()
+    /// <summary>Where the crash happens, and the run: a player's window, a scripted window run (--frames), a headless run.</summary>
+    public static TheoryData<string, string> Crashes => new()
     {
-        { "game", true },
-        { "worker", true },
-        { "game", false },
+        { "game", "window" },
+        { "worker", "window" },
+        { "worker", "scripted" },
+        { "game", "headless" },
     };
 
     [WindowTheory, MemberData(nameof(Crashes))]
-    public void A_crash_leaves_a_report_asks_for_the_box_in_a_window_and_leaves_the_saves_as_they_were(string where, bool window)
+    public void A_crash_leaves_a_report_asks_for_the_box_in_a_window_and_leaves_the_saves_as_they_were(string where, string run)
     {
-        var crash = window
-            ? Run(DisplayProbe.Window, "--crash", where, "--size", "640x360", "--seed", "4")
-            : Run(Display.None, "--crash", where, "--headless", "--frames", "100000", "--seed", "4");
+        bool window = run == "window";
+        var crash = run switch
+        {
+            "window" => Run(DisplayProbe.Window, "--crash", where, "--size", "640x360", "--seed", "4"),
+            "scripted" => Run(DisplayProbe.Window, "--crash", where, "--size", "640x360", "--seed", "4", "--frames", "100000"),
+            _ => Run(Display.None, "--crash", where, "--headless", "--frames", "100000", "--seed", "4"),
+        };
         Assert.False(crash.TimedOut, "the game did not crash: " + crash);
         Assert.NotEqual(0, crash.ExitCode);
 

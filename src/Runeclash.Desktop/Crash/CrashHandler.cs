@@ -16,7 +16,7 @@ internal static class CrashHandler
     static int _handled;
     static bool _window;
 
-    /// <summary>Catches the exceptions of every other thread; <paramref name="window"/>: the run has a window, so a box can be shown.</summary>
+    /// <summary>Catches the exceptions of every other thread; <paramref name="window"/>: the run has a window and a player at it, so a box is shown.</summary>
     public static void Install(bool window)
     {
         _window = window;
