@@ -24,10 +24,13 @@ public class AdSoakTests
             Assert.Equal(r.RewardsExpected, r.RewardsPaid);
             Assert.Equal(r.RewardsPaid, PlayerPrefs.GetInt(PreferenceKeys.money_count));
             Assert.Equal(0, r.Errors);
-            // the menu's count swings with what is in flight; a leak lifts its floor
+            // the menu's count swings with what is in flight when a sample is taken (a card and its
+            // pieces, about ten objects each, while the network's worker answers at its own pace),
+            // so the later half's floor may sit a card or two above the earlier one; a leak of one
+            // object a cycle would lift it by more than a hundred
             var settled = r.Samples.Skip(1).ToList();
             int half = settled.Count / 2;
-            Assert.True(settled.Skip(half).Min(s => s.LiveObjects) <= settled.Take(half).Min(s => s.LiveObjects), r.ToString());
+            Assert.True(settled.Skip(half).Min(s => s.LiveObjects) <= settled.Take(half).Min(s => s.LiveObjects) + 20, r.ToString());
             Assert.True(settled.Max(s => s.LiveObjects) - settled.Min(s => s.LiveObjects) <= 60, r.ToString());
             Assert.True(settled.Max(s => s.Timers + s.Tweens + s.Coroutines + s.Pending) <= 30, r.ToString());
         }
