@@ -16,6 +16,13 @@ public sealed record ServerSettings
     public string DefaultCountry { get; init; } = "";
     /// <summary>Requests a second one address may make (with a burst of twice that); 0 switches the limit off.</summary>
     public int RequestsPerSecond { get; init; } = 50;
+    /// <summary>New players (and claims) one address may register a minute; 0 switches the limit off.</summary>
+    public int RegistrationsPerMinute { get; init; } = 10;
+    /// <summary>
+    /// More host names the operator page answers to, besides the loopback names and the hosts of
+    /// <see cref="Urls"/> (for an operator who reaches this machine under a name of its own).
+    /// </summary>
+    public IReadOnlyList<string> OperatorHosts { get; init; } = [];
     /// <summary>Adds the misbehaving routes under /faults/ that the game's network tests use.</summary>
     public bool Faults { get; init; }
     /// <summary>The folder the promotion list (Promo.json) and its pictures (images/) are served from.</summary>
@@ -33,6 +40,9 @@ public sealed record ServerSettings
           --countries FILE.csv     load the country table from a CSV of "first,last,CC" rows, replacing it
           --default-country CC     country for addresses in no range (default: none)
           --rate N                 requests a second per address (default 50, 0 = no limit)
+          --registrations N        new players a minute per address (default 10, 0 = no limit)
+          --operator-host NAME     another host name the operator page answers to (may be repeated;
+                                   it always answers to localhost, 127.0.0.1, [::1] and the hosts of --urls)
           --promo DIR              serve the promotion list DIR/Promo.json and its pictures DIR/images/
           --faults                 also serve the misbehaving test routes under /faults/
           --verbose                log every request
@@ -110,6 +120,22 @@ public sealed record ServerSettings
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 1_000_000)
                     { error = "--rate needs a whole number of requests a second (0 = no limit)"; return s; }
                     s = s with { RequestsPerSecond = n };
+                    break;
+                }
+                case "--registrations":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 1_000_000)
+                    { error = "--registrations needs a whole number of new players a minute (0 = no limit)"; return s; }
+                    s = s with { RegistrationsPerMinute = n };
+                    break;
+                }
+                case "--operator-host":
+                {
+                    var v = Value();
+                    if (v is null || Uri.CheckHostName(v) is UriHostNameType.Unknown or UriHostNameType.Basic)
+                    { error = "--operator-host needs a host name such as ops.example"; return s; }
+                    s = s with { OperatorHosts = [.. s.OperatorHosts, v] };
                     break;
                 }
                 default:

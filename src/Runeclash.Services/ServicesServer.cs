@@ -18,6 +18,10 @@ public sealed class ServicesState(ServicesDb db, ServerSettings settings)
     public InstallStore Installs { get; } = new(db);
     public EventStore Events { get; } = new(db);
     public BoardStore Board { get; } = new(db);
+    public PlayerStore Players { get; } = new(db);
+    public RefusalStore Refusals { get; } = new(db);
+    /// <summary>The operator page's guard: which hosts it answers to and the key its forms are signed with.</summary>
+    public OperatorGuard Operator { get; } = new(settings);
 }
 
 /// <summary>
@@ -65,10 +69,11 @@ public sealed class ServicesServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (settings.Verbose) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Services.AddSingleton(state);
-        if (settings.RequestsPerSecond > 0) AddRateLimit(builder.Services, settings.RequestsPerSecond);
+        bool limited = settings.RequestsPerSecond > 0 || settings.RegistrationsPerMinute > 0;
+        if (limited) AddRateLimit(builder.Services, settings);
 
         var app = builder.Build();
-        if (settings.RequestsPerSecond > 0) app.UseRateLimiter();
+        if (limited) app.UseRateLimiter();
         GameRoutes.Map(app);
         PromoRoutes.Map(app);
         OperatorPage.Map(app);
@@ -80,26 +85,50 @@ public sealed class ServicesServer : IAsyncDisposable
         return new ServicesServer(app, state, first);
     }
 
-    /// <summary>The framework's own limiter: a token bucket per caller address; past it, 429 with Retry-After.</summary>
-    static void AddRateLimit(IServiceCollection services, int perSecond) =>
+    /// <summary>
+    /// The framework's own limiter: a token bucket per caller address for every request, and a
+    /// window of its own for registrations (a new player is cheap to ask for, so a few a minute);
+    /// past either, 429 with Retry-After.
+    /// </summary>
+    static void AddRateLimit(IServiceCollection services, ServerSettings settings) =>
         services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             o.OnRejected = (ctx, _) =>
             {
-                ctx.HttpContext.Response.Headers.RetryAfter = "1";
+                ctx.HttpContext.Response.Headers.RetryAfter = ctx.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait)
+                    ? Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    : "1";
                 return ValueTask.CompletedTask;
             };
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, IPAddress>(ctx =>
-                RateLimitPartition.GetTokenBucketLimiter(ctx.Connection.RemoteIpAddress ?? IPAddress.None, _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = perSecond * 2,
-                    TokensPerPeriod = perSecond,
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
+            if (settings.RequestsPerSecond > 0)
+            {
+                int perSecond = settings.RequestsPerSecond;
+                o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, IPAddress>(ctx =>
+                    RateLimitPartition.GetTokenBucketLimiter(Caller(ctx), _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = perSecond * 2,
+                        TokensPerPeriod = perSecond,
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    }));
+            }
+            if (settings.RegistrationsPerMinute > 0)
+            {
+                int perMinute = settings.RegistrationsPerMinute;
+                o.AddPolicy(GameRoutes.RegistrationPolicy, ctx =>
+                    RateLimitPartition.GetFixedWindowLimiter(Caller(ctx), _ => new FixedWindowRateLimiterOptions
+                    {
+                        PermitLimit = perMinute,
+                        Window = TimeSpan.FromMinutes(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    }));
+            }
         });
+
+    static IPAddress Caller(HttpContext ctx) => ctx.Connection.RemoteIpAddress ?? IPAddress.None;
 
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 

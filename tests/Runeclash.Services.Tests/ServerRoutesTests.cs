@@ -15,14 +15,15 @@ public class ServerRoutesTests
     public async Task An_install_record_is_kept_once_and_a_repeat_only_counts_the_start()
     {
         await using var s = await LiveServer.StartAsync();
-        var first = await s.PostForm(Install("ProjectRow.php"), GoodInstall);
-        var again = await s.PostForm(Install("ProjectRow.php"), GoodInstall);
+        var (_, secret) = await s.Register(User);
+        var first = await s.PostForm(Install("ProjectRow.php"), secret, GoodInstall);
+        var again = await s.PostForm(Install("ProjectRow.php"), secret, GoodInstall);
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         Assert.Contains("\"first\":true", await first.Content.ReadAsStringAsync());
         Assert.Contains("\"first\":false", await again.Content.ReadAsStringAsync());
         var row = Assert.Single(s.Server.State.Installs.Recent(10));
         Assert.Equal((User, "NoGaid", "utm_source=x&gclid=ABC", "ABC", "DE", "True", 2L), (row.UserId, row.RiD, row.Referrer, row.LinkReferrer, row.Country, row.FrbActiv, row.Times));
-        Assert.Equal(HttpStatusCode.NotFound, (await s.PostForm(Install("Other.php"), GoodInstall)).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await s.PostForm(Install("Other.php"), secret, GoodInstall)).StatusCode);
     }
 
     public static TheoryData<string, string?, string> BadInstalls => new()
@@ -43,9 +44,10 @@ public class ServerRoutesTests
     public async Task A_bad_install_field_is_a_400_that_names_it(string field, string? value, string named)
     {
         await using var s = await LiveServer.StartAsync();
+        var (_, secret) = await s.Register(User);
         var fields = GoodInstall.Where(f => f.Item1 != field).ToList();
         if (value is not null) fields.Add((field, value));
-        var r = await s.PostForm(Install("ProjectRow.php"), [.. fields]);
+        var r = await s.PostForm(Install("ProjectRow.php"), secret, [.. fields]);
         Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
         Assert.Contains(named, await r.Content.ReadAsStringAsync());
         Assert.Empty(s.Server.State.Installs.Recent(10));
@@ -55,9 +57,10 @@ public class ServerRoutesTests
     public async Task A_field_given_twice_or_a_form_not_in_utf8_is_refused()
     {
         await using var s = await LiveServer.StartAsync();
-        var twice = await s.PostForm(Install("ProjectRow.php"), [.. GoodInstall, ("UserID", "173000000099999999")]);
+        var (_, secret) = await s.Register(User);
+        var twice = await s.PostForm(Install("ProjectRow.php"), secret, [.. GoodInstall, ("UserID", "173000000099999999")]);
         Assert.Contains("twice", await twice.Content.ReadAsStringAsync());
-        var latin1 = await s.PostBytes(Install("ProjectRow.php"), [(byte)'U', (byte)'s', (byte)'e', (byte)'r', (byte)'I', (byte)'D', (byte)'=', 0xE9, 0xFF], "application/x-www-form-urlencoded");
+        var latin1 = await s.PostBytes(Install("ProjectRow.php"), [(byte)'U', (byte)'s', (byte)'e', (byte)'r', (byte)'I', (byte)'D', (byte)'=', 0xE9, 0xFF], "application/x-www-form-urlencoded", secret);
         Assert.Contains("UTF-8", await latin1.Content.ReadAsStringAsync());
         Assert.Empty(s.Server.State.Installs.Recent(10));
     }
@@ -73,8 +76,9 @@ public class ServerRoutesTests
     public async Task An_event_batch_is_stored_whole_and_a_repeated_batch_id_adds_nothing()
     {
         await using var s = await LiveServer.StartAsync();
-        var r1 = await s.PostJson("/events", Batch("batch-0001", 50));
-        var r2 = await s.PostJson("/events", Batch("batch-0001", 50));
+        var (_, secret) = await s.Register(User);
+        var r1 = await s.PostJson("/events", Batch("batch-0001", 50), secret);
+        var r2 = await s.PostJson("/events", Batch("batch-0001", 50), secret);
         Assert.Contains("\"added\":50", await r1.Content.ReadAsStringAsync());
         Assert.Contains("\"added\":0", await r2.Content.ReadAsStringAsync());
         Assert.Equal(50, s.Server.State.Events.Count());
@@ -100,7 +104,8 @@ public class ServerRoutesTests
     public async Task A_bad_event_batch_is_a_400_that_says_why_and_stores_nothing(string body, string why)
     {
         await using var s = await LiveServer.StartAsync();
-        var r = await s.PostJson("/events", body);
+        var (_, secret) = await s.Register(User);
+        var r = await s.PostJson("/events", body, secret);
         Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
         Assert.Contains(why, await r.Content.ReadAsStringAsync());
         Assert.Equal(0, s.Server.State.Events.Count());
@@ -110,9 +115,9 @@ public class ServerRoutesTests
     public async Task A_body_over_its_cap_is_a_413_before_it_is_read()
     {
         await using var s = await LiveServer.StartAsync();
-        var big = await s.PostBytes("/events", new byte[Api.Requests.MaxEventBody + 1]);
+        var big = await s.PostBytes("/events", new byte[Api.Requests.MaxEventBody + 1], secret: LiveServer.NoOnesSecret);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
-        var huge = await s.PostBytes("/events", new byte[ServicesServer.MaxRequestBody + 1]);
+        var huge = await s.PostBytes("/events", new byte[ServicesServer.MaxRequestBody + 1], secret: LiveServer.NoOnesSecret);
         Assert.True(huge.StatusCode is HttpStatusCode.RequestEntityTooLarge, $"got {huge.StatusCode}");
     }
 
@@ -120,11 +125,17 @@ public class ServerRoutesTests
     public async Task The_board_keeps_each_players_best_ranks_ties_together_and_lists_a_hundred()
     {
         await using var s = await LiveServer.StartAsync();
-        for (int i = 0; i < 120; i++)
-            await s.PostJson("/board/scores", $"{{\"player\":\"17300000000000{i:0000}\",\"name\":\"P{i}\",\"score\":{i * 10}}}");
+        var secrets = new Dictionary<string, string>();
+        async Task Report(string player, string name, long score)
+        {
+            if (!secrets.TryGetValue(player, out var secret)) secrets[player] = secret = (await s.Register(player)).Secret;
+            var r = await s.PostJson("/board/scores", LiveServer.Score(player, name, score), secret);
+            Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+        }
+        for (int i = 0; i < 120; i++) await Report($"17300000000000{i:0000}", $"P{i}", i * 10);
         // a lower report does not lower the best; a tie shares the rank and comes after who reached it first
-        await s.PostJson("/board/scores", $"{{\"player\":\"173000000000000119\",\"name\":\"P119\",\"score\":5}}");
-        await s.PostJson("/board/scores", $"{{\"player\":\"173000000000009999\",\"name\":\"Late\",\"score\":1190}}");
+        await Report("173000000000000119", "P119", 5);
+        await Report("173000000000009999", "Late", 1190);
         using var doc = JsonDocument.Parse(await s.Http.GetStringAsync("/board/top?player=173000000000000003"));
         var top = doc.RootElement.GetProperty("top");
         Assert.Equal(100, top.GetArrayLength());
@@ -136,21 +147,45 @@ public class ServerRoutesTests
         Assert.Equal(HttpStatusCode.BadRequest, (await s.Http.GetAsync("/board/top?player=1;DROP")).StatusCode);
     }
 
+    const string Battle = "\"battle\":{\"kills\":5,\"headshots\":1,\"shots\":9,\"seconds\":40}";
+
     [Theory]
-    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":-1}", "score")]
-    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1.5}", "score")]
-    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1e300}", "score")]
-    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"   \",\"score\":1}", "name")]
-    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\\u0000\",\"score\":1}", "name")]
-    [InlineData("{\"player\":\"x\",\"name\":\"A\",\"score\":1}", "player")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":-1," + Battle + "}", "score")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1.5," + Battle + "}", "score")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1e300," + Battle + "}", "score")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"   \",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\\u0000\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"Ivar\\u202Eteg\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"Iv\\u200Bar\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"<b>Ivar</b>\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"Ivar  Ivarsson\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"\\u0301Ivar\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"AAAAAAAAAAAAAAAAAAAAAAAAA\",\"score\":1," + Battle + "}", "name")]
+    [InlineData("{\"player\":\"x\",\"name\":\"A\",\"score\":1," + Battle + "}", "player")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1}", "battle is needed")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1,\"battle\":{\"kills\":1,\"shots\":1,\"seconds\":9}}", "battle needs")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1,\"battle\":{\"kills\":-1,\"headshots\":0,\"shots\":1,\"seconds\":9}}", "battle.kills")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1,\"battle\":{\"kills\":1,\"headshots\":0,\"shots\":1,\"seconds\":1e9}}", "battle.seconds")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1,\"battle\":{\"kills\":1,\"headshots\":0,\"shots\":1,\"seconds\":9,\"coins\":3}}", "unknown field")]
+    [InlineData("{\"player\":\"173000000012345678\",\"name\":\"A\",\"score\":1,\"battle\":[1,0,1,9]}", "battle is an object")]
     public async Task A_bad_score_report_is_a_400(string body, string why)
     {
         await using var s = await LiveServer.StartAsync();
-        var r = await s.PostJson("/board/scores", body);
+        var (_, secret) = await s.Register(User);
+        var r = await s.PostJson("/board/scores", body, secret);
         Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
         Assert.Contains(why, await r.Content.ReadAsStringAsync());
         Assert.Empty(s.Server.State.Board.Top());
     }
+
+    [Theory]
+    [InlineData("Ivar", "Ivar")]
+    [InlineData("  Åsa Ødegård ", "Åsa Ødegård")]
+    [InlineData("Jo\u0301se_2-.'", "Jo\u0301se_2-.'")]
+    [InlineData("Þórr", "Þórr")]
+    [InlineData("弓手", "弓手")]
+    public void A_name_of_letters_digits_and_single_spaces_is_kept_trimmed(string name, string kept) =>
+        Assert.Equal(kept, Api.PlayerNames.Check(name));
 
     [Fact]
     public async Task The_country_comes_from_the_loaded_table_or_the_default()

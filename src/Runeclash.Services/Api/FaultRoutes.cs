@@ -70,7 +70,7 @@ public static class FaultRoutes
         app.MapPost("/faults/echo", async (HttpContext ctx) =>
         {
             var body = await Bodies.ReadAsync(ctx.Request, 64 * 1024, ctx.RequestAborted);
-            return body is null ? Bodies.TooLarge(64 * 1024) : Results.Bytes(body, "application/json");
+            return body.Ok ? Results.Bytes(body.Bytes!, "application/json") : body.Refusal!;
         });
     }
 }

@@ -4,11 +4,14 @@ using Microsoft.AspNetCore.WebUtilities;
 namespace Runeclash.Services.Api;
 
 /// <summary>
-/// What the game asks for: remote values, the switch file, its country, the install record,
-/// event batches and the online board.
+/// What the game asks for: its identity, remote values, the switch file, its country, the
+/// install record, event batches and the online board. Every write (the install record, events,
+/// scores) carries the player's secret as a bearer token and is refused with 401 unless it is the
+/// secret of the player the write is for; the reads carry none.
 /// </summary>
 public static class GameRoutes
 {
+    public const string PlayersPath = "/players";
     public const string ConfigPath = "/config";
     public const string SwitchFilePath = "/switches/CheckValue.json";
     public const string CountryPath = "/json";
@@ -18,9 +21,29 @@ public static class GameRoutes
     public const string ScoresPath = "/board/scores";
     public const string TopPath = "/board/top";
     public const int MaxInstallBody = 8 * 1024;
+    /// <summary>The rate limiter's policy for registrations (a few a minute per address).</summary>
+    public const string RegistrationPolicy = "registrations";
 
     public static void Map(WebApplication app)
     {
+        var players = app.MapPost(PlayersPath, async (HttpContext ctx, ServicesState s) =>
+        {
+            var body = await Bodies.ReadAsync(ctx.Request, Requests.MaxRegistrationBody, ctx.RequestAborted);
+            if (!body.Ok) return body.Refusal!;
+            var asked = Requests.ParseRegistration(body.Bytes, out var error);
+            if (asked is null) return Bodies.Bad(error!);
+            if (asked.ClaimId is { } id)
+            {
+                var secret = s.Players.Claim(id);
+                return secret is null
+                    ? Results.Json(new { error = "this id belongs to a player already; ask without one to become a new player" }, statusCode: StatusCodes.Status409Conflict)
+                    : Results.Json(new { player = id, secret });
+            }
+            var (newId, newSecret) = s.Players.Register();
+            return Results.Json(new { player = newId, secret = newSecret });
+        });
+        if (app.Services.GetRequiredService<ServicesState>().Settings.RegistrationsPerMinute > 0) players.RequireRateLimiting(RegistrationPolicy);
+
         app.MapGet(ConfigPath, (ServicesState s) => Results.Bytes(s.Values.Answer(), "application/json"));
         app.MapGet(SwitchFilePath, (ServicesState s) => Results.Bytes(s.Switches.File(), "application/json"));
 
@@ -35,37 +58,48 @@ public static class GameRoutes
         app.MapPost(InstallBase + "{script}", async (string script, HttpContext ctx, ServicesState s) =>
         {
             if (script != InstallScript) return Results.NotFound(new { error = "no such script" });
+            if (Bearer.From(ctx.Request) is not { } secret) return Bearer.Refused(ctx);
             var body = await Bodies.ReadAsync(ctx.Request, MaxInstallBody, ctx.RequestAborted);
-            if (body is null) return Bodies.TooLarge(MaxInstallBody);
+            if (!body.Ok) return body.Refusal!;
             if (!(ctx.Request.ContentType ?? "").StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
                 return Bodies.Bad("the record is a form (application/x-www-form-urlencoded)");
-            if (!Bodies.TryUtf8(body, out var text)) return Bodies.Bad("the form is not UTF-8 text");
+            if (!Bodies.TryUtf8(body.Bytes!, out var text)) return Bodies.Bad("the form is not UTF-8 text");
             var form = QueryHelpers.ParseQuery(text).Select(kv => new KeyValuePair<string, string[]>(kv.Key, kv.Value.ToArray()!)).ToList();
             var record = Requests.ParseInstall(form, out var error);
             if (record is null) return Bodies.Bad(error!);
+            if (!s.Players.Verify(record.UserID, secret)) return Bearer.Refused(ctx);
             bool first = s.Installs.Add(record, (ctx.Connection.RemoteIpAddress ?? IPAddress.None).ToString(), ServerVersion.OfGame(ctx.Request.Headers.UserAgent));
             return Results.Json(new { ok = true, first });
         });
 
         app.MapPost(EventsPath, async (HttpContext ctx, ServicesState s) =>
         {
+            if (Bearer.From(ctx.Request) is not { } secret) return Bearer.Refused(ctx);
             var body = await Bodies.ReadAsync(ctx.Request, Requests.MaxEventBody, ctx.RequestAborted);
-            if (body is null) return Bodies.TooLarge(Requests.MaxEventBody);
-            var batch = Requests.ParseEvents(body, out var error);
+            if (!body.Ok) return body.Refusal!;
+            var batch = Requests.ParseEvents(body.Bytes, out var error);
             if (batch is null) return Bodies.Bad(error!);
+            if (!s.Players.Verify(batch.UserId, secret)) return Bearer.Refused(ctx);
             int added = s.Events.Add(batch);
             return Results.Json(new { ok = true, accepted = batch.Events.Count, added });
         });
 
         app.MapPost(ScoresPath, async (HttpContext ctx, ServicesState s) =>
         {
+            if (Bearer.From(ctx.Request) is not { } secret) return Bearer.Refused(ctx);
             var body = await Bodies.ReadAsync(ctx.Request, Requests.MaxScoreBody, ctx.RequestAborted);
-            if (body is null) return Bodies.TooLarge(Requests.MaxScoreBody);
-            var report = Requests.ParseScore(body, out var error);
+            if (!body.Ok) return body.Refusal!;
+            var report = Requests.ParseScore(body.Bytes, out var error);
             if (report is null) return Bodies.Bad(error!);
-            long best = s.Board.Report(report);
+            if (!s.Players.Verify(report.PlayerId, secret)) return Bearer.Refused(ctx);
+            if (BattleRules.Impossible(report.Score, report.Battle) is { } why)
+            {
+                s.Refusals.Add(report, why);
+                return Results.Json(new { error = "the battle cannot give this score: " + why }, statusCode: StatusCodes.Status422UnprocessableEntity);
+            }
+            var kept = s.Board.Report(report);
             var me = s.Board.Player(report.PlayerId);
-            return Results.Json(new { ok = true, best, rank = me?.Rank ?? 0 });
+            return Results.Json(new { ok = true, best = kept.Best, name = kept.Name, rank = me?.Rank ?? 0 });
         });
 
         app.MapGet(TopPath, (string? player, ServicesState s) =>

@@ -13,8 +13,14 @@ public sealed record GameEvent(string Name, string At, string[] Args);
 /// <summary>A batch of game events from one player; its id makes a repeated upload count once.</summary>
 public sealed record EventBatch(string BatchId, string UserId, IReadOnlyList<GameEvent> Events);
 
-/// <summary>A score for the online board; keeps the player's best.</summary>
-public sealed record ScoreReport(string PlayerId, string Name, long Score);
+/// <summary>What the battle behind a score was: its kills, headshots, shots and length in seconds of game time.</summary>
+public sealed record BattleReport(int Kills, int Headshots, int Shots, double Seconds);
+
+/// <summary>A score for the online board, with the battle that gave it; the board keeps the player's best.</summary>
+public sealed record ScoreReport(string PlayerId, string Name, long Score, BattleReport Battle);
+
+/// <summary>A game asking for its identity: with the id it already has (a claim), or none (a new player).</summary>
+public sealed record Registration(string? ClaimId);
 
 /// <summary>
 /// Every request the game sends, read field by field. Each parser returns the record, or null
@@ -24,6 +30,9 @@ public static class Requests
 {
     public const int MaxEventBody = 256 * 1024;
     public const int MaxScoreBody = 4 * 1024;
+    public const int MaxRegistrationBody = 1024;
+    /// <summary>A battle's length is game time; a week of it is more than anyone plays in one battle.</summary>
+    public const double MaxBattleSeconds = 7 * 24 * 3600;
     public const int MaxEventsPerBatch = 200;
     public const int MaxArgs = 8;
     public const int MaxArgLength = 256;
@@ -82,11 +91,12 @@ public static class Requests
     }
 
     /// <summary>{"batch":"…","user":"…","events":[{"name":"…","at":"2025-01-01T00:00:00.000Z","args":["…"]}]}</summary>
-    public static EventBatch? ParseEvents(ReadOnlyMemory<byte> body, out string? error)
+    public static EventBatch? ParseEvents(ReadOnlyMemory<byte> body, out string? error) =>
+        StrictJson.Read(body, MaxEventBody, ReadBatch, out error);
+
+    static EventBatch? ReadBatch(JsonElement root, out string? error)
     {
-        using var doc = StrictJson.Parse(body, MaxEventBody, out error);
-        if (doc is null) return null;
-        var root = doc.RootElement;
+        error = null;
         if (root.ValueKind != JsonValueKind.Object) { error = "the body is a JSON object"; return null; }
         string? batch = null, user = null;
         List<GameEvent>? events = null;
@@ -165,14 +175,15 @@ public static class Requests
         return list;
     }
 
-    /// <summary>{"player":"…","name":"…","score":123}</summary>
-    public static ScoreReport? ParseScore(ReadOnlyMemory<byte> body, out string? error)
+    /// <summary>{"player":"…","name":"…","score":123,"battle":{"kills":123,"headshots":4,"shots":300,"seconds":512.5}}</summary>
+    public static ScoreReport? ParseScore(ReadOnlyMemory<byte> body, out string? error) =>
+        StrictJson.Read(body, MaxScoreBody, ReadScore, out error);
+
+    static ScoreReport? ReadScore(JsonElement root, out string? error)
     {
-        using var doc = StrictJson.Parse(body, MaxScoreBody, out error);
-        if (doc is null) return null;
-        var root = doc.RootElement;
+        error = null;
         if (root.ValueKind != JsonValueKind.Object) { error = "the body is a JSON object"; return null; }
-        string? player = null, name = null; long? score = null;
+        string? player = null, name = null; long? score = null; BattleReport? battle = null;
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -182,23 +193,74 @@ public static class Requests
                     player = p.Value.GetString();
                     break;
                 case "name":
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String) { error = "name is a text"; return null; }
-                    var s = p.Value.GetString()!.Trim();
-                    if (s.Length == 0 || !IsCleanText(s, 24)) { error = "name is 1 to 24 characters without control characters"; return null; }
-                    name = s;
+                    if (p.Value.ValueKind != JsonValueKind.String || PlayerNames.Check(p.Value.GetString()!) is not { } n) { error = PlayerNames.Rule; return null; }
+                    name = n;
                     break;
-                }
                 case "score":
                     if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out long v) || v < 0 || v > MaxScore) { error = $"score is a whole number from 0 to {MaxScore}"; return null; }
                     score = v;
+                    break;
+                case "battle":
+                    battle = ReadBattle(p.Value, out error);
+                    if (battle is null) return null;
                     break;
                 default:
                     error = "unknown field"; return null;
             }
         }
         if (player is null || name is null || score is null) { error = "player, name and score are needed"; return null; }
-        return new ScoreReport(player, name, score.Value);
+        if (battle is null) { error = "battle is needed: the kills, headshots, shots and seconds of the battle that gave the score"; return null; }
+        return new ScoreReport(player, name, score.Value, battle);
+    }
+
+    static BattleReport? ReadBattle(JsonElement e, out string? error)
+    {
+        error = null;
+        if (e.ValueKind != JsonValueKind.Object) { error = "battle is an object"; return null; }
+        int? kills = null, headshots = null, shots = null; double? seconds = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "kills": if (!Count(p.Value, ref kills)) { error = "battle.kills is a whole number from 0"; return null; } break;
+                case "headshots": if (!Count(p.Value, ref headshots)) { error = "battle.headshots is a whole number from 0"; return null; } break;
+                case "shots": if (!Count(p.Value, ref shots)) { error = "battle.shots is a whole number from 0"; return null; } break;
+                case "seconds":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double d) || !double.IsFinite(d) || d < 0 || d > MaxBattleSeconds)
+                    { error = $"battle.seconds is a number of seconds from 0 to {MaxBattleSeconds}"; return null; }
+                    seconds = d;
+                    break;
+                default:
+                    error = "battle has an unknown field"; return null;
+            }
+        }
+        if (kills is null || headshots is null || shots is null || seconds is null) { error = "battle needs kills, headshots, shots and seconds"; return null; }
+        return new BattleReport(kills.Value, headshots.Value, shots.Value, seconds.Value);
+    }
+
+    static bool Count(JsonElement v, ref int? into)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n) || n < 0) return false;
+        into = n;
+        return true;
+    }
+
+    /// <summary>{} for a new player, or {"player":"…"} to claim the id the game already has.</summary>
+    public static Registration? ParseRegistration(ReadOnlyMemory<byte> body, out string? error) =>
+        StrictJson.Read(body, MaxRegistrationBody, ReadRegistration, out error);
+
+    static Registration? ReadRegistration(JsonElement root, out string? error)
+    {
+        error = null;
+        if (root.ValueKind != JsonValueKind.Object) { error = "the body is a JSON object"; return null; }
+        string? claim = null;
+        foreach (var p in root.EnumerateObject())
+        {
+            if (p.Name != "player") { error = "unknown field"; return null; }
+            if (p.Value.ValueKind != JsonValueKind.String || !UserIdRule.IsMatch(p.Value.GetString()!)) { error = "player is 10 to 24 digits"; return null; }
+            claim = p.Value.GetString();
+        }
+        return new Registration(claim);
     }
 
     /// <summary>A player id in a query (the board's rank lookup).</summary>

@@ -19,9 +19,35 @@ public static class StrictJson
         try { doc = JsonDocument.Parse(body, Options); }
         catch (JsonException e) { error = "the body is not JSON: " + Short(e.Message); return null; }
         catch (ArgumentException) { error = "the body is not UTF-8 text"; return null; }
-        if (HasDuplicateKeys(doc.RootElement)) { doc.Dispose(); error = "an object has the same key twice"; return null; }
+        try
+        {
+            if (HasDuplicateKeys(doc.RootElement)) { doc.Dispose(); error = "an object has the same key twice"; return null; }
+        }
+        catch (InvalidOperationException)
+        {
+            // a key that is not UTF-8, or an escape of half a surrogate pair: it has no text to compare
+            doc.Dispose(); error = NotText; return null;
+        }
         return doc;
     }
+
+    /// <summary>The error for a text in the body that is not UTF-8 or holds half a surrogate pair.</summary>
+    public const string NotText = "a text in the body is not UTF-8 (or holds half of a surrogate pair)";
+
+    /// <summary>
+    /// Reads a parsed body with <paramref name="read"/>. The document checks a text's bytes only
+    /// when it is asked for that text, and then throws; here that becomes the error
+    /// <see cref="NotText"/>, so a parser needs no care of its own for it.
+    /// </summary>
+    public static T? Read<T>(ReadOnlyMemory<byte> body, int maxBytes, ReadBody<T> read, out string? error) where T : class
+    {
+        using var doc = Parse(body, maxBytes, out error);
+        if (doc is null) return null;
+        try { return read(doc.RootElement, out error); }
+        catch (InvalidOperationException) { error = NotText; return null; }
+    }
+
+    public delegate T? ReadBody<T>(JsonElement root, out string? error) where T : class;
 
     static string Short(string s) => s.Length > 120 ? s[..120] : s;
 

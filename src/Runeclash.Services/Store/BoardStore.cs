@@ -12,19 +12,32 @@ public sealed class BoardStore(ServicesDb db)
 
     public sealed record Entry(int Rank, string Name, long Score);
 
-    /// <summary>Keeps the report when it beats the player's stored best (or renames the player); returns the best kept.</summary>
-    public long Report(ScoreReport r) => db.Write((c, tx) =>
+    /// <summary>What the board kept of a report: the player's best and the name it shows.</summary>
+    public sealed record Kept(long Best, string Name);
+
+    /// <summary>
+    /// Keeps the report when it beats the player's stored best. A new player comes with his name;
+    /// a new name for a player already there is taken at most once every
+    /// <see cref="PlayerStore.RenameInterval"/> (meanwhile the old one stays and the score still counts).
+    /// </summary>
+    public Kept Report(ScoreReport r) => db.Write((c, tx) =>
     {
+        var now = DateTime.UtcNow;
+        string at = ServicesDb.Stamp(now);
+        string? shown;
+        using (var get = ServicesDb.Command(c, tx, "SELECT name FROM scores WHERE player_id = $p", ("$p", r.PlayerId)))
+            shown = get.ExecuteScalar() as string;
+        string name = shown is null || shown == r.Name || PlayerStore.TakeRename(c, tx, r.PlayerId, now) ? r.Name : shown;
         using var up = ServicesDb.Command(c, tx, """
             INSERT INTO scores(player_id, name, score, reached) VALUES ($p, $n, $s, $now)
             ON CONFLICT(player_id) DO UPDATE SET
                 name = excluded.name,
                 reached = CASE WHEN excluded.score > scores.score THEN excluded.reached ELSE scores.reached END,
                 score = MAX(scores.score, excluded.score)
-            """, ("$p", r.PlayerId), ("$n", r.Name), ("$s", r.Score), ("$now", ServicesDb.Now()));
+            """, ("$p", r.PlayerId), ("$n", name), ("$s", r.Score), ("$now", at));
         up.ExecuteNonQuery();
-        using var get = ServicesDb.Command(c, tx, "SELECT score FROM scores WHERE player_id = $p", ("$p", r.PlayerId));
-        return (long)get.ExecuteScalar()!;
+        using var best = ServicesDb.Command(c, tx, "SELECT score FROM scores WHERE player_id = $p", ("$p", r.PlayerId));
+        return new Kept((long)best.ExecuteScalar()!, name);
     });
 
     public IReadOnlyList<Entry> Top()

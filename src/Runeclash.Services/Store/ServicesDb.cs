@@ -90,6 +90,23 @@ public sealed class ServicesDb
             score INTEGER NOT NULL,
             reached TEXT NOT NULL);
         CREATE INDEX IF NOT EXISTS scores_rank ON scores(score DESC, reached ASC);
+        CREATE TABLE IF NOT EXISTS players (
+            player_id TEXT PRIMARY KEY,
+            salt BLOB NOT NULL,
+            hash BLOB NOT NULL,
+            created TEXT NOT NULL,
+            claimed INTEGER NOT NULL,
+            renamed TEXT);
+        CREATE TABLE IF NOT EXISTS refusals (
+            id INTEGER PRIMARY KEY,
+            player_id TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            kills INTEGER NOT NULL,
+            headshots INTEGER NOT NULL,
+            shots INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            reason TEXT NOT NULL,
+            at TEXT NOT NULL);
         """;
 
     public SqliteConnection Open()
@@ -128,5 +145,8 @@ public sealed class ServicesDb
         return cmd;
     }
 
-    public static string Now() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+    public static string Now() => Stamp(DateTime.UtcNow);
+
+    /// <summary>A time as the tables keep it; stamps of the same length sort as their times do.</summary>
+    public static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 }
