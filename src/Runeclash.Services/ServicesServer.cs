@@ -22,6 +22,8 @@ public sealed class ServicesState(ServicesDb db, ServerSettings settings)
     public RefusalStore Refusals { get; } = new(db);
     /// <summary>The operator page's guard: which hosts it answers to and the key its forms are signed with.</summary>
     public OperatorGuard Operator { get; } = new(settings);
+    /// <summary>Requests to the misbehaving routes by their path (for the tests that count them).</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<string, int> FaultHits { get; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>

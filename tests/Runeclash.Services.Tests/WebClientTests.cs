@@ -43,6 +43,22 @@ public class WebClientTests
     }
 
     [Theory]
+    [InlineData("3600", 3600)]
+    [InlineData("0", 0)]
+    [InlineData("432000", 86400)]          // five days: held to one
+    [InlineData("Fri, 01 Jan 2100 00:00:00 GMT", 86400)]
+    [InlineData("Thu, 01 Jan 1970 00:00:00 GMT", 0)]
+    [InlineData("soon", -1)]                // no time at all
+    public async Task A_servers_retry_after_is_read_in_seconds_or_as_a_date_and_held_to_a_day(string header, int seconds)
+    {
+        await using var s = await LiveServer.StartAsync();
+        using var client = new WebClient();
+        var r = await client.GetAsync(new Uri(s.Address, "/faults/status/429?retry=" + Uri.EscapeDataString(header)), Roomy);
+        Assert.Equal(429, r.Status);
+        Assert.Equal(seconds < 0 ? null : TimeSpan.FromSeconds(seconds), r.RetryAfter);
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("ftp://127.0.0.1/x", false)]
     [InlineData("http://services.example/config", false)]

@@ -39,6 +39,12 @@ internal static class PreferenceStoreFile
             throw new IOException($"Cannot create the folder of the preference store {path}: {e.Message}", e);
         }
 
+        // A store of ours is never empty once made (its table is written at once), so an empty file
+        // is one whose content was lost (a truncation, a full disk): it becomes a new store, and the
+        // log says so, since the player's progress is gone with it.
+        if (IsEmptyFile(path))
+            Log.Warn($"Preferences: {path} was empty (0 bytes) and starts as a new store: whatever it held before is gone.");
+
         var (db, problem) = TryOpenExisting(path);
         if (db is not null) return (db, []);
         string damage = problem;
@@ -119,6 +125,17 @@ internal static class PreferenceStoreFile
         if (read < header.Length || length < 512 || !header.AsSpan().SequenceEqual("SQLite format 3\0"u8))
             return "not a database file";
         return null;
+    }
+
+    static bool IsEmptyFile(string path)
+    {
+        try
+        {
+            var f = new FileInfo(path);
+            var wal = new FileInfo(path + "-wal");
+            return f.Exists && f.Length == 0 && !(wal.Exists && wal.Length > 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static bool IsDamage(int code) => (code & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;

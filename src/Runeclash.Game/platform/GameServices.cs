@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Runeclash.Engine;
+using Runeclash.Engine.Storage;
 using Runeclash.Platform.Net;
 
 namespace Runeclash.Game.Platform;
@@ -55,19 +56,19 @@ public static class GameServices
     {
         if (commandLine is not null) return ParseAddress(commandLine, out _);
         string file = Path.Combine(dataDir, SettingsFileName);
+        var read = CappedFile.Read(file, MaxSettingsFile);
+        if (read.Missing) return null;
+        if (read.Bytes is null) { Log.Warn($"{file}: {read.Problem}; the game stays offline."); return null; }
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists) return null;
-            if (info.Length > MaxSettingsFile) { Log.Warn($"{file} is larger than {MaxSettingsFile} bytes; the game stays offline."); return null; }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { MaxDepth = 4 });
+            using var doc = JsonDocument.Parse(read.Bytes, new JsonDocumentOptions { MaxDepth = 4 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("server", out var s) || s.ValueKind != JsonValueKind.String)
             { Log.Warn($"{file} has no \"server\" text; the game stays offline."); return null; }
             var u = ParseAddress(s.GetString()!, out var error);
             if (u is null) Log.Warn($"{file}: {error}; the game stays offline.");
             return u;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             Log.Warn($"{file} could not be read ({e.Message}); the game stays offline.");
             return null;

@@ -68,21 +68,28 @@ public sealed class LocalLeaderboard
 
     void Load()
     {
-        if (!File.Exists(Path)) return;
+        var read = CappedFile.Read(Path, MaxFileBytes);
+        if (read.Missing) return;
+        if (read.Bytes is null && Directory.Exists(Path))
+        {
+            // a folder cannot be set aside like a file, and is not ours to remove: the board starts empty and says so
+            Log.Warn($"The leaderboard {Path} is a folder, not a file; the board starts empty and is not kept until it is gone.");
+            return;
+        }
         try
         {
-            var info = new FileInfo(Path);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes} bytes");
-            var lines = JsonSerializer.Deserialize<List<FileEntry>>(File.ReadAllBytes(Path)) ?? throw new InvalidDataException("it holds no list");
+            var lines = JsonSerializer.Deserialize<List<FileEntry>>(read.Bytes ?? throw new InvalidDataException(read.Problem)) ?? throw new InvalidDataException("it holds no list");
             foreach (var e in lines.OrderByDescending(e => e.Score).Take(Capacity))
                 _entries.Add(new LeaderboardEntry(CleanName(e.Name), e.Score, e.At));
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _entries.Clear();
             string aside = Path + ".bad";
-            try { File.Move(Path, aside, overwrite: true); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
-            Log.Warn($"The leaderboard {Path} could not be read ({e.Message}); it was kept as {aside} and the board starts empty.");
+            string kept;
+            try { File.Move(Path, aside, overwrite: true); kept = $"it was kept as {aside}"; }
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { kept = $"it could not be set aside ({m.Message})"; }
+            Log.Warn($"The leaderboard {Path} could not be read ({e.Message}); {kept} and the board starts empty.");
         }
     }
 

@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Runeclash.Engine;
+using Runeclash.Engine.Storage;
 using Runeclash.Platform.Net;
 using Runeclash.Game.Frame;
 using Runeclash.Game.Platform;
@@ -72,9 +73,10 @@ public sealed class AnalyticsUploader : Component
     internal static List<List<JsonElement>> ReadBatches(string file)
     {
         var all = new List<JsonElement>();
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+        // a file is rolled once it passes the sink's size, so it is at most that and one line more
+        var read = CappedFile.Read(file, (int)AnalyticsSink.MaxFileBytes * 2);
+        if (read.Problem is not null) Log.Warn($"Analytics file {file}: {read.Problem}; it is dropped.");
+        if (read.Bytes is not { } bytes) return [];
         foreach (var line in Encoding.UTF8.GetString(bytes).Split('\n'))
         {
             if (line.Length == 0) continue;

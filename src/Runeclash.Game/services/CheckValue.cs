@@ -84,7 +84,8 @@ public sealed class CheckValue : Component
         {
             Log.Warn("ERROR: value " + r.Error);
             Read();   // the old copy stays in use meanwhile
-            Invoke(nameof(Retry), RetrySeconds);
+            // a busy server's Retry-After (at most a day, the client caps it) holds the next ask back
+            Invoke(nameof(Retry), r.RetryAfter is { } wait ? (float)Math.Max(RetrySeconds, wait.TotalSeconds) : RetrySeconds);
             return;
         }
         downloads++;
@@ -112,12 +113,10 @@ public sealed class CheckValue : Component
         if (bytes is null)
         {
             string path = Path.Combine(AppPaths.PersistentDataPath, FileName);
-            try
-            {
-                if (!File.Exists(path) || new FileInfo(path).Length > SwitchFile.MaxBytes) return;
-                bytes = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+            var read = CappedFile.Read(path, SwitchFile.MaxBytes);
+            if (read.Problem is not null) Log.Warn($"The kept switch file {path}: {read.Problem}; the switches stay off until a download.");
+            if (read.Bytes is null) return;
+            bytes = read.Bytes;
         }
         var list = SwitchFile.Parse(bytes, out _);
         if (list is null) return;

@@ -35,5 +35,6 @@ public static class CountryAnswer
         }
         catch (JsonException) { return null; }
         catch (ArgumentException) { return null; }
+        catch (InvalidOperationException) { return null; }   // a text that is not UTF-8, read only when asked for
     }
 }

@@ -121,6 +121,7 @@ public static class OnlineBoard
         }
         catch (JsonException) { return null; }
         catch (ArgumentException) { return null; }
+        catch (InvalidOperationException) { return null; }   // a text that is not UTF-8, read only when asked for
     }
 
     static OnlineBoardLine? Line(JsonElement e)

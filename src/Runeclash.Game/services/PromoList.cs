@@ -32,6 +32,7 @@ public static class PromoList
         catch (JsonException e) { error = "not JSON: " + e.Message; return null; }
         catch (ArgumentException) { error = "not UTF-8"; return null; }
         using (doc)
+        try
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "not an object"; return null; }
@@ -53,6 +54,12 @@ public static class PromoList
                 if (entry is not null && seen.Add(entry.PackageName)) list.Add(entry);
             }
             return list;
+        }
+        catch (InvalidOperationException)
+        {
+            // the document checks a text only when it is read: bytes that are not UTF-8, or half a surrogate pair
+            error = "a text is not UTF-8";
+            return null;
         }
     }
 

@@ -120,7 +120,9 @@ public sealed class PromoModule : Component
         var list = PromoList.Parse(r.Body, out var error);
         if (list is null)
         {
-            Log.Warn($"The promo list was refused ({error}); the kept one stays.");
+            // no expiry is kept for a list that was refused: the next start asks for it again
+            Log.Warn($"The promo list was refused ({error}); the kept one stays, and the next start asks again.");
+            PlayerPrefs.DeleteKey(PreferenceKeys.DatePromo);
             ReadStep();
             return;
         }
@@ -138,23 +140,30 @@ public sealed class PromoModule : Component
 
     void Retry() => ListStep(false);
 
+    /// <summary>
+    /// The kept list. One that does not read is set aside (as Promo.json.bad) with a word, and its
+    /// expiry forgotten, so the next start downloads the list instead of waiting out the day.
+    /// </summary>
     void ReadStep()
     {
-        var bytes = ReadCapped(Path.Combine(DataFolder, ListFile), PromoList.MaxBytes);
-        if (bytes is null) return;
-        var list = PromoList.Parse(bytes, out _);
-        if (list is not null) Processjson(list);
+        string path = Path.Combine(DataFolder, ListFile);
+        var read = CappedFile.Read(path, PromoList.MaxBytes);
+        if (read.Missing) return;
+        string? error = read.Problem;
+        var list = read.Bytes is null ? null : PromoList.Parse(read.Bytes, out error);
+        if (list is not null) { Processjson(list); return; }
+        PlayerPrefs.DeleteKey(PreferenceKeys.DatePromo);
+        string aside = path + ".bad";
+        if (Directory.Exists(path)) { Log.Warn($"The kept promo list {path} is a folder, not a file; the list is downloaded again at the next start."); return; }
+        try { File.Move(path, aside, overwrite: true); Log.Warn($"The kept promo list did not read ({error}); it was set aside as {aside} and is downloaded again at the next start."); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"The kept promo list did not read ({error}) and could not be set aside ({e.Message})."); }
     }
 
     static byte[]? ReadCapped(string path, int max)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > max) return null;
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"{path}: {e.Message}"); return null; }
+        var read = CappedFile.Read(path, max);
+        if (read.Problem is not null) Log.Warn($"{path}: {read.Problem}");
+        return read.Bytes;
     }
 
     /// <summary>Goes through the list: new games and new image versions download their banner, the others show the kept one.</summary>

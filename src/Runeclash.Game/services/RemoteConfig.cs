@@ -81,13 +81,10 @@ public sealed class RemoteConfig : Component
 
     static Dictionary<string, RemoteValue>? LoadKept()
     {
-        try
-        {
-            string file = Path.Combine(AppPaths.PersistentDataPath, CacheFileName);
-            if (!File.Exists(file) || new FileInfo(file).Length > RemoteValues.MaxBytes) return null;
-            return RemoteValues.Parse(File.ReadAllBytes(file), out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        string file = Path.Combine(AppPaths.PersistentDataPath, CacheFileName);
+        var read = CappedFile.Read(file, RemoteValues.MaxBytes);
+        if (read.Problem is not null) Log.Warn($"The kept remote values {file}: {read.Problem}; the defaults are used until a download.");
+        return read.Bytes is null ? null : RemoteValues.Parse(read.Bytes, out _);
     }
 
     internal static void ResetForTests() => _instance = null;

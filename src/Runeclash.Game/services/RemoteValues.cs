@@ -31,6 +31,7 @@ public static partial class RemoteValues
         catch (JsonException e) { error = "not JSON: " + e.Message; return null; }
         catch (ArgumentException) { error = "not UTF-8"; return null; }
         using (doc)
+        try
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "not an object"; return null; }
@@ -54,6 +55,12 @@ public static partial class RemoteValues
                 result[p.Name] = v.Value;
             }
             return result;
+        }
+        catch (InvalidOperationException)
+        {
+            // the document checks a text only when it is read: bytes that are not UTF-8, or half a surrogate pair
+            error = "a text is not UTF-8";
+            return null;
         }
     }
 

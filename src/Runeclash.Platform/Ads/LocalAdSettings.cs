@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Unicode;
+using Runeclash.Engine.Storage;
 
 namespace Runeclash.Platform.Ads;
 
@@ -83,19 +85,12 @@ public sealed record LocalAdSettings
     public static LocalAdSettings Read(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new LocalAdSettings();
-            if (info.Length > MaxFileBytes) { Log.Warn($"{FileName} is larger than {MaxFileBytes} bytes; the ad network keeps its defaults."); return new LocalAdSettings(); }
-            var parsed = Parse(File.ReadAllText(path), out var error);
-            if (parsed is null) Log.Warn($"{FileName}: {error}; the ad network keeps its defaults.");
-            return parsed ?? new LocalAdSettings();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"{FileName} cannot be read ({e.Message}); the ad network keeps its defaults.");
-            return new LocalAdSettings();
-        }
+        var read = CappedFile.Read(path, (int)MaxFileBytes);
+        if (read.Missing) return new LocalAdSettings();
+        if (read.Bytes is null) { Log.Warn($"{path}: {read.Problem}; the ad network keeps its defaults."); return new LocalAdSettings(); }
+        if (!Utf8.IsValid(read.Bytes)) { Log.Warn($"{path} is not UTF-8 text; the ad network keeps its defaults."); return new LocalAdSettings(); }
+        var parsed = Parse(System.Text.Encoding.UTF8.GetString(read.Bytes), out var error);
+        if (parsed is null) Log.Warn($"{path}: {error}; the ad network keeps its defaults.");
+        return parsed ?? new LocalAdSettings();
     }
 }

@@ -123,11 +123,18 @@ public sealed class WebClient : IDisposable
         return ms.ToArray();
     }
 
+    /// <summary>A server's Retry-After, in seconds or as a date, held to at most a day (a server cannot silence the game for longer).</summary>
     static TimeSpan? RetryAfter(HttpResponseMessage r)
     {
-        var d = r.Headers.RetryAfter?.Delta;
-        return d is { } t && t >= TimeSpan.Zero && t <= TimeSpan.FromDays(1) ? t : null;
+        var h = r.Headers.RetryAfter;
+        TimeSpan? wait = h?.Delta ?? (h?.Date is { } at ? at - DateTimeOffset.UtcNow : null);
+        if (wait is not { } t) return null;
+        if (t < TimeSpan.Zero) return TimeSpan.Zero;
+        return t > MaxRetryAfter ? MaxRetryAfter : t;
     }
+
+    /// <summary>The longest wait a server's Retry-After can ask for.</summary>
+    public static readonly TimeSpan MaxRetryAfter = TimeSpan.FromDays(1);
 
     public void Dispose()
     {

@@ -61,10 +61,32 @@ public static class FaultRoutes
         });
         app.MapGet("/faults/redirect-file", () => Results.Redirect("file:///etc/passwd"));
         app.MapGet("/faults/redirect-host", () => Results.Redirect("http://other.invalid/json"));
-        app.MapGet("/faults/status/{code:int}", (int code, HttpContext ctx) =>
+        app.MapGet("/faults/status/{code:int}", (int code, string? retry, HttpContext ctx) =>
         {
-            if (code == 429) ctx.Response.Headers.RetryAfter = "3600";
+            if (code == 429) ctx.Response.Headers.RetryAfter = retry ?? "3600";
             return Results.Json(new { error = "as asked" }, statusCode: Math.Clamp(code, 200, 599));
+        });
+        // a whole server whose every answer holds a text that is not UTF-8, each in the shape its reader expects
+        app.MapGet("/faults/badtext/{**rest}", (string? rest, ServicesState s) =>
+        {
+            s.FaultHits.AddOrUpdate("badtext/" + rest, 1, (_, n) => n + 1);
+            string body = rest switch
+            {
+                "json" => "{\"ip\":\"127.0.0.1\",\"country\":\"\xFF\"}",
+                "config" => "{\"values\":{\"UserCountry\":{\"type\":\"string\",\"value\":\"\xFF\"}}}",
+                "switches/CheckValue.json" => "{\"fields\":[{\"\xFF\":true}]}",
+                "promo/Promo.json" => "{\"fields\":[{\"PackageName\":\"com.zelno.one\",\"NameGame\":\"\xFF\",\"VersionImage\":1,\"urlImage\":\"https://a.example/a.png\"}]}",
+                "board/top" => "{\"top\":[{\"rank\":1,\"name\":\"\xFF\",\"score\":1}],\"player\":null}",
+                _ => "{\"\xFF\":1}",
+            };
+            return Results.Bytes(System.Text.Encoding.Latin1.GetBytes(body), "application/json");
+        });
+        // a whole server that is busy for an hour: every answer is 429 with Retry-After 3600
+        app.MapMethods("/faults/busy/{**rest}", ["GET", "POST"], (string? rest, HttpContext ctx, ServicesState s) =>
+        {
+            s.FaultHits.AddOrUpdate("busy/" + rest, 1, (_, n) => n + 1);
+            ctx.Response.Headers.RetryAfter = "3600";
+            return Results.Json(new { error = "busy" }, statusCode: StatusCodes.Status429TooManyRequests);
         });
         // the body the test asks for, as it is (for parsers at the end of a real request)
         app.MapPost("/faults/echo", async (HttpContext ctx) =>

@@ -261,13 +261,22 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_a_new_store_and_is_not_moved()
+    public void An_empty_file_is_a_new_store_is_not_moved_and_the_log_says_so()
     {
         File.WriteAllBytes(DbPath, Array.Empty<byte>());
-        using (var store = SqlitePreferenceStore.Open(DbPath)) store.SetInt("a", 1);
+        using (var log = new LogCapture(DbPath))
+        {
+            using (var store = SqlitePreferenceStore.Open(DbPath)) store.SetInt("a", 1);
+            // a store of ours is never empty: a player whose progress is gone is told why
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warn, line.Level);
+            Assert.Contains("empty", line.Text);
+        }
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+        using var again = new LogCapture(DbPath);
         using var reopened = SqlitePreferenceStore.Open(DbPath);
         Assert.True(reopened.HasKey("a"));
+        Assert.Empty(again.Lines);
     }
 
     // ---------------------------------------------------------------- unusable locations

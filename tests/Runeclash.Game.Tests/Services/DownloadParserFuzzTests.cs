@@ -110,4 +110,50 @@ public class DownloadParserFuzzTests
         Assert.Null(OnlineBoard.Parse(Hand[13]));
         Assert.Null(OnlineBoard.Parse(Hand[14]));
     }
+
+    static byte[] Doc(params object[] parts)
+    {
+        var ms = new MemoryStream();
+        foreach (var p in parts) ms.Write(p is string s ? Encoding.UTF8.GetBytes(s) : (byte[])p);
+        return ms.ToArray();
+    }
+
+    static readonly byte[] Ff = [0xFF];
+
+    /// <summary>
+    /// A text the reader checks only when it is asked for it: bytes that are not UTF-8, or the
+    /// escape of half a surrogate pair, as a value or as a key. Each parser refuses the document.
+    /// </summary>
+    public static TheoryData<string, byte[]> NotText => new()
+    {
+        { "values", Doc("{\"values\":{\"a\":{\"type\":\"string\",\"value\":\"\\ud800\"}}}") },
+        { "values", Doc("{\"values\":{\"a\":{\"type\":\"string\",\"value\":\"", Ff, "\"}}}") },
+        { "values", Doc("{\"values\":{\"", Ff, "\":{\"type\":\"int\",\"value\":1}}}") },
+        { "values", Doc("{\"values\":{\"a\":{\"type\":\"\\udfff\",\"value\":1}}}") },
+        { "switches", Doc("{\"fields\":[{\"\\ud800\":true}]}") },
+        { "switches", Doc("{\"fields\":[{\"", Ff, "\":true}]}") },
+        { "country", Doc("{\"country\":\"\\ud800\"}") },
+        { "country", Doc("{\"country\":\"D", Ff, "\"}") },
+        { "country", Doc("{\"", Ff, "\":\"DE\",\"country\":\"DE\"}") },
+        { "board", Doc("{\"top\":[{\"rank\":1,\"name\":\"\\ud800\",\"score\":1}]}") },
+        { "board", Doc("{\"top\":[{\"rank\":1,\"name\":\"A", Ff, "\",\"score\":1}]}") },
+        { "board", Doc("{\"top\":[],\"player\":{\"rank\":1,\"", Ff, "\":\"A\",\"score\":1}}") },
+        { "promo", Doc("{\"fields\":[{\"PackageName\":\"\\ud800\",\"NameGame\":\"A\",\"VersionImage\":1,\"urlImage\":\"https://a.example/a.png\"}]}") },
+        { "promo", Doc("{\"fields\":[{\"PackageName\":\"com.a.b\",\"NameGame\":\"", Ff, "\",\"VersionImage\":1,\"urlImage\":\"https://a.example/a.png\"}]}") },
+        { "promo", Doc("{\"", Ff, "\":[]}") },
+    };
+
+    [Theory, MemberData(nameof(NotText))]
+    public void A_text_that_is_not_clean_is_refused_and_never_thrown(string parser, byte[] doc)
+    {
+        object? read = parser switch
+        {
+            "values" => RemoteValues.Parse(doc, out _),
+            "switches" => SwitchFile.Parse(doc, out _),
+            "country" => CountryAnswer.Parse(doc),
+            "board" => OnlineBoard.Parse(doc),
+            _ => PromoList.Parse(doc, out _) is { Count: > 0 } list ? list : null,
+        };
+        Assert.Null(read);
+    }
 }

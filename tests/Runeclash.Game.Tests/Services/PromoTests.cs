@@ -203,4 +203,54 @@ public sealed class PromoTests : IDisposable
         Assert.Equal((2, 0), (PromoModule.instance!.countConectionToServer, Items));
         again.Dispose();
     }
+
+    [Fact]
+    public async Task A_list_that_does_not_read_downloaded_or_kept_is_said_set_aside_and_tried_again_at_the_next_start()
+    {
+        await using var server = await LiveServer.StartAsync(promoFolder: _promo);
+        Serve(server.Address, ("com.zelno.one", "Axe Storm", 1, "one.png"));
+        Image("one.png", Banner(360, 180, 200, 60, 40));
+        var warnings = new List<string>();
+        void Note(LogLevel level, string text) { if (level == LogLevel.Warn && text.Contains("promo", StringComparison.OrdinalIgnoreCase)) lock (warnings) warnings.Add(text); }
+        Log.Written += Note;
+        try
+        {
+            // the server's list holds a name that is not UTF-8: refused with a word, and asked for again at the next start
+            var good = File.ReadAllBytes(Path.Combine(_promo, "Promo.json"));
+            int at = Encoding.UTF8.GetString(good).IndexOf("Axe", StringComparison.Ordinal);
+            var broken = good.ToArray();
+            broken[at] = 0xFF;
+            File.WriteAllBytes(Path.Combine(_promo, "Promo.json"), broken);
+            var w = Open(server);
+            Until(w, () => PromoModule.instance!.listDownloads == 1, "the list's download");
+            RunFor(w, 0.3);
+            Assert.Equal(0, Items);
+            Assert.Contains(warnings, t => t.Contains("refused", StringComparison.Ordinal));
+            Assert.False(PlayerPrefs.HasKey(PreferenceKeys.DatePromo));
+
+            // the next start: the list is good again and comes, and is kept for a day
+            File.WriteAllBytes(Path.Combine(_promo, "Promo.json"), good);
+            w.Restart();
+            Open(server, w);
+            Until(w, () => Items == 1, "the banner of the list fetched again");
+            Assert.True(PlayerPrefs.HasKey(PreferenceKeys.DatePromo));
+
+            // the kept list breaks on the disk: set aside with a word, and the next start downloads it although a day has not passed
+            string kept = Path.Combine(_data, "promo", PromoModule.ListFile);
+            File.WriteAllText(kept, "{\"fields\":[{\"PackageName\":");
+            warnings.Clear();
+            w.Restart();
+            Open(server, w);
+            RunFor(w, 0.5);
+            Assert.Equal((0, 0), (PromoModule.instance!.listDownloads, Items));
+            Assert.Contains(warnings, t => t.Contains(kept + ".bad", StringComparison.Ordinal));
+            Assert.True(File.Exists(kept + ".bad"));
+            Assert.False(PlayerPrefs.HasKey(PreferenceKeys.DatePromo));
+            w.Restart();
+            Open(server, w);
+            Until(w, () => Items == 1 && PromoModule.instance!.listDownloads == 1, "the list downloaded again");
+            w.Dispose();
+        }
+        finally { Log.Written -= Note; }
+    }
 }

@@ -148,8 +148,8 @@ public sealed class ServicesEndToEndTests : IDisposable
     {
         await using var server = await LiveServer.StartAsync();
         var st = server.Server.State;
-        st.Board.Report(new("someone-else", "Astrid", 5000));
-        st.Board.Report(new("a-third", "Bjorn", 10));
+        st.Board.Report(new("someone-else", "Astrid", 5000, new(5000, 40, 9000, 7200)));
+        st.Board.Report(new("a-third", "Bjorn", 10, new(10, 0, 30, 120)));
 
         using var w = new GameWorld();
         Wire(w, server.Address);
@@ -237,5 +237,39 @@ public sealed class ServicesEndToEndTests : IDisposable
         Assert.False(ZelnoAnalyticsManager.IsDatabaseCreated());
         Assert.Equal(ReferrerReceiver.NoInfo, PlayerPrefs.GetString(PreferenceKeys.useeferrerstr));
         Assert.Equal(1, PlayerPrefs.GetInt(PreferenceKeys.zelnogntsuserid));
+    }
+
+    [Fact]
+    public async Task A_server_whose_answers_hold_text_that_is_not_utf8_changes_nothing_and_the_start_up_runs_to_its_end()
+    {
+        await using var server = await LiveServer.StartAsync();
+        using var w = new GameWorld();
+        Wire(w, new Uri(server.Address, "faults/badtext/"));
+        w.Start("s");
+        Until(w, () => server.Server.State.FaultHits.ContainsKey("badtext/json") && PlayerPrefs.GetInt(PreferenceKeys.zelnogntsuserid) == 1,
+            "the country's answer and the end of the analytics start-up");
+        RunFor(w, 0.3);
+        Assert.True(AnalyticsSink.CollectionEnabled);
+        Assert.False(PlayerPrefs.HasKey(PreferenceKeys.geoInfoСountry));
+        Assert.Equal("error Remote", RemoteConfig.GetString("UserCountry", "error Remote"));
+        Assert.False(CheckValue.pressButton1);
+        Assert.False(File.Exists(Path.Combine(_data, CheckValue.FileName)));
+    }
+
+    [Fact]
+    public async Task A_switch_file_answered_busy_for_an_hour_is_not_asked_again_before_the_hour()
+    {
+        await using var server = await LiveServer.StartAsync();
+        var hits = server.Server.State.FaultHits;
+        int Asked() => hits.TryGetValue("busy/switches/CheckValue.json", out int n) ? n : 0;
+        using var w = new GameWorld();
+        Wire(w, new Uri(server.Address, "faults/busy/"));
+        w.Start("s");
+        Until(w, () => Asked() == 1 && CheckValue.instance!.IsInvoking("Retry"), "the first ask and its retry planned");
+        w.Seconds(CheckValue.RetrySeconds * 3);
+        RunFor(w, 0.3);
+        Assert.Equal(1, Asked());
+        w.Seconds(3600 - CheckValue.RetrySeconds * 3);
+        Until(w, () => Asked() == 2, "the ask after the hour");
     }
 }
