@@ -96,6 +96,9 @@ public static class CommandLine
         sb.AppendLine("  RUNECLASH_GALLERY_PAGE=N  (environment) the gallery opens on page N");
         sb.AppendLine();
         sb.AppendLine("Keys: F11 or Alt+Enter fullscreen, F12 screenshot, F3 physics view, Escape back.");
+        sb.AppendLine();
+        sb.AppendLine("Exit codes: 0 the run ended well; 1 it failed (the log in the data folder says why);");
+        sb.AppendLine("  2 the command line was wrong (an unknown option or scene, a bad value); 3 no display to open the window on.");
         return sb.ToString();
     }
 

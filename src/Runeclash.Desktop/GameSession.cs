@@ -81,6 +81,7 @@ public sealed class GameSession : IDisposable
         PlayerPrefs.Use(opening.GetAwaiter().GetResult());
 
         string first = o.Scene ?? (rt.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene : GameStartScene);
+        // SceneProblem said it before anything was opened; the registered scenes have the last word
         if (!rt.Scenes.IsRegistered(first))
         {
             var known = string.Join(", ", rt.Scenes.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal));
@@ -117,6 +118,20 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(rt, dataDir, first, opensBare: o.Dev is not null && DevSession.OpensBare(first));
         Log.Info($"Runeclash starts in \"{first}\" (data folder {dataDir}, seed {(o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock")}).");
         return session;
+    }
+
+    /// <summary>
+    /// Null when the scene of --scene (if any) is one this run registers: the game's scenes of the
+    /// catalogue, and the workshop's in a development run; else the error, before anything is made.
+    /// </summary>
+    public static string? SceneProblem(DesktopOptions o)
+    {
+        if (o.Scene is not { } scene) return null;
+        if (SceneNames.All.Contains(scene, StringComparer.Ordinal)) return null;
+        if (DevSession.IsWorkshopScene(scene))
+            return o.Dev is null ? $"scene \"{scene}\" is one of the workshop's; add --dev to open it (see --help)" : null;
+        var known = SceneNames.All.Concat(o.Dev is null ? [] : DevSession.WorkshopScenes).Order(StringComparer.Ordinal);
+        return $"unknown scene \"{scene}\" (known scenes: {string.Join(", ", known)})";
     }
 
     static IPreferenceStore OpenPreferences(bool autoplay)

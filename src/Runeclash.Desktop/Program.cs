@@ -25,6 +25,8 @@ public static class Program
             Console.Out.WriteLine(BuildVersion.Title);
             return 0;
         }
+        // a scene that is not there is a wrong command line: said before any folder, file or device is opened
+        if (GameSession.SceneProblem(o) is { } noScene) return UsageError(noScene);
         // the box waits for the player, so only a window run that nobody scripted (no --frames) shows it
         Crash.CrashHandler.Install(window: !o.Headless && o.Frames is null);
         try
@@ -72,9 +74,23 @@ public static class Program
         Runeclash.Platform.Links.Launcher = new Platform.SystemBrowser();
         Runeclash.Platform.Clipboard.Current = new Platform.SdlClipboard(new Runeclash.Platform.FileClipboard());
         StartupTimes.Mark("window");
-        game.Run();
+        try
+        {
+            game.Run();
+        }
+        catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+        {
+            // no display to show a window on (or none that draws): an expected failure, said in one
+            // line; what the graphics layer said goes to the log file
+            Log.Write(LogLevel.Debug, $"No window: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Console.Error.WriteLine($"Runeclash: no display to open the window on ({TerminalText.Escape(e.Message)}); run it on a desktop, under xvfb-run, or with --headless");
+            return NoDisplayExitCode;
+        }
         return game.ExitCode;
     }
+
+    /// <summary>The process exit code when there is no display for the window.</summary>
+    public const int NoDisplayExitCode = 3;
 
     static int UsageError(string message)
     {

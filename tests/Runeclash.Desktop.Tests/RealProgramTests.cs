@@ -286,4 +286,44 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.StdErr);
     }
+
+    /// <summary>A display that is not there: an X display number with no server behind it, and SDL held to X.</summary>
+    static Dictionary<string, string?> NoDisplay()
+    {
+        int n = 900;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return new() { ["DISPLAY"] = $":{n}", ["SDL_VIDEODRIVER"] = "x11", ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null" };
+    }
+
+    [Theory]
+    [InlineData("as remembered", new string[] { })]
+    [InlineData("windowed", new[] { "--windowed" })]
+    [InlineData("fullscreen", new[] { "--fullscreen" })]
+    [InlineData("a size", new[] { "--size", "800x600" })]
+    [InlineData("a battle with the frame times", new[] { "--scene", "level1", "--fps" })]
+    [InlineData("a screenshot", new[] { "--screenshot", "shot.png", "--frames", "3" })]
+    public void A_window_run_without_a_display_says_so_in_one_line_and_exits_3(string what, string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = ProgramRunner.Run(args.Append("--data-dir").Append(Path.Combine(_tmp.FullName, "w")), Display.Existing, NoDisplay());
+        output.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 3, $"{what}: {r}");
+        Assert.DoesNotContain(r.StdErr.Split('\n'), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.Single(r.StdErr.Split('\n'), l => l.StartsWith("Runeclash:", StringComparison.Ordinal) && l.Contains("display", StringComparison.Ordinal));
+        Assert.Contains("--headless", r.StdErr);
+    }
+
+    [Theory]
+    [InlineData("on")]
+    [InlineData("NoSuchScene")]
+    public void A_scene_that_is_not_there_is_refused_before_the_data_folder_or_the_sound_is_opened(string scene)
+    {
+        string data = Path.Combine(_tmp.FullName, "never");
+        var r = ProgramRunner.Run(["--scene", scene, "--data-dir", data], Display.Existing, NoDisplay());
+        output.WriteLine(r.ToString());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains($"unknown scene \"{scene}\"", r.StdErr);
+        Assert.False(Directory.Exists(data), "the data folder was made for a run that could not start");
+        Assert.DoesNotContain("sound", r.StdErr);
+    }
 }

@@ -211,6 +211,22 @@ public class ScoreTests
     }
 
     [Fact]
+    public void A_new_record_notes_its_battle_for_the_online_board()
+    {
+        using var b = new Battle();
+        b.Pg.IsSignedIn = true;
+        b.W.Seconds(12f);
+        b.Points(4);
+        Player_statistics.kills_count = 4;
+        Player_statistics.headshots_count = 1;
+        Player_statistics.arrows_count = 9;
+        b.Sc.ShowGameOverCanvas();
+        var noted = OnlineBoard.NotedBattle!;
+        Assert.Equal((4L, 4, 1, 9), (noted.Score, noted.Kills, noted.Headshots, noted.Shots));
+        Assert.InRange(noted.Seconds, 11.9, 12.1);
+    }
+
+    [Fact]
     public void A_record_while_signed_out_starts_a_sign_in_and_reports_nothing()
     {
         using var b = new Battle();

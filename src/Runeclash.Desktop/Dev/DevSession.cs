@@ -29,6 +29,9 @@ internal static class DevSession
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool IsWorkshopScene(string scene) => WorkshopContent.SceneNames.Contains(scene, StringComparer.Ordinal);
 
+    /// <summary>The scenes a development run adds.</summary>
+    public static IEnumerable<string> WorkshopScenes => WorkshopContent.SceneNames;
+
     /// <summary>Whether the run's first scene draws the game's art (the window's check and measuring scenes do not).</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool NeedsGameArt(string? firstScene) => firstScene is null || !WorkshopContent.DrawsNoGameArt(firstScene);

@@ -53,6 +53,7 @@ internal static class GameStatics
         new(typeof(SendingData), SendingData.ResetForTests),
         new(typeof(UserCountry), UserCountry.ResetForTests),
         new(typeof(OnlineBoard), OnlineBoard.ResetForTests),
+        new(typeof(PlayerIdentity), PlayerIdentity.ResetForTests),
         new(typeof(Start_Admob), Start_Admob.ResetForTests),
         new(typeof(AdPlatform), AdPlatform.ResetForTests),
         new(typeof(AppLovinMaxADS), AppLovinMaxADS.ResetForTests),

@@ -102,13 +102,22 @@ public sealed class AnalyticsUploader : Component
             _nextRound = 0;   // more files may be waiting
             return;
         }
-        var url = GameServices.Url(EventsPath);
-        if (url is null || !Status_Scene.Inst.GoogleAnl_statusGDPR) { _phase = Phase.Idle; return; }
+        if (GameServices.Url(EventsPath) is null || !Status_Scene.Inst.GoogleAnl_statusGDPR) { _phase = Phase.Idle; return; }
+        PlayerIdentity.Ensure(key =>
+        {
+            var url = GameServices.Url(EventsPath);
+            if (key is null || url is null || !this.Alive()) { _phase = Phase.Idle; return; }
+            SendBatch(file, batches, index, url, key);
+        });
+    }
+
+    void SendBatch(string file, List<List<JsonElement>> batches, int index, Uri url, PlayerKey key)
+    {
         string batchId = Path.GetFileNameWithoutExtension(file).Replace("pending-", "", StringComparison.Ordinal) + "-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var body = Body(batchId, ZelnoAnalyticsManager.GetUserID(), batches[index]);
+        var body = Body(batchId, key.Id, batches[index]);
         var content = new ByteArrayContent(body);
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        GameServices.Client.Post(url, content, Limits, this, r =>
+        GameServices.Client.Post(url, content, key.Bearer, Limits, this, r =>
         {
             if (r.Ok)
             {
@@ -116,6 +125,12 @@ public sealed class AnalyticsUploader : Component
                 return;
             }
             _phase = Phase.Idle;
+            if (r.Status == 401)
+            {
+                // not the player's secret: the identity is asked for again, the file waits
+                PlayerIdentity.Refused(key);
+                return;
+            }
             if (r.Status == 400)
             {
                 // the server will never take this file as it is; keeping it would block the rest

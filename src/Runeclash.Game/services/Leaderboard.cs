@@ -12,11 +12,15 @@ public sealed class Leaderboard : Component
     /// <summary>The leaderboard the best score goes to (a setting of the play-services project).</summary>
     public string leaderboard_id = Zelno_LeaderBoard.DefaultLeaderboardId;
 
-    /// <summary>Reports the score given as its two addends (<paramref name="q"/> + <paramref name="z"/>).</summary>
-    public void IncludeScoreInLeaderboard(int q, int z)
+    /// <summary>
+    /// Reports the score given as its two addends (<paramref name="q"/> + <paramref name="z"/>);
+    /// with the battle that gave it, the score may go to the online board too.
+    /// </summary>
+    public void IncludeScoreInLeaderboard(int q, int z, BattleSummary? battle = null)
     {
         var pg = PlayGames.Current;
         long score = (long)q + z;
+        if (battle is not null) OnlineBoard.NoteBattle(battle with { Score = score });
         if (!pg.IsSignedIn)
         {
             PlayGames.ReportOrKeep(score, leaderboard_id);

@@ -33,15 +33,26 @@ public static class SendingData
         return form;
     }
 
+    /// <summary>
+    /// Sends the form with the player's secret. The record is the player's: its "UserID" is the
+    /// id the server knows him by (a game that had to become a new player sends its new id).
+    /// </summary>
     public static void Send(List<KeyValuePair<string, string>> form, string nameFilePhp, Action? callback)
     {
-        var url = GameServices.Url(urlProject + nameFilePhp);
-        var owner = ServicesRunner.Instance;
-        if (url is null || !owner.Alive()) { Log.Debug("No services server: the install record waits for a start with one."); return; }
-        GameServices.Client.Post(url, new FormUrlEncodedContent(form), Limits, owner!, r =>
+        if (GameServices.Url(urlProject + nameFilePhp) is null || !ServicesRunner.Instance.Alive()) { Log.Debug("No services server: the install record waits for a start with one."); return; }
+        PlayerIdentity.Ensure(key =>
         {
-            if (!r.Ok || !Accepted(r.Body)) { Log.Info($"The install record was not accepted ({r}); it goes again at the next start."); return; }
-            callback?.Invoke();
+            var url = GameServices.Url(urlProject + nameFilePhp);
+            var owner = ServicesRunner.Instance;
+            if (key is null || url is null || !owner.Alive()) { Log.Info("No player identity from the services server: the install record goes again at the next start."); return; }
+            for (int i = 0; i < form.Count; i++)
+                if (form[i].Key == "UserID") form[i] = new("UserID", key.Id);
+            GameServices.Client.Post(url, new FormUrlEncodedContent(form), key.Bearer, Limits, owner!, r =>
+            {
+                if (r.Status == 401) PlayerIdentity.Refused(key);
+                if (!r.Ok || !Accepted(r.Body)) { Log.Info($"The install record was not accepted ({r}); it goes again at the next start."); return; }
+                callback?.Invoke();
+            });
         });
     }
 

@@ -5,7 +5,8 @@ namespace Runeclash.Game.Services;
 /// <summary>
 /// The run's home of the analytics start-up flow: the static services (country, referrer, the
 /// analytics client) run their waits and receive their answers on this component, which lives
-/// for the whole run. Its first start runs the analytics client's start-up entry, once per process.
+/// for the whole run. Its first start asks for the player's identity on the services server (when
+/// one is configured and none is kept) and then runs the analytics client's start-up entry, once per process.
 /// </summary>
 public sealed class ServicesRunner : Component
 {
@@ -23,8 +24,13 @@ public sealed class ServicesRunner : Component
     {
         if (_startedThisProcess) return;
         _startedThisProcess = true;
-        ZelnoAnalyticsManager.OnBeforeSceneLoad();
-        OnlineBoard.Flush();   // a score kept while offline goes now
+        // the identity comes first (at once when kept or without a server), so the install record
+        // is built with the id the server knows; a score kept while offline goes then too
+        PlayerIdentity.Ensure(_ =>
+        {
+            ZelnoAnalyticsManager.OnBeforeSceneLoad();
+            OnlineBoard.Flush();
+        });
     }
 
     protected override void OnDestroy()

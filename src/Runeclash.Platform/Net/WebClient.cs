@@ -40,9 +40,10 @@ public sealed class WebClient : IDisposable
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Runeclash", BuildVersion.Text));
     }
 
-    public Task<WebResult> GetAsync(Uri url, WebLimits limits) => SendAsync(HttpMethod.Get, url, null, limits);
+    public Task<WebResult> GetAsync(Uri url, WebLimits limits) => SendAsync(HttpMethod.Get, url, null, limits, null);
 
-    public Task<WebResult> PostAsync(Uri url, HttpContent body, WebLimits limits) => SendAsync(HttpMethod.Post, url, body, limits);
+    public Task<WebResult> PostAsync(Uri url, HttpContent body, WebLimits limits, AuthenticationHeaderValue? authorization = null) =>
+        SendAsync(HttpMethod.Post, url, body, limits, authorization);
 
     /// <summary>GET, with the result handed to <paramref name="done"/> on the game thread while <paramref name="owner"/> lives.</summary>
     public void Get(Uri url, WebLimits limits, EngineObject owner, Action<WebResult> done) =>
@@ -51,6 +52,14 @@ public sealed class WebClient : IDisposable
     /// <summary>POST, with the result handed to <paramref name="done"/> on the game thread while <paramref name="owner"/> lives.</summary>
     public void Post(Uri url, HttpContent body, WebLimits limits, EngineObject owner, Action<WebResult> done) =>
         Deliver(PostAsync(url, body, limits), owner, done);
+
+    /// <summary>
+    /// POST with the player's credentials (a bearer token) in its Authorization header, with the
+    /// result handed to <paramref name="done"/> on the game thread while <paramref name="owner"/>
+    /// lives. The header is sent only there: the client logs no request.
+    /// </summary>
+    public void Post(Uri url, HttpContent body, AuthenticationHeaderValue authorization, WebLimits limits, EngineObject owner, Action<WebResult> done) =>
+        Deliver(PostAsync(url, body, limits, authorization), owner, done);
 
     /// <summary>Hands a finished request to the game thread of the runtime current now, bound to <paramref name="owner"/>.</summary>
     public static void Deliver(Task<WebResult> request, EngineObject owner, Action<WebResult> done)
@@ -69,7 +78,7 @@ public sealed class WebClient : IDisposable
         try { _exit.Cancel(); } catch (ObjectDisposedException) { }
     }
 
-    async Task<WebResult> SendAsync(HttpMethod method, Uri url, HttpContent? body, WebLimits limits)
+    async Task<WebResult> SendAsync(HttpMethod method, Uri url, HttpContent? body, WebLimits limits, AuthenticationHeaderValue? authorization)
     {
         var refusal = Policy.Check(url);
         if (refusal is not null) { body?.Dispose(); return WebResult.Fail(WebOutcome.Refused, refusal); }
@@ -80,6 +89,7 @@ public sealed class WebClient : IDisposable
         try
         {
             using var request = new HttpRequestMessage(method, url) { Content = body };
+            if (authorization is not null) request.Headers.Authorization = authorization;
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (status is < 200 or > 299)

@@ -19,11 +19,20 @@ public sealed class ServicesEndToEndTests : IDisposable
 {
     const string Referrer = "utm_source=promo&gclid=XYZ123&gbraid=Q9";
     readonly string _data = Path.Combine(Path.GetTempPath(), "rc-e2e-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Every log line of the test's run.</summary>
+    readonly List<string> _log = new();
 
-    public ServicesEndToEndTests() => Directory.CreateDirectory(_data);
+    public ServicesEndToEndTests()
+    {
+        Directory.CreateDirectory(_data);
+        Log.Written += Note;
+    }
+
+    void Note(LogLevel level, string text) { lock (_log) _log.Add(text); }
 
     public void Dispose()
     {
+        Log.Written -= Note;
         AppPaths.Reset();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
@@ -94,9 +103,16 @@ public sealed class ServicesEndToEndTests : IDisposable
         Assert.Contains(st.Events.Recent(100), e => e.Name == "zelnocustomuserid" && e.Args.Contains(row.UserId));
         Assert.Contains(st.Events.Recent(100), e => e.Name == "Send_Score" && e.Args == "[\"59\"]");
 
+        OnlineBoard.NoteBattle(new BattleSummary(1234, 1234, 300, 2600, 3100));
         PlayGames.Current.ReportScore(1234, "board", _ => { });
         Until(w, () => st.Board.Top().Count == 1 && !OnlineBoard.HasPending, "the score on the online board");
         Assert.Equal(1234, st.Board.Top()[0].Score);
+
+        // every write went as this player, with the secret the server gave at the first contact, which no log line holds
+        string secret = PlayerPrefs.GetString(PlayerIdentity.SecretKey);
+        Assert.True(st.Players.Verify(row.UserId, secret));
+        Assert.Equal((1L, 1L), st.Players.Count());
+        Assert.DoesNotContain(_log, l => l.Contains(secret, StringComparison.Ordinal));
 
         // a second start: the record is not sent again, the events are not sent twice
         w.Restart();
@@ -160,6 +176,7 @@ public sealed class ServicesEndToEndTests : IDisposable
             screen = LeaderboardScreen.Build();
         });
         w.Start("board");
+        OnlineBoard.NoteBattle(new BattleSummary(1234, 1234, 300, 2600, 3100));
         PlayGames.Current.ReportScore(1234, "board", _ => { });
         Until(w, () => st.Board.Top().Count == 3 && !OnlineBoard.HasPending, "the player's score on the online board");
 
@@ -203,6 +220,7 @@ public sealed class ServicesEndToEndTests : IDisposable
         Assert.False(ZelnoAnalyticsManager.IsDatabaseCreated());
         Assert.False(PlayerPrefs.HasKey(PreferenceKeys.geoInfoСountry));   // "UNKNOWN" is never kept
         for (int i = 0; i < 5; i++) My_GoogleAnalytics.Instance!.Send_Score(i);
+        OnlineBoard.NoteBattle(new BattleSummary(777, 780, 90, 1500, 2000));
         PlayGames.Current.ReportScore(777, "board", _ => { });
         AnalyticsUploader.Instance!.SendNow();
         RunFor(w, 0.5);
@@ -271,5 +289,59 @@ public sealed class ServicesEndToEndTests : IDisposable
         Assert.Equal(1, Asked());
         w.Seconds(3600 - CheckValue.RetrySeconds * 3);
         Until(w, () => Asked() == 2, "the ask after the hour");
+    }
+
+    const string OldId = "173000000012345678";
+
+    [Fact]
+    public async Task A_game_whose_id_someone_else_claimed_first_goes_on_as_a_new_player_and_never_writes_as_the_other()
+    {
+        await using var server = await LiveServer.StartAsync();
+        var st = server.Server.State;
+        var (_, theirs) = await server.Register(OldId);
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await server.PostJson("/board/scores", LiveServer.Score(OldId, "Astrid", 40), theirs)).StatusCode);
+
+        using var w = new GameWorld();
+        w.Store.SetString(PreferenceKeys.useidanalytics, OldId);   // an installation from before secrets, whose id was taken
+        w.Store.SetInt(PreferenceKeys.DatabaseInitA, 1);
+        Wire(w, server.Address);
+        w.Start("s");
+        Until(w, () => PlayerPrefs.HasKey(PlayerIdentity.SecretKey) && st.Installs.Recent(5).Count == 1, "a new identity and the record under it");
+        string mine = PlayerPrefs.GetString(PreferenceKeys.useidanalytics);
+        Assert.Matches("^[1-9][0-9]{19}$", mine);
+        Assert.Equal(mine, st.Installs.Recent(5)[0].UserId);
+        OnlineBoard.NoteBattle(new BattleSummary(99, 99, 4, 200, 500));
+        PlayGames.Current.ReportScore(99, "board", _ => { });
+        Until(w, () => st.Board.Top().Count == 2 && !OnlineBoard.HasPending, "the new player's score");
+        Assert.Equal([("Player", 99L), ("Astrid", 40L)], st.Board.Top().Select(e => (e.Name, e.Score)));
+        Assert.Equal(40, st.Board.Player(OldId)!.Score);
+        Assert.True(st.Players.Verify(OldId, theirs));
+    }
+
+    [Fact]
+    public async Task A_server_that_lost_its_players_refuses_the_kept_secret_and_the_game_claims_its_id_again()
+    {
+        var first = await LiveServer.StartAsync();
+        var address = first.Address;
+        using var w = new GameWorld();
+        Wire(w, address);
+        w.Start("s");
+        Until(w, () => PlayerPrefs.HasKey(PlayerIdentity.SecretKey) && first.Server.State.Installs.Recent(5).Count == 1, "the identity and the record");
+        string id = PlayerPrefs.GetString(PreferenceKeys.useidanalytics), oldSecret = PlayerPrefs.GetString(PlayerIdentity.SecretKey);
+        await first.DisposeAsync();
+
+        // the same address, a database that never knew the player
+        await using var again = await LiveServer.StartAsync(urls: address.ToString().TrimEnd('/'));
+        w.Rt.MakeCurrent();
+        var st = again.Server.State;
+        OnlineBoard.NoteBattle(new BattleSummary(55, 60, 2, 130, 400));
+        PlayGames.Current.ReportScore(55, "board", _ => { });
+        Until(w, () => !PlayerPrefs.HasKey(PlayerIdentity.SecretKey), "the refused secret forgotten");
+        Assert.True(OnlineBoard.HasPending);
+        OnlineBoard.Flush();
+        Until(w, () => st.Board.Top().Count == 1 && !OnlineBoard.HasPending, "the score under the claimed id");
+        Assert.Equal(id, PlayerPrefs.GetString(PreferenceKeys.useidanalytics));
+        Assert.NotEqual(oldSecret, PlayerPrefs.GetString(PlayerIdentity.SecretKey));
+        Assert.Equal(55, st.Board.Player(id)!.Score);
     }
 }

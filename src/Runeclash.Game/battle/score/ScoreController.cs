@@ -62,6 +62,7 @@ public sealed class ScoreController : Component, IBattleReward
     public const int MinCoinsForOffer = 10;
 
     public int Score => unchecked(qar + qar_k);
+    double _startedAt;
     public int BestScore => unchecked(b_qar + b_qar_k);
 
     protected override void Awake()
@@ -76,6 +77,7 @@ public sealed class ScoreController : Component, IBattleReward
 
         qar = GameRandom.Range(-100, -11);
         qar_k = -qar;
+        _startedAt = Runtime.Current.Clock.TimeAsDouble;
 
         if (!PlayerPrefs.HasKey(K.b_qar) && !twoPlayers)
         {
@@ -106,6 +108,13 @@ public sealed class ScoreController : Component, IBattleReward
         b_qar_k = PlayerPrefs.GetInt(K.b_qar_k);
         SetText(best_score_text, "best: " + Num(BestScore));
     }
+
+    /// <summary>
+    /// What this battle was, for the online board: its kills, headshots and shots, and the game
+    /// time since it started (a pause stops game time, so it does not count).
+    /// </summary>
+    public BattleSummary Battle() => new(Score, Player_statistics.kills_count, Player_statistics.headshots_count, Player_statistics.arrows_count,
+        Math.Max(0, Runtime.Current.Clock.TimeAsDouble - _startedAt));
 
     /// <summary>One point more.</summary>
     public void AddPoint()
@@ -148,7 +157,7 @@ public sealed class ScoreController : Component, IBattleReward
             PlayerPrefs.SetInt(K.b_qar_k, b_qar_k);
         });
         SetText(best_score_text, "Best: " + Num(BestScore));
-        if (leader_board.Alive()) leader_board.IncludeScoreInLeaderboard(b_qar, b_qar_k);
+        if (leader_board.Alive()) leader_board.IncludeScoreInLeaderboard(b_qar, b_qar_k, Battle());
         if (share_button.Alive()) share_button.SetActive(false);
         Invoke(nameof(ShowShareButton), 1f);
     }
