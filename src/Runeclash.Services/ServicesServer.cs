@@ -132,6 +132,12 @@ public sealed class ServicesServer : IAsyncDisposable
 
     static IPAddress Caller(HttpContext ctx) => ctx.Connection.RemoteIpAddress ?? IPAddress.None;
 
+    /// <summary>Every route the server answers, with its path pattern and methods (the tests go through them all).</summary>
+    public IReadOnlyList<(string Pattern, IReadOnlyList<string> Methods)> Routes =>
+        _app.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+            .Select(e => (e.RoutePattern.RawText ?? "", (IReadOnlyList<string>)(e.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods ?? [])))
+            .ToList();
+
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()

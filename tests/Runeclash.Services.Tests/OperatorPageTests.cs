@@ -103,6 +103,24 @@ public class OperatorPageTests
     }
 
     [Fact]
+    public async Task Every_operator_route_refuses_a_rebound_name_and_every_operator_form_a_post_without_its_token()
+    {
+        await using var s = await LiveServer.StartAsync();
+        var routes = s.Server.Routes.Where(r => r.Pattern.StartsWith("/operator", StringComparison.Ordinal)).ToList();
+        Assert.True(routes.Count >= 4, string.Join(", ", routes.Select(r => r.Pattern)));
+        foreach (var (pattern, methods) in routes)
+            foreach (var method in methods)
+            {
+                var forged = new HttpRequestMessage(new HttpMethod(method), pattern) { Content = new FormUrlEncodedContent([new("x", "1")]) };
+                forged.Headers.Host = "evil.invalid";
+                Assert.True((await s.Http.SendAsync(forged)).StatusCode == HttpStatusCode.Forbidden, $"{method} {pattern} with a rebound name");
+                if (method != "POST") continue;
+                var bare = new HttpRequestMessage(HttpMethod.Post, pattern) { Content = new FormUrlEncodedContent([new("x", "1")]) };
+                Assert.True((await s.Http.SendAsync(bare)).StatusCode == HttpStatusCode.Forbidden, $"POST {pattern} without the page's token");
+            }
+    }
+
+    [Fact]
     public async Task A_token_works_only_with_the_cookie_it_was_made_for_and_the_cookie_is_strict()
     {
         await using var s = await LiveServer.StartAsync();
