@@ -32,3 +32,9 @@ public sealed class LinuxFactAttribute : FactAttribute
 {
     public override string? Skip { get => base.Skip ?? (OperatingSystem.IsLinux() ? null : "Linux only"); set => base.Skip = value; }
 }
+
+/// <summary>A theory of something only Linux has.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public override string? Skip { get => base.Skip ?? (OperatingSystem.IsLinux() ? null : "Linux only"); set => base.Skip = value; }
+}

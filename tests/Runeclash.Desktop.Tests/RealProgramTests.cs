@@ -295,7 +295,7 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
         return new() { ["DISPLAY"] = $":{n}", ["SDL_VIDEODRIVER"] = "x11", ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null" };
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("as remembered", new string[] { })]
     [InlineData("windowed", new[] { "--windowed" })]
     [InlineData("fullscreen", new[] { "--fullscreen" })]
@@ -304,7 +304,6 @@ public sealed class RealProgramTests(ITestOutputHelper output) : IDisposable
     [InlineData("a screenshot", new[] { "--screenshot", "shot.png", "--frames", "3" })]
     public void A_window_run_without_a_display_says_so_in_one_line_and_exits_3(string what, string[] args)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var r = ProgramRunner.Run(args.Append("--data-dir").Append(Path.Combine(_tmp.FullName, "w")), Display.Existing, NoDisplay());
         output.WriteLine(r.ToString());
         Assert.True(r.ExitCode == 3, $"{what}: {r}");

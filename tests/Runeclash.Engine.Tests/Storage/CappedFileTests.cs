@@ -21,14 +21,23 @@ public sealed class CappedFileTests : IDisposable
         { "a link to a small file", null, 5 },
         { "a link to a folder", "a folder", null },
         { "a link to nothing", null, null },
+    };
+
+    /// <summary>What reports a size of 0 and is not a file: read as empty without being opened.</summary>
+    public static TheoryData<string, string?, int?> Devices => new()
+    {
         { "a link to /dev/zero", null, 0 },
         { "a FIFO", null, 0 },
     };
 
     [Theory, MemberData(nameof(Cases))]
-    public void Each_thing_in_a_files_place_reads_as_bytes_nothing_or_a_problem_without_waiting(string what, string? problem, int? length)
+    public void Each_thing_in_a_files_place_reads_as_bytes_nothing_or_a_problem(string what, string? problem, int? length) => Check(what, problem, length);
+
+    [LinuxTheory, MemberData(nameof(Devices))]
+    public void A_device_or_a_fifo_reads_as_empty_without_waiting(string what, string? problem, int? length) => Check(what, problem, length);
+
+    void Check(string what, string? problem, int? length)
     {
-        if (!OperatingSystem.IsLinux() && what is "a link to /dev/zero" or "a FIFO") return;
         string path = _dir.File("settings.json");
         switch (what)
         {

@@ -50,10 +50,9 @@ public sealed class DataFolderFileTests : IDisposable
         }
     }
 
-    [Theory, MemberData(nameof(Cases))]
+    [LinuxTheory, MemberData(nameof(Cases))]
     public async Task What_is_not_a_small_file_is_passed_over_at_once_with_a_word(string file, string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;   // FIFOs and /dev/zero as this machine has them
         string path = Path.Combine(_folder, file);
         Put(path, kind);
         var said = new List<string>();
