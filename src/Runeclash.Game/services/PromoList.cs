@@ -57,7 +57,7 @@ public static class PromoList
         }
         catch (InvalidOperationException)
         {
-            // the document checks a text only when it is read: bytes that are not UTF-8, or half a surrogate pair
+            // the JSON reader checks a text only when it is read: bytes that are not UTF-8, or half a surrogate pair
             error = "a text is not UTF-8";
             return null;
         }

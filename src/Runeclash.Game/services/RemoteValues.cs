@@ -58,7 +58,7 @@ public static partial class RemoteValues
         }
         catch (InvalidOperationException)
         {
-            // the document checks a text only when it is read: bytes that are not UTF-8, or half a surrogate pair
+            // the JSON reader checks a text only when it is read: bytes that are not UTF-8, or half a surrogate pair
             error = "a text is not UTF-8";
             return null;
         }

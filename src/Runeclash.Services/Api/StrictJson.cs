@@ -35,7 +35,7 @@ public static class StrictJson
     public const string NotText = "a text in the body is not UTF-8 (or holds half of a surrogate pair)";
 
     /// <summary>
-    /// Reads a parsed body with <paramref name="read"/>. The document checks a text's bytes only
+    /// Reads a parsed body with <paramref name="read"/>. The JSON reader checks a text's bytes only
     /// when it is asked for that text, and then throws; here that becomes the error
     /// <see cref="NotText"/>, so a parser needs no care of its own for it.
     /// </summary>

@@ -122,7 +122,7 @@ public class DownloadParserFuzzTests
 
     /// <summary>
     /// A text the reader checks only when it is asked for it: bytes that are not UTF-8, or the
-    /// escape of half a surrogate pair, as a value or as a key. Each parser refuses the document.
+    /// escape of half a surrogate pair, as a value or as a key. Each parser refuses the whole answer.
     /// </summary>
     public static TheoryData<string, byte[]> NotText => new()
     {
