@@ -15,14 +15,15 @@ namespace Runeclash.Bench;
 ///
 /// With --baseline DLL a second server (another build of it, say the one before a change) runs
 /// beside it on a database of its own, and each route is measured on both in turns (a round on
-/// one, a round on the other, four times) so that the machine's other load falls on both alike;
+/// one, a round on the other, four times or --turns N) so that the machine's other load falls on both alike;
 /// the baseline is sent what it takes (no secret, no battle).
 ///
-/// Run: --services-load SECONDS [WORKERS] [--baseline path/to/Runeclash.Services.dll].
+/// Run: --services-load SECONDS [WORKERS] [--baseline path/to/Runeclash.Services.dll [--turns N]].
 /// </summary>
 public static class ServicesLoad
 {
-    const int Rounds = 4;
+    /// <summary>Turns per route on each server when there are two (--turns N).</summary>
+    static int Rounds = 4;
 
     sealed class Server(string name, Process process, HttpClient http, bool current) : IDisposable
     {
@@ -45,6 +46,8 @@ public static class ServicesLoad
         int workers = plain.Length > 1 ? int.Parse(plain[1], CultureInfo.InvariantCulture) : 16;
         int b = Array.IndexOf(args, "--baseline");
         string? baseline = b > 0 && b + 1 < args.Length ? Path.GetFullPath(args[b + 1]) : null;
+        int t = Array.IndexOf(args, "--turns");
+        if (t > 0 && t + 1 < args.Length) Rounds = Math.Max(1, int.Parse(args[t + 1], CultureInfo.InvariantCulture));
 
         string root = FindRoot();
         string dll = Path.Combine(root, "src/Runeclash.Services/bin/Release/net10.0/Runeclash.Services.dll");
