@@ -16,16 +16,18 @@ public class VersionTests
     public async Task The_install_record_keeps_the_version_of_the_game_that_sent_it()
     {
         await using var s = await LiveServer.StartAsync();
+        var (_, secret) = await s.Register(Install[0].Item2);
         using var game = new WebClient();
         var r = await game.PostAsync(new Uri(s.Address, InstallPath), new FormUrlEncodedContent(Install.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))),
-            new WebLimits(TimeSpan.FromSeconds(20), 4096));
+            new WebLimits(TimeSpan.FromSeconds(20), 4096), new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret));
         Assert.True(r.Ok, r.ToString());
         Assert.Equal(BuildVersion.Text, Assert.Single(s.Server.State.Installs.Recent(10)).Version);
         Assert.Equal(BuildVersion.Text, ServerVersion.Text);   // one version for the game and the server
 
         // a caller that names no version of the game is kept with none
         await using var other = await LiveServer.StartAsync();
-        Assert.True((await other.PostForm(InstallPath, Install)).IsSuccessStatusCode);
+        var (_, otherSecret) = await other.Register(Install[0].Item2);
+        Assert.True((await other.PostForm(InstallPath, otherSecret, Install)).IsSuccessStatusCode);
         Assert.Equal("", Assert.Single(other.Server.State.Installs.Recent(10)).Version);
     }
 
