@@ -148,7 +148,9 @@ public sealed class PromoTests : IDisposable
         { "a banner that is not a picture", ["images/bad.png=text"], 1 },
         { "a banner of 1×100000 (a lying header)", ["images/bad.png=tall"], 1 },
         { "a truncated banner", ["images/bad.png=cut"], 1 },
-        { "a banner on a refused address", ["url=http://10.255.255.1/x.png"], 1 },
+        // plain http to a host nobody configured: the address policy turns it away before any
+        // connection (the test checks the policy first, so nothing is ever sent there)
+        { "a banner on a refused address", ["url=http://banners.example/x.png"], 1 },
         { "a banner that hangs", ["url=faults/hang"], 1 },
         { "a banner that is huge", ["url=faults/huge"], 1 },
         { "a bad package id and a path for a name", ["package=../../x"], 1 },
@@ -174,9 +176,18 @@ public sealed class PromoTests : IDisposable
         if (f == "list=garbage") File.WriteAllText(Path.Combine(_promo, "Promo.json"), "{\"fields\":[{\"PackageName\":");
         if (f == "list=empty") File.WriteAllText(Path.Combine(_promo, "Promo.json"), "{\"fields\":[]}");
 
+        var warnings = new List<string>();
+        void Note(LogLevel level, string text) { if (level == LogLevel.Warn) lock (warnings) warnings.Add(text); }
+        Log.Written += Note;
         var w = Open(server);
-        RunFor(w, f.Contains("hang", StringComparison.Ordinal) ? 1.5 : 2.0);
+        bool offMachine = badUrl.StartsWith("http", StringComparison.Ordinal) && !badUrl.StartsWith(server.Address.ToString(), StringComparison.Ordinal);
+        if (offMachine) Assert.NotNull(GameServices.Client.Policy.Check(new Uri(badUrl)));   // never a connection off this machine
+        try { RunFor(w, f.Contains("hang", StringComparison.Ordinal) ? 1.5 : 2.0); }
+        finally { Log.Written -= Note; }
         Assert.True(Items == expected, $"{what}: {Items} banners");
+        // the refused banner was turned away by the policy, not by a failed connection
+        if (offMachine)
+            Assert.True(warnings.Exists(t => t.Contains("was not fetched", StringComparison.Ordinal) && t.Contains("plain http is allowed only", StringComparison.Ordinal)), string.Join(" | ", warnings));
         Assert.Equal(expected > 0, contentController.Instance!.PromoCanvas!.GetComponent<Engine.UI.Canvas>()!.Enabled);
         Assert.All(Directory.Exists(Path.Combine(_data, "promo")) ? Directory.GetFiles(Path.Combine(_data, "promo")) : [],
             p => Assert.Matches("^(Promo\\.json|[0-9a-f]{32}\\.png)$", Path.GetFileName(p)));
